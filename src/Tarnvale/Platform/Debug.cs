@@ -1,0 +1,73 @@
+namespace Tarnvale.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>
+/// The game's debug log. Lines go to stderr (when enabled) and to any capture a test opened,
+/// so tests can assert on the exact lines the game writes.
+/// </summary>
+public static class Debug
+{
+    private static readonly List<LogCapture> Captures = new();
+    private static readonly object Gate = new();
+
+    /// <summary>Write lines to the console; off in tests unless a test turns it on.</summary>
+    public static bool EchoToConsole { get; set; } = true;
+
+    public static void Log(object? message) => Write(LogLevel.Info, message);
+    public static void LogWarning(object? message) => Write(LogLevel.Warning, message);
+    public static void LogError(object? message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, object? message)
+    {
+        var text = message?.ToString() ?? "null";
+        lock (Gate)
+        {
+            foreach (var c in Captures) c.Add(new LogEntry(level, text));
+        }
+        if (EchoToConsole)
+            Console.Error.WriteLine(level switch
+            {
+                LogLevel.Warning => "[warn] " + text,
+                LogLevel.Error => "[error] " + text,
+                _ => "[info] " + text,
+            });
+    }
+
+    /// <summary>Start recording every log line until the returned capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var c = new LogCapture();
+        lock (Gate) Captures.Add(c);
+        return c;
+    }
+
+    internal static void Release(LogCapture c)
+    {
+        lock (Gate) Captures.Remove(c);
+    }
+}
+
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogEntry> _entries = new();
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (_entries) return _entries.ToArray(); }
+    }
+
+    public IEnumerable<string> Errors => Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    public IEnumerable<string> Warnings => Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+
+    public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    internal void Add(LogEntry e)
+    {
+        lock (_entries) _entries.Add(e);
+    }
+
+    public void Dispose() => Debug.Release(this);
+}

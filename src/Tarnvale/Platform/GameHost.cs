@@ -1,0 +1,122 @@
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// Runs the game one frame at a time: input, fixed steps, starts and Update, timed sequences,
+/// tweens, LateUpdate, the flush of destroys and scene loads, then drawing. Tests make their own host
+/// and step it with a fixed delta; the desktop program steps it with the window's frame time.
+/// </summary>
+public sealed class GameHost
+{
+    private static GameHost? _current;
+
+    /// <summary>Longest frame the world is advanced by; a long stall does not become one huge step.</summary>
+    public const float MaxDelta = 0.25f;
+
+    /// <summary>Most fixed steps run in one frame; the rest of the backlog is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    private float _fixedAccumulator;
+
+    public GameHost()
+    {
+        _current = this;
+        Time.Reset();
+        World = new World();
+        Scenes = new SceneSystem(this);
+        Sequences = new SequenceRunner();
+    }
+
+    /// <summary>The host the static facades (Time, SceneManager, GameObject.Find...) refer to.</summary>
+    public static GameHost Current
+    {
+        get => _current ??= new GameHost();
+        set => _current = value;
+    }
+
+    public World World { get; }
+    public SceneSystem Scenes { get; }
+    public SequenceRunner Sequences { get; }
+
+    /// <summary>Reads the input device; runs first in the frame.</summary>
+    public event System.Action? InputPhase;
+
+    /// <summary>One physics step of <see cref="Time.fixedDeltaTime"/>, after the components' FixedUpdate.</summary>
+    public event Action<float>? PhysicsStep;
+
+    /// <summary>Advances tweens with the scaled and the unscaled delta.</summary>
+    public event Action<float, float>? TweenPhase;
+
+    /// <summary>Draws the frame; headless hosts may leave it empty.</summary>
+    public event System.Action? DrawPhase;
+
+    public int Frame => Time.frameCount;
+
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds (unscaled).</summary>
+    public void Step(float delta)
+    {
+        if (_current != this) _current = this;
+        var unscaled = Math.Clamp(delta, 0f, MaxDelta);
+        Time.frameCount++;
+        Time.unscaledDeltaTime = unscaled;
+        Time.unscaledTime += unscaled;
+        var scaled = unscaled * Time.timeScale;
+        Time.deltaTime = scaled;
+        Time.time += scaled;
+
+        World.InFrame = true;
+        try
+        {
+            InputPhase?.Invoke();
+            World.RunStarts();
+            RunFixedSteps(scaled);
+            World.RunStarts();
+            World.RunUpdate();
+            Sequences.Step();
+            TweenPhase?.Invoke(scaled, unscaled);
+            World.RunLateUpdate();
+        }
+        finally
+        {
+            World.InFrame = false;
+        }
+        World.Flush(scaled);
+        Scenes.Flush();
+        DrawPhase?.Invoke();
+    }
+
+    private void RunFixedSteps(float scaled)
+    {
+        var step = Time.fixedDeltaTime;
+        if (step <= 0) return;
+        _fixedAccumulator += scaled;
+        var steps = 0;
+        var frameDelta = Time.deltaTime;
+        while (_fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            Time.deltaTime = step;
+            World.RunFixedUpdate();
+            PhysicsStep?.Invoke(step);
+        }
+        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator >= step) _fixedAccumulator = 0;
+        Time.deltaTime = frameDelta;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of a fixed delta.</summary>
+    public void Run(int frames, float delta = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) Step(delta);
+    }
+
+    /// <summary>Steps until the condition holds; false when it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames, float delta = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(delta);
+        }
+        return condition();
+    }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// A value a component holds that must be copied, not shared, when its object is instantiated
+/// (listener lists of widgets, for example).
+/// </summary>
+public interface ICloneOnInstantiate
+{
+    object CloneForInstance();
+}
+
+/// <summary>
+/// Copies an object tree. Component fields are copied member by member; references to objects and
+/// components inside the copied tree are pointed at their copies, lists are copied rather than
+/// shared, and <see cref="ICloneOnInstantiate"/> values are cloned.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, map);
+        copy.name = original.name + "(Clone)";
+        foreach (var (from, to) in map)
+            if (from is Component c && from is not Transform) RemapFields(c, (Component)to, map);
+        foreach (var (from, to) in map)
+            if (from is Component c && from is not Transform) World.Call((Component)to, x => x.OnCloned(c));
+
+        var scenes = GameHost.Current.Scenes;
+        if (parent != null)
+        {
+            copy.transform.SetParent(parent, worldPositionStays);
+        }
+        else
+        {
+            var scene = scenes.ActiveScene;
+            copy.transform.SetSceneForRoot(scene);
+            scene.AddRoot(copy);
+            if (!scenes.IsBuilding(scene)) GameHost.Current.World.Activate(copy);
+        }
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map)
+    {
+        var go = new GameObject(src.name, null, src.transform is RectTransform)
+        {
+            tag = src.tag,
+            layer = src.layer,
+        };
+        if (!src.activeSelf) go.SetActive(false);
+        go.transform.CopyLocalFrom(src.transform);
+        map[src] = go;
+        map[src.transform] = go.transform;
+        foreach (var c in src.Components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            cc.Attach(go);
+            cc.Awoken = cc.Started = cc.EnableCalled = false;
+            cc.IsDestroyed = false;
+            cc.Routines = new List<Coroutine>();
+            go.AddClonedComponent(cc);
+            map[c] = cc;
+        }
+        foreach (var child in src.transform.Children)
+        {
+            if (child.IsDestroyed) continue;
+            var childCopy = CopyTree(child.gameObject, map);
+            go.transform.AddChildForClone(childCopy.transform);
+        }
+        return go;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var f)) return f;
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                    .Where(fi => !fi.IsInitOnly || !fi.FieldType.IsValueType));
+            f = list.ToArray();
+            FieldCache[type] = f;
+            return f;
+        }
+    }
+
+    private static void RemapFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var field in FieldsOf(src.GetType()))
+        {
+            var value = field.GetValue(src);
+            if (value == null || field.FieldType.IsValueType) continue;
+            var mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value)) field.SetValue(dst, mapped);
+        }
+    }
+
+    private static object MapValue(object value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var m) ? m : eo;
+            case ICloneOnInstantiate c:
+                return c.CloneForInstance();
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (var i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list)
+                    copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item);
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+}

@@ -1,0 +1,264 @@
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// Runs the component lifecycle: activation, per-phase update lists, deferred and delayed destroys.
+/// Destroys requested during a frame are carried out at the frame's flush point so that no list is
+/// changed while it is being walked.
+/// </summary>
+public sealed class World
+{
+    [Flags]
+    private enum Callbacks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Start = 8 }
+
+    private static readonly Dictionary<Type, Callbacks> Overrides = new();
+
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<EngineObject> _destroyNow = new();
+    private readonly List<(EngineObject obj, float remaining)> _destroyLater = new();
+    private Component[] _buffer = new Component[64];
+
+    internal bool InFrame { get; set; }
+
+    /// <summary>Number of components that receive Update.</summary>
+    public int UpdaterCount => _updaters.Count;
+
+    private static Callbacks OverridesOf(Type type)
+    {
+        lock (Overrides)
+        {
+            if (Overrides.TryGetValue(type, out var f)) return f;
+            f = Callbacks.None;
+            if (Declares(type, nameof(Component.Update))) f |= Callbacks.Update;
+            if (Declares(type, nameof(Component.LateUpdate))) f |= Callbacks.LateUpdate;
+            if (Declares(type, nameof(Component.FixedUpdate))) f |= Callbacks.FixedUpdate;
+            if (Declares(type, nameof(Component.Start))) f |= Callbacks.Start;
+            Overrides[type] = f;
+            return f;
+        }
+    }
+
+    private static bool Declares(Type type, string method) =>
+        type.GetMethod(method, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!c.gameObject.activeInHierarchy || GameHost.Current.Scenes.IsBuilding(c.gameObject.Scene)) return;
+        AwakeAndEnable(c);
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (!c.gameObject.activeInHierarchy || !c.Awoken) return;
+        if (c.enabled && !c.EnableCalled) Enable(c);
+        else if (!c.enabled && c.EnableCalled) Disable(c);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        if (GameHost.Current.Scenes.IsBuilding(go.Scene)) return;
+        if (active) Activate(go);
+        else Deactivate(go);
+    }
+
+    /// <summary>Wakes and enables every active component under <paramref name="go"/>, parents first.</summary>
+    internal void Activate(GameObject go)
+    {
+        if (!go.activeInHierarchy) return;
+        foreach (var c in go.Components.ToArray()) AwakeAndEnable(c);
+        foreach (var child in go.transform.Children.ToArray()) Activate(child.gameObject);
+    }
+
+    private void AwakeAndEnable(Component c)
+    {
+        if (c is Transform || c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, static x => x.Awake());
+        }
+        if (c.enabled && !c.EnableCalled && !c.IsDestroyed && c.gameObject.activeInHierarchy) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnableCalled = true;
+        var f = OverridesOf(c.GetType());
+        if ((f & Callbacks.Update) != 0) _updaters.Add(c);
+        if ((f & Callbacks.LateUpdate) != 0) _lateUpdaters.Add(c);
+        if ((f & Callbacks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        if (!c.Started) _pendingStart.Add(c);
+        Call(c, static x => x.OnEnable());
+    }
+
+    private void Disable(Component c)
+    {
+        c.EnableCalled = false;
+        _updaters.Remove(c);
+        _lateUpdaters.Remove(c);
+        _fixedUpdaters.Remove(c);
+        _pendingStart.Remove(c);
+        Call(c, static x => x.OnDisable());
+    }
+
+    private void Deactivate(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.EnableCalled) Disable(c);
+            c.StopAllCoroutines();
+        }
+        foreach (var child in go.transform.Children.ToArray())
+            if (child.gameObject.activeSelf) Deactivate(child.gameObject);
+    }
+
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var n = Snapshot(_pendingStart);
+        _pendingStart.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var c = _buffer[i];
+            _buffer[i] = null!;
+            if (c.Started || !c.EnableCalled || c.IsDestroyed) continue;
+            c.Started = true;
+            Call(c, static x => x.Start());
+        }
+    }
+
+    internal void RunUpdate() => RunPhase(_updaters, static c => c.Update());
+    internal void RunLateUpdate() => RunPhase(_lateUpdaters, static c => c.LateUpdate());
+    internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, static c => c.FixedUpdate());
+
+    private void RunPhase(List<Component> list, Action<Component> call)
+    {
+        var n = Snapshot(list);
+        for (var i = 0; i < n; i++)
+        {
+            var c = _buffer[i];
+            _buffer[i] = null!;
+            if (!c.EnableCalled || c.IsDestroyed || !c.Started) continue;
+            Call(c, call);
+        }
+    }
+
+    private int Snapshot(List<Component> list)
+    {
+        if (_buffer.Length < list.Count) _buffer = new Component[Math.Max(list.Count, _buffer.Length * 2)];
+        list.CopyTo(_buffer);
+        return list.Count;
+    }
+
+    internal static void Call(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"{c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.gameObject.name)}' threw: {e}");
+        }
+    }
+
+    internal void ScheduleDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0)
+        {
+            _destroyLater.Add((obj, delay));
+            return;
+        }
+        if (!InFrame)
+        {
+            DestroyNow(obj);
+            return;
+        }
+        MarkDestroyed(obj);
+        _destroyNow.Add(obj);
+    }
+
+    /// <summary>Marks at once, so finds and phases skip the object for the rest of the frame.</summary>
+    private static void MarkDestroyed(EngineObject obj)
+    {
+        obj.IsDestroyed = true;
+        if (obj is not GameObject go) return;
+        foreach (var c in go.Components) c.IsDestroyed = true;
+        foreach (var t in go.transform.Children) MarkDestroyed(t.gameObject);
+    }
+
+    internal void Flush(float scaledDelta)
+    {
+        for (var i = _destroyLater.Count - 1; i >= 0; i--)
+        {
+            var (obj, remaining) = _destroyLater[i];
+            remaining -= scaledDelta;
+            if (remaining > YieldInstruction.TimeEpsilon)
+            {
+                _destroyLater[i] = (obj, remaining);
+                continue;
+            }
+            _destroyLater.RemoveAt(i);
+            if (!obj.IsDestroyed) _destroyNow.Add(obj);
+        }
+        while (_destroyNow.Count > 0)
+        {
+            var batch = _destroyNow.ToArray();
+            _destroyNow.Clear();
+            foreach (var obj in batch) Teardown(obj);
+        }
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        MarkDestroyed(obj);
+        Teardown(obj);
+    }
+
+    private void Teardown(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case GameObject go:
+                TeardownObject(go);
+                if (go.transform.parent is { } p) p.RemoveChildForTeardown(go.transform);
+                else go.Scene?.RemoveRoot(go);
+                break;
+            case Transform:
+                Debug.LogError("a transform cannot be destroyed; destroy its object instead");
+                break;
+            case Component c:
+                TeardownComponent(c);
+                c.gameObject.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private void TeardownObject(GameObject go)
+    {
+        go.IsDestroyed = true;
+        foreach (var c in go.Components.ToArray()) TeardownComponent(c);
+        foreach (var child in go.transform.Children.ToArray()) TeardownObject(child.gameObject);
+    }
+
+    private void TeardownComponent(Component c)
+    {
+        if (c.Routines.Count > 0) c.StopAllCoroutines();
+        if (c.EnableCalled) Disable(c);
+        c.IsDestroyed = true;
+        if (c.Awoken && c is not Transform) Call(c, static x => x.OnDestroy());
+    }
+
+    /// <summary>Removes every object of a scene without running lifecycle for the survivors.</summary>
+    internal void DestroyScene(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+        {
+            MarkDestroyed(root);
+            TeardownObject(root);
+            scene.RemoveRoot(root);
+        }
+    }
+}

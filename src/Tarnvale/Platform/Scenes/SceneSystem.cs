@@ -1,0 +1,174 @@
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// Scenes registered by name (built by code) and loaded by name. A load requested during a frame is
+/// carried out at the frame's flush point; objects kept alive live in a scene of their own.
+/// </summary>
+public sealed class SceneSystem
+{
+    public const string KeepAliveSceneName = "DontDestroyOnLoad";
+
+    private readonly Dictionary<string, Action<Scene>> _builders = new();
+    private readonly List<SceneLoadOperation> _asyncLoads = new();
+    private readonly GameHost _host;
+    private Scene? _building;
+    private string? _pendingLoad;
+
+    internal SceneSystem(GameHost host)
+    {
+        _host = host;
+        KeepAlive = new Scene(KeepAliveSceneName);
+        ActiveScene = new Scene("Untitled");
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene KeepAlive { get; }
+
+    /// <summary>Raised after a scene is built and its objects are awake.</summary>
+    public event Action<Scene>? sceneLoaded;
+
+    public void Register(string sceneName, Action<Scene> build) => _builders[sceneName] = build;
+    public bool IsRegistered(string sceneName) => _builders.ContainsKey(sceneName);
+    public IEnumerable<string> RegisteredNames => _builders.Keys;
+
+    internal bool IsBuilding(Scene? scene) => scene != null && scene == _building;
+
+    public void LoadScene(string sceneName)
+    {
+        if (!_builders.ContainsKey(sceneName))
+        {
+            Debug.LogError($"Scene '{sceneName}' couldn't be loaded because it has not been registered");
+            return;
+        }
+        if (_host.World.InFrame) _pendingLoad = sceneName;
+        else LoadNow(sceneName);
+    }
+
+    /// <summary>Loads over a few frames so a loading screen can show progress.</summary>
+    public SceneLoadOperation LoadSceneAsync(string sceneName)
+    {
+        var op = new SceneLoadOperation(sceneName);
+        if (!_builders.ContainsKey(sceneName))
+        {
+            Debug.LogError($"Scene '{sceneName}' couldn't be loaded because it has not been registered");
+            op.isDone = true;
+            return op;
+        }
+        _asyncLoads.Add(op);
+        return op;
+    }
+
+    internal void Flush()
+    {
+        for (var i = 0; i < _asyncLoads.Count; i++)
+        {
+            var op = _asyncLoads[i];
+            op.progress = Math.Min(0.9f, op.progress + 0.3f);
+            if (op.progress < 0.9f || !op.allowSceneActivation) continue;
+            _asyncLoads.RemoveAt(i);
+            LoadNow(op.SceneName);
+            op.Complete();
+            return;
+        }
+        if (_pendingLoad == null) return;
+        var name = _pendingLoad;
+        _pendingLoad = null;
+        LoadNow(name);
+    }
+
+    private void LoadNow(string sceneName)
+    {
+        var old = ActiveScene;
+        old.isLoaded = false;
+        _host.World.DestroyScene(old);
+        var scene = new Scene(sceneName);
+        ActiveScene = scene;
+        _building = scene;
+        try
+        {
+            _builders[sceneName](scene);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"building scene '{sceneName}' failed: {e}");
+        }
+        finally
+        {
+            _building = null;
+        }
+        foreach (var root in scene.Roots.ToArray()) _host.World.Activate(root);
+        sceneLoaded?.Invoke(scene);
+    }
+
+    internal void MoveToKeepAlive(GameObject root)
+    {
+        if (root.Scene == KeepAlive || root.Scene == null) return;
+        root.Scene.RemoveRoot(root);
+        root.transform.SetSceneForRoot(KeepAlive);
+        KeepAlive.AddRoot(root);
+    }
+
+    /// <summary>The loaded scenes: the active one, then the keep-alive one.</summary>
+    public IEnumerable<Scene> Loaded
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return KeepAlive;
+        }
+    }
+
+    internal IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        foreach (var scene in Loaded)
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var go in Walk(root, includeInactive))
+                    yield return go;
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.activeSelf)) yield break;
+        yield return go;
+        foreach (var child in go.transform.Children.ToArray())
+            foreach (var d in Walk(child.gameObject, includeInactive))
+                yield return d;
+    }
+
+    internal GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var parts = nameOrPath.TrimStart('/').Split('/', 2);
+            foreach (var scene in Loaded)
+                foreach (var root in scene.Roots)
+                    if (root.name == parts[0] && root.activeInHierarchy && root.transform.Find(parts[1]) is { } t && t.gameObject.activeInHierarchy)
+                        return t.gameObject;
+            return null;
+        }
+        return AllObjects(false).FirstOrDefault(g => g.name == nameOrPath);
+    }
+
+    internal IEnumerable<GameObject> FindAllWithTag(string tag) => AllObjects(false).Where(g => g.tag == tag);
+
+    internal IEnumerable<T> FindComponents<T>(bool includeInactive) where T : class
+    {
+        foreach (var go in AllObjects(includeInactive))
+            foreach (var c in go.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled || c is Transform)) yield return t;
+    }
+}
+
+/// <summary>Static access to the current host's scenes, in the style the game code is written in.</summary>
+public static class SceneManager
+{
+    public static void LoadScene(string sceneName) => GameHost.Current.Scenes.LoadScene(sceneName);
+    public static SceneLoadOperation LoadSceneAsync(string sceneName) => GameHost.Current.Scenes.LoadSceneAsync(sceneName);
+    public static Scene GetActiveScene() => GameHost.Current.Scenes.ActiveScene;
+
+    public static event Action<Scene> sceneLoaded
+    {
+        add => GameHost.Current.Scenes.sceneLoaded += value;
+        remove => GameHost.Current.Scenes.sceneLoaded -= value;
+    }
+}

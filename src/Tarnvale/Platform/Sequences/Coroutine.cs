@@ -1,0 +1,109 @@
+using System.Collections;
+
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// A timed sequence: an iterator hosted on a component. Yield null to wait one frame, a wait
+/// instruction to wait for time or a condition, another iterator to run it inline, or a running
+/// <see cref="Coroutine"/> to wait for it.
+/// </summary>
+public sealed class Coroutine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private YieldInstruction? _wait;
+
+    internal Coroutine(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+    public bool IsDone { get; private set; }
+    internal bool IsInvoke { get; set; }
+
+    internal void Finish()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        _stack.Clear();
+        _wait = null;
+        Owner.Routines.Remove(this);
+    }
+
+    /// <summary>One step: resume if the current wait is over, then run to the next wait.</summary>
+    internal void Advance(bool firstStep = false)
+    {
+        if (IsDone) return;
+        if (_wait != null)
+        {
+            if (!firstStep && _wait.KeepWaiting()) return;
+            _wait = null;
+        }
+        while (!IsDone && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"sequence on '{(Owner.IsDestroyed ? "(destroyed)" : Owner.gameObject.name)}' threw: {e}");
+                Finish();
+                return;
+            }
+            if (IsDone) return;
+            if (!moved)
+            {
+                _stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    if (other.IsDone) continue;
+                    _wait = new WaitForCoroutine(other);
+                    return;
+                case YieldInstruction y:
+                    y.Begin();
+                    _wait = y;
+                    return;
+                default:
+                    return;
+            }
+        }
+        if (_stack.Count == 0) Finish();
+    }
+}
+
+/// <summary>Advances every running sequence once per frame, after Update.</summary>
+public sealed class SequenceRunner
+{
+    private readonly List<Coroutine> _running = new();
+    private Coroutine[] _buffer = new Coroutine[64];
+
+    public int Count => _running.Count;
+
+    internal void Add(Coroutine co) => _running.Add(co);
+
+    internal void Step()
+    {
+        var n = _running.Count;
+        if (_buffer.Length < n) _buffer = new Coroutine[Math.Max(n, _buffer.Length * 2)];
+        _running.CopyTo(_buffer);
+        for (var i = 0; i < n; i++)
+        {
+            var co = _buffer[i];
+            _buffer[i] = null!;
+            if (!co.IsDone) co.Advance();
+        }
+        _running.RemoveAll(static c => c.IsDone);
+    }
+}

@@ -1,0 +1,267 @@
+using System.Collections;
+using System.Numerics;
+using Tarnvale.Battle;
+using Tarnvale.Platform;
+
+namespace Tarnvale.Tests.Platform;
+
+public class SceneObjectTests
+{
+    internal sealed class Recorder : Component
+    {
+        public static List<string> Log = new();
+        public string Id = "";
+        public GameObject? Buddy;
+        public List<int> Numbers = new();
+        public override void Awake() => Log.Add($"{Id}:awake");
+        public override void OnEnable() => Log.Add($"{Id}:enable");
+        public override void Start() => Log.Add($"{Id}:start");
+        public override void Update() => Log.Add($"{Id}:update");
+        public override void LateUpdate() => Log.Add($"{Id}:late");
+        public override void FixedUpdate() => Log.Add($"{Id}:fixed");
+        public override void OnDisable() => Log.Add($"{Id}:disable");
+        public override void OnDestroy() => Log.Add($"{Id}:destroy");
+    }
+
+    private static GameHost NewHost()
+    {
+        Recorder.Log = new List<string>();
+        return new GameHost();
+    }
+
+    [Fact]
+    public void Lifecycle_runs_in_order_over_frames()
+    {
+        var host = NewHost();
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>().Id = "a";
+        Assert.Equal(new[] { ":awake", ":enable" }, Recorder.Log);
+        Recorder.Log.Clear();
+
+        host.Step(0.02f);
+        Assert.Equal(new[] { "a:start", "a:fixed", "a:update", "a:late" }, Recorder.Log);
+        Recorder.Log.Clear();
+
+        go.SetActive(false);
+        host.Step(0.02f);
+        go.SetActive(true);
+        EngineObject.Destroy(go);
+        Assert.Equal(new[] { "a:disable", "a:enable", "a:disable", "a:destroy" }, Recorder.Log);
+        Assert.False(go.IsAlive);
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_on_first_activation_and_disabled_component_gets_no_update()
+    {
+        var host = NewHost();
+        var go = new GameObject("b");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        r.Id = "b";
+        Assert.Empty(Recorder.Log);
+        go.SetActive(true);
+        Assert.Equal(new[] { "b:awake", "b:enable" }, Recorder.Log);
+        Recorder.Log.Clear();
+        r.enabled = false;
+        host.Step(0.016f);
+        Assert.Equal(new[] { "b:disable" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void Destroy_during_frame_happens_at_flush_and_delay_waits_scaled_time()
+    {
+        var host = NewHost();
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        EngineObject.Destroy(b, 1f);
+        host.Run(30, 1f / 60f);
+        Assert.True(b.IsAlive);
+        Time.timeScale = 0;
+        host.Run(60, 1f / 60f);
+        Assert.True(b.IsAlive);
+        Time.timeScale = 1;
+        host.Run(31, 1f / 60f);
+        Assert.False(b.IsAlive);
+        Assert.True(a.IsAlive);
+        Assert.Same(a, GameObject.Find("a"));
+        Assert.Null(GameObject.Find("b"));
+    }
+
+    [Fact]
+    public void Find_by_name_path_tag_and_type()
+    {
+        NewHost();
+        var root = new GameObject("Root") { tag = "Player" };
+        var child = new GameObject("Child");
+        child.transform.SetParent(root.transform);
+        child.AddComponent<Recorder>();
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+
+        Assert.Same(child, GameObject.Find("Child"));
+        Assert.Same(child, GameObject.Find("Root/Child"));
+        Assert.Null(GameObject.Find("Hidden"));
+        Assert.Same(root, GameObject.FindWithTag("Player"));
+        Assert.Same(child.GetComponent<Recorder>(), GameObject.FindObjectOfType<Recorder>());
+        Assert.Same(child.GetComponent<Recorder>(), root.GetComponentInChildren<Recorder>());
+    }
+
+    [Fact]
+    public void Instantiate_names_clone_remaps_inner_references_and_copies_lists()
+    {
+        NewHost();
+        var template = GameObject.CreateTemplate("Card");
+        var face = GameObject.CreateTemplate("Face");
+        face.transform.SetParent(template.transform);
+        var r = template.AddComponent<Recorder>();
+        r.Id = "t";
+        r.Buddy = face;
+        r.Numbers.Add(1);
+        Assert.Empty(Recorder.Log);
+
+        var copy = EngineObject.Instantiate(template);
+        Assert.Equal("Card(Clone)", copy.name);
+        var cr = copy.GetComponent<Recorder>()!;
+        Assert.Same(copy.transform.Find("Face")!.gameObject, cr.Buddy);
+        cr.Numbers.Add(2);
+        Assert.Equal(new[] { 1 }, r.Numbers);
+        Assert.Equal(new[] { "t:awake", "t:enable" }, Recorder.Log);
+        Assert.True(template.IsTemplate);
+        Assert.Null(GameObject.Find("Card"));
+    }
+
+    [Fact]
+    public void Transform_world_and_local_positions_follow_parent_scale_rotation_and_flip()
+    {
+        NewHost();
+        var parent = new GameObject("p");
+        parent.transform.position = new Vector3(10, 5, 0);
+        parent.transform.localScale = new Vector3(2, 2, 1);
+        var child = new GameObject("c");
+        child.transform.SetParent(parent.transform, false);
+        child.transform.localPosition = new Vector3(1, 0, 0);
+        AssertNear(new Vector3(12, 5, 0), child.transform.position);
+
+        parent.transform.localRotation = 90;
+        AssertNear(new Vector3(10, 7, 0), child.transform.position);
+
+        parent.transform.localRotation = 0;
+        parent.transform.flipX = true;
+        AssertNear(new Vector3(8, 5, 0), child.transform.position);
+
+        child.transform.SetParent(null, true);
+        AssertNear(new Vector3(8, 5, 0), child.transform.position);
+        Assert.Equal(-2, child.transform.localScale.X, 3);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void Scene_load_replaces_objects_keeps_keep_alive_and_notifies()
+    {
+        var host = NewHost();
+        var loaded = new List<string>();
+        host.Scenes.sceneLoaded += s => loaded.Add(s.name);
+        host.Scenes.Register("One", _ =>
+        {
+            var a = new GameObject("A");
+            a.AddComponent<Recorder>().Id = "A";
+            var b = new GameObject("B");
+            b.AddComponent<Recorder>().Id = "B";
+        });
+        host.Scenes.Register("Two", _ => new GameObject("C"));
+        SceneManager.LoadScene("One");
+        Assert.Equal(new[] { "A:awake", "A:enable", "B:awake", "B:enable" }, Recorder.Log);
+        Assert.Equal("One", SceneManager.GetActiveScene().name);
+
+        var keeper = new GameObject("Keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
+        host.Step(0.016f);
+        SceneManager.LoadScene("Two");
+        Assert.Null(GameObject.Find("A"));
+        Assert.NotNull(GameObject.Find("C"));
+        Assert.Same(keeper, GameObject.Find("Keeper"));
+        Assert.Equal(new[] { "One", "Two" }, loaded);
+
+        using var log = Debug.Capture();
+        SceneManager.LoadScene("Nowhere");
+        Assert.Equal("Two", SceneManager.GetActiveScene().name);
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void Scene_load_requested_in_a_frame_happens_at_the_flush()
+    {
+        var host = NewHost();
+        host.Scenes.Register("Next", _ => new GameObject("N"));
+        var go = new GameObject("Loader");
+        go.AddComponent<LoadOnUpdate>();
+        host.Step(0.016f);
+        Assert.Equal("Next", SceneManager.GetActiveScene().name);
+    }
+
+    private sealed class LoadOnUpdate : Component
+    {
+        public override void Update()
+        {
+            SceneManager.LoadScene("Next");
+            Assert.Equal("Untitled", SceneManager.GetActiveScene().name);
+        }
+    }
+
+    [Fact]
+    public void Async_load_reports_progress_then_completes()
+    {
+        var host = NewHost();
+        host.Scenes.Register("Far", _ => new GameObject("F"));
+        var op = SceneManager.LoadSceneAsync("Far");
+        op.allowSceneActivation = false;
+        host.Run(10);
+        Assert.False(op.isDone);
+        Assert.Equal(0.9f, op.progress, 3);
+        op.allowSceneActivation = true;
+        host.Step(0.016f);
+        Assert.True(op.isDone);
+        Assert.NotNull(GameObject.Find("F"));
+    }
+
+    [Fact]
+    public void Exception_in_update_is_logged_and_other_components_still_run()
+    {
+        var host = NewHost();
+        new GameObject("bad").AddComponent<Thrower>();
+        new GameObject("good").AddComponent<Recorder>().Id = "g";
+        using var log = Debug.Capture();
+        host.Step(0.016f);
+        Assert.Contains("g:update", Recorder.Log);
+        Assert.Contains(log.Errors, e => e.Contains("Thrower"));
+    }
+
+    private sealed class Thrower : Component
+    {
+        public override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Manager : SceneSingleton<Manager> { }
+
+    [Fact]
+    public void Scene_singleton_finds_then_creates_and_notices_a_scene_change()
+    {
+        var host = NewHost();
+        host.Scenes.Register("S1", _ => new GameObject("M").AddComponent<Manager>());
+        host.Scenes.Register("S2", _ => { });
+        SceneManager.LoadScene("S1");
+        var first = Manager.instance;
+        Assert.Equal("M", first.gameObject.name);
+        Assert.Same(first, Manager.instance);
+
+        SceneManager.LoadScene("S2");
+        var second = Manager.instance;
+        Assert.NotSame(first, second);
+        Assert.Equal("New Game Object", second.gameObject.name);
+        Assert.Same(second, Manager.instance);
+    }
+}

@@ -24,6 +24,7 @@ public sealed class GameHost
         World = new World();
         Scenes = new SceneSystem(this);
         Sequences = new SequenceRunner();
+        Rendering = new RenderSystem();
     }
 
     /// <summary>The host the static facades (Time, SceneManager, GameObject.Find...) refer to.</summary>
@@ -36,6 +37,10 @@ public sealed class GameHost
     public World World { get; }
     public SceneSystem Scenes { get; }
     public SequenceRunner Sequences { get; }
+    public RenderSystem Rendering { get; }
+
+    /// <summary>Build a draw list each frame even without a device (benchmarks and render tests).</summary>
+    public bool RenderHeadless { get; set; }
 
     /// <summary>Reads the input device; runs first in the frame.</summary>
     public event System.Action? InputPhase;
@@ -81,6 +86,7 @@ public sealed class GameHost
         }
         World.Flush(scaled);
         Scenes.Flush();
+        if (Rendering.Device != null || RenderHeadless) Rendering.Render();
         DrawPhase?.Invoke();
     }
 

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Tarnvale.Platform;
+
+/// <summary>One vertex in window pixels (y down), with texture coordinates and a colour.</summary>
+public struct Vertex(Vector2 position, Vector2 uv, Color color)
+{
+    public Vector2 Position = position;
+    public Vector2 UV = uv;
+    public Color Color = color;
+}
+
+/// <summary>A run of triangles that share one texture and one clip rectangle.</summary>
+public readonly record struct DrawBatch(Texture2D? Texture, int FirstIndex, int IndexCount, RectInt? Clip);
+
+/// <summary>
+/// What one frame draws, in order: the world, then the UI. The game fills it; the window backend only
+/// uploads textures and draws the triangles, so everything but the GPU can be tested headless.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly Stack<RectInt> _clips = new();
+
+    public List<Vertex> Vertices { get; } = new();
+    public List<int> Indices { get; } = new();
+    public List<DrawBatch> Batches { get; } = new();
+    public Color ClearColor { get; set; } = new(0.08f, 0.08f, 0.1f);
+
+    /// <summary>Quads drawn this frame (sprites, glyphs, images), for tests and benchmarks.</summary>
+    public int QuadCount { get; private set; }
+
+    public RectInt? CurrentClip => _clips.Count == 0 ? null : _clips.Peek();
+
+    public void Clear()
+    {
+        Vertices.Clear();
+        Indices.Clear();
+        Batches.Clear();
+        _clips.Clear();
+        QuadCount = 0;
+    }
+
+    /// <summary>Clip to a rectangle (window pixels), intersected with the current clip.</summary>
+    public void PushClip(RectInt r)
+    {
+        if (_clips.Count > 0)
+        {
+            var c = _clips.Peek();
+            var x0 = Math.Max(r.X, c.X);
+            var y0 = Math.Max(r.Y, c.Y);
+            var x1 = Math.Min(r.X + r.Width, c.X + c.Width);
+            var y1 = Math.Min(r.Y + r.Height, c.Y + c.Height);
+            r = new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        _clips.Push(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count > 0) _clips.Pop();
+    }
+
+    /// <summary>A quad given by its corners top-left, top-right, bottom-right, bottom-left.</summary>
+    public void AddQuad(Texture2D? texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl,
+        Vector2 uvTL, Vector2 uvBR, Color color)
+    {
+        if (color.a <= 0) return;
+        var start = Begin(texture, 6);
+        Vertices.Add(new Vertex(tl, uvTL, color));
+        Vertices.Add(new Vertex(tr, new Vector2(uvBR.X, uvTL.Y), color));
+        Vertices.Add(new Vertex(br, uvBR, color));
+        Vertices.Add(new Vertex(bl, new Vector2(uvTL.X, uvBR.Y), color));
+        Indices.Add(start);
+        Indices.Add(start + 1);
+        Indices.Add(start + 2);
+        Indices.Add(start);
+        Indices.Add(start + 2);
+        Indices.Add(start + 3);
+        QuadCount++;
+    }
+
+    /// <summary>An axis-aligned rectangle in window pixels.</summary>
+    public void AddRect(Texture2D? texture, float x, float y, float w, float h, Vector2 uvTL, Vector2 uvBR, Color color) =>
+        AddQuad(texture, new Vector2(x, y), new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h), uvTL, uvBR, color);
+
+    public void AddTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+    {
+        if (vertices.Length == 0 || indices.Length == 0) return;
+        var start = Begin(texture, indices.Length);
+        foreach (var v in vertices) Vertices.Add(v);
+        foreach (var i in indices) Indices.Add(start + i);
+    }
+
+    /// <summary>Opens or extends a batch and returns the index of the first vertex to be added.</summary>
+    private int Begin(Texture2D? texture, int indexCount)
+    {
+        var clip = CurrentClip;
+        if (Batches.Count > 0)
+        {
+            var last = Batches[^1];
+            if (last.Texture == texture && last.Clip == clip)
+            {
+                Batches[^1] = last with { IndexCount = last.IndexCount + indexCount };
+                return Vertices.Count;
+            }
+        }
+        Batches.Add(new DrawBatch(texture, Indices.Count, indexCount, clip));
+        return Vertices.Count;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Tarnvale.Platform;
+
+/// <summary>The window's drawing surface, as the game sees it.</summary>
+public interface IGraphicsDevice
+{
+    /// <summary>Drawable size in pixels.</summary>
+    int Width { get; }
+    int Height { get; }
+
+    /// <summary>Draws a frame's list (uploading textures whose version changed) and presents it.</summary>
+    void Render(DrawList list);
+
+    /// <summary>Writes the last presented frame to a PNG file; false when the device cannot.</summary>
+    bool Capture(string pngPath);
+}
+
+/// <summary>No window: keeps the last list so tests can inspect what would be drawn.</summary>
+public sealed class HeadlessGraphics(int width = 1280, int height = 720) : IGraphicsDevice
+{
+    public int Width { get; set; } = width;
+    public int Height { get; set; } = height;
+    public int FramesRendered { get; private set; }
+    public int LastQuadCount { get; private set; }
+    public int LastBatchCount { get; private set; }
+
+    public void Render(DrawList list)
+    {
+        FramesRendered++;
+        LastQuadCount = list.QuadCount;
+        LastBatchCount = list.Batches.Count;
+    }
+
+    public bool Capture(string pngPath) => false;
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Tarnvale.Platform;
+
+/// <summary>Something drawn in window space after the world, such as a UI canvas.</summary>
+public interface IScreenDrawable
+{
+    /// <summary>Higher orders draw on top.</summary>
+    int ScreenSortOrder { get; }
+    void EmitScreen(DrawList list, int width, int height);
+}
+
+/// <summary>
+/// Builds each frame's draw list: the world as the main camera sees it (renderers sorted by layer,
+/// sorting group and order), then the screen drawables in their order.
+/// </summary>
+public sealed class RenderSystem
+{
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<IScreenDrawable> _screens = new();
+    private readonly List<(Renderer r, SortKey key)> _sorted = new();
+
+    public DrawList List { get; } = new();
+    public IGraphicsDevice? Device { get; set; }
+
+    /// <summary>Screen size used when there is no device (headless).</summary>
+    public Vector2 FallbackSize { get; set; } = new(1280, 720);
+
+    public int Width => Device?.Width ?? (int)FallbackSize.X;
+    public int Height => Device?.Height ?? (int)FallbackSize.Y;
+
+    internal void Add(Renderer r) => _renderers.Add(r);
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+    public void AddScreen(IScreenDrawable s) => _screens.Add(s);
+    public void RemoveScreen(IScreenDrawable s) => _screens.Remove(s);
+
+    private readonly record struct SortKey(int Layer, int Order, long Group, int InnerLayer, int InnerOrder, long Seq) : IComparable<SortKey>
+    {
+        public int CompareTo(SortKey o)
+        {
+            var c = Layer.CompareTo(o.Layer);
+            if (c != 0) return c;
+            if ((c = Order.CompareTo(o.Order)) != 0) return c;
+            if ((c = Group.CompareTo(o.Group)) != 0) return c;
+            if ((c = InnerLayer.CompareTo(o.InnerLayer)) != 0) return c;
+            if ((c = InnerOrder.CompareTo(o.InnerOrder)) != 0) return c;
+            return Seq.CompareTo(o.Seq);
+        }
+    }
+
+    private static SortKey KeyOf(Renderer r)
+    {
+        var layer = SortingLayers.IndexOf(r.sortingLayerName);
+        var group = r.GetComponentInParent<SortingGroup>();
+        if (group == null || !group.enabled) return new SortKey(layer, r.sortingOrder, 0, 0, 0, r.Sequence);
+        return new SortKey(SortingLayers.IndexOf(group.sortingLayerName), group.sortingOrder,
+            group.Id, layer, r.sortingOrder, r.Sequence);
+    }
+
+    /// <summary>The renderers in draw order (for tests and tools).</summary>
+    public IReadOnlyList<Renderer> SortedRenderers()
+    {
+        SortRenderers();
+        return _sorted.Select(x => x.r).ToList();
+    }
+
+    private void SortRenderers()
+    {
+        _sorted.Clear();
+        foreach (var r in _renderers)
+            if (r.isActiveAndEnabled) _sorted.Add((r, KeyOf(r)));
+        _sorted.Sort(static (a, b) => a.key.CompareTo(b.key));
+    }
+
+    /// <summary>Fills <see cref="List"/> for this frame and hands it to the device.</summary>
+    public void Render()
+    {
+        var w = Width;
+        var h = Height;
+        List.Clear();
+        var camera = Camera.main;
+        if (camera != null)
+        {
+            camera.ViewportSize = new Vector2(w, h);
+            List.ClearColor = camera.backgroundColor;
+            SortRenderers();
+            var view = camera.ViewRect;
+            foreach (var (r, _) in _sorted)
+            {
+                if (r is SpriteRenderer sr && !Visible(sr, view)) continue;
+                r.Emit(List, camera);
+            }
+        }
+        _screens.Sort(static (a, b) => a.ScreenSortOrder.CompareTo(b.ScreenSortOrder));
+        foreach (var s in _screens.ToArray()) s.EmitScreen(List, w, h);
+        Device?.Render(List);
+    }
+
+    /// <summary>Cheap cull: skip sprites whose bounding circle is outside the view.</summary>
+    private static bool Visible(SpriteRenderer sr, Rect view)
+    {
+        if (sr.sprite is not { } s) return false;
+        var p = sr.transform.position;
+        var scale = sr.transform.lossyScale;
+        var radius = s.WorldSize.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        return p.X + radius >= view.X && p.X - radius <= view.XMax && p.Y + radius >= view.Y && p.Y - radius <= view.YMax;
+    }
+}

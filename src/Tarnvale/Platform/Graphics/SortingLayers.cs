@@ -1,0 +1,35 @@
+namespace Tarnvale.Platform;
+
+/// <summary>Named sorting layers, drawn in the order they are defined; unknown names sort as "Default".</summary>
+public static class SortingLayers
+{
+    private static readonly List<string> Names = new() { "Background", "Default", "Character", "Foreground", "Effect", "UI" };
+
+    public static IReadOnlyList<string> All => Names;
+
+    public static void Define(params string[] names)
+    {
+        Names.Clear();
+        Names.AddRange(names);
+        if (!Names.Contains("Default")) Names.Insert(0, "Default");
+    }
+
+    public static int IndexOf(string? name)
+    {
+        var i = name == null ? -1 : Names.IndexOf(name);
+        return i >= 0 ? i : Names.IndexOf("Default");
+    }
+}
+
+/// <summary>
+/// Sorts every renderer below it as one unit at its own layer and order, so a card's parts stay
+/// together above or below another card.
+/// </summary>
+public sealed class SortingGroup : Component
+{
+    private static long _next;
+    internal readonly long Id = Interlocked.Increment(ref _next);
+
+    public string sortingLayerName { get; set; } = "Default";
+    public int sortingOrder { get; set; }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Tarnvale.Platform;
+
+/// <summary>Base of everything drawn in the world: sorted by layer, order and sorting group.</summary>
+public abstract class Renderer : Component
+{
+    private static long _sequence;
+    internal long Sequence = Interlocked.Increment(ref _sequence);
+
+    public string sortingLayerName { get; set; } = "Default";
+    public int sortingOrder { get; set; }
+
+    public override void OnEnable() => GameHost.Current.Rendering.Add(this);
+    public override void OnDisable() => GameHost.Current.Rendering.Remove(this);
+
+    /// <summary>Adds this renderer's triangles, converting world positions with the camera.</summary>
+    internal abstract void Emit(DrawList list, Camera camera);
+
+    protected static Vector2 ToScreen(Camera camera, Matrix3x2 world, Vector2 local) =>
+        camera.WorldToScreen(Vector2.Transform(local, world));
+}
+
+/// <summary>Draws a sprite at its object's transform, tinted, optionally flipped.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? sprite { get; set; }
+    public Color color { get; set; } = Color.white;
+    public bool flipX { get; set; }
+    public bool flipY { get; set; }
+
+    internal override void Emit(DrawList list, Camera camera)
+    {
+        if (sprite is not { } s || color.a <= 0) return;
+        var size = s.WorldSize;
+        var x0 = -s.Pivot.X * size.X;
+        var y0 = -s.Pivot.Y * size.Y;
+        var x1 = x0 + size.X;
+        var y1 = y0 + size.Y;
+        var m = transform.WorldMatrix;
+        var tex = s.Texture;
+        var u0 = s.Rect.X / (float)tex.Width;
+        var v0 = s.Rect.Y / (float)tex.Height;
+        var u1 = (s.Rect.X + s.Rect.Width) / (float)tex.Width;
+        var v1 = (s.Rect.Y + s.Rect.Height) / (float)tex.Height;
+        if (flipX) (u0, u1) = (u1, u0);
+        if (flipY) (v0, v1) = (v1, v0);
+        list.AddQuad(tex, ToScreen(camera, m, new Vector2(x0, y1)), ToScreen(camera, m, new Vector2(x1, y1)),
+            ToScreen(camera, m, new Vector2(x1, y0)), ToScreen(camera, m, new Vector2(x0, y0)),
+            new Vector2(u0, v0), new Vector2(u1, v1), color);
+    }
+}
+
+/// <summary>
+/// A mesh rebuilt by code each frame (trails, beams, shock rings): local-space vertices with colours
+/// and triangles.
+/// </summary>
+public sealed class MeshRenderer2D : Renderer
+{
+    private Vertex[] _scratch = new Vertex[16];
+
+    public List<Vector2> vertices { get; } = new();
+    public List<Color> colors { get; } = new();
+    public List<int> triangles { get; } = new();
+    public Texture2D? texture { get; set; }
+    public List<Vector2> uvs { get; } = new();
+
+    public void Clear()
+    {
+        vertices.Clear();
+        colors.Clear();
+        triangles.Clear();
+        uvs.Clear();
+    }
+
+    internal override void Emit(DrawList list, Camera camera)
+    {
+        var n = vertices.Count;
+        if (n == 0 || triangles.Count == 0) return;
+        foreach (var t in triangles)
+            if ((uint)t >= (uint)n) return;
+        if (_scratch.Length < n) _scratch = new Vertex[n * 2];
+        var m = transform.WorldMatrix;
+        for (var i = 0; i < n; i++)
+            _scratch[i] = new Vertex(ToScreen(camera, m, vertices[i]), i < uvs.Count ? uvs[i] : Vector2.Zero,
+                i < colors.Count ? colors[i] : Color.white);
+        list.AddTriangles(texture, _scratch.AsSpan(0, n), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles));
+    }
+}

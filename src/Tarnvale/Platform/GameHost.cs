@@ -39,6 +39,9 @@ public sealed class GameHost
     public SequenceRunner Sequences { get; }
     public RenderSystem Rendering { get; }
 
+    /// <summary>The sound output; silent unless the desktop program installs a real device.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudio();
+
     /// <summary>Build a draw list each frame even without a device (benchmarks and render tests).</summary>
     public bool RenderHeadless { get; set; }
 
@@ -79,6 +82,7 @@ public sealed class GameHost
             Sequences.Step();
             TweenPhase?.Invoke(scaled, unscaled);
             World.RunLateUpdate();
+            Audio.Update(unscaled);
         }
         finally
         {

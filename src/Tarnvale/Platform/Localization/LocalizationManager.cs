@@ -1,0 +1,138 @@
+using System.Globalization;
+using Quillmar.Data;
+
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// The current language and the term table. A term is the Chinese text the game shows (or a key
+/// such as "商人说话3"); content/i18n/terms.csv gives, under the header
+/// <c>Term,Chinese (Simplified),English</c>, the text for each term in each language.
+/// A term without text in the current language comes back as the term itself.
+/// </summary>
+public static class LocalizationManager
+{
+    public const string Chinese = "Chinese (Simplified)";
+    public const string English = "English";
+    private const string TermColumn = "Term";
+
+    private static readonly string[] Known = [Chinese, English];
+    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    private static string? _current;
+    private static string? _folder;
+    private static string? _loadedFrom;
+    private static Dictionary<string, Dictionary<string, string>> _terms = new(StringComparer.Ordinal);
+
+    /// <summary>Raised with the new language when <see cref="CurrentLanguage"/> takes another value.</summary>
+    public static event Action<string>? LanguageChanged;
+
+    public static IReadOnlyList<string> Languages => Known;
+
+    /// <summary>
+    /// The language texts are shown in; the system language until something sets it. A language
+    /// the game has no texts for is refused with a warning and changes nothing.
+    /// </summary>
+    public static string CurrentLanguage
+    {
+        get => _current ??= SystemLanguage;
+        set
+        {
+            if (!HasLanguage(value))
+            {
+                Debug.LogWarning($"unknown language=>{value}");
+                return;
+            }
+            if (value == CurrentLanguage) return;
+            _current = value;
+            LanguageChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>"Chinese (Simplified)" for any Chinese user interface culture, else "English".</summary>
+    public static string SystemLanguage => LanguageOfLocale(SystemLocale());
+
+    /// <summary>The folder terms.csv is read from: content/i18n unless <see cref="Reload"/> named another.</summary>
+    public static string Folder => _folder ?? ContentRoot.Combine("i18n");
+
+    public static bool HasLanguage(string language) => Known.Contains(language);
+
+    public static string GetTranslation(string term)
+    {
+        var language = CurrentLanguage;
+        if (Terms().TryGetValue(term, out var texts) && texts.TryGetValue(language, out var text) && text.Length > 0)
+            return text;
+        // Chinese terms are the Chinese texts themselves, so only a missing English text is a fault.
+        if (language == English && Warned.Add(term))
+            Debug.LogWarning($"no English text for term=>{term}");
+        return term;
+    }
+
+    /// <summary>Forgets the loaded terms; they are read again, from <paramref name="folder"/> (null: content/i18n), on next use.</summary>
+    public static void Reload(string? folder = null)
+    {
+        _folder = folder;
+        _loadedFrom = null;
+        _terms = new(StringComparer.Ordinal);
+        Warned.Clear();
+    }
+
+    internal static string LanguageOfLocale(string locale) =>
+        locale.StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? Chinese : English;
+
+    private static string SystemLocale()
+    {
+        var culture = CultureInfo.CurrentUICulture.Name;
+        if (culture.Length > 0) return culture;
+        // The invariant culture: the locale variables may still name a language.
+        foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = Environment.GetEnvironmentVariable(variable);
+            if (!string.IsNullOrEmpty(value)) return value;
+        }
+        return "";
+    }
+
+    private static Dictionary<string, Dictionary<string, string>> Terms()
+    {
+        var path = Path.Combine(Folder, "terms.csv");
+        if (path == _loadedFrom) return _terms;
+        Reload(_folder);
+        _loadedFrom = path;
+        _terms = Load(path);
+        return _terms;
+    }
+
+    private static Dictionary<string, Dictionary<string, string>> Load(string path)
+    {
+        var terms = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        if (!File.Exists(path))
+        {
+            Debug.LogError($"term table file missing=>{path}");
+            return terms;
+        }
+        CSV csv;
+        try
+        {
+            csv = new CSV(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Debug.LogError($"term table unreadable=>{path}: {e.Message}");
+            return terms;
+        }
+        var header = csv.RowCount > 0 ? csv.Data[0] : [];
+        var termColumn = header.IndexOf(TermColumn);
+        if (termColumn < 0)
+        {
+            Debug.LogError($"term table has no {TermColumn} column=>{path}");
+            return terms;
+        }
+        foreach (var row in csv.Data.Skip(1))
+        {
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (var c = 0; c < header.Count; c++)
+                if (c != termColumn && header[c].Length > 0) texts.TryAdd(header[c], row[c]);
+            terms.TryAdd(row[termColumn], texts);
+        }
+        return terms;
+    }
+}

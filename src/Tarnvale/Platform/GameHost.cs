@@ -25,19 +25,28 @@ public sealed class GameHost
         Scenes = new SceneSystem(this);
         Sequences = new SequenceRunner();
         Rendering = new RenderSystem();
+        Tweens = new TweenRunner { IsTargetAlive = static t => t is not EngineObject eo || eo.IsAlive };
+        TweenRunner.Current = Tweens;
     }
 
     /// <summary>The host the static facades (Time, SceneManager, GameObject.Find...) refer to.</summary>
     public static GameHost Current
     {
         get => _current ??= new GameHost();
-        set => _current = value;
+        set
+        {
+            _current = value;
+            TweenRunner.Current = value?.Tweens;
+        }
     }
 
     public World World { get; }
     public SceneSystem Scenes { get; }
     public SequenceRunner Sequences { get; }
     public RenderSystem Rendering { get; }
+
+    /// <summary>The host's tweens; a tween whose target object was destroyed is dropped silently.</summary>
+    public TweenRunner Tweens { get; }
 
     /// <summary>The sound output; silent unless the desktop program installs a real device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudio();
@@ -51,7 +60,7 @@ public sealed class GameHost
     /// <summary>One physics step of <see cref="Time.fixedDeltaTime"/>, after the components' FixedUpdate.</summary>
     public event Action<float>? PhysicsStep;
 
-    /// <summary>Advances tweens with the scaled and the unscaled delta.</summary>
+    /// <summary>Runs right after the tweens, with the scaled and the unscaled delta.</summary>
     public event Action<float, float>? TweenPhase;
 
     /// <summary>Draws the frame; headless hosts may leave it empty.</summary>
@@ -63,6 +72,7 @@ public sealed class GameHost
     public void Step(float delta)
     {
         if (_current != this) _current = this;
+        TweenRunner.Current = Tweens;
         var unscaled = Math.Clamp(delta, 0f, MaxDelta);
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaled;
@@ -80,6 +90,7 @@ public sealed class GameHost
             World.RunStarts();
             World.RunUpdate();
             Sequences.Step();
+            Tweens.Update(scaled, unscaled);
             TweenPhase?.Invoke(scaled, unscaled);
             World.RunLateUpdate();
             Audio.Update(unscaled);

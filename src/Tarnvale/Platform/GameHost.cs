@@ -21,6 +21,7 @@ public sealed class GameHost
     {
         _current = this;
         Time.Reset();
+        Input.Reset();
         World = new World();
         Scenes = new SceneSystem(this);
         Sequences = new SequenceRunner();
@@ -48,13 +49,19 @@ public sealed class GameHost
     /// <summary>The host's tweens; a tween whose target object was destroyed is dropped silently.</summary>
     public TweenRunner Tweens { get; }
 
+    /// <summary>Keyboard and pointer; a script in tests and the smoke run, the window on the desktop.</summary>
+    public IInputDevice InputDevice { get; set; } = new ScriptedInput();
+
+    /// <summary>Action maps evaluated each frame right after the device is read.</summary>
+    public List<InputActionAsset> InputAssets { get; } = new();
+
     /// <summary>The sound output; silent unless the desktop program installs a real device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudio();
 
     /// <summary>Build a draw list each frame even without a device (benchmarks and render tests).</summary>
     public bool RenderHeadless { get; set; }
 
-    /// <summary>Reads the input device; runs first in the frame.</summary>
+    /// <summary>Runs first in the frame, right after the input device is read.</summary>
     public event System.Action? InputPhase;
 
     /// <summary>One physics step of <see cref="Time.fixedDeltaTime"/>, after the components' FixedUpdate.</summary>
@@ -84,6 +91,9 @@ public sealed class GameHost
         World.InFrame = true;
         try
         {
+            InputDevice.NextFrame();
+            Input.Update(InputDevice);
+            foreach (var asset in InputAssets) asset.Update();
             InputPhase?.Invoke();
             World.RunStarts();
             RunFixedSteps(scaled);

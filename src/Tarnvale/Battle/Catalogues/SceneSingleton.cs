@@ -5,17 +5,23 @@ namespace Tarnvale.Battle;
 /// <summary>
 /// Base of the scene's managers. The accessor returns the cached component while it lives, else the
 /// first active one in the loaded scenes, else a new object carrying a new one. Nothing registers
-/// itself: the cache is filled only by the first access.
+/// itself: the cache is filled only by the first access. A new game host (each test makes its own)
+/// starts with an empty cache, since the old host's objects are in none of its scenes.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : Component, new()
 {
     private static T? _instance;
+    private static GameHost? _host;
 
     public static T instance
     {
         get
         {
-            if (!_instance.IsAlive()) _instance = GameObject.FindObjectOfType<T>();
+            if (_host != GameHost.Current || !_instance.IsAlive())
+            {
+                _host = GameHost.Current;
+                _instance = GameObject.FindObjectOfType<T>();
+            }
             if (_instance == null)
             {
                 var go = new GameObject();

@@ -115,6 +115,24 @@ public class UiCanvasTests
     }
 
     [Fact]
+    public void Nested_canvas_draws_inside_its_root_in_hierarchy_order()
+    {
+        var host = Host();
+        var root = Canvas("Root");
+        Box("before", root.transform, 0, 0, 10, 10);
+        var inner = GameObject.CreateUI("Inner", root.transform).AddComponent<Canvas>();
+        inner.sortingOrder = 99;
+        Box("nested", inner.transform, 0, 0, 10, 10);
+        Box("after", root.transform, 0, 0, 10, 10);
+        host.Step(1f / 60f);
+        Assert.False(inner.isRootCanvas);
+        Assert.Same(root, inner.rootCanvas);
+        Assert.Equal(new[] { "before", "nested", "after" }, root.DrawnGraphics.Select(g => g.name));
+        Assert.Empty(inner.DrawnGraphics);
+        Assert.Equal(12, host.Rendering.List.Vertices.Count);
+    }
+
+    [Fact]
     public void Canvas_group_alpha_multiplies_down_and_ignore_parent_groups_starts_afresh()
     {
         var host = Host();
@@ -143,8 +161,10 @@ public class UiCanvasTests
         var mask = Box("mask", canvas.transform, 100, 100, 400, 200);
         mask.gameObject.AddComponent<RectMask2D>();
         Box("child", mask.transform, 0, 0, 1000, 1000);
+        Box("scrolled away", mask.transform, 0, 300, 400, 50);
         Box("after", canvas.transform, 0, 0, 10, 10);
         host.Step(1f / 60f);
+        Assert.Equal(new[] { "mask", "child", "after" }, canvas.DrawnGraphics.Select(g => g.name));
         var batches = host.Rendering.List.Batches;
         Assert.Equal(new RectInt?[] { new RectInt(50, 390, 200, 100), null }, batches.Select(b => b.Clip).ToArray());
         Assert.Equal(new[] { 12, 6 }, batches.Select(b => b.IndexCount));

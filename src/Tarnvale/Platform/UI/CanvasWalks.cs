@@ -28,15 +28,31 @@ internal readonly struct CanvasDrawWalk(DrawList list, List<Graphic> drawn)
                     break;
             }
         }
+        var culled = false;
+        var cullKnown = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Graphic { enabled: true, IsDestroyed: false } g || t is not RectTransform) continue;
+            if (components[i] is not Graphic { enabled: true, IsDestroyed: false } g || t is not RectTransform rect) continue;
+            if (!cullKnown)
+            {
+                culled = OutsideClip(rect, toScreen);
+                cullKnown = true;
+            }
+            if (culled) continue;
             g.Draw(list, toScreen, alpha);
             drawn.Add(g);
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Node(children[i], toScreen, alpha);
         if (clipped) list.PopClip();
+    }
+
+    /// <summary>Rows scrolled out of a masked list are skipped rather than drawn and clipped away.</summary>
+    private bool OutsideClip(RectTransform rect, Matrix3x2 toScreen)
+    {
+        if (list.CurrentClip is not { } clip) return false;
+        var b = RectMask2D.ScreenRect(rect.rect, toScreen);
+        return b.X >= clip.X + clip.Width || b.X + b.Width <= clip.X || b.Y >= clip.Y + clip.Height || b.Y + b.Height <= clip.Y;
     }
 }
 

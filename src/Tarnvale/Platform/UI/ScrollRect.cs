@@ -70,7 +70,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || content is not { parent: RectTransform parent }) return;
-        if (!Canvas.ScreenToLocal(parent, eventData.position, out _pointerStart)) return;
+        // From the press point, so the movement that crossed the drag threshold is not lost.
+        if (!Canvas.ScreenToLocal(parent, eventData.pressPosition, out _pointerStart)) return;
         _dragging = true;
         _contentStart = _lastPosition = content.anchoredPosition;
         velocity = Vector2.Zero;

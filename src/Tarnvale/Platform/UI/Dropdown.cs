@@ -43,12 +43,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         RefreshShownValue();
     }
 
-    public void AddOptions(IEnumerable<OptionData> data)
-    {
-        options.AddRange(data);
-        RefreshShownValue();
-    }
-
     /// <summary>Removes every option and goes back to index 0 without notifying.</summary>
     public void ClearOptions()
     {

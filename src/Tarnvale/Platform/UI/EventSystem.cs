@@ -19,6 +19,8 @@ public sealed class EventSystem : Component
     private readonly List<RaycastResult> _results = new();
     private readonly List<RaycastResult> _probe = new();
     private readonly List<IPointerRaycaster> _raycasters = new();
+    private readonly List<Canvas> _canvasOrder = new();
+    private readonly List<IPointerRaycaster> _raycasterOrder = new();
     private readonly List<GameObject> _newHover = new();
     private GameObject? _selected;
     private GameObject? _clickTarget;
@@ -59,15 +61,16 @@ public sealed class EventSystem : Component
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
         results.Clear();
-        var canvases = UiRegistry.Current.Canvases;
-        var order = new int[canvases.Count];
-        for (var i = 0; i < order.Length; i++) order[i] = i;
         // Later-enabled canvases of equal order draw later, so they are hit first.
-        Array.Sort(order, (a, b) => canvases[a].sortingOrder != canvases[b].sortingOrder
-            ? canvases[b].sortingOrder.CompareTo(canvases[a].sortingOrder) : b.CompareTo(a));
-        var snapshot = canvases.ToArray();
-        foreach (var i in order) snapshot[i].Raycast(screenPosition, results);
-        foreach (var r in _raycasters.OrderByDescending(r => r.sortOrder).ToArray())
+        _canvasOrder.Clear();
+        _canvasOrder.AddRange(UiRegistry.Current.Canvases);
+        _canvasOrder.Reverse();
+        SortDescending(_canvasOrder, static c => c.sortingOrder);
+        foreach (var c in _canvasOrder) c.Raycast(screenPosition, results);
+        _raycasterOrder.Clear();
+        _raycasterOrder.AddRange(_raycasters);
+        SortDescending(_raycasterOrder, static r => r.sortOrder);
+        foreach (var r in _raycasterOrder)
         {
             try
             {
@@ -77,6 +80,23 @@ public sealed class EventSystem : Component
             {
                 Debug.LogError($"raycaster {r.GetType().Name} threw: {e}");
             }
+        }
+    }
+
+    /// <summary>A stable insertion sort: the lists are short and equal keys must keep their order.</summary>
+    private static void SortDescending<T>(List<T> list, Func<T, int> key)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var k = key(item);
+            var j = i - 1;
+            while (j >= 0 && key(list[j]) < k)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
     }
 

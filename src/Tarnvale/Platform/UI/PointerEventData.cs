@@ -5,10 +5,7 @@ namespace Tarnvale.Platform;
 public enum PointerButton { Left }
 
 /// <summary>One thing found under the pointer; <see cref="module"/> is the canvas or raycaster that found it.</summary>
-public readonly record struct RaycastResult(GameObject? gameObject, Vector2 screenPosition, Vector3 worldPosition, int sortingOrder, object? module)
-{
-    public bool isValid => gameObject != null;
-}
+public readonly record struct RaycastResult(GameObject? gameObject, Vector2 screenPosition, Vector3 worldPosition, int sortingOrder, object? module);
 
 /// <summary>The pointer's state handed to every handler; one instance lives as long as its event system.</summary>
 public sealed class PointerEventData

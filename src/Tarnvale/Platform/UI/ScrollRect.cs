@@ -59,8 +59,6 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         set => SetNormalized(1, value);
     }
 
-    public void StopMovement() => velocity = Vector2.Zero;
-
     public override void OnDisable()
     {
         _dragging = false;

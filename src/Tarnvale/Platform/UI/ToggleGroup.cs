@@ -20,19 +20,9 @@ public sealed class ToggleGroup : Component
 
     public bool AnyTogglesOn() => _toggles.Any(t => t.isOn);
 
-    public IEnumerable<Toggle> ActiveToggles() => _toggles.Where(t => t.isOn).ToArray();
-
     internal void NotifyToggleOn(Toggle on, bool notify)
     {
         foreach (var t in _toggles.ToArray())
             if (t != on && t.isOn) t.Set(false, notify);
-    }
-
-    public void SetAllTogglesOff(bool sendCallback = true)
-    {
-        var allow = allowSwitchOff;
-        allowSwitchOff = true;
-        foreach (var t in _toggles.ToArray()) t.Set(false, sendCallback);
-        allowSwitchOff = allow;
     }
 }

@@ -8,7 +8,7 @@ internal static class UiTestKit
 {
     public static GameHost Host(int width = 1920, int height = 1080)
     {
-        var host = new GameHost();
+        var host = new GameHost { FeedPointerFromInput = false };
         host.Rendering.Device = new HeadlessGraphics(width, height);
         return host;
     }

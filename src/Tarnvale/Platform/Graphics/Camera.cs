@@ -8,7 +8,7 @@ namespace Tarnvale.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> AllCameras = new();
+    private static List<Camera> AllCameras => GameHost.Current.Rendering.Cameras;
     private float _shakeTime, _shakeDuration, _shakeAmplitude, _shakeFrequency;
     private Vector2 _shakeOffset;
 

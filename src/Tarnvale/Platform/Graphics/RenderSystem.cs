@@ -21,6 +21,9 @@ public sealed class RenderSystem
     private readonly List<(Renderer r, SortKey key)> _sorted = new();
 
     public DrawList List { get; } = new();
+
+    /// <summary>Enabled cameras of this host, in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = new();
     public IGraphicsDevice? Device { get; set; }
 
     /// <summary>Screen size used when there is no device (headless).</summary>
@@ -91,8 +94,8 @@ public sealed class RenderSystem
                 r.Emit(List, camera);
             }
         }
-        _screens.Sort(static (a, b) => a.ScreenSortOrder.CompareTo(b.ScreenSortOrder));
-        foreach (var s in _screens.ToArray()) s.EmitScreen(List, w, h);
+        // Stable: screens of equal order draw in the order they were added.
+        foreach (var s in _screens.OrderBy(static s => s.ScreenSortOrder).ToArray()) s.EmitScreen(List, w, h);
         Device?.Render(List);
     }
 

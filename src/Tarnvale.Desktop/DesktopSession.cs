@@ -16,6 +16,7 @@ internal sealed class DesktopSession : IDisposable
         Host = new GameHost();
         Host.Rendering.Device = Graphics;
         Host.Audio = RaylibAudio.Open();
+        Host.InputDevice = Input;
         Host.InputPhase += OnInput;
     }
 
@@ -24,11 +25,7 @@ internal sealed class DesktopSession : IDisposable
     public RaylibInput Input { get; }
     public GameHost Host { get; }
 
-    private void OnInput()
-    {
-        Window.Update();
-        Input.NextFrame();
-    }
+    private void OnInput() => Window.Update();
 
     /// <summary>Runs frames at the window's own pace until it is closed or <paramref name="frames"/> have run.</summary>
     public void RunWindowed(int? frames)

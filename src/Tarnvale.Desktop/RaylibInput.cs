@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Tarnvale.Platform;
+using RlMouse = Raylib_cs.MouseButton;
 
 namespace Tarnvale.Desktop;
 
@@ -10,12 +12,16 @@ namespace Tarnvale.Desktop;
 /// Raylib updates key states when a frame is shown, so between two <see cref="NextFrame"/> calls
 /// every reader sees the same frame.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IInputDevice
 {
+
     private readonly StringBuilder _typed = new();
 
     /// <summary>The game's key names and the window's keys they stand for.</summary>
     public static IReadOnlyDictionary<string, KeyboardKey> KeyCodes { get; } = BuildKeyCodes();
+
+    // After KeyCodes: static initializers run in the order they are written.
+    private static readonly KeyboardKey?[] ByKey = BuildByKey();
 
     public Vector2 MousePosition { get; private set; }
 
@@ -37,21 +43,31 @@ internal sealed class RaylibInput
         WheelDelta = Raylib.GetMouseWheelMoveV();
     }
 
-    public bool IsKeyDown(string key) => KeyCodes.TryGetValue(key, out var k) && Raylib.IsKeyDown(k);
-    public bool IsKeyPressed(string key) => KeyCodes.TryGetValue(key, out var k) && Raylib.IsKeyPressed(k);
-    public bool IsKeyReleased(string key) => KeyCodes.TryGetValue(key, out var k) && Raylib.IsKeyReleased(k);
+    public bool IsKeyDown(Key key) => Code(key) is { } k && Raylib.IsKeyDown(k);
+    public bool IsKeyPressed(Key key) => Code(key) is { } k && Raylib.IsKeyPressed(k);
+    public bool IsKeyReleased(Key key) => Code(key) is { } k && Raylib.IsKeyReleased(k);
 
-    public bool IsMouseButtonDown(int button) => Button(button) is { } b && Raylib.IsMouseButtonDown(b);
-    public bool IsMouseButtonPressed(int button) => Button(button) is { } b && Raylib.IsMouseButtonPressed(b);
-    public bool IsMouseButtonReleased(int button) => Button(button) is { } b && Raylib.IsMouseButtonReleased(b);
+    public bool IsMouseButtonDown(Tarnvale.Platform.MouseButton button) => Raylib.IsMouseButtonDown(Button(button));
+    public bool IsMouseButtonPressed(Tarnvale.Platform.MouseButton button) => Raylib.IsMouseButtonPressed(Button(button));
+    public bool IsMouseButtonReleased(Tarnvale.Platform.MouseButton button) => Raylib.IsMouseButtonReleased(Button(button));
 
-    private static MouseButton? Button(int button) => button switch
+    private static KeyboardKey? Code(Key key) => (uint)key < (uint)ByKey.Length ? ByKey[(int)key] : null;
+
+    private static RlMouse Button(Tarnvale.Platform.MouseButton button) => button switch
     {
-        0 => MouseButton.Left,
-        1 => MouseButton.Right,
-        2 => MouseButton.Middle,
-        _ => null,
+        Tarnvale.Platform.MouseButton.Right => RlMouse.Right,
+        Tarnvale.Platform.MouseButton.Middle => RlMouse.Middle,
+        _ => RlMouse.Left,
     };
+
+    private static KeyboardKey?[] BuildByKey()
+    {
+        var keys = Enum.GetValues<Key>();
+        var table = new KeyboardKey?[keys.Max(k => (int)k) + 1];
+        foreach (var k in keys)
+            if (KeyCodes.TryGetValue(k.ToString(), out var code)) table[(int)k] = code;
+        return table;
+    }
 
     private static Dictionary<string, KeyboardKey> BuildKeyCodes()
     {

@@ -1,4 +1,6 @@
 using Tarnvale.Platform;
+using Tarnvale.Scenes;
+using Tarnvale.Scenes.Smoke;
 
 namespace Tarnvale.Desktop;
 
@@ -39,8 +41,8 @@ public static class Program
         using var log = Debug.Capture();
         var host = new GameHost();
         host.Rendering.Device = new HeadlessGraphics();
-        DemoScene.Register(host);
-        host.Scenes.LoadScene(DemoScene.Name);
+        SmokePath.RegisterScenes(host);
+        host.Scenes.LoadScene(WidgetGallery.SceneName);
         host.Run(options.Frames ?? HeadlessFrames);
         var errors = log.Errors.Count();
         Console.WriteLine($"headless: {host.Frame} frames, {errors} errors");
@@ -50,8 +52,8 @@ public static class Program
     private static int RunPlay(LaunchOptions options)
     {
         using var session = new DesktopSession(vsync: true);
-        DemoScene.Register(session.Host);
-        session.Host.Scenes.LoadScene(DemoScene.Name);
+        SmokePath.RegisterScenes(session.Host);
+        session.Host.Scenes.LoadScene(WidgetGallery.SceneName);
         var frames = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : null);
         session.RunWindowed(frames);
         if (options.Screenshot == null) return 0;

@@ -1,18 +1,18 @@
 using System.Buffers.Binary;
 using Raylib_cs;
 using Tarnvale.Platform;
+using Tarnvale.Scenes.Smoke;
 
 namespace Tarnvale.Desktop;
 
 /// <summary>
-/// Runs the real window with a fixed frame time and checks what reached the screen: screenshots at
-/// the start, after a change of resolution and at the end, each a PNG of the window's size whose sky
-/// and ground differ (so the textures were drawn). Any failure or logged error exits non-zero.
+/// Walks the game's smoke path in the real window with a fixed frame time: a screenshot after each
+/// step and after a change of resolution, each checked to be a PNG of the window's size that shows a
+/// drawn frame. Any failed check or logged error exits non-zero.
 /// </summary>
 internal static class SmokeRun
 {
     private const float Delta = 1f / 60f;
-    private const int DefaultFrames = 120;
     private const int ResizeWaitFrames = 30;
     private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
@@ -20,20 +20,20 @@ internal static class SmokeRun
     {
         var dir = options.SmokeDir!;
         Directory.CreateDirectory(dir);
-        var frames = Math.Max(options.Frames ?? DefaultFrames, 4);
         var failures = new List<string>();
         using var log = Debug.Capture();
         using (var session = new DesktopSession(vsync: false))
         {
             var host = session.Host;
-            DemoScene.Register(host);
-            host.Scenes.LoadScene(DemoScene.Name);
+            var script = new ScriptedInput();
+            host.InputDevice = script;
+            SmokePath.RegisterScenes(host);
             host.Audio.Play(Blip(), 0.2f, loop: false);
+            var context = new SmokeContext(host, script);
+            var index = 0;
+            failures.AddRange(SmokePath.Run(context, step =>
+                Shot(session, Path.Combine(dir, $"{index++:000}-{step.Name}.png"), failures)));
 
-            host.Step(Delta);
-            Shot(session, Path.Combine(dir, "000-start.png"), failures);
-
-            while (host.Frame < frames / 2) host.Step(Delta);
             var target = ResizeTarget(session.Window);
             session.Window.SetResolution(target.Width, target.Height);
             // The window system may take a few frames to resize; the frames after it are drawn at the new size.
@@ -41,12 +41,10 @@ internal static class SmokeRun
                 host.Step(Delta);
             if ((session.Graphics.Width, session.Graphics.Height) != (target.Width, target.Height))
                 failures.Add($"window did not take the size {target}: it is {session.Graphics.Width} x {session.Graphics.Height}");
-            Shot(session, Path.Combine(dir, "001-resized.png"), failures);
-
-            while (host.Frame < frames) host.Step(Delta);
-            Shot(session, Path.Combine(dir, "002-end.png"), failures);
+            host.Run(10, Delta);
+            Shot(session, Path.Combine(dir, $"{index:000}-resized.png"), failures);
             if (options.Screenshot != null) Shot(session, options.Screenshot, failures);
-            Console.WriteLine($"smoke: {host.Frame} frames, audio {(host.Audio.IsAvailable ? "on" : "silent")}, " +
+            Console.WriteLine($"smoke: {host.Frame} frames, {SmokePath.Steps.Count} steps, audio {(host.Audio.IsAvailable ? "on" : "silent")}, " +
                 $"resolutions offered: {string.Join(", ", session.Window.SupportedResolutions)}");
         }
         failures.AddRange(log.Errors.Select(e => "logged error: " + e));
@@ -91,16 +89,21 @@ internal static class SmokeRun
         return (w, h) == (width, height) ? null : $"is {w} x {h}, the window {width} x {height}";
     }
 
-    /// <summary>The top of the demo is sky and the bottom ground: one flat colour means nothing was drawn.</summary>
+    /// <summary>A drawn frame has many colours; a handful means the textures or the text never arrived.</summary>
     private static string? CheckDrawn(string path)
     {
         var image = Raylib.LoadImage(path);
         try
         {
             if (image.Width == 0) return "cannot be read back";
-            var sky = Raylib.GetImageColor(image, image.Width / 2, 4);
-            var ground = Raylib.GetImageColor(image, image.Width / 2, image.Height - 4);
-            return (sky.R, sky.G, sky.B) == (ground.R, ground.G, ground.B) ? "sky and ground are the same colour" : null;
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 7)
+                for (var x = 0; x < image.Width; x += 7)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            return colours.Count < 64 ? $"only {colours.Count} colours: the frame looks empty" : null;
         }
         finally
         {

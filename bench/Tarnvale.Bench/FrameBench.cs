@@ -4,7 +4,7 @@ using Tarnvale.Platform;
 
 namespace Tarnvale.Bench;
 
-/// <summary>One headless frame of a scene of 1,000 objects, each with an updating component and a running sequence.</summary>
+/// <summary>One headless frame of 1,000 objects, each with an updating component, a running sequence and a tween.</summary>
 [MemoryDiagnoser]
 public class FrameBench
 {
@@ -36,6 +36,7 @@ public class FrameBench
             var go = new GameObject("obj" + i);
             var s = go.AddComponent<Spinner>();
             s.StartCoroutine(Pulse(go.transform));
+            go.transform.DOMove(new System.Numerics.Vector3(i % 40, i / 40, 0), 2f).SetLoops(-1, LoopType.Yoyo);
         }
         _host.Run(10);
     }

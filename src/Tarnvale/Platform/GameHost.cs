@@ -21,17 +21,24 @@ public sealed class GameHost
     {
         _current = this;
         Time.Reset();
+        Input.Reset();
         World = new World();
         Scenes = new SceneSystem(this);
         Sequences = new SequenceRunner();
         Rendering = new RenderSystem();
+        Tweens = new TweenRunner { IsTargetAlive = static t => t is not EngineObject eo || eo.IsAlive };
+        TweenRunner.Current = Tweens;
     }
 
     /// <summary>The host the static facades (Time, SceneManager, GameObject.Find...) refer to.</summary>
     public static GameHost Current
     {
         get => _current ??= new GameHost();
-        set => _current = value;
+        set
+        {
+            _current = value;
+            TweenRunner.Current = value?.Tweens;
+        }
     }
 
     public World World { get; }
@@ -39,19 +46,28 @@ public sealed class GameHost
     public SequenceRunner Sequences { get; }
     public RenderSystem Rendering { get; }
 
+    /// <summary>The host's tweens; a tween whose target object was destroyed is dropped silently.</summary>
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Keyboard and pointer; a script in tests and the smoke run, the window on the desktop.</summary>
+    public IInputDevice InputDevice { get; set; } = new ScriptedInput();
+
+    /// <summary>Action maps evaluated each frame right after the device is read.</summary>
+    public List<InputActionAsset> InputAssets { get; } = new();
+
     /// <summary>The sound output; silent unless the desktop program installs a real device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudio();
 
     /// <summary>Build a draw list each frame even without a device (benchmarks and render tests).</summary>
     public bool RenderHeadless { get; set; }
 
-    /// <summary>Reads the input device; runs first in the frame.</summary>
+    /// <summary>Runs first in the frame, right after the input device is read.</summary>
     public event System.Action? InputPhase;
 
     /// <summary>One physics step of <see cref="Time.fixedDeltaTime"/>, after the components' FixedUpdate.</summary>
     public event Action<float>? PhysicsStep;
 
-    /// <summary>Advances tweens with the scaled and the unscaled delta.</summary>
+    /// <summary>Runs right after the tweens, with the scaled and the unscaled delta.</summary>
     public event Action<float, float>? TweenPhase;
 
     /// <summary>Draws the frame; headless hosts may leave it empty.</summary>
@@ -63,6 +79,7 @@ public sealed class GameHost
     public void Step(float delta)
     {
         if (_current != this) _current = this;
+        TweenRunner.Current = Tweens;
         var unscaled = Math.Clamp(delta, 0f, MaxDelta);
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaled;
@@ -74,12 +91,16 @@ public sealed class GameHost
         World.InFrame = true;
         try
         {
+            InputDevice.NextFrame();
+            Input.Update(InputDevice);
+            foreach (var asset in InputAssets) asset.Update();
             InputPhase?.Invoke();
             World.RunStarts();
             RunFixedSteps(scaled);
             World.RunStarts();
             World.RunUpdate();
             Sequences.Step();
+            Tweens.Update(scaled, unscaled);
             TweenPhase?.Invoke(scaled, unscaled);
             World.RunLateUpdate();
             Audio.Update(unscaled);

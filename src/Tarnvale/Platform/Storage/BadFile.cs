@@ -1,0 +1,37 @@
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// Keeps an unreadable file aside as "&lt;name&gt;.bad" (then "&lt;name&gt;.1.bad", "&lt;name&gt;.2.bad", ...)
+/// so that whatever it held can still be recovered by hand after the store starts over.
+/// </summary>
+public static class BadFile
+{
+    /// <summary>Moves the file aside; returns where it went, or null (with an error logged) if it could not.</summary>
+    public static string? MoveAside(string path) => SetAside(path, move: true);
+
+    /// <summary>Copies the file aside; returns the copy's path, or null (with an error logged) if it could not.</summary>
+    public static string? CopyAside(string path) => SetAside(path, move: false);
+
+    private static string? SetAside(string path, bool move)
+    {
+        try
+        {
+            var target = FreeName(path);
+            if (move) File.Move(path, target);
+            else File.Copy(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Could not keep {path} aside: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string FreeName(string path)
+    {
+        var candidate = path + ".bad";
+        for (var n = 1; File.Exists(candidate); n++) candidate = $"{path}.{n}.bad";
+        return candidate;
+    }
+}

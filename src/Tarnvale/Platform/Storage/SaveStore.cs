@@ -1,0 +1,37 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// The game's save store: "saves.dat" in the data folder (see <see cref="SaveFile"/>). When the data
+/// folder changes (tests override it) the next call opens the file of the new folder.
+/// </summary>
+public static class SaveStore
+{
+    public const string FileName = "saves.dat";
+
+    private static SaveFile? _current;
+
+    public static SaveFile Current
+    {
+        get
+        {
+            var path = DataFolder.Combine(FileName);
+            if (_current == null || _current.FilePath != path) _current = new SaveFile(path);
+            return _current;
+        }
+    }
+
+    public static void Save<T>(string key, T value, SaveSettings? settings = null) => Current.Save(key, value, settings);
+
+    public static T? Load<T>(string key, SaveSettings? settings = null) => Current.Load<T>(key, settings);
+
+    public static T Load<T>(string key, T defaultValue, SaveSettings? settings = null) => Current.Load(key, defaultValue, settings);
+
+    public static bool TryLoad<T>(string key, [MaybeNullWhen(false)] out T value, SaveSettings? settings = null) =>
+        Current.TryLoad(key, out value, settings);
+
+    public static bool KeyExists(string key, SaveSettings? settings = null) => Current.KeyExists(key, settings);
+
+    public static void DeleteKey(string key, SaveSettings? settings = null) => Current.DeleteKey(key, settings);
+}

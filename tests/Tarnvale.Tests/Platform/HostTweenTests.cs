@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tarnvale.Platform;
+
+namespace Tarnvale.Tests.Platform;
+
+public class HostTweenTests
+{
+    [Fact]
+    public void Host_runs_tweens_in_its_frame_with_scaled_and_unscaled_time()
+    {
+        var host = new GameHost();
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        a.DOMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
+        b.DOMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetUpdate(true);
+        Time.timeScale = 0;
+        host.Run(30, 1f / 60f);
+        Assert.Equal(0, a.position.X, 3);
+        Assert.Equal(5, b.position.X, 1);
+        Time.timeScale = 1;
+        host.Run(70, 1f / 60f);
+        Assert.Equal(10, a.position.X, 3);
+    }
+
+    [Fact]
+    public void Tween_of_a_destroyed_object_is_dropped_without_completing()
+    {
+        var host = new GameHost();
+        var go = new GameObject("card");
+        var completed = false;
+        go.transform.DOScale(2f, 0.5f).OnComplete(() => completed = true);
+        host.Run(5);
+        EngineObject.Destroy(go);
+        host.Run(60);
+        Assert.False(completed);
+        Assert.Equal(0, host.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Sequence_callbacks_fire_in_order_through_the_host()
+    {
+        var host = new GameHost();
+        var t = new GameObject("t").transform;
+        var log = new List<string>();
+        var seq = Tween.Sequence();
+        seq.Append(t.DOMove(new Vector3(1, 0, 0), 0.2f));
+        seq.AppendCallback(() => log.Add("moved"));
+        seq.Join(t.DOScale(2f, 0.1f));
+        seq.AppendInterval(0.1f);
+        seq.AppendCallback(() => log.Add("paused"));
+        seq.InsertCallback(0.05f, () => log.Add("early"));
+        seq.OnComplete(() => log.Add("done"));
+        host.Run(40);
+        Assert.Equal(new[] { "early", "moved", "paused", "done" }, log);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Tarnvale.Platform;
+
+namespace Tarnvale.Tests.Platform;
+
+public class SettingsStoreTests
+{
+    [Fact]
+    public void Values_survive_a_save_and_a_new_store()
+    {
+        using var temp = new TempDataFolder();
+        var path = temp.File("settings.json");
+        var store = new SettingsStore(path);
+        store.SetInt("Soul", 540);
+        store.SetFloat("Total_Volume", 0.35f);
+        store.SetFloat("Odd", float.NegativeInfinity);
+        store.SetString("localLanguage", "Chinese (Simplified)");
+        store.SetString("Label", "中文 \"quoted\"");
+        store.Save();
+
+        var again = new SettingsStore(path);
+        Assert.Equal(540, again.GetInt("Soul"));
+        Assert.Equal(0.35f, again.GetFloat("Total_Volume"));
+        Assert.Equal(float.NegativeInfinity, again.GetFloat("Odd"));
+        Assert.Equal("Chinese (Simplified)", again.GetString("localLanguage"));
+        Assert.Equal("中文 \"quoted\"", again.GetString("Label"));
+    }
+
+    [Fact]
+    public void Nothing_reaches_the_file_before_save()
+    {
+        using var temp = new TempDataFolder();
+        var store = new SettingsStore(temp.File("settings.json"));
+        store.SetInt("Soul", 1);
+        Assert.False(File.Exists(temp.File("settings.json")));
+        store.Save();
+        store.DeleteKey("Soul");
+        Assert.Equal(1, new SettingsStore(temp.File("settings.json")).GetInt("Soul"));
+        store.Save();
+        Assert.False(new SettingsStore(temp.File("settings.json")).HasKey("Soul"));
+    }
+
+    [Theory]
+    [InlineData("int", "float")]
+    [InlineData("int", "string")]
+    [InlineData("float", "int")]
+    [InlineData("string", "int")]
+    [InlineData("string", "float")]
+    [InlineData("absent", "int")]
+    public void Reading_another_type_gives_the_default(string stored, string read)
+    {
+        using var temp = new TempDataFolder();
+        var store = new SettingsStore(temp.File("settings.json"));
+        if (stored == "int") store.SetInt("k", 1);
+        if (stored == "float") store.SetFloat("k", 1f);
+        if (stored == "string") store.SetString("k", "1");
+        switch (read)
+        {
+            case "int":
+                Assert.Equal(-3, store.GetInt("k", -3));
+                break;
+            case "float":
+                Assert.Equal(-3f, store.GetFloat("k", -3f));
+                break;
+            default:
+                Assert.Equal("dflt", store.GetString("k", "dflt"));
+                break;
+        }
+    }
+
+    [Fact]
+    public void Has_delete_and_delete_all()
+    {
+        using var temp = new TempDataFolder();
+        var store = new SettingsStore(temp.File("settings.json"));
+        store.SetInt("a", 1);
+        store.SetString("b", "x");
+        store.DeleteKey("a");
+        Assert.False(store.HasKey("a"));
+        Assert.True(store.HasKey("b"));
+        store.DeleteAll();
+        Assert.False(store.HasKey("b"));
+        Assert.Equal("dflt", store.GetString("b", "dflt"));
+    }
+
+    [Fact]
+    public void File_does_not_depend_on_the_current_culture()
+    {
+        using var temp = new TempDataFolder();
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var store = new SettingsStore(temp.File("settings.json"));
+            store.SetFloat("Effect_Volume", 0.5f);
+            store.SetFloat("Nan", float.NaN);
+            store.Save();
+            var text = File.ReadAllText(temp.File("settings.json"));
+            Assert.Contains("0.5", text);
+            Assert.DoesNotContain("0,5", text);
+            var again = new SettingsStore(temp.File("settings.json"));
+            Assert.Equal(0.5f, again.GetFloat("Effect_Volume"));
+            Assert.True(float.IsNaN(again.GetFloat("Nan")));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"Soul\": {\"int\": 5")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"Soul\": 5}")]
+    [InlineData("{\"Soul\": {\"long\": 5}}")]
+    [InlineData("{\"Soul\": {\"int\": 5.5}}")]
+    public void Damaged_file_is_moved_aside_and_settings_start_empty(string content)
+    {
+        using var temp = new TempDataFolder();
+        var path = temp.File("settings.json");
+        File.WriteAllText(path, content);
+        File.WriteAllText(path + ".bad", "an older damaged file");
+        using var log = Debug.Capture();
+        var store = new SettingsStore(path);
+
+        Assert.False(store.HasKey("Soul"));
+        Assert.Single(log.Errors, e => e.Contains("settings.json.1.bad"));
+        Assert.Equal(content, File.ReadAllText(path + ".1.bad"));
+        Assert.Equal("an older damaged file", File.ReadAllText(path + ".bad"));
+        store.SetInt("Soul", 9);
+        store.Save();
+        Assert.Equal(9, new SettingsStore(path).GetInt("Soul"));
+    }
+
+    [Fact]
+    public void Leftover_temporary_from_an_interrupted_save_is_dropped_in_favour_of_the_file()
+    {
+        using var temp = new TempDataFolder();
+        var path = temp.File("settings.json");
+        var store = new SettingsStore(path);
+        store.SetInt("Soul", 100);
+        store.Save();
+        File.WriteAllText(AtomicFile.TempPathFor(path), "{\"Soul\": {\"int\": 99");
+        using var log = Debug.Capture();
+
+        Assert.Equal(100, new SettingsStore(path).GetInt("Soul"));
+        Assert.Single(log.Warnings);
+        Assert.Equal(new[] { "settings.json" }, temp.FileNames());
+    }
+
+    [Fact]
+    public void Player_prefs_use_the_settings_file_of_the_current_data_folder()
+    {
+        using (var first = new TempDataFolder())
+        {
+            PlayerPrefs.SetString("localLanguage", "English");
+            PlayerPrefs.Save();
+            Assert.Equal("English", new SettingsStore(first.File("settings.json")).GetString("localLanguage"));
+        }
+        using var second = new TempDataFolder();
+        Assert.False(PlayerPrefs.HasKey("localLanguage"));
+        Assert.Equal("Tab", PlayerPrefs.GetString("BagKeyCode", "Tab"));
+    }
+}

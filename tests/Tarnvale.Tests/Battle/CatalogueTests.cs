@@ -1,5 +1,6 @@
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using Tarnvale.Presentation;
 using Tarnvale.Tests.Data;
 
 namespace Tarnvale.Tests.Battle;
@@ -119,6 +120,23 @@ public class CatalogueTests : IDisposable
             return CardManager2.GetTheSameEnergyCard(1);
         }).ToHashSet();
         Assert.Equal(["攻击", "盾牌格挡"], picks.Order());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void The_seeded_shuffle_permutes_the_list_taking_one_draw_per_element(int count)
+    {
+        RandomNumber.Initialize(99);
+        var list = Enumerable.Range(0, count).ToList();
+        Tool.Disrupt(list);
+        var after = RandomNumber.Next();
+
+        RandomNumber.Initialize(99);
+        for (var i = 0; i < count; i++) RandomNumber.Next();
+        Assert.Equal(RandomNumber.Next(), after);
+        Assert.Equal(Enumerable.Range(0, count), list.Order());
     }
 
     [Fact]

@@ -141,8 +141,11 @@ internal sealed class RaylibWindow : IDisposable
         _graphics.SetSize(Width, Height);
         var overlay = _graphics.Overlay;
         overlay.Clear();
-        if (Cursor is not { } cursor || !Raylib.IsCursorOnScreen()) return;
-        var at = Raylib.GetMousePosition() - CursorHotspot;
+        if (Cursor is not { } cursor) return;
+        // The game's pointer, so a scripted run shows where it points; a real pointer off the window hides it.
+        var scripted = Platform.GameHost.Current.InputDevice is not RaylibInput;
+        if (!scripted && !Raylib.IsCursorOnScreen()) return;
+        var at = Platform.Input.mousePosition - CursorHotspot;
         overlay.AddRect(cursor, MathF.Round(at.X), MathF.Round(at.Y), cursor.Width, cursor.Height,
             Vector2.Zero, Vector2.One, Platform.Color.white);
     }

@@ -63,8 +63,8 @@ public sealed class WidgetGallery : Component
             r.sprite = Resources.LoadSprite("Figure/" + Figures[i]);
             r.sortingLayerName = "Character";
             r.flipX = i == Figures.Length - 1;
-            go.transform.position = new Vector3(-5.2f + i * 1.9f + (i == Figures.Length - 1 ? 0.9f : 0), -2.7f, 0);
-            go.transform.localScale = new Vector3(1.4f);
+            go.transform.position = new Vector3(-7.6f + i * 2.9f + (i == Figures.Length - 1 ? 0.6f : 0), -2.9f, 0);
+            go.transform.localScale = new Vector3(1.5f);
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class WidgetGallery : Component
         if (TextSystem.Shared.MissingCjkFont)
             Label(ct, TextSystem.MissingCjkFontMessage, 26, 0, 890, 1920, 40, TextAlignment.Center).color = new Color(1, 0.6f, 0.4f);
 
-        var panel = Panel(ct, "Controls", 60, 330, 620, 540);
+        var panel = Panel(ct, "Controls", 60, 380, 620, 520);
         PlayButton = MakeButton(panel, "出牌 / Play", 40, 420);
         PlayButton.onClick.AddListener(OnPlay);
         ClickLabel = Label(panel, ClickText(), 30, 300, 430, 300, 60, TextAlignment.Left);
@@ -108,6 +108,9 @@ public sealed class WidgetGallery : Component
     {
         Clicks++;
         ClickLabel.text = ClickText();
+        // A quick second click restarts the pulse from rest instead of from mid-pulse.
+        TweenRunner.Current?.Kill(PlayButton.transform);
+        PlayButton.transform.localScale = Vector3.One;
         PlayButton.transform.DOScale(1.08f, 0.08f).SetLoops(2, LoopType.Yoyo);
     }
 
@@ -218,9 +221,9 @@ public sealed class WidgetGallery : Component
 
     private static ScrollRect MakeCardList(Transform canvas)
     {
-        var viewport = UiBox(canvas, "CardList", 1160, 130, 700, 740, new Color(0.09f, 0.1f, 0.16f, 0.86f));
+        var viewport = UiBox(canvas, "CardList", 1200, 380, 660, 520, new Color(0.09f, 0.1f, 0.16f, 0.86f));
         viewport.gameObject.AddComponent<RectMask2D>();
-        var content = Rect(viewport.transform, "Content", 0, 0, 700, 0);
+        var content = Rect(viewport.transform, "Content", 0, 0, 660, 0);
         content.anchorMin = new Vector2(0, 1);
         content.anchorMax = new Vector2(1, 1);
         content.pivot = new Vector2(0.5f, 1);
@@ -254,7 +257,7 @@ public sealed class WidgetGallery : Component
 
     private static void CardRow(Transform content, (string Name, string English, string Type, int Cost, string Text) card)
     {
-        var row = UiBox(content, "Row", 0, 0, 660, 150, new Color(0.16f, 0.17f, 0.25f));
+        var row = UiBox(content, "Row", 0, 0, 620, 150, new Color(0.16f, 0.17f, 0.25f));
         row.raycastTarget = false;
         var frame = Rect(row.transform, "Frame", 10, 10, 92, 130).gameObject.AddComponent<Image>();
         frame.sprite = Resources.LoadSprite("CardFrame/" + card.Type);
@@ -262,11 +265,11 @@ public sealed class WidgetGallery : Component
         var art = Rect(frame.transform, "Art", 10, 46, 72, 54).gameObject.AddComponent<Image>();
         art.sprite = Resources.LoadSprite("CardIcon/" + card.Name);
         art.raycastTarget = false;
-        var icon = Rect(row.transform, "Icon", 590, 90, 52, 52).gameObject.AddComponent<Image>();
+        var icon = Rect(row.transform, "Icon", 556, 90, 52, 52).gameObject.AddComponent<Image>();
         icon.sprite = Resources.LoadSprite("Buff/" + card.Name);
         icon.raycastTarget = false;
         Label(row.transform, $"<b>{card.Name}</b>  {card.English}  <color=#FFD966>{card.Cost}</color>", 32, 120, 95, 460, 50, TextAlignment.Left);
-        var desc = Label(row.transform, card.Text, 24, 120, 10, 520, 84, TextAlignment.Left);
+        var desc = Label(row.transform, card.Text, 24, 120, 10, 480, 84, TextAlignment.Left);
         desc.color = new Color(0.85f, 0.86f, 0.9f);
     }
 }

@@ -20,7 +20,7 @@ public class UiPointerTests
     public void Click_goes_to_the_last_drawn_sibling_unless_it_is_moved_first(bool moveSecondFirst, string expected)
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         Target("first", canvas.transform, log);
@@ -37,7 +37,7 @@ public class UiPointerTests
     public void The_canvas_of_higher_sorting_order_takes_the_pointer_whatever_the_creation_order(int lowOrder, int highOrder, string expected)
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var log = new List<string>();
         var high = Canvas("high", highOrder);
         Target("high", high.transform, log);
@@ -52,7 +52,7 @@ public class UiPointerTests
     public void Pointer_outside_every_rect_or_on_a_non_target_hits_nothing()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         Target("below", canvas.transform, log);
@@ -68,7 +68,7 @@ public class UiPointerTests
     public void Group_that_does_not_block_raycasts_lets_the_pointer_reach_what_is_below()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         Target("below", canvas.transform, log);
@@ -89,7 +89,7 @@ public class UiPointerTests
     public void Non_interactable_group_stops_clicks_but_still_holds_the_pointer()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         Target("below", canvas.transform, log);
@@ -120,7 +120,7 @@ public class UiPointerTests
     public void Click_needs_down_and_up_on_the_same_object()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         Target("a", canvas.transform, log, 0, 0, 100, 100);
@@ -143,7 +143,7 @@ public class UiPointerTests
     public void Enter_and_exit_follow_the_hierarchy_moves_deactivation_and_destruction()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         var parent = Target("parent", canvas.transform, log, 0, 0, 400, 400);
@@ -177,7 +177,7 @@ public class UiPointerTests
     public void Drag_starts_past_the_threshold_and_keeps_its_target_outside_it()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         Target("card", canvas.transform, log, 0, 0, 100, 100);
@@ -201,7 +201,7 @@ public class UiPointerTests
     public void Drag_taken_by_a_parent_releases_the_pressed_child_without_a_click()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         var list = Box("list", canvas.transform, 0, 0, 400, 400).gameObject.AddComponent<DragOnly>();
@@ -228,7 +228,7 @@ public class UiPointerTests
     public void Handlers_are_found_on_the_nearest_parent_and_scroll_goes_there_too()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         var owner = Target("owner", canvas.transform, log, 0, 0, 400, 400);
@@ -245,7 +245,7 @@ public class UiPointerTests
     public void Rect_mask_keeps_the_pointer_from_clipped_parts()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         var viewport = Box("viewport", canvas.transform, 0, 0, 100, 100);
@@ -262,7 +262,7 @@ public class UiPointerTests
     public void Edges_are_consumed_so_an_unfed_frame_does_not_press_again()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         Target("t", canvas.transform, log);
@@ -275,7 +275,7 @@ public class UiPointerTests
     public void A_lost_release_ends_the_press_and_quick_presses_count_clicks()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var log = new List<string>();
         Target("t", canvas.transform, log);
@@ -295,7 +295,7 @@ public class UiPointerTests
     public void Extra_raycasters_rank_below_every_canvas()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var world = new GameObject("world sprite");
         var log = new List<string>();
         world.AddComponent<PointerLog>().Log = log;
@@ -323,7 +323,7 @@ public class UiPointerTests
     public void A_throwing_handler_is_logged_and_the_frame_goes_on()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var button = Box("b", canvas.transform, 100, 100, 200, 100).gameObject.AddComponent<Button>();
         var calls = 0;

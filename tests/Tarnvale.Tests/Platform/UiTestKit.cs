@@ -33,7 +33,7 @@ internal static class UiTestKit
     public static Image Box(string name, Transform parent, float x, float y, float w, float h) =>
         Rect(name, parent, x, y, w, h).gameObject.AddComponent<Image>();
 
-    public static EventSystem Events() => new GameObject("EventSystem").AddComponent<EventSystem>();
+    public static EventSystem NewEventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
 
     /// <summary>Window pixels of a canvas point in a 1920x1080 window (scale 1).</summary>
     public static Vector2 Screen(float x, float y) => new(x, 1080 - y);

@@ -52,7 +52,7 @@ public class UiTextTests
         host.Rendering.Device = new HeadlessGraphics(1920, 1080);
         var input = new ScriptedInput();
         host.InputDevice = input;
-        UiTestKit.Events();
+        UiTestKit.NewEventSystem();
         var canvas = UiTestKit.Canvas();
         var button = UiTestKit.Box("ok", canvas.transform, 800, 400, 200, 100).gameObject.AddComponent<Button>();
         var clicks = 0;

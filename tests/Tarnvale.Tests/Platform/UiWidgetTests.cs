@@ -22,7 +22,7 @@ public class UiWidgetTests
     public void Slider_value_follows_the_press_position_along_its_track(Slider.Direction direction, float x, float y, bool whole, float expected)
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var vertical = direction is Slider.Direction.BottomToTop or Slider.Direction.TopToBottom;
         var area = vertical ? Box("slider", canvas.transform, 100, 100, 20, 200) : Box("slider", canvas.transform, 100, 90, 200, 20);
@@ -52,7 +52,7 @@ public class UiWidgetTests
     public void Slider_drag_moves_the_value_and_set_without_notify_stays_quiet()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var area = Box("slider", canvas.transform, 100, 90, 200, 20);
         var slider = area.gameObject.AddComponent<Slider>();
@@ -104,7 +104,7 @@ public class UiWidgetTests
     public void Scroll_drag_moves_the_content_and_clamps_at_its_ends(float contentHeight, float dragUp, float expectedY)
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var (_, content) = ScrollList(Canvas().transform, contentHeight);
         Drag(host, es, 200, 200 + dragUp);
         host.Step(1f / 60f);
@@ -115,7 +115,7 @@ public class UiWidgetTests
     public void Wheel_and_normalized_position_move_the_content_within_bounds()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var (scroll, content) = ScrollList(Canvas().transform, 1000);
         Assert.Equal(1f, scroll.verticalNormalizedPosition, 4);
         host.Feed(es, new PointerInput(Screen(250, 250), wheel: 1));
@@ -136,7 +136,7 @@ public class UiWidgetTests
     public void Inertia_glides_after_a_fling_slows_down_and_stops_at_the_end()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var (scroll, content) = ScrollList(Canvas().transform, 1000);
         scroll.inertia = true;
         host.Down(es, Screen(250, 150));
@@ -156,7 +156,7 @@ public class UiWidgetTests
     public void Instantiated_button_has_its_own_listener_list()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var template = GameObject.CreateTemplate("Btn", isRect: true);
         var rt = (RectTransform)template.transform;
@@ -182,7 +182,7 @@ public class UiWidgetTests
     public void Toggle_group_keeps_one_on_unless_it_allows_switching_off()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var group = canvas.gameObject.AddComponent<ToggleGroup>();
         var toggles = new Toggle[3];
@@ -239,7 +239,7 @@ public class UiWidgetTests
     public void Dropdown_opens_a_list_below_it_and_a_chosen_item_sets_the_value()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var dropdown = BuildDropdown(canvas.transform, out var caption);
         dropdown.AddOptions(new[] { "easy", "normal", "hard" });
@@ -289,7 +289,7 @@ public class UiWidgetTests
     public void Colour_tint_follows_hover_press_and_an_outer_group()
     {
         var host = Host();
-        var es = Events();
+        var es = NewEventSystem();
         var canvas = Canvas();
         var image = Box("b", canvas.transform, 100, 100, 200, 100);
         var button = image.gameObject.AddComponent<Button>();

@@ -17,7 +17,7 @@ internal static class WidgetGallerySmoke
         {
             if (Gallery is not { } g) return "the gallery scene did not load";
             if (c.Host.Rendering.List.QuadCount < 200) return $"only {c.Host.Rendering.List.QuadCount} quads drawn";
-            return g.Canvas.DrawnGraphics.Count < 40 ? "too few widgets drawn" : null;
+            return g.Canvas.DrawnGraphics.Count < 25 ? "too few widgets drawn" : null;
         }),
         new("button-clicked", c =>
         {

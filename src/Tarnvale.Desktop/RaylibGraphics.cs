@@ -86,6 +86,37 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         }
     }
 
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
+
+    public void RenderToTexture(DrawList list, RenderTexture target)
+    {
+        var rt = TargetFor(target);
+        if (rt.Id == 0) return;
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(Opaque(list.ClearColor));
+        Draw(list);
+        Raylib.EndTextureMode();
+    }
+
+    public bool CaptureTexture(RenderTexture target, string pngPath)
+    {
+        if (!_targets.TryGetValue(target, out var rt) || rt.Id == 0) return false;
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, pngPath);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    private RenderTexture2D TargetFor(RenderTexture target)
+    {
+        if (_targets.TryGetValue(target, out var rt)) return rt;
+        rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets[target] = rt;
+        return rt;
+    }
+
     private void Draw(DrawList list)
     {
         // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
@@ -102,8 +133,17 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
                 if (clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
             }
             if (batch.Clip is { Width: <= 0 } or { Height: <= 0 }) continue;
-            var id = batch.Texture == null ? Rlgl.GetTextureIdDefault() : _textures.Bind(batch.Texture);
-            DrawTriangles(id, vertices, indices.Slice(batch.FirstIndex, batch.IndexCount));
+            var flip = false;
+            uint id;
+            if (batch.Texture == null) id = Rlgl.GetTextureIdDefault();
+            else if (batch.Texture.IsRenderTarget)
+            {
+                // A target nothing drew into yet shows as plain white rather than a stale texture.
+                id = TargetId(batch.Texture);
+                flip = true;
+            }
+            else id = _textures.Bind(batch.Texture);
+            DrawTriangles(id, vertices, indices.Slice(batch.FirstIndex, batch.IndexCount), flip);
         }
         if (clip != null) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
@@ -114,7 +154,15 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// (as every sprite and glyph does) goes as one quad, any other triangle as a quad with its last
     /// corner repeated.
     /// </summary>
-    private static void DrawTriangles(uint textureId, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+    private uint TargetId(Platform.Texture2D texture)
+    {
+        foreach (var (target, rt) in _targets)
+            if (target.Texture == texture) return rt.Texture.Id;
+        return Rlgl.GetTextureIdDefault();
+    }
+
+    /// <param name="flipV">Render targets keep GL's bottom-up rows, so their v runs the other way.</param>
+    private static void DrawTriangles(uint textureId, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, bool flipV)
     {
         var whole = indices.Length - indices.Length % 3;
         var t = 0;
@@ -140,20 +188,20 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
                 // A corner pointing past the vertices drops its shape rather than read out of range.
                 var n = (uint)vertices.Length;
                 if ((uint)a >= n || (uint)b >= n || (uint)c >= n || (uint)d >= n) continue;
-                Emit(vertices[a]);
-                Emit(vertices[b]);
-                Emit(vertices[c]);
-                Emit(vertices[d]);
+                Emit(vertices[a], flipV);
+                Emit(vertices[b], flipV);
+                Emit(vertices[c], flipV);
+                Emit(vertices[d], flipV);
             }
             Rlgl.End();
         }
     }
 
-    private static void Emit(in Vertex v)
+    private static void Emit(in Vertex v, bool flipV)
     {
         var (r, g, b, a) = v.Color.ToBytes();
         Rlgl.Color4ub(r, g, b, a);
-        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        Rlgl.TexCoord2f(v.UV.X, flipV ? 1f - v.UV.Y : v.UV.Y);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
@@ -167,6 +215,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     {
         if (_captureTarget.Id != 0) Raylib.UnloadRenderTexture(_captureTarget);
         _captureTarget = default;
+        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        _targets.Clear();
         _textures.Dispose();
     }
 }

@@ -92,6 +92,7 @@ public sealed class WidgetGallery : Component
         LanguageDropdown = MakeDropdown(panel, 40, 90);
 
         CardList = MakeCardList(ct);
+        MakeMapView(ct);
         Typed = Label(ct, "", 34, 260, 40, 1400, 70, TextAlignment.Center);
         var backing = UiBox(Typed.transform, "Backing", 0, 0, 1, 1, new Color(0, 0, 0, 0.45f));
         ((RectTransform)backing.transform).Stretch(-20, -8, -20, -8);
@@ -217,6 +218,22 @@ public sealed class WidgetGallery : Component
         dropdown.template = trt;
         dropdown.AddOptions(["简体中文", "English", "日本語 (未支持)"]);
         return dropdown;
+    }
+
+    /// <summary>A second camera draws the whole area into a texture shown as a small map.</summary>
+    private static void MakeMapView(Transform canvas)
+    {
+        var target = new RenderTexture(384, 216, "GalleryMap");
+        var mapCamera = new GameObject("Map Camera").AddComponent<Camera>();
+        mapCamera.orthographicSize = 9f;
+        mapCamera.backgroundColor = new Color(0.2f, 0.3f, 0.45f);
+        mapCamera.targetTexture = target;
+        var frame = UiBox(canvas, "MapFrame", 752, 692, 400, 232, new Color(0.95f, 0.85f, 0.55f));
+        frame.raycastTarget = false;
+        var view = Rect(frame.transform, "Map", 8, 8, 384, 216).gameObject.AddComponent<RawImage>();
+        view.texture = target.Texture;
+        view.raycastTarget = false;
+        Label(frame.transform, "小地图 Map", 24, 12, 186, 200, 40, TextAlignment.Left);
     }
 
     private static ScrollRect MakeCardList(Transform canvas)

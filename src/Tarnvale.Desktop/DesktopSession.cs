@@ -10,6 +10,9 @@ internal sealed class DesktopSession : IDisposable
 {
     public DesktopSession(bool vsync)
     {
+        // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
+        var fontSetting = PlayerPrefs.GetString("FontFiles", "");
+        TextSystem.Configure(fontSetting.Length == 0 ? null : fontSetting);
         Graphics = new RaylibGraphics();
         Window = new RaylibWindow(Graphics, vsync: vsync);
         Input = new RaylibInput();

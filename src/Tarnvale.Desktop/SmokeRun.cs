@@ -21,6 +21,8 @@ internal static class SmokeRun
         var dir = options.SmokeDir!;
         Directory.CreateDirectory(dir);
         var failures = new List<string>();
+        // The smoke run plays with settings and saves of its own, never the player's.
+        using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-smoke").FullName);
         using var log = Debug.Capture();
         using (var session = new DesktopSession(vsync: false))
         {

@@ -52,6 +52,9 @@ public sealed class GameHost
     /// <summary>Keyboard and pointer; a script in tests and the smoke run, the window on the desktop.</summary>
     public IInputDevice InputDevice { get; set; } = new ScriptedInput();
 
+    /// <summary>Route the device's pointer to the UI each frame; tests that feed the UI directly turn it off.</summary>
+    public bool FeedPointerFromInput { get; set; } = true;
+
     /// <summary>Action maps evaluated each frame right after the device is read.</summary>
     public List<InputActionAsset> InputAssets { get; } = new();
 
@@ -94,6 +97,9 @@ public sealed class GameHost
             InputDevice.NextFrame();
             Input.Update(InputDevice);
             foreach (var asset in InputAssets) asset.Update();
+            if (FeedPointerFromInput && EventSystem.current is { } events)
+                events.pointerInput = new PointerInput(Input.mousePosition, Input.GetMouseButtonDown(MouseButton.Left),
+                    Input.GetMouseButtonUp(MouseButton.Left), Input.GetMouseButton(MouseButton.Left), Input.mouseScrollDelta.Y);
             InputPhase?.Invoke();
             World.RunStarts();
             RunFixedSteps(scaled);

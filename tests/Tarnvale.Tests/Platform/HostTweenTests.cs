@@ -54,3 +54,26 @@ public class HostTweenTests
         Assert.Equal(new[] { "early", "moved", "paused", "done" }, log);
     }
 }
+
+public class RenderTargetTests
+{
+    [Fact]
+    public void Camera_with_a_target_draws_into_its_texture_before_the_frame_and_not_on_screen()
+    {
+        var host = new GameHost();
+        var device = new HeadlessGraphics();
+        host.Rendering.Device = device;
+        var main = new GameObject("main").AddComponent<Camera>();
+        var target = new RenderTexture(64, 32);
+        var map = new GameObject("map").AddComponent<Camera>();
+        map.targetTexture = target;
+        var tex = new Texture2D(8, 8);
+        new GameObject("s").AddComponent<SpriteRenderer>().sprite = new Sprite(tex);
+        host.Step(1f / 60f);
+        Assert.Same(main, Camera.main);
+        Assert.Equal(1, device.TargetRenders);
+        Assert.Equal(new System.Numerics.Vector2(64, 32), map.ViewportSize);
+        Assert.True(target.Texture.IsRenderTarget);
+        Assert.Equal(1, device.LastQuadCount);
+    }
+}

@@ -8,7 +8,7 @@ namespace Tarnvale.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> AllCameras = new();
+    private static List<Camera> AllCameras => GameHost.Current.Rendering.Cameras;
     private float _shakeTime, _shakeDuration, _shakeAmplitude, _shakeFrequency;
     private Vector2 _shakeOffset;
 
@@ -132,11 +132,14 @@ public sealed class Camera : Component
     }
 }
 
-/// <summary>A texture a camera renders into; the backend owns its GPU side.</summary>
+/// <summary>
+/// A texture a camera renders into. Images and sprites show it through <see cref="Texture"/>; the
+/// backend owns its pixels.
+/// </summary>
 public sealed class RenderTexture(int width, int height, string name = "RenderTexture")
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
     public string Name { get; } = name;
-    public object? BackendHandle { get; set; }
+    public Texture2D Texture { get; } = new(width, height, name, renderTarget: true);
 }

@@ -12,6 +12,12 @@ public interface IGraphicsDevice
 
     /// <summary>Writes the last presented frame to a PNG file; false when the device cannot.</summary>
     bool Capture(string pngPath);
+
+    /// <summary>Draws a list into a render texture (before the frame itself is drawn).</summary>
+    void RenderToTexture(DrawList list, RenderTexture target);
+
+    /// <summary>Writes a render texture's pixels to a PNG file; false when the device cannot.</summary>
+    bool CaptureTexture(RenderTexture target, string pngPath);
 }
 
 /// <summary>No window: keeps the last list so tests can inspect what would be drawn.</summary>
@@ -31,4 +37,10 @@ public sealed class HeadlessGraphics(int width = 1280, int height = 720) : IGrap
     }
 
     public bool Capture(string pngPath) => false;
+
+    public int TargetRenders { get; private set; }
+
+    public void RenderToTexture(DrawList list, RenderTexture target) => TargetRenders++;
+
+    public bool CaptureTexture(RenderTexture target, string pngPath) => false;
 }

@@ -21,6 +21,9 @@ public sealed class RenderSystem
     private readonly List<(Renderer r, SortKey key)> _sorted = new();
 
     public DrawList List { get; } = new();
+
+    /// <summary>Enabled cameras of this host, in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = new();
     public IGraphicsDevice? Device { get; set; }
 
     /// <summary>Screen size used when there is no device (headless).</summary>
@@ -78,22 +81,45 @@ public sealed class RenderSystem
         var w = Width;
         var h = Height;
         List.Clear();
+        SortRenderers();
+        RenderTargets();
         var camera = Camera.main;
         if (camera != null)
         {
             camera.ViewportSize = new Vector2(w, h);
             List.ClearColor = camera.backgroundColor;
-            SortRenderers();
-            var view = camera.ViewRect;
-            foreach (var (r, _) in _sorted)
-            {
-                if (r is SpriteRenderer sr && !Visible(sr, view)) continue;
-                r.Emit(List, camera);
-            }
+            EmitWorld(List, camera);
         }
-        _screens.Sort(static (a, b) => a.ScreenSortOrder.CompareTo(b.ScreenSortOrder));
-        foreach (var s in _screens.ToArray()) s.EmitScreen(List, w, h);
+        // Stable: screens of equal order draw in the order they were added.
+        foreach (var s in _screens.OrderBy(static s => s.ScreenSortOrder).ToArray()) s.EmitScreen(List, w, h);
         Device?.Render(List);
+    }
+
+    private readonly Dictionary<RenderTexture, DrawList> _targetLists = new();
+
+    /// <summary>Cameras that draw into a texture go first, so the frame can show what they drew.</summary>
+    private void RenderTargets()
+    {
+        foreach (var camera in Cameras)
+        {
+            if (camera.targetTexture is not { } target || !camera.isActiveAndEnabled) continue;
+            if (!_targetLists.TryGetValue(target, out var list)) _targetLists[target] = list = new DrawList();
+            list.Clear();
+            camera.ViewportSize = new Vector2(target.Width, target.Height);
+            list.ClearColor = camera.backgroundColor;
+            EmitWorld(list, camera);
+            Device?.RenderToTexture(list, target);
+        }
+    }
+
+    private void EmitWorld(DrawList list, Camera camera)
+    {
+        var view = camera.ViewRect;
+        foreach (var (r, _) in _sorted)
+        {
+            if (r is SpriteRenderer sr && !Visible(sr, view)) continue;
+            r.Emit(list, camera);
+        }
     }
 
     /// <summary>Cheap cull: skip sprites whose bounding circle is outside the view.</summary>

@@ -6,14 +6,22 @@ namespace Tarnvale.Platform;
 /// </summary>
 public sealed class Texture2D
 {
-    public Texture2D(int width, int height, string name = "")
+    public Texture2D(int width, int height, string name = "") : this(width, height, name, renderTarget: false) { }
+
+    internal Texture2D(int width, int height, string name, bool renderTarget)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        IsRenderTarget = renderTarget;
+        // A render target's pixels live on the GPU only.
+        Pixels = renderTarget ? [] : new byte[width * height * 4];
+        PointFilter = !renderTarget;
     }
+
+    /// <summary>Drawn into by a camera (see <see cref="RenderTexture"/>); its pixels are the backend's.</summary>
+    public bool IsRenderTarget { get; }
 
     public string Name { get; }
     public int Width { get; }

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Debug = Tarnvale.Platform.Debug;
+using System.Globalization;
+using System.Numerics;
+using Tarnvale.Platform;
+
+namespace Tarnvale.Desktop;
+
+/// <summary>
+/// Measures drawing in the real window with VSync off: 500 sprites over four textures and 2,000
+/// glyph-sized quads from one atlas, as a busy battle screen with text would have. Prints the mean
+/// frame time and how long the process took to show its first frame.
+/// </summary>
+internal static class DrawBench
+{
+    private const string SceneName = "DrawBench";
+    private const int SpriteCount = 500;
+    private const int GlyphCount = 2000;
+    private const int DefaultFrames = 300;
+    private const float Delta = 1f / 60f;
+
+    public static int Run(LaunchOptions options)
+    {
+        var frames = options.Frames ?? DefaultFrames;
+        using var session = new DesktopSession(vsync: false);
+        var host = session.Host;
+        TimeSpan? firstFrame = null;
+        session.Graphics.Presented += () => firstFrame ??= DateTime.Now - Process.GetCurrentProcess().StartTime;
+        host.Scenes.Register(SceneName, _ => BuildSprites());
+        host.Scenes.LoadScene(SceneName);
+        host.Rendering.AddScreen(new GlyphField(Atlas()));
+
+        host.Step(Delta);
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) host.Step(Delta);
+        clock.Stop();
+
+        var list = host.Rendering.List;
+        var mean = clock.Elapsed.TotalMilliseconds / frames;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "bench-draw: {0} quads in {1} batches a frame, {2} frames", list.QuadCount, list.Batches.Count, frames));
+        Console.WriteLine(string.Format(inv, "bench-draw: mean frame {0:F3} ms ({1:F0} frames a second)", mean, 1000 / mean));
+        Console.WriteLine(string.Format(inv, "bench-draw: first frame shown {0:F0} ms after process start", firstFrame?.TotalMilliseconds ?? double.NaN));
+        if (options.Screenshot == null || session.Graphics.Capture(options.Screenshot)) return 0;
+        Debug.LogError($"screenshot '{options.Screenshot}' could not be written");
+        return 1;
+    }
+
+    private static void BuildSprites()
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>();
+        var textures = new[] { Block(new Color(0.8f, 0.3f, 0.3f)), Block(new Color(0.3f, 0.7f, 0.4f)), Block(new Color(0.3f, 0.4f, 0.8f)), Block(new Color(0.8f, 0.7f, 0.3f)) };
+        var sprites = textures.Select(t => new Sprite(t, pixelsPerUnit: 64)).ToArray();
+        // Fixed seed: every run draws the same picture with the same batch breaks.
+        var random = new Random(7);
+        for (var i = 0; i < SpriteCount; i++)
+        {
+            var go = new GameObject($"Sprite {i}");
+            go.transform.position = new Vector3(random.NextSingle() * 18f - 9f, random.NextSingle() * 10f - 5f, 0);
+            go.transform.localRotation = random.NextSingle() * 360f;
+            var renderer = go.AddComponent<SpriteRenderer>();
+            renderer.sprite = sprites[random.Next(sprites.Length)];
+            renderer.sortingOrder = i % 10;
+        }
+    }
+
+    private static Texture2D Block(Color color)
+    {
+        var t = new Texture2D(32, 32, "BenchBlock");
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 32; x++)
+                t.SetPixel(x, y, x is 0 or 31 || y is 0 or 31 ? Color.black : color);
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>A 16 x 16 grid of made-up glyphs, white on clear, smooth-filtered like text.</summary>
+    private static Texture2D Atlas()
+    {
+        var t = new Texture2D(256, 256, "BenchAtlas") { PointFilter = false };
+        for (var y = 0; y < 256; y++)
+            for (var x = 0; x < 256; x++)
+            {
+                var cell = (y / 16) * 16 + x / 16;
+                var (cx, cy) = (x % 16, y % 16);
+                var on = cx is > 2 and < 13 && cy is > 1 and < 14 && ((uint)(cx * 7 + cy * 3 + cell) * 2654435761u >> 29) < 3;
+                if (on) t.SetPixel(x, y, Color.white);
+            }
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>Lines of glyph quads across the window, as a screen of text.</summary>
+    private sealed class GlyphField(Texture2D atlas) : IScreenDrawable
+    {
+        private const float GlyphWidth = 9, GlyphHeight = 14;
+        private const int ClipHeight = 200;
+
+        public int ScreenSortOrder => 0;
+
+        public void EmitScreen(DrawList list, int width, int height)
+        {
+            // Text in the game sits in scroll views: the block is clipped like one.
+            list.PushClip(new RectInt(0, 0, width, ClipHeight));
+            var perLine = Math.Max(1, (int)((width - 20) / GlyphWidth));
+            var cell = new Vector2(1 / 16f, 1 / 16f);
+            for (var i = 0; i < GlyphCount; i++)
+            {
+                var x = 10 + i % perLine * GlyphWidth;
+                var y = 10 + i / perLine * (GlyphHeight + 4);
+                var index = (i * 37 + Time.frameCount) % 256;
+                var uv = new Vector2(index % 16, index / 16) * cell;
+                list.AddRect(atlas, x, y, GlyphWidth, GlyphHeight, uv, uv + cell, new Color(1f, 0.95f, 0.8f));
+            }
+            list.PopClip();
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace Tarnvale.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal enum LaunchMode { Play, Headless, Smoke, BenchDraw }
+
+internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot)
+{
+    public const string Usage =
+        "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw] [--frames N] [--screenshot <file.png>]";
+
+    /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var mode = LaunchMode.Play;
+        int? frames = null;
+        string? smokeDir = null, screenshot = null;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                case "--bench-draw":
+                    if (!SetMode(ref mode, arg == "--headless" ? LaunchMode.Headless : LaunchMode.BenchDraw, arg, out error)) return null;
+                    break;
+                case "--smoke":
+                    if (!SetMode(ref mode, LaunchMode.Smoke, arg, out error) || !Value(args, ref i, arg, out smokeDir, out error)) return null;
+                    break;
+                case "--screenshot":
+                    if (!Value(args, ref i, arg, out screenshot, out error)) return null;
+                    if (!screenshot!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--screenshot needs a .png file name";
+                        return null;
+                    }
+                    break;
+                case "--frames":
+                    if (!Value(args, ref i, arg, out var text, out error)) return null;
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{text}'";
+                        return null;
+                    }
+                    frames = n;
+                    break;
+                default:
+                    error = $"unknown argument '{arg}'";
+                    return null;
+            }
+        }
+        if (screenshot != null && mode == LaunchMode.Headless)
+        {
+            error = "--screenshot needs a window; it does not go with --headless";
+            return null;
+        }
+        return new LaunchOptions(mode, frames, smokeDir, screenshot);
+    }
+
+    private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)
+    {
+        error = mode == LaunchMode.Play ? null : $"{arg} cannot be combined with another mode";
+        if (error == null) mode = wanted;
+        return error == null;
+    }
+
+    private static bool Value(IReadOnlyList<string> args, ref int i, string arg, out string? value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = null;
+            error = $"{arg} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tarnvale.Platform;
+using Color = Tarnvale.Platform.Color;
+using NativeColor = Raylib_cs.Color;
+
+namespace Tarnvale.Desktop;
+
+/// <summary>
+/// Draws the game's draw lists in the window with rlgl: each batch's triangles with its texture (the
+/// default white texture when it has none) inside its clip rectangle. Captures re-draw the last list
+/// into an offscreen target, so they work the same on a real screen and under a virtual one.
+/// </summary>
+internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
+{
+    // Well inside rlgl's default vertex buffer, so a chunk never overflows mid-primitive.
+    private const int ChunkVertices = 4 * 1024;
+
+    private readonly GpuTextures _textures = new();
+    private DrawList? _last;
+    private int _lastWidth, _lastHeight;
+    private RenderTexture2D _captureTarget;
+
+    public int Width { get; private set; } = RaylibWindow.DefaultWidth;
+    public int Height { get; private set; } = RaylibWindow.DefaultHeight;
+
+    /// <summary>Drawn after the frame's list, in window pixels: the cursor lives here.</summary>
+    public DrawList Overlay { get; } = new();
+
+    public int FramesPresented { get; private set; }
+
+    /// <summary>Raised once a frame has been shown, before the next one starts.</summary>
+    public event System.Action? Presented;
+
+    /// <summary>The window tells the device its drawable size once a frame.</summary>
+    public void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+
+    public void Render(DrawList list)
+    {
+        _last = list;
+        (_lastWidth, _lastHeight) = (Width, Height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Opaque(list.ClearColor));
+        Draw(list);
+        Draw(Overlay);
+        Raylib.EndDrawing();
+        _textures.EndFrame();
+        FramesPresented++;
+        Presented?.Invoke();
+    }
+
+    public bool Capture(string pngPath)
+    {
+        if (_last == null) return false;
+        try
+        {
+            // The frame is drawn again at the size it was shown at, which a resize may since have changed.
+            if (_captureTarget.Id == 0 || _captureTarget.Texture.Width != _lastWidth || _captureTarget.Texture.Height != _lastHeight)
+            {
+                if (_captureTarget.Id != 0) Raylib.UnloadRenderTexture(_captureTarget);
+                _captureTarget = Raylib.LoadRenderTexture(_lastWidth, _lastHeight);
+                if (_captureTarget.Id == 0) return false;
+            }
+            Raylib.BeginTextureMode(_captureTarget);
+            Raylib.ClearBackground(Opaque(_last.ClearColor));
+            Draw(_last);
+            Draw(Overlay);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(_captureTarget.Texture);
+            // GL keeps rows bottom-up; the file wants the top row first. Blending leaves the target's
+            // alpha below one where see-through sprites lie, but a shown frame is opaque.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool ok = Raylib.ExportImage(image, pngPath);
+            Raylib.UnloadImage(image);
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Debug.LogError($"capture to '{pngPath}' failed: {e.Message}");
+            return false;
+        }
+    }
+
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
+
+    public void RenderToTexture(DrawList list, RenderTexture target)
+    {
+        var rt = TargetFor(target);
+        if (rt.Id == 0) return;
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(Opaque(list.ClearColor));
+        Draw(list);
+        Raylib.EndTextureMode();
+    }
+
+    public bool CaptureTexture(RenderTexture target, string pngPath)
+    {
+        if (!_targets.TryGetValue(target, out var rt) || rt.Id == 0) return false;
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, pngPath);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    private RenderTexture2D TargetFor(RenderTexture target)
+    {
+        if (_targets.TryGetValue(target, out var rt)) return rt;
+        rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets[target] = rt;
+        return rt;
+    }
+
+    private void Draw(DrawList list)
+    {
+        // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
+        Rlgl.DisableBackfaceCulling();
+        var vertices = CollectionsMarshal.AsSpan(list.Vertices);
+        var indices = CollectionsMarshal.AsSpan(list.Indices);
+        RectInt? clip = null;
+        foreach (var batch in list.Batches)
+        {
+            if (batch.Clip != clip)
+            {
+                if (clip != null) Raylib.EndScissorMode();
+                clip = batch.Clip;
+                if (clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
+            }
+            if (batch.Clip is { Width: <= 0 } or { Height: <= 0 }) continue;
+            var flip = false;
+            uint id;
+            if (batch.Texture == null) id = Rlgl.GetTextureIdDefault();
+            else if (batch.Texture.IsRenderTarget)
+            {
+                // A target nothing drew into yet shows as plain white rather than a stale texture.
+                id = TargetId(batch.Texture);
+                flip = true;
+            }
+            else id = _textures.Bind(batch.Texture);
+            DrawTriangles(id, vertices, indices.Slice(batch.FirstIndex, batch.IndexCount), flip);
+        }
+        if (clip != null) Raylib.EndScissorMode();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Sends the triangles as rlgl quads, its native primitive: a pair of triangles that forms a quad
+    /// (as every sprite and glyph does) goes as one quad, any other triangle as a quad with its last
+    /// corner repeated.
+    /// </summary>
+    private uint TargetId(Platform.Texture2D texture)
+    {
+        foreach (var (target, rt) in _targets)
+            if (target.Texture == texture) return rt.Texture.Id;
+        return Rlgl.GetTextureIdDefault();
+    }
+
+    /// <param name="flipV">Render targets keep GL's bottom-up rows, so their v runs the other way.</param>
+    private static void DrawTriangles(uint textureId, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, bool flipV)
+    {
+        var whole = indices.Length - indices.Length % 3;
+        var t = 0;
+        while (t < whole)
+        {
+            // A flush resets rlgl's texture, so it is set after the check.
+            Rlgl.CheckRenderBatchLimit(ChunkVertices);
+            Rlgl.SetTexture(textureId);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var sent = 0; t < whole && sent < ChunkVertices; sent += 4)
+            {
+                int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+                var d = c;
+                if (t + 5 < whole && indices[t + 3] == a && indices[t + 4] == c)
+                {
+                    d = indices[t + 5];
+                    t += 6;
+                }
+                else
+                {
+                    t += 3;
+                }
+                // A corner pointing past the vertices drops its shape rather than read out of range.
+                var n = (uint)vertices.Length;
+                if ((uint)a >= n || (uint)b >= n || (uint)c >= n || (uint)d >= n) continue;
+                Emit(vertices[a], flipV);
+                Emit(vertices[b], flipV);
+                Emit(vertices[c], flipV);
+                Emit(vertices[d], flipV);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private static void Emit(in Vertex v, bool flipV)
+    {
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.UV.X, flipV ? 1f - v.UV.Y : v.UV.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    private static NativeColor Opaque(Color c)
+    {
+        var (r, g, b, _) = c.ToBytes();
+        return new NativeColor(r, g, b, (byte)255);
+    }
+
+    public void Dispose()
+    {
+        if (_captureTarget.Id != 0) Raylib.UnloadRenderTexture(_captureTarget);
+        _captureTarget = default;
+        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        _targets.Clear();
+        _textures.Dispose();
+    }
+}

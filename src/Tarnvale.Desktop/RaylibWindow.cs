@@ -1,0 +1,169 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tarnvale.Platform;
+
+namespace Tarnvale.Desktop;
+
+/// <summary>A screen size in pixels.</summary>
+internal readonly record struct Resolution(int Width, int Height)
+{
+    public override string ToString() => $"{Width} x {Height}";
+}
+
+/// <summary>No window could be opened: no display, or no OpenGL on it.</summary>
+internal sealed class WindowUnavailableException(string message) : Exception(message);
+
+/// <summary>
+/// The game's window: resizable, 60 frames a second with VSync, full screen on request, sizes the
+/// monitor can show, and the game's own cursor drawn on top of each frame in place of the system's.
+/// </summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Tarnvale";
+
+    // Common 16:9 and 16:10 sizes; only those the monitor can hold are offered.
+    private static readonly Resolution[] CommonSizes =
+    [
+        new(1280, 720), new(1280, 800), new(1366, 768), new(1440, 900), new(1600, 900), new(1680, 1050),
+        new(1920, 1080), new(1920, 1200), new(2560, 1440), new(2560, 1600), new(3200, 1800), new(3840, 2160),
+    ];
+
+    private readonly RaylibGraphics _graphics;
+    private bool _closed;
+
+    /// <summary>Opens the window; <paramref name="vsync"/> off lets benchmarks and smoke runs go flat out.</summary>
+    public RaylibWindow(RaylibGraphics graphics, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
+    {
+        _graphics = graphics;
+        if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (is there a display?)");
+        Raylib.SetTargetFPS(vsync ? 60 : 0);
+        // Escape belongs to the game's menus, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.HideCursor();
+        Cursor = CursorArt.CreateArrow();
+        Update();
+    }
+
+    /// <summary>
+    /// Raylib crashes rather than fails when it cannot reach the display, so on Linux the X display
+    /// is tried first. Null when a window can be opened (or when only Wayland is there to ask).
+    /// </summary>
+    private static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display to open the window on: DISPLAY is not set (xvfb-run gives one)"
+                : null;
+        try
+        {
+            var connection = X11.XOpenDisplay(null);
+            if (connection == IntPtr.Zero) return $"cannot open the display '{display}'";
+            X11.XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"cannot reach the display '{display}': {e.Message}";
+        }
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, as the window measured it.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>Drawn at the pointer each frame with its <see cref="CursorHotspot"/> on the pointer; null shows none.</summary>
+    public Platform.Texture2D? Cursor { get; set; }
+    public Vector2 CursorHotspot { get; set; }
+
+    public bool FullScreen
+    {
+        get => Raylib.IsWindowFullscreen();
+        set
+        {
+            if (value != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        }
+    }
+
+    /// <summary>The monitor's own size, or the default window size when the monitor does not say.</summary>
+    public Resolution MonitorSize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var w = Raylib.GetMonitorWidth(monitor);
+            var h = Raylib.GetMonitorHeight(monitor);
+            return w > 0 && h > 0 ? new Resolution(w, h) : new Resolution(DefaultWidth, DefaultHeight);
+        }
+    }
+
+    public IReadOnlyList<Resolution> SupportedResolutions => ResolutionsFor(MonitorSize);
+
+    /// <summary>The common sizes that fit the monitor, and the monitor's own, smallest first.</summary>
+    public static IReadOnlyList<Resolution> ResolutionsFor(Resolution monitor) =>
+        CommonSizes.Where(r => r.Width <= monitor.Width && r.Height <= monitor.Height)
+            .Append(monitor)
+            .Distinct()
+            .OrderBy(r => r.Width).ThenBy(r => r.Height)
+            .ToList();
+
+    /// <summary>Resizes the window (or the full-screen mode), keeping it on the monitor when windowed.</summary>
+    public void SetResolution(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        Raylib.SetWindowSize(width, height);
+        if (!Raylib.IsWindowFullscreen())
+        {
+            var monitor = MonitorSize;
+            Raylib.SetWindowPosition(Math.Max(0, (monitor.Width - width) / 2), Math.Max(0, (monitor.Height - height) / 2));
+        }
+        Update();
+    }
+
+    /// <summary>Once a frame before drawing: hands the device the window size and places the cursor.</summary>
+    public void Update()
+    {
+        _graphics.SetSize(Width, Height);
+        var overlay = _graphics.Overlay;
+        overlay.Clear();
+        if (Cursor is not { } cursor) return;
+        // The game's pointer, so a scripted run shows where it points; a real pointer off the window hides it.
+        var scripted = Platform.GameHost.Current.InputDevice is not RaylibInput;
+        if (!scripted && !Raylib.IsCursorOnScreen()) return;
+        var at = Platform.Input.mousePosition - CursorHotspot;
+        overlay.AddRect(cursor, MathF.Round(at.X), MathF.Round(at.Y), cursor.Width, cursor.Height,
+            Vector2.Zero, Vector2.One, Platform.Color.white);
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _graphics.Dispose();
+        Raylib.CloseWindow();
+    }
+}
+
+internal static partial class X11
+{
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    internal static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    internal static partial int XCloseDisplay(IntPtr display);
+}

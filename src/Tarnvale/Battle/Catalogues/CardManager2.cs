@@ -1,0 +1,113 @@
+using System.Globalization;
+using Tarnvale.Data;
+using Tarnvale.Platform;
+using Tarnvale.Presentation;
+
+namespace Tarnvale.Battle;
+
+/// <summary>
+/// The card catalogue: one <see cref="Card"/> per card-table row that has an ID, in table order,
+/// loaded on first use. Lookups match the key name or the Chinese display name exactly, the first
+/// card in table order winning, and hand out fresh copies.
+/// </summary>
+public class CardManager2 : Singleton<CardManager2>
+{
+    private static List<Card>? _cards;
+
+    /// <summary>The catalogue in table order. Read it; take copies to keep.</summary>
+    public static IReadOnlyList<Card> cards
+    {
+        get
+        {
+            if (_cards == null) Lead();
+            return _cards!;
+        }
+    }
+
+    /// <summary>A new copy of the first card whose key name or display name is <paramref name="name"/>; null when none.</summary>
+    public static Card? GetTheCardByName(string name)
+    {
+        var card = Find(name);
+        return card == null ? null : new Card(card);
+    }
+
+    /// <summary>The price of the first card of that name; 0 when none.</summary>
+    public static int GetTheCardPriceByName(string name) => Find(name)?.price ?? 0;
+
+    /// <summary>The key name of the first card whose display name is <paramref name="name"/>; null when none.</summary>
+    public static string? GetTheCardNameByNewName(string name)
+    {
+        foreach (var card in cards)
+            if (card.cardNewName == name) return card.cardName;
+        return null;
+    }
+
+    /// <summary>
+    /// The key name of a random card costing <paramref name="energy"/> (1 for 0, 10 for anything above
+    /// 10), drawn with the run's seeded source; null when no card has that cost.
+    /// </summary>
+    public static string? GetTheSameEnergyCard(int energy)
+    {
+        var cost = energy > 10 ? 10 : energy == 0 ? 1 : energy;
+        var names = cards.Where(c => c.cardCost == cost).Select(c => c.cardName).ToList();
+        if (names.Count == 0) return null;
+        Tool.Disrupt(names);
+        return names[0];
+    }
+
+    /// <summary>A new copy of the first card sharing the key name of the card at <paramref name="index"/>.</summary>
+    public static Card? GetTheCardByIndex(int index)
+    {
+        if (index < 0 || index >= cards.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"the card catalogue has {cards.Count} cards");
+        return GetTheCardByName(cards[index].cardName);
+    }
+
+    /// <summary>Reads the card table into the catalogue.</summary>
+    public static void Lead()
+    {
+        var loaded = new List<Card>();
+        CardData.ForEachEntity(row =>
+        {
+            if (row.ID.Length == 0) return;
+            loaded.Add(new Card
+            {
+                rarity = row.Rarity,
+                cardNewName = row.NewName,
+                englishName = row.EnglishName,
+                cardName = row.CardName,
+                price = ParsePrice(row),
+                cardID = row.ID,
+                sprite = row.ImagePath,
+                cardCost = row.Volume,
+                cardDes = row.Description,
+                englishCardDes = row.EnglishDes,
+                damage1 = row.Damage1,
+                damage2 = row.Damage2,
+                maxlevel = row.MaxLevel,
+                eff1 = row.Effect1,
+                eff2 = row.Effect2,
+                changeType = row.ChangeType,
+                entry = row.Entry,
+                cardType = row.CardType,
+                profession = row.Profession,
+            });
+        });
+        _cards = loaded;
+    }
+
+    private static Card? Find(string name)
+    {
+        foreach (var card in cards)
+            if (card.cardName == name || card.cardNewName == name) return card;
+        return null;
+    }
+
+    private static int ParsePrice(CardData row)
+    {
+        var text = row.Price;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price)) return price;
+        Debug.LogWarning($"card price is not a whole number, read as 0=>CardData row \"{row.name}\" ({row.NewName}): \"{text}\"");
+        return 0;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// Places children in cells of <see cref="cellSize"/>, row by row from the top-left. The column
+/// count is as many as fit the inner width, or fixed by <see cref="constraint"/>.
+/// </summary>
+public sealed class GridLayoutGroup : LayoutGroup
+{
+    public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
+
+    public Vector2 cellSize { get; set; } = new(100, 100);
+    public Vector2 spacing { get; set; }
+    public Constraint constraint { get; set; }
+    public int constraintCount { get; set; } = 2;
+
+    public override float preferredWidth
+    {
+        get
+        {
+            var (cols, _) = Grid(LaidOutChildren().Count);
+            return padding.horizontal + Span(cols, cellSize.X, spacing.X);
+        }
+    }
+
+    public override float preferredHeight
+    {
+        get
+        {
+            var (_, rows) = Grid(LaidOutChildren().Count);
+            return padding.vertical + Span(rows, cellSize.Y, spacing.Y);
+        }
+    }
+
+    private static float Span(int n, float cell, float gap) => n <= 0 ? 0 : n * cell + (n - 1) * gap;
+
+    private (int cols, int rows) Grid(int count)
+    {
+        var n = Math.Max(1, constraintCount);
+        int cols;
+        switch (constraint)
+        {
+            case Constraint.FixedColumnCount:
+                cols = n;
+                break;
+            case Constraint.FixedRowCount:
+                cols = Math.Max(1, (count + n - 1) / n);
+                break;
+            default:
+                var inner = rectTransform.rect.Width - padding.horizontal;
+                cols = Math.Max(1, (int)MathF.Floor((inner + spacing.X + 1e-3f) / (cellSize.X + spacing.X)));
+                break;
+        }
+        var rows = count == 0 ? 0 : (count + cols - 1) / cols;
+        if (constraint == Constraint.FixedRowCount) rows = Math.Min(rows, n);
+        return (Math.Min(cols, Math.Max(count, 1)), rows);
+    }
+
+    internal override void Arrange()
+    {
+        var children = LaidOutChildren();
+        var (cols, rows) = Grid(children.Count);
+        var start = BlockStart(new Vector2(Span(cols, cellSize.X, spacing.X), Span(rows, cellSize.Y, spacing.Y)));
+        for (var i = 0; i < children.Count; i++)
+        {
+            var col = i % cols;
+            var row = i / cols;
+            Place(children[i], start.X + col * (cellSize.X + spacing.X), start.Y + row * (cellSize.Y + spacing.Y), cellSize.X, cellSize.Y);
+        }
+    }
+}

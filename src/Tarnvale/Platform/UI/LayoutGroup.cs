@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Tarnvale.Platform;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>Space kept inside a layout group's edges, canvas units.</summary>
+public readonly record struct RectOffset(float left = 0, float right = 0, float top = 0, float bottom = 0)
+{
+    public float horizontal => left + right;
+    public float vertical => top + bottom;
+}
+
+/// <summary>Something with a size it would like, read by <see cref="ContentSizeFitter"/>.</summary>
+public interface ILayoutElement
+{
+    float preferredWidth { get; }
+    float preferredHeight { get; }
+}
+
+/// <summary>
+/// Places its active children. Layout runs when a canvas prepares a frame (before drawing and before
+/// the pointer is routed), when a scroll rect updates, and on demand through
+/// <see cref="LayoutRebuilder"/>. Children are anchored to the group's top-left corner; the block of
+/// children sits in the space inside the padding by <see cref="childAlignment"/>.
+/// </summary>
+public abstract class LayoutGroup : Component, ILayoutElement
+{
+    private readonly List<RectTransform> _children = new();
+
+    public RectOffset padding { get; set; }
+    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    public abstract float preferredWidth { get; }
+    public abstract float preferredHeight { get; }
+
+    /// <summary>Places the children; called by <see cref="LayoutRebuilder"/>.</summary>
+    internal abstract void Arrange();
+
+    /// <summary>The active children this group places, in sibling order.</summary>
+    protected List<RectTransform> LaidOutChildren()
+    {
+        _children.Clear();
+        foreach (var c in transform.Children)
+            if (c is RectTransform rt && !rt.IsDestroyed && rt.gameObject.activeSelf) _children.Add(rt);
+        return _children;
+    }
+
+    /// <summary>Where a block of <paramref name="size"/> starts inside the padding, measured from the top-left.</summary>
+    protected Vector2 BlockStart(Vector2 size)
+    {
+        var r = rectTransform.rect;
+        var inner = new Vector2(r.Width - padding.horizontal, r.Height - padding.vertical);
+        var col = (int)childAlignment % 3;
+        var row = (int)childAlignment / 3;
+        return new Vector2(padding.left + (inner.X - size.X) * col / 2f, padding.top + (inner.Y - size.Y) * row / 2f);
+    }
+
+    /// <summary>Puts a child's rect at (x, y) from the group's top-left corner (y downwards) with the given size.</summary>
+    protected void Place(RectTransform child, float x, float y, float width, float height)
+    {
+        child.anchorMin = child.anchorMax = new Vector2(0, 1);
+        child.sizeDelta = new Vector2(width, height);
+        child.anchoredPosition = new Vector2(x + child.pivot.X * width, -(y + (1 - child.pivot.Y) * height));
+    }
+}
+
+/// <summary>Stacks children in a column or a row with spacing between them.</summary>
+public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
+{
+    public float spacing { get; set; }
+
+    protected abstract bool IsVertical { get; }
+
+    /// <summary>Whether children are stretched across the group (to the inner width of a column, height of a row).</summary>
+    protected abstract bool ExpandAcross { get; }
+
+    public override float preferredWidth => Measure().X + padding.horizontal;
+    public override float preferredHeight => Measure().Y + padding.vertical;
+
+    /// <summary>The size of the block of children.</summary>
+    private Vector2 Measure()
+    {
+        var children = LaidOutChildren();
+        float along = 0, across = 0;
+        foreach (var c in children)
+        {
+            var r = c.rect;
+            along += IsVertical ? r.Height : r.Width;
+            across = Math.Max(across, IsVertical ? r.Width : r.Height);
+        }
+        if (children.Count > 1) along += spacing * (children.Count - 1);
+        if (ExpandAcross)
+        {
+            var r = rectTransform.rect;
+            across = IsVertical ? r.Width - padding.horizontal : r.Height - padding.vertical;
+        }
+        return IsVertical ? new Vector2(across, along) : new Vector2(along, across);
+    }
+
+    internal override void Arrange()
+    {
+        var block = Measure();
+        var start = BlockStart(block);
+        var children = LaidOutChildren();
+        var pos = 0f;
+        foreach (var c in children)
+        {
+            var r = c.rect;
+            var w = r.Width;
+            var h = r.Height;
+            if (IsVertical)
+            {
+                if (ExpandAcross) w = block.X;
+                var x = start.X + (block.X - w) * ((int)childAlignment % 3) / 2f;
+                Place(c, x, start.Y + pos, w, h);
+                pos += h + spacing;
+            }
+            else
+            {
+                if (ExpandAcross) h = block.Y;
+                var y = start.Y + (block.Y - h) * ((int)childAlignment / 3) / 2f;
+                Place(c, start.X + pos, y, w, h);
+                pos += w + spacing;
+            }
+        }
+    }
+}
+
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    /// <summary>Stretch every child to the inner width.</summary>
+    public bool childForceExpandWidth { get; set; }
+
+    protected override bool IsVertical => true;
+    protected override bool ExpandAcross => childForceExpandWidth;
+}
+
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    /// <summary>Stretch every child to the inner height.</summary>
+    public bool childForceExpandHeight { get; set; }
+
+    protected override bool IsVertical => false;
+    protected override bool ExpandAcross => childForceExpandHeight;
+}

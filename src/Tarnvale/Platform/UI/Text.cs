@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// A UI text: plain or rich (&lt;color&gt;, &lt;b&gt;, &lt;size&gt;), aligned and wrapped in its rect.
+/// Glyphs are rasterized at the canvas's pixel scale so text stays sharp at any window size.
+/// </summary>
+public sealed class Text : Graphic, ILabel, ILayoutElement
+{
+    private string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Size in canvas units (reference pixels at 1920x1080).</summary>
+    public float fontSize { get; set; } = 32;
+    public TextAlignment alignment { get; set; } = TextAlignment.Left;
+    public TextVerticalAlignment verticalAlignment { get; set; } = TextVerticalAlignment.Top;
+    public bool richText { get; set; } = true;
+    public bool wrap { get; set; } = true;
+    public bool bold { get; set; }
+    public float lineSpacing { get; set; } = 1f;
+    public TextOverflowMode overflow { get; set; } = TextOverflowMode.Overflow;
+
+    /// <summary>Shrink the size down to <see cref="minSize"/> until the text fits its rect.</summary>
+    public bool bestFit { get; set; }
+    public float minSize { get; set; } = 10;
+
+    /// <summary>Visible characters for typing effects; tags are stepped over; -1 shows all.</summary>
+    public int maxVisibleCharacters { get; set; } = -1;
+
+    public TextSystem? textSystem { get; set; }
+
+    private TextSystem System => textSystem ?? TextSystem.Shared;
+
+    public Text() => raycastTarget = false;
+
+    /// <summary>The text as drawn: bold wrapper and typing cut applied.</summary>
+    public string DisplayText
+    {
+        get
+        {
+            var t = bold ? "<b>" + _text + "</b>" : _text;
+            if (maxVisibleCharacters < 0) return t;
+            return (richText || bold) ? RichText.VisiblePrefix(t, maxVisibleCharacters)
+                : t[..Math.Min(t.Length, maxVisibleCharacters)];
+        }
+    }
+
+    public int VisibleLength => richText ? RichText.VisibleLength(_text) : _text.Length;
+
+    private TextStyle StyleFor(float scale, float width, float height) => new()
+    {
+        Size = fontSize * scale,
+        Color = Color.white,
+        Width = width * scale,
+        Height = height * scale,
+        Alignment = alignment,
+        VerticalAlignment = verticalAlignment,
+        Wrap = wrap,
+        LineSpacing = lineSpacing,
+        Overflow = overflow,
+        Rich = richText || bold,
+        BestFit = bestFit,
+        MinSize = minSize * scale,
+    };
+
+    /// <summary>Size the text wants in canvas units, wrapped to the current rect width.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var r = rectTransform.rect;
+            return System.Measure(bold ? "<b>" + _text + "</b>" : _text, StyleFor(1f, wrap ? r.Width : 0, 0));
+        }
+    }
+
+    public float preferredWidth => System.Measure(bold ? "<b>" + _text + "</b>" : _text, StyleFor(1f, 0, 0)).X;
+    public float preferredHeight => PreferredSize.Y;
+
+    protected override void OnPopulate(UiDrawContext draw)
+    {
+        if (_text.Length == 0) return;
+        var r = rectTransform.rect;
+        var m = draw.LocalToScreen;
+        var scale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        scale = MathF.Max(0.05f, MathF.Round(scale * 20f) / 20f);
+        var layout = System.Layout(DisplayText, StyleFor(scale, r.Width, r.Height));
+        var tint = draw.Tint(color);
+        foreach (var q in layout.Quads)
+        {
+            var d = q.Destination;
+            var local = new Rect(r.X + d.X / scale, r.YMax - (d.Y + d.Height) / scale, d.Width / scale, d.Height / scale);
+            var tex = q.Texture;
+            var uv0 = new Vector2(q.Source.X / (float)tex.Width, q.Source.Y / (float)tex.Height);
+            var uv1 = new Vector2((q.Source.X + q.Source.Width) / (float)tex.Width, (q.Source.Y + q.Source.Height) / (float)tex.Height);
+            draw.AddRect(tex, local, uv0, uv1, tint * q.Color);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Tarnvale.Platform;
+
+namespace Tarnvale.Tests.Platform;
+
+public class UiTextTests
+{
+    private static Text Label(Transform parent, string content, float w = 400, float h = 200)
+    {
+        var t = UiTestKit.Rect("label", parent, 100, 100, w, h).gameObject.AddComponent<Text>();
+        t.text = content;
+        t.fontSize = 32;
+        return t;
+    }
+
+    [Fact]
+    public void Text_draws_inside_its_rect_and_wraps_to_its_width()
+    {
+        var host = UiTestKit.Host();
+        var canvas = UiTestKit.Canvas();
+        var label = Label(canvas.transform, "Draw two cards and gain one energy this turn.", 300);
+        host.Step(1f / 60f);
+        var list = host.Rendering.List;
+        Assert.True(list.QuadCount > 20);
+        var xs = list.Vertices.Select(v => v.Position.X).ToArray();
+        Assert.True(xs.Min() >= 99 && xs.Max() <= 401, $"glyphs span {xs.Min()}..{xs.Max()}");
+        Assert.True(label.preferredHeight > 32 * 1.5f, "the sentence should wrap onto several lines");
+    }
+
+    [Fact]
+    public void Typing_shows_a_growing_prefix_and_never_half_a_tag()
+    {
+        var host = UiTestKit.Host();
+        var canvas = UiTestKit.Canvas();
+        var label = Label(canvas.transform, "");
+        label.DOText("<color=#FF0000>Hit</color> 6", 1f);
+        var seen = new List<string>();
+        for (var i = 0; i < 70; i++)
+        {
+            host.Step(1f / 60f);
+            seen.Add(label.DisplayText);
+        }
+        Assert.Equal("<color=#FF0000>Hit</color> 6", seen[^1]);
+        Assert.All(seen, s => Assert.DoesNotContain("<col", s.Length > 0 && !s.StartsWith("<color=#FF0000>") ? s : ""));
+        Assert.Contains(seen, s => s == "<color=#FF0000>H");
+    }
+
+    [Fact]
+    public void Button_is_clicked_through_the_host_from_scripted_input()
+    {
+        var host = new GameHost();
+        host.Rendering.Device = new HeadlessGraphics(1920, 1080);
+        var input = new ScriptedInput();
+        host.InputDevice = input;
+        UiTestKit.NewEventSystem();
+        var canvas = UiTestKit.Canvas();
+        var button = UiTestKit.Box("ok", canvas.transform, 800, 400, 200, 100).gameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        host.Step(1f / 60f);
+        input.MoveTo(UiTestKit.Screen(900, 450)).Wait(2).Click(UiTestKit.Screen(900, 450)).Wait(2);
+        host.Run(8);
+        Assert.Equal(1, clicks);
+    }
+}

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 
@@ -17,6 +18,14 @@ public class EffectManager : SceneSingleton<EffectManager>
 
     /// <summary>Spawns the named effect as a child of <paramref name="target"/> and returns the copy.</summary>
     public GameObject Init(string effName, Transform? target) => spawn(effName, usableParent(target));
+
+    /// <summary>Spawns the named effect at a world position, under the table's middle.</summary>
+    public GameObject InitMovePos(string effName, Vector3 pos)
+    {
+        var copy = spawn(effName, CardManager.instance.transform);
+        copy.transform.position = pos;
+        return copy;
+    }
 
     /// <summary>True when the spawned effect will announce its end by itself.</summary>
     public static bool EndsByItself(GameObject? effect) =>

@@ -4,11 +4,18 @@ using Tarnvale.Data;
 namespace Tarnvale.Run;
 
 /// <summary>
-/// The run controller. So far it holds only the live run record, which the rest of the game reads;
-/// starting, continuing, saving and ending runs arrive with the run flow.
+/// The run controller. So far it holds only the shared state the rest of the game reads (the player's
+/// combatant, the live run record and the encounter record); starting, continuing, saving and ending
+/// runs arrive with the run flow.
 /// </summary>
 public class GameManager : SceneSingleton<GameManager>
 {
+    /// <summary>The player's combatant of the run.</summary>
+    public static Operator? playerData;
+
     /// <summary>The run record of the run being played.</summary>
     public GameProgress gameProgress = new();
+
+    /// <summary>The encounter record: the cards and enemies met.</summary>
+    public GameMeet gameMeet = new();
 }

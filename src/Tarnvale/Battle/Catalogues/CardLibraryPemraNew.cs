@@ -1,0 +1,10 @@
+namespace Tarnvale.Battle;
+
+/// <summary>
+/// The first card list. Each call makes new prototypes, one per behaviour class, in the list's fixed
+/// order; the behaviours join it as the card catalogue is written.
+/// </summary>
+public class CardLibraryPemraNew
+{
+    public static List<CardProperty> getCards() => new();
+}

@@ -1,3 +1,5 @@
+using Tarnvale.Platform;
+
 namespace Tarnvale.Battle;
 
 /// <summary>
@@ -11,7 +13,12 @@ public class BattleManager : SceneSingleton<BattleManager>
     /// <summary>The battle's combatants, filled by the run controller before <see cref="init"/>.</summary>
     public List<Operator> operators = new();
 
+    /// <summary>The card object template; without one, card objects are bare objects carrying a <see cref="CardEntry"/>.</summary>
+    public GameObject? prefabCardEntry;
+
     public static List<Operator> Operators => instance.operators;
+
+    public static GameObject? PrefabCardEntry => instance.prefabCardEntry;
 
     /// <summary>The player combatant, or null before a battle has its combatants.</summary>
     public static Operator? getPlayer() => at(RoundManager.PLAYER);

@@ -58,6 +58,22 @@ public class CardEntry : Component
     }
 
     /// <summary>
+    /// A new card object made from the card template as a child of the table's middle, bound with
+    /// <see cref="Initialize"/>.
+    /// </summary>
+    public static CardEntry Create(Operator? op, CardProperty cardProperty, Card cardDataInput, int inputLevel)
+    {
+        var parent = CardManager.instance.transform;
+        var go = BattleManager.PrefabCardEntry is { } template
+            ? Instantiate(template, parent)
+            : new GameObject(cardDataInput.cardNewName);
+        if (go.transform.parent != parent) go.transform.SetParent(parent, false);
+        var entry = go.GetComponent<CardEntry>() ?? go.AddComponent<CardEntry>();
+        entry.Initialize(op, cardProperty, cardDataInput, inputLevel);
+        return entry;
+    }
+
+    /// <summary>
     /// Binds the card object: a copy of <paramref name="cardProperty"/> owned by <paramref name="op"/> (when
     /// given), the record itself (not a copy) and the level.
     /// </summary>

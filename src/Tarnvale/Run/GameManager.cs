@@ -13,6 +13,9 @@ public class GameManager : SceneSingleton<GameManager>
     /// <summary>The player's combatant of the run.</summary>
     public static Operator? playerData;
 
+    /// <summary>A battle is running: set by the step into a battle, cleared at its end.</summary>
+    public static bool startBattle;
+
     /// <summary>The run record of the run being played.</summary>
     public GameProgress gameProgress = new();
 

@@ -72,6 +72,7 @@ internal sealed class BattleFixture : IDisposable
         Deal(Player);
         Deal(Enemy);
         BattleManager.instance.init("");
+        GameManager.startBattle = true;
     }
 
     /// <summary>Starts the first turn and lets it settle (opening hands dealt, queues idle).</summary>
@@ -112,14 +113,7 @@ internal sealed class BattleFixture : IDisposable
         return MakeCard(owner, behaviour, record);
     }
 
-    public CardEntry MakeCard(Operator owner, CardProperty behaviour, Card record)
-    {
-        var go = new GameObject(record.cardNewName);
-        go.transform.SetParent(CardManager.instance.transform, false);
-        var entry = go.AddComponent<CardEntry>();
-        entry.Initialize(owner, behaviour, record, record.level);
-        return entry;
-    }
+    public CardEntry MakeCard(Operator owner, CardProperty behaviour, Card record) => CardEntry.Create(owner, behaviour, record, record.level);
 
     /// <summary>Puts new card objects of the given card names on top of the draw pile, first name on top.</summary>
     public List<CardEntry> StackDrawPile(Operator op, params string[] cardNames)
@@ -133,6 +127,7 @@ internal sealed class BattleFixture : IDisposable
     {
         EngineRandom.Source = new System.Random();
         GameManager.playerData = null;
+        GameManager.startBattle = false;
         _dataOverride.Dispose();
         _contentOverride.Dispose();
         _content.Dispose();

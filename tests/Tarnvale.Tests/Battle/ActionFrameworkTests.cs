@@ -241,4 +241,13 @@ public class ActionFrameworkTests
         Assert.Equal(new[] { "next:start", "next:end", "order:ended(still running)" }, _journal);
         Assert.Contains(log.Errors, e => e.Contains("listener fails"));
     }
+
+    [Fact]
+    public void A_new_host_starts_with_a_new_sequence_host()
+    {
+        var first = Tool.instance;
+        Assert.Same(first, Tool.instance);
+        _ = new GameHost();
+        Assert.NotSame(first, Tool.instance);
+    }
 }

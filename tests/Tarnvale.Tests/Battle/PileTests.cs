@@ -74,6 +74,27 @@ public class PileTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_is_its_object_and_handler_added_twice_it_runs_twice_removed_anew_it_goes_once()
+    {
+        var counter = new DrawCounter();
+        Deck.onAfterDrawOne += counter.Count;
+        Deck.onAfterDrawOne += counter.Count;
+        Deck.drawOne(_battle.Player, false, false);
+        Assert.Equal(2, counter.Calls);
+
+        Deck.onAfterDrawOne -= new DrawCounter().Count;
+        Deck.onAfterDrawOne -= counter.Count;
+        Deck.drawOne(_battle.Player, false, false);
+        Assert.Equal(3, counter.Calls);
+    }
+
+    private sealed class DrawCounter
+    {
+        public int Calls;
+        public void Count(Operator op, CardEntry card) => Calls++;
+    }
+
+    [Fact]
     public void Refused_and_repeated_moves()
     {
         WatchPiles();

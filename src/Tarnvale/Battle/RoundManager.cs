@@ -84,6 +84,7 @@ public class RoundManager : SceneSingleton<RoundManager>
                 if (playerFirst) startTurn(player, Phase.PlayerTurn);
                 else startTurn(enemy, Phase.EnemyTurn);
                 enemy.magicValue = enemy.maxMagicVal;
+                CardBackManager.instance.enemyManaWidget?.SetMax(enemy.maxMagicVal);
                 break;
         }
     }
@@ -110,6 +111,8 @@ public class RoundManager : SceneSingleton<RoundManager>
         Current = phase;
         OnBeforeStartTurn?.Invoke(op);
         op.magicValue = op.maxMagicVal;
+        var cbm = CardBackManager.instance;
+        (op == BattleManager.getPlayer() ? cbm.manaWidget : cbm.enemyManaWidget)?.SetMax(op.maxMagicVal);
         OnAfterStartTurn?.Invoke(op);
     }
 

@@ -198,4 +198,36 @@ public class ActionQueueTests : IDisposable
         Assert.Same(_battle.Player, seen.toOperator);
         Assert.Same(drawn.cardData, seen.cardData);
     }
+
+    [Fact]
+    public void A_turn_change_waits_until_both_queues_are_idle()
+    {
+        _battle.Start();
+        var slow = new ManualAction(_journal, "slow");
+        Queues.addAnAction(_battle.Enemy, slow);
+        var turns = new List<string>();
+        BattleFixture.Rounds.OnAfterStartTurn += op => turns.Add(op.name);
+
+        BattleFixture.Rounds.Next();
+        _battle.Host.Run(10);
+        Assert.Empty(turns);
+        Assert.Equal(RoundManager.Phase.PlayerTurn, BattleFixture.Rounds.Current);
+
+        slow.Stop();
+        _battle.Host.Run(2);
+        Assert.Equal(new[] { "史莱姆" }, turns);
+        Assert.Equal(RoundManager.Phase.EnemyTurn, BattleFixture.Rounds.Current);
+        Assert.Equal(2, BattleFixture.Rounds.TurnCounter);
+    }
+
+    [Fact]
+    public void The_enemy_first_rule_gives_the_enemy_the_first_turn_whoever_won_the_toss()
+    {
+        using var battle = new BattleFixture(configure: run => run._enemyBattleFirstHand = true);
+        battle.Enemy.magicValue = 0;
+        battle.Start(playerFirst: true);
+        Assert.Equal(RoundManager.Phase.EnemyTurn, BattleFixture.Rounds.Current);
+        Assert.Equal(battle.Enemy.maxMagicVal, battle.Enemy.magicValue);
+        Assert.Equal((2, 3), (battle.Player.HandList.Count, battle.Enemy.HandList.Count));
+    }
 }

@@ -58,7 +58,7 @@ public class CastTests : IDisposable
         var played = UIManager.instance.battleLog.Any(l => l.text == "勇者打出了卡牌:" + cardName);
         Assert.Equal(pile != "trap", played);
         Assert.Equal(pile == "trap", _sounds.Contains("陷阱卡"));
-        Assert.Equal(pile != "trap", card.gameObject.activeSelf);
+        Assert.False(card.gameObject.activeSelf);
     }
 
     [Fact]

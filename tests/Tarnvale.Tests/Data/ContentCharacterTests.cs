@@ -92,6 +92,17 @@ public class ContentCharacterTests
     }
 
     [Fact]
+    public void No_character_holds_a_card_it_can_never_pay_for()
+    {
+        // Energy grows by one per difficulty step, up to two.
+        InitData.ForEachEntity(row => Assert.All(Names(row.CardName).Concat(Names(row.CardName2)), name =>
+        {
+            var cost = CardData.FindEntity(card => card.NewName == name)!.Volume;
+            Assert.True(cost <= row.Magic + 2, $"{row.name}: {name} costs {cost}");
+        }));
+    }
+
+    [Fact]
     public void Character_names_are_unique()
     {
         var names = new List<string>();

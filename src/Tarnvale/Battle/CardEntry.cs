@@ -1,13 +1,23 @@
+using System.Numerics;
+using Tarnvale.Events;
 using Tarnvale.Platform;
+using Tarnvale.Presentation;
+using Tarnvale.Run;
 
 namespace Tarnvale.Battle;
 
 /// <summary>
 /// A card object on the battle table: its own copy of the card's behaviour, the deck's card record
-/// (shared, so changes made in battle stay in the deck) and its place in the casting flow. The pointer
-/// handling, the card face and the choose-a-card modes arrive with the battle presentation.
+/// (shared, so changes made in battle stay in the deck) and its place in the casting flow. It is where
+/// the player's pointer meets a card: press, drag and release to cast, hover for a closer look, the
+/// choose-a-card modes, the card-pick overlay and the after-battle reward (see the other parts).
 /// </summary>
-public class CardEntry : Component
+/// <remarks>
+/// A card object may be a UI object on the battle canvas, then the event system brings it the
+/// pointer and positions are canvas positions; or a world object seen by the presenter's UI camera.
+/// Either way the rules work in screen pixels with y up, through <see cref="CardPointer"/>.
+/// </remarks>
+public partial class CardEntry : Component
 {
     public enum CastStatus
     {
@@ -26,21 +36,58 @@ public class CardEntry : Component
     /// <summary>The card's record, the deck's own for deck cards; set by <see cref="Initialize"/>.</summary>
     public Card cardData = null!;
 
+    /// <summary>The card's place in the hand, written by the hand layout; the hover returns the card to it.</summary>
+    public Vector3 originPos;
+
+    /// <summary>The card's face; when the template sets none, the one on the card object itself.</summary>
+    public CardObjectForJump? _cardObjectForJump;
+
     /// <summary>The equipment of this used-up equipment card has been destroyed.</summary>
     public bool equipCardBroken;
 
     public CastStatus CurCastStatus;
 
+    /// <summary>Game time at which the hover enter and the hover leave were last handled.</summary>
+    public float gapEnter;
+    public float gapExit;
+
+    /// <summary>
+    /// Game time of the last press that began a drag or was refused for lack of energy; shared by every
+    /// card object and cleared at the start of each player turn.
+    /// </summary>
+    public static float gap;
+
+    /// <summary>Latch of the play by key; cleared when a draw lays the card into the hand.</summary>
+    public bool isClick;
+
+    /// <summary>The card's drawing order in the hand, written by the hand layout.</summary>
+    public int originSortingOrder;
+
+    /// <summary>The hover scale and the duration of the hover moves.</summary>
+    public Vector3 changeVector3 = new(1.3f, 1.3f, 1f);
+    public float animTime = 0.3f;
+
     public int level;
+
+    /// <summary>The running hover lift.</summary>
+    public Tweener? tweenerCore;
+
+    /// <summary>Layout of the presenter's hand: the hovered card's local height, and the box that keeps a spread full hand open.</summary>
+    public float hoverLiftY = -6.45f;
+    public Rect tenCardBox = new(-15.6f, 72f, 31.2f, 4.5f);
 
     /// <summary>The behaviour's name.</summary>
     public new string name => property.name;
 
-    /// <summary>The current cost: the record's <c>cardCost</c>.</summary>
+    /// <summary>The current cost: the record's <c>cardCost</c>; a change shows on the card's face.</summary>
     public int volume
     {
         get => cardData.cardCost;
-        set => cardData.cardCost = value;
+        set
+        {
+            cardData.cardCost = value;
+            _cardObjectForJump?.UpdateCost(value);
+        }
     }
 
     /// <summary>The record's card type text.</summary>
@@ -56,6 +103,19 @@ public class CardEntry : Component
         get => property.owner;
         set => property.owner = value;
     }
+
+    /// <summary>The drawing order of the card object, kept by its sorting group when it has one.</summary>
+    public int sortingOrder
+    {
+        get => GetComponent<SortingGroup>()?.sortingOrder ?? _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            if (GetComponent<SortingGroup>() is { } group) group.sortingOrder = value;
+        }
+    }
+
+    private int _sortingOrder;
 
     /// <summary>
     /// A new card object made from the card template as a child of the table's middle, bound with
@@ -75,7 +135,7 @@ public class CardEntry : Component
 
     /// <summary>
     /// Binds the card object: a copy of <paramref name="cardProperty"/> owned by <paramref name="op"/> (when
-    /// given), the record itself (not a copy) and the level.
+    /// given), the record itself (not a copy) and the level; the face shows the record.
     /// </summary>
     public void Initialize(Operator? op, CardProperty cardProperty, Card cardDataInput, int inputLevel)
     {
@@ -87,5 +147,23 @@ public class CardEntry : Component
         }
         cardData = cardDataInput;
         level = inputLevel;
+        _cardObjectForJump ??= GetComponent<CardObjectForJump>();
+        _cardObjectForJump?.SetInfo(cardDataInput);
     }
+
+    public CardObjectForJump? GetTheCardObj() => _cardObjectForJump;
+
+    /// <summary>The prompt for a card that cannot be played now.</summary>
+    public void ConditionNoMet() => prompt(LocalizationManager.GetTranslation("不满足条件,无法使用"));
+
+    /// <summary>The prompt for a play the energy does not pay for.</summary>
+    public static void PromptNoEnergy() => prompt(LocalizationManager.GetTranslation("能量不足"));
+
+    /// <summary>A full hand of 10 closes its hover spread.</summary>
+    public void TenCardArr()
+    {
+        if (owner is { HandList.Count: 10 } op) CardBackManager.instance.ArrangeHandCardsForMoveEnter(op, this, true);
+    }
+
+    private static void prompt(string text) => GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.prompt, text, "");
 }

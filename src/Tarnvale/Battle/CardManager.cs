@@ -3,13 +3,27 @@ using Tarnvale.Platform;
 namespace Tarnvale.Battle;
 
 /// <summary>
-/// Keeps the casts the player has released but that have not run yet; its object is the middle of the
-/// table, the parent of the card objects. The release and energy check arrive with the card presentation.
+/// Keeps the plays the player has made whose casts have not run yet, so that the energy they will
+/// cost is counted before a further card is accepted. Its object is the middle of the table and the
+/// parent of the card objects.
 /// </summary>
 public class CardManager : SceneSingleton<CardManager>
 {
     public List<CardEntry> castingCardEntryList = new();
 
-    /// <summary>Drops the card from the pending casts when it is there.</summary>
+    /// <summary>Accepts the card when the owner's energy pays for it on top of the pending plays.</summary>
+    public bool AddCasting(CardEntry cardEntry)
+    {
+        var energy = cardEntry.owner?.magicValue ?? 0;
+        var pending = castingCardEntryList.Sum(c => c.cardData.cardCost);
+        if (energy < pending + cardEntry.cardData.cardCost) return false;
+        castingCardEntryList.Add(cardEntry);
+        return true;
+    }
+
+    /// <summary>Drops the card from the pending plays when it is there.</summary>
     public void RemoveCard(CardEntry cardEntry) => castingCardEntryList.Remove(cardEntry);
+
+    /// <summary>The end of every player turn: a play whose cast never ran blocks no energy next turn.</summary>
+    public void ClearCastingCard() => castingCardEntryList.Clear();
 }

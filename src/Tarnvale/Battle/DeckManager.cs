@@ -61,6 +61,9 @@ public partial class DeckManager : SceneSingleton<DeckManager>
 
     public void raiseAfterCastCard(Operator from, CardEntry card, CastFlags castFlags) => onAfterCastCard?.Invoke(from, card, castFlags);
 
+    /// <summary>For the queued before-cast action; <see cref="Cast"/> raises the event itself.</summary>
+    public void raiseBeforeCastCard(Operator from, CardEntry card, CastFlags castFlags) => onBeforeCastCard?.Invoke(from, card, castFlags);
+
     /// <summary>Appends to the draw pile; the player's card is put at once where the draw pile lies.</summary>
     public void addCardToUndrawed(Operator op, CardEntry card)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 
@@ -19,6 +20,53 @@ public class CardBackManager : SceneSingleton<CardBackManager>
     public ManaWidget? enemyManaWidget;
     public DiscardPileWidget? enemyDiscardPileWidget;
     public DiscardPileWidget? enemyconsumptionPileWidget;
+
+    /// <summary>The camera card objects outside a canvas are seen through; none means the main camera.</summary>
+    public Camera? CameraUI;
+
+    /// <summary>The scale of a card in the hand.</summary>
+    public Vector3 originalCardScale = Vector3.One;
+
+    /// <summary>A choose-a-card prompt is open: a press on a hand card discards, upgrades or copies it.</summary>
+    public static bool isDiscardsEvent;
+    public static bool isUpgradeEvent;
+    public static bool isCopyCardEvent;
+
+    /// <summary>The text of the open choose-a-card prompt; empty when none is shown.</summary>
+    public string promptText = "";
+
+    /// <summary>Shows the discard prompt; the discard action itself turns the mode on.</summary>
+    public void OnDiscardsEvent() => promptText = LocalizationManager.GetTranslation("选择1张卡牌来丢弃");
+
+    public void OnUpgradeEvent()
+    {
+        isUpgradeEvent = true;
+        promptText = LocalizationManager.GetTranslation("选择1张卡牌来升级");
+    }
+
+    public void OnCopyCardEvent()
+    {
+        isCopyCardEvent = true;
+        promptText = LocalizationManager.GetTranslation("选择1张卡牌来复制");
+    }
+
+    /// <summary>The choice has been made: every mode off, the prompt hidden.</summary>
+    public void OnEventEnd()
+    {
+        isDiscardsEvent = isUpgradeEvent = isCopyCardEvent = false;
+        promptText = "";
+    }
+
+    /// <summary>The hovered card a full hand is spread around; null while no spread is open.</summary>
+    public CardEntry? spreadCard;
+
+    /// <summary>Spreads a full hand around a hovered card, or closes the spread with <paramref name="reset"/>.</summary>
+    public void ArrangeHandCardsForMoveEnter(Operator op, CardEntry cardEntry, bool reset) => spreadCard = reset ? null : cardEntry;
+
+    /// <summary>Renumbers the drawing orders of the player's hand.</summary>
+    public void ArrangePlayerHandCardOrder()
+    {
+    }
 
     /// <summary>Refreshes the side's energy display and pile counters.</summary>
     public void InitCardUIText(Operator op)

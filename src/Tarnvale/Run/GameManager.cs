@@ -1,5 +1,7 @@
 using Tarnvale.Battle;
 using Tarnvale.Data;
+using Tarnvale.Events;
+using Tarnvale.Platform;
 
 namespace Tarnvale.Run;
 
@@ -21,4 +23,23 @@ public class GameManager : SceneSingleton<GameManager>
 
     /// <summary>The encounter record: the cards and enemies met.</summary>
     public GameMeet gameMeet = new();
+
+    // Stand-ins for the message service and the achievement hook, so that battles can prompt and
+    // report: a message is only recorded, the pop-up itself arrives with the message panel.
+
+    /// <summary>True while a card choice (a choice message or the after-battle card reward) is offered.</summary>
+    public static bool IsSelectCard;
+
+    /// <summary>The messages shown so far, oldest first: kind, text and reward name.</summary>
+    public readonly List<(NewsManager.MessageType type, string text, string rewardName)> shownMessages = new();
+
+    /// <summary>Shows a pop-up message of the given kind.</summary>
+    public void InstantiateTheMessage(NewsManager.MessageType messageType, string str, string rewardName) =>
+        shownMessages.Add((messageType, str, rewardName));
+
+    /// <summary>The achievement hook: an identifier that is not empty is logged, nothing more.</summary>
+    public void UnlockAchievement(string achievementName)
+    {
+        if (!string.IsNullOrEmpty(achievementName)) Debug.Log("UnlockAchievement:" + achievementName);
+    }
 }

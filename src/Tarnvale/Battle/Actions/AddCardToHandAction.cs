@@ -10,7 +10,7 @@ namespace Tarnvale;
 /// <summary>
 /// Puts new card objects (or one existing card object) into <c>toOperator</c>'s hand; a hand of 10 or
 /// more spills them into the bottom of the draw pile instead. The action ends once the first card is
-/// placed; its sequence places the rest. The other card-making actions arrive with them.
+/// placed; its sequence places the rest.
 /// </summary>
 public class AddCardToHandAction : OperatorAction
 {
@@ -61,13 +61,14 @@ public class AddCardToHandAction : OperatorAction
         for (var i = 0; i < cardCount; i++)
         {
             var record = CardManager2.GetTheCardByName(behaviour.name) ?? new Card { cardName = behaviour.name, cardNewName = behaviour.name };
+            var card = CardEntry.Create(target, behaviour, record, 0);
             if (cardData != null)
             {
                 record.damage1 = cardData.damage1;
                 record.damage2 = cardData.damage2;
                 record.level = cardData.level;
+                card.GetTheCardObj()?.UpdateDes(record);
             }
-            var card = CardEntry.Create(target, behaviour, record, 0);
             if (target.HandList.Count < HandLimit)
             {
                 toHand(target, card);

@@ -1,0 +1,21 @@
+using Tarnvale.Battle;
+using Tarnvale.Platform;
+
+namespace Tarnvale.Events;
+
+/// <summary>
+/// The tooltips. So far only the calls of the card objects are here, and they show nothing; the
+/// panels arrive with the tooltips.
+/// </summary>
+public static class TipsManager
+{
+    /// <summary>Shows the keyword tooltip of the card next to <paramref name="trans"/>.</summary>
+    public static void ShowTheCard(Card card, Transform trans)
+    {
+    }
+
+    /// <summary>Fades the tooltip panels out.</summary>
+    public static void HideMySelf()
+    {
+    }
+}

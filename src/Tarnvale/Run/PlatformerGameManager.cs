@@ -1,0 +1,11 @@
+namespace Tarnvale.Run;
+
+/// <summary>
+/// The game's additions to the platformer framework's game manager. So far the open-window flag
+/// only; the world's interaction zones that follow it arrive with the platformer framework.
+/// </summary>
+public static class PlatformerGameManager
+{
+    /// <summary>A game window is open; the world's interaction zones ignore the player meanwhile.</summary>
+    public static bool isOpenWindow { get; set; }
+}

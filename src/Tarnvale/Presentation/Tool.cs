@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnvale.Battle;
+using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 
@@ -12,7 +13,7 @@ namespace Tarnvale.Presentation;
 /// against what the player holds, and distinct picks with the run's seeded source, so a run replayed
 /// from its seed offers the same rewards. Every list and record it returns is a fresh copy.
 /// </summary>
-public partial class Tool : SceneSingleton<Tool>
+public class Tool : SceneSingleton<Tool>
 {
     private const string AttackCard = "攻击卡";
     private const string MagicCard = "魔法卡";
@@ -144,6 +145,14 @@ public partial class Tool : SceneSingleton<Tool>
         foreach (var index in CreatAndOutputRandom(pool.Count, num, false))
             if (PropManager.getTheItemByName(pool[index].Name) is { } item) result.Add(item);
         return result;
+    }
+
+    /// <summary>Gives the player one random chest item and clears the run's pending item choice.</summary>
+    public static void SelectItem(GameProgress gameProgress)
+    {
+        if (GetTheRewardItems(1, true) is [var item, ..] && GameManager.playerData is { } player)
+            player.package.addItemToPackageByName(item.Name);
+        gameProgress._selectItem = false;
     }
 
     /// <summary>

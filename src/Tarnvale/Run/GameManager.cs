@@ -22,9 +22,6 @@ public class GameManager : SceneSingleton<GameManager>
     /// <summary>The encounter record: the cards and enemies met.</summary>
     public GameMeet gameMeet = new();
 
-    /// <summary>
-    /// The player's combatant stands at the left battle anchor in the current battle; the step into a
-    /// battle sets it when it places the combatants. The sides of the battle's widgets follow it.
-    /// </summary>
+    /// <summary>The player's combatant stands at the left battle anchor in the current battle.</summary>
     public bool playerInTheLeft = true;
 }

@@ -223,6 +223,18 @@ public class RewardDrawTests : IDisposable
     }
 
     [Fact]
+    public void The_opening_item_is_one_chest_item_and_clears_the_pending_choice()
+    {
+        var run = new GameProgress { _selectItem = true };
+
+        Tool.SelectItem(run);
+
+        var item = Assert.Single(_player.package.itemList);
+        Assert.DoesNotContain(item.Name, new[] { "魔法毁灭之书", "力量毁灭之书" });
+        Assert.False(run._selectItem);
+    }
+
+    [Fact]
     public void Equipment_in_the_deck_is_filtered_out_of_names_and_every_other_name_passes()
     {
         Assert.Equal(["铁甲", "铁甲", "盾牌格挡", "没有的卡"], Tool.Filter(["铁甲", "铁甲", "盾牌格挡", "没有的卡"]));

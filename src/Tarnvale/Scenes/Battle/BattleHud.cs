@@ -44,8 +44,8 @@ public sealed class BattleHud : Component
         hud.canvas = canvas;
         var root = canvas.transform;
 
-        hud.leftHp = HudWidgets.HealthBar(root, "LeftHp", left: true, new Vector2(44, -34));
-        hud.rightHp = HudWidgets.HealthBar(root, "RightHp", left: false, new Vector2(-44, -34));
+        hud.leftHp = HudWidgets.HealthBar(root, "LeftHp", left: true, new Vector2(74, -34));
+        hud.rightHp = HudWidgets.HealthBar(root, "RightHp", left: false, new Vector2(-74, -34));
         hud.leftStatus = StatusRow(root, "LeftStatus", left: true, -104, 60);
         hud.rightStatus = StatusRow(root, "RightStatus", left: false, -104, 60);
         hud.itemleftStatus = StatusRow(root, "ItemLeftStatus", left: true, -172, 48);
@@ -105,7 +105,7 @@ public sealed class BattleHud : Component
 
     private static RectTransform StatusRow(Transform parent, string name, bool left, float y, float height)
     {
-        var row = Rect(parent, name, new Vector2(left ? 0 : 1, 1), new Vector2(left ? 44 : -44, y), new Vector2(620, height));
+        var row = Rect(parent, name, new Vector2(left ? 0 : 1, 1), new Vector2(left ? 74 : -74, y), new Vector2(620, height));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 8;
         layout.childAlignment = left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
@@ -181,8 +181,8 @@ public sealed class BattleHud : Component
         floating.HealTextColor = new Color(0.35f, 1f, 0.45f);
         floating.ArmorTextColor = new Color(0.68f, 0.76f, 0.88f);
         var drift = template.AddComponent<Floating>();
-        drift.PositionDirection = new Vector3(90, 170, 0);
-        drift.PositionMult = new Vector3(0, -190, 0);
+        drift.PositionDirection = new Vector3(110, 260, 0);
+        drift.PositionMult = new Vector3(0, -300, 0);
         return template;
     }
 }

@@ -19,7 +19,7 @@ public sealed class EnemyPiles
     internal static EnemyPiles Build(Transform parent, bool left)
     {
         var side = left ? "Left" : "Right";
-        var row = Rect(parent, "EnemyDeckGroup" + side, new Vector2(left ? 0 : 1, 1), new Vector2(left ? 44 : -44, -232), new Vector2(420, 86));
+        var row = Rect(parent, "EnemyDeckGroup" + side, new Vector2(left ? 0 : 1, 1), new Vector2(left ? 74 : -74, -232), new Vector2(420, 86));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 14;
         layout.childAlignment = left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;

@@ -58,6 +58,30 @@ public class BattleHudTests : IDisposable
     }
 
     [Fact]
+    public void Energy_effects_play_where_the_camera_sees_the_energy_display()
+    {
+        var widget = _screen.Hud.manaWidget.transform;
+        var at = ScreenPoint.WorldOf(widget);
+
+        _battle.Player.magicValue += 1;
+
+        // The gem's middle is 103 x 243 canvas units from the bottom-left corner: 100 units a world unit from the middle.
+        Assert.Equal(-8.57f, at.X, 2);
+        Assert.Equal(-2.97f, at.Y, 2);
+        var effect = CardManager.instance.transform.Children.Last(c => c.gameObject.name == "获得能量(Clone)");
+        Assert.Equal(at, effect.position);
+    }
+
+    [Fact]
+    public void A_point_off_any_canvas_stands_where_it_is()
+    {
+        var t = new GameObject("anchor").transform;
+        t.position = new System.Numerics.Vector3(2, 3, 0);
+
+        Assert.Equal(t.position, ScreenPoint.WorldOf(t));
+    }
+
+    [Fact]
     public void Widgets_without_a_maximum_draw_no_NaN()
     {
         var hud = _screen.Hud;

@@ -1,6 +1,9 @@
+using System.Globalization;
+using System.Numerics;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Run.World;
 
 namespace Tarnvale.Battle;
 
@@ -8,12 +11,16 @@ namespace Tarnvale.Battle;
 /// Every hit and every action heal reaches a combatant here. Before-listeners may change the record
 /// (or turn a hit into a miss) before it is applied; armour absorbs a hit before health does; the
 /// after-events report what happened; a combatant left at 0 health ends the battle unless a rebirth
-/// buff saved it. The floating numbers, the hurt flash and the animation triggers arrive with the
-/// battle presentation.
+/// buff saved it. Hits, blocks and heals show floating numbers; the hurt flash and the animation
+/// triggers arrive with the battle presentation.
 /// </summary>
 public class HealthManager : SceneSingleton<HealthManager>
 {
     private const string RebirthBuff = "重生";
+    private const string BlockTerm = "格挡";
+
+    // The block text stands above the combatant, clear of the hit numbers.
+    private const float BlockTextRise = 2f;
 
     /// <summary>Raised first for every hit, with its attacker.</summary>
     public event Action<Operator?, Damage>? onBeforeOperatorAttack;
@@ -49,6 +56,12 @@ public class HealthManager : SceneSingleton<HealthManager>
     public HpWidget? rightHp;
     public HpWidget? playerHpWidget;
     public HpWidget? enemyHpWidget;
+
+    /// <summary>The floating number (a <see cref="FloatingText"/> with a drifting <see cref="Floating"/> part).</summary>
+    public GameObject? hpPre;
+
+    /// <summary>The battle screen's layer the floating numbers appear on; without one they stand in the world.</summary>
+    public RectTransform? hpLayer;
 
     /// <summary>Battle start: both sides' armour 0, their health widgets set.</summary>
     public void init()
@@ -89,6 +102,11 @@ public class HealthManager : SceneSingleton<HealthManager>
 
         if (target.armorVal > 0 && !damage.ignoreArmor)
         {
+            if (spawnNumber(target, BlockTextRise) is { } block)
+            {
+                block.GetComponent<Floating>()?.SetBlock();
+                block.SetText(LocalizationManager.GetTranslation(BlockTerm), TextType.armor);
+            }
             JukeBox.PlaySound("ShieldBlock", true);
             int absorbed;
             if (damage.value < target.armorVal)
@@ -110,6 +128,7 @@ public class HealthManager : SceneSingleton<HealthManager>
         var lost = 0;
         if (damage.value > 0)
         {
+            spawnNumber(target, 0)?.SetText(number(damage.value), TextType.hp);
             if (damage.value < target.health)
             {
                 Debug.Log(target.name + "受到" + damage.value + "点肉体伤害");
@@ -148,6 +167,7 @@ public class HealthManager : SceneSingleton<HealthManager>
         {
             var run = GameManager.instance.gameProgress;
             if (op == BattleManager.getPlayer() && heal.value > run.highestHealNum) run.highestHealNum = heal.value;
+            spawnNumber(op, 0)?.SetText(number(heal.value), TextType.heal);
             if (op.health + heal.value > op.maxHealth) over = op.health + heal.value - op.maxHealth;
             op.health += heal.value;
             Debug.Log(op.name + "治疗" + heal.value);
@@ -171,6 +191,10 @@ public class HealthManager : SceneSingleton<HealthManager>
         setWidget(op == BattleManager.getPlayer() ? playerHpWidget : enemyHpWidget, op);
     }
 
+    /// <summary>Shows a gain over <paramref name="trans"/> in the heal style.</summary>
+    public void JumpText(Transform trans, string valStr) =>
+        FloatingText.Spawn(hpPre, hpLayer, trans.position)?.SetText(valStr, TextType.heal);
+
     public void raiseBeforeAddArmorAction(Operator? op) => onBeforeAddArmorAction?.Invoke(op);
 
     public void raiseAfterAddArmorAction(Operator? op) => onAfterAddArmorAction?.Invoke(op);
@@ -188,6 +212,11 @@ public class HealthManager : SceneSingleton<HealthManager>
         onBeforeAddArmorAction = null;
         onAfterAddArmorAction = null;
     }
+
+    private FloatingText? spawnNumber(Operator op, float rise) =>
+        FloatingText.Spawn(hpPre, hpLayer, op.transform.position + new Vector3(0, rise, 0));
+
+    private static string number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static void setWidget(HpWidget? widget, Operator? op)
     {

@@ -140,7 +140,7 @@ public partial class Operator : Component
         if (value == field) return;
         var cbm = CardBackManager.instance;
         var widget = this == BattleManager.getPlayer() ? cbm.manaWidget : cbm.enemyManaWidget;
-        var at = widget.IsAlive() ? widget!.transform.position : Vector3.Zero;
+        var at = widget.IsAlive() ? ScreenPoint.WorldOf(widget!.transform) : Vector3.Zero;
         EffectManager.instance.InitMovePos(value > field ? "获得能量" : "失去能量", at);
         field = Math.Max(0, value);
         cbm.InitCardUIText(this);

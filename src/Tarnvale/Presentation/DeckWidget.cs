@@ -2,18 +2,28 @@ using Tarnvale.Platform;
 
 namespace Tarnvale.Presentation;
 
-/// <summary>The draw-pile counter; its position is where the draw pile lies. Headless: the count only.</summary>
+/// <summary>The draw-pile counter; its position is where the draw pile lies.</summary>
 public class DeckWidget : Component
 {
+    public Text? textLabel;
+
+    /// <summary>The count shown.</summary>
     public int deckSize;
 
     public void AddCard()
     {
         Debug.Log(gameObject.name + "'s AddCard deckSize==" + deckSize);
-        deckSize++;
+        show(deckSize + 1);
     }
 
-    public void RemoveCard() => deckSize--;
+    public void RemoveCard() => show(deckSize - 1);
 
-    public void SetAmount(int amount) => deckSize = amount;
+    public void SetAmount(int amount) => show(amount);
+
+    private void show(int count)
+    {
+        var changed = count != deckSize;
+        deckSize = count;
+        PileCount.Show(textLabel, count, changed);
+    }
 }

@@ -2,14 +2,27 @@ using Tarnvale.Platform;
 
 namespace Tarnvale.Presentation;
 
-/// <summary>The discard or used-up pile counter; its position is where the pile lies. Headless: the count only.</summary>
+/// <summary>
+/// The discard or used-up pile counter (the used-up pile's object is named "ConsumptionPileWidget");
+/// its position is where the pile lies.
+/// </summary>
 public class DiscardPileWidget : Component
 {
+    public Text? textLabel;
+
+    /// <summary>The count shown.</summary>
     public int discardPileSize;
 
-    public void AddCard() => discardPileSize++;
+    public void AddCard() => show(discardPileSize + 1);
 
-    public void RemoveCard() => discardPileSize--;
+    public void RemoveCard() => show(discardPileSize - 1);
 
-    public void SetAmount(int amount) => discardPileSize = amount;
+    public void SetAmount(int amount) => show(amount);
+
+    private void show(int count)
+    {
+        var changed = count != discardPileSize;
+        discardPileSize = count;
+        PileCount.Show(textLabel, count, changed);
+    }
 }

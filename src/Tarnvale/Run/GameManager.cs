@@ -42,4 +42,7 @@ public class GameManager : SceneSingleton<GameManager>
     {
         if (!string.IsNullOrEmpty(achievementName)) Debug.Log("UnlockAchievement:" + achievementName);
     }
+
+    /// <summary>The player's combatant stands at the left battle anchor in the current battle.</summary>
+    public bool playerInTheLeft = true;
 }

@@ -21,4 +21,7 @@ public class GameManager : SceneSingleton<GameManager>
 
     /// <summary>The encounter record: the cards and enemies met.</summary>
     public GameMeet gameMeet = new();
+
+    /// <summary>The player's combatant stands at the left battle anchor in the current battle.</summary>
+    public bool playerInTheLeft = true;
 }

@@ -88,7 +88,7 @@ public static class EffectLibrary
 
         // Healing, guarding and blessings.
         Heal("治疗", P.Life),
-        Screen("治疗UI", P.Life, edges: true),
+        Screen("治疗UI", P.Life, ScreenWash.Edges),
         Lasting(Pillar("重生", P.Holy, 1.2f), 1.4f) with { Rule = EndRule.Scale },
         Pillar("光之荣耀", P.Holy),
         HolyRain("圣光普照", P.Holy),

@@ -44,10 +44,10 @@ public static class EffectLooks
     {
         var parts = new List<EffectPart>
         {
-            new TrailPart(p.Main, p.Shade.WithAlpha(0), head == SpriteShape.Orb ? 0.2f : 0.1f, 0f, 0.5f),
+            new TrailPart(p.Main, p.Shade.WithAlpha(0), head == SpriteShape.Orb ? 0.24f : 0.14f, 0f, 0.5f),
             new GlowPart(GlowStyle.Pulse, p.Main.WithAlpha(0.8f), head == SpriteShape.Orb ? 0.42f : 0.3f, 0f, 0.5f),
         };
-        if (head != SpriteShape.Orb) parts.Add(new SpritePart(head, head == SpriteShape.Crystal ? p.Core : Color.white, 0.7f, spin, 0f, 0.5f));
+        if (head != SpriteShape.Orb) parts.Add(new SpritePart(head, head == SpriteShape.Crystal ? p.Core : Color.white, 0.95f, spin, 0f, 0.5f));
         else parts.Add(new GlowPart(GlowStyle.Pulse, p.Core, 0.2f, 0f, 0.5f));
         return new EffectRecipe(name, 0.5f, parts.ToArray())
         {
@@ -169,7 +169,7 @@ public static class EffectLooks
     /// <summary>Red petals of fire bursting outwards in a ring.</summary>
     public static EffectRecipe Petals(string name, EffectPalette p) => new(name, 0.85f,
         new GlowPart(GlowStyle.Flash, p.Main, 0.9f, 0f, 0.35f),
-        new ParticlePart(ParticleMotion.Burst, ParticleShape.Petal, p.Core, p.Main, 18, 3f, 0.26f, 0.3f, 0f, 0f, 0.8f),
+        new ParticlePart(ParticleMotion.Burst, ParticleShape.Petal, p.Core.WithAlpha(0.9f), p.Main.WithAlpha(0.7f), 18, 3f, 0.15f, 0.3f, 0f, 0f, 0.8f),
         new RingPart(RingStyle.Shockwave, p.Main, 0.3f, 1.6f, 0.14f, 1f, 0.05f, 0.5f));
 
     /// <summary>Gold coins raining down on the target.</summary>
@@ -188,7 +188,7 @@ public static class EffectLooks
     /// <summary>Wind lines streaming upwards (haste and leaps).</summary>
     public static EffectRecipe Wind(string name, EffectPalette p) => new(name, 0.7f,
         new RingPart(RingStyle.Shockwave, p.Core, 0.3f, 1.5f, 0.1f, 0.3f, 0f, 0.4f) { At = Feet },
-        new ParticlePart(ParticleMotion.Rise, ParticleShape.Spark, p.Core, p.Main, 16, 6f, 0.2f, 0.6f, 0f, 0f, 0.6f) { Stream = true });
+        new ParticlePart(ParticleMotion.Rise, ParticleShape.Spark, p.Core, p.Main, 24, 6f, 0.24f, 0.6f, 0f, 0f, 0.6f) { Stream = true });
 
     /// <summary>A puff of smoke.</summary>
     public static EffectRecipe Puff(string name, EffectPalette p) => new(name, 0.8f,
@@ -205,13 +205,13 @@ public static class EffectLooks
         new ParticlePart(ParticleMotion.Implode, ParticleShape.Dot, p.Main, p.Shade, 12, 1f, 0.12f, 1.2f * size, 0f, 0f, 0.5f),
         new GlowPart(GlowStyle.Flash, p.Shade.WithAlpha(0.5f), size * 0.7f, 0.25f, 0.25f));
 
-    /// <summary>A wash of colour over the whole view; <paramref name="edges"/> glows only at its borders.</summary>
-    public static EffectRecipe Screen(string name, EffectPalette p, bool edges) => new(name, 0.8f,
-        new ScreenFlashPart(p.Main.WithAlpha(edges ? 0.7f : 0.35f), edges, 0f, 0.75f));
+    /// <summary>A wash of colour over the view: whole, at its borders or from its top.</summary>
+    public static EffectRecipe Screen(string name, EffectPalette p, ScreenWash wash) => new(name, 0.8f,
+        new ScreenFlashPart(p.Main.WithAlpha(wash == ScreenWash.Edges ? 0.7f : 0.35f), wash, 0f, 0.75f));
 
     /// <summary>Light from above over the whole battle with sparkles falling everywhere.</summary>
     public static EffectRecipe HolyRain(string name, EffectPalette p) => new(name, 1.2f,
-        new ScreenFlashPart(p.Main.WithAlpha(0.3f), false, 0f, 1.1f),
+        new ScreenFlashPart(p.Main.WithAlpha(0.4f), ScreenWash.Top, 0f, 1.1f),
         new ParticlePart(ParticleMotion.Fall, ParticleShape.Star, p.Core, p.Main, 40, 3f, 0.22f, 8f, 0f, 0f, 1.15f) { Stream = true, At = new Vector2(0, 3f) },
         new GlowPart(GlowStyle.Pillar, p.Main.WithAlpha(0.6f), 3f, 0f, 1.1f));
 

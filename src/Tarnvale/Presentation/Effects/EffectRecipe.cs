@@ -153,8 +153,20 @@ public sealed record VortexPart(Color Heart, Color Arm, float Radius = 1.2f, int
 public sealed record ShakePart(float Amplitude = 0.15f, float Frequency = 25f, float Delay = 0f, float Length = 0.25f)
     : EffectPart(Delay, Length);
 
-/// <summary>Lights the whole view; <see cref="EdgesOnly"/> glows at the borders and leaves the middle clear.</summary>
-public sealed record ScreenFlashPart(Color Color, bool EdgesOnly = false, float Delay = 0f, float Length = 0.35f)
+public enum ScreenWash
+{
+    /// <summary>The whole view.</summary>
+    Full,
+
+    /// <summary>A glow at the four borders, the middle left clear.</summary>
+    Edges,
+
+    /// <summary>Light falling from the top of the view, fading out towards the bottom.</summary>
+    Top,
+}
+
+/// <summary>Lights the main camera's view.</summary>
+public sealed record ScreenFlashPart(Color Color, ScreenWash Wash = ScreenWash.Full, float Delay = 0f, float Length = 0.35f)
     : EffectPart(Delay, Length);
 
 public enum SpriteShape { Knife, Arrow, Dagger, Crystal, Orb, Mist }

@@ -35,10 +35,14 @@ public sealed class ScreenFlashView : MeshPartView<ScreenFlashPart>
         var x1 = view.XMax;
         var y0 = view.Y;
         var y1 = view.YMax;
-        if (!p.EdgesOnly)
+        switch (p.Wash)
         {
-            Corners(m, (x0, y1, full), (x1, y1, full), (x1, y0, full), (x0, y0, full));
-            return;
+            case ScreenWash.Full:
+                Corners(m, (x0, y1, full), (x1, y1, full), (x1, y0, full), (x0, y0, full));
+                return;
+            case ScreenWash.Top:
+                Corners(m, (x0, y1, full), (x1, y1, full), (x1, y0, none), (x0, y0, none));
+                return;
         }
         var e = view.Height * 0.2f;
         Corners(m, (x0, y1, full), (x1, y1, full), (x1, y1 - e, none), (x0, y1 - e, none));

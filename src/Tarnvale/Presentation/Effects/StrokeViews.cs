@@ -136,9 +136,11 @@ public sealed class BeamView : MeshPartView<BeamPart>
             var along = s * head;
             var width = (p.StartWidth + (p.EndWidth - p.StartWidth) * along) * grow;
             var ripple = MathF.Sin(along * 9f - Age * 25f) * 0.15f * width;
+            // The far end fades in from the attacker's side; the tip narrows and softens into the target.
+            var tip = Math.Min(1f, (1 - s) * 5f);
             _points[i] = new Vector2(-p.Reach + p.Reach * along, ripple);
-            _widths[i] = width;
-            _alphas[i] = fade * Math.Min(1f, s * 4f);
+            _widths[i] = width * (0.4f + 0.6f * tip);
+            _alphas[i] = fade * Math.Min(1f, s * 4f) * tip;
         }
         Ribbon(m, _points, i => _widths[i] * 1.8f, i => p.Edge.WithAlpha(p.Edge.a * 0.6f * _alphas[i]), 0f);
         Ribbon(m, _points, i => _widths[i] * 0.6f, i => p.Core.WithAlpha(p.Core.a * _alphas[i]), 0.3f);

@@ -54,6 +54,25 @@ public class EffectEndTests
     }
 
     [Fact]
+    public void Every_effect_the_game_s_card_table_names_is_made_and_ends()
+    {
+        var host = new GameHost();
+        CardManager2.Lead();
+        using var log = Debug.Capture();
+        var target = new GameObject("target").transform;
+        var names = CardManager2.cards.SelectMany(c => new[] { c.eff1, c.eff2 }).Where(n => n.Length > 0).Distinct().ToList();
+        Assert.NotEmpty(names);
+
+        foreach (var name in names)
+        {
+            var action = new EffectAction(name, target);
+            action.start();
+            Assert.True(host.RunUntil(() => !action.isRunning(), 300), name);
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void An_unknown_name_logs_the_error_shows_the_plain_attack_and_still_releases_its_action()
     {
         using var stage = new EffectStage();

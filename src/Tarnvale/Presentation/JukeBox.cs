@@ -87,7 +87,6 @@ public class JukeBox : SceneSingleton<JukeBox>
 
     public override void Start()
     {
-        if (_player != this) return;
         _backgroundMusic = gameObject.AddComponent<AudioSource>();
         AudioListener.volume = PlayerPrefs.GetFloat("Total_Volume", 1f);
         BGMusic_Volume = PlayerPrefs.GetFloat("BGMusic_Volume", 1f);

@@ -78,7 +78,8 @@ public class CombatActionTests : IDisposable
         attack.setCastFlags(Cast());
         Queue(attack);
 
-        _battle.Wait(0.6f);
+        // The heal is queued behind the attack, which lasts as long as its effect.
+        Assert.True(_battle.Host.RunUntil(() => Player.health != health, 600, BattleFixture.Frame));
 
         Assert.Equal(health + 5, Player.health);
         Assert.Equal(new[] { "治疗(Clone)" }, EffectsOn(Player));
@@ -116,8 +117,9 @@ public class CombatActionTests : IDisposable
         Assert.Equal(health, Enemy.health);
         _battle.Wait(0.1f);
         Assert.Equal(health - 5, Enemy.health);
-        // The effect ends 0.5 s after the start, and the queue with it.
-        Assert.Equal(hitAt < 0.5f, attack.isRunning());
+        // The action lasts until its effect has ended, whenever the hit lands.
+        _battle.Settle(0f);
+        Assert.False(attack.isRunning());
     }
 
     [Fact]

@@ -4,13 +4,18 @@ using Tarnvale.Platform;
 namespace Tarnvale.Events;
 
 /// <summary>
-/// The tooltips. So far only the calls of the card objects are here, and they show nothing; the
+/// The tooltips. So far only the calls of the card objects and the battle controls are here, and they show nothing; the
 /// panels arrive with the tooltips.
 /// </summary>
 public static class TipsManager
 {
     /// <summary>Shows the keyword tooltip of the card next to <paramref name="trans"/>.</summary>
     public static void ShowTheCard(Card card, Transform trans)
+    {
+    }
+
+    /// <summary>Shows the battle tooltip of the glossary entry <paramref name="infoName"/> beside <paramref name="trans"/>.</summary>
+    public static void ShowBattleInfo(string infoName, Transform trans)
     {
     }
 

@@ -13,4 +13,14 @@ public class JukeBox : SceneSingleton<JukeBox>
 
     /// <summary>A one-shot sound from "Music/Effect/" when <paramref name="isEff"/> is true, else a second music track.</summary>
     public static void PlaySound(string effName, bool isEff) => SoundRequested?.Invoke(effName, isEff);
+
+    /// <summary>Stops the second music track (the battle music).</summary>
+    public static void StopBG2()
+    {
+    }
+
+    /// <summary>Stops the second music track and resumes the background music.</summary>
+    public static void StopBG2AndPlayBG()
+    {
+    }
 }

@@ -7,7 +7,7 @@ namespace Tarnvale.Presentation;
 /// texts and the battle log are kept as text, the buff-icon calls show nothing. The windows, the HUD's
 /// widgets and the icons themselves arrive with the presentation.
 /// </summary>
-public class UIManager : SceneSingleton<UIManager>
+public partial class UIManager : SceneSingleton<UIManager>
 {
     private const int MaxLogLines = 32;
 

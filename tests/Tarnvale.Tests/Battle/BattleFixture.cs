@@ -37,9 +37,10 @@ internal sealed class BattleFixture : IDisposable
     /// <param name="configure">Sets up the run record (difficulty, custom rules, talents) before the combatants are built.</param>
     /// <param name="editRows">Changes the character records before they are used.</param>
     /// <param name="behaviours">Behaviours for cards the card library lacks; null gives a plain behaviour.</param>
+    /// <param name="enemyActs">The enemy plays its turns; otherwise its turns pass until the test ends them.</param>
     public BattleFixture(string player = "勇者", string enemy = "史莱姆", int seed = 7,
         Action<GameProgress>? configure = null, Action<OperatorProperty, OperatorProperty>? editRows = null,
-        Func<Card, CardProperty?>? behaviours = null)
+        Func<Card, CardProperty?>? behaviours = null, bool enemyActs = false)
     {
         Host = new GameHost();
         _behaviours = behaviours;
@@ -69,9 +70,11 @@ internal sealed class BattleFixture : IDisposable
         BattleManager.Operators.Clear();
         BattleManager.Operators.Add(Player);
         BattleManager.Operators.Add(Enemy);
+        if (!enemyActs) BattleManager.instance.enemyBehaviour = IdleEnemyLogic();
+        BattleManager.instance.init("");
+        // Dealt again after the battle's own dealing, so that cards the library lacks get the test's behaviours.
         Deal(Player);
         Deal(Enemy);
-        BattleManager.instance.init("");
         GameManager.startBattle = true;
     }
 
@@ -131,6 +134,14 @@ internal sealed class BattleFixture : IDisposable
         _dataOverride.Dispose();
         _contentOverride.Dispose();
         _content.Dispose();
+    }
+
+    // Enemy logic on an inactive object: its turn routine cannot start, so the enemy never plays.
+    private static EnemyBehaviour IdleEnemyLogic()
+    {
+        var go = new GameObject("IdleEnemyLogic");
+        go.SetActive(false);
+        return go.AddComponent<EnemyBehaviour>();
     }
 
     private void Deal(Operator op)

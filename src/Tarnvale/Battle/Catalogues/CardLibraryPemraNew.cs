@@ -1,3 +1,5 @@
+using Tarnvale.Catalogue.Cards;
+
 namespace Tarnvale.Battle;
 
 /// <summary>
@@ -6,5 +8,24 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class CardLibraryPemraNew
 {
-    public static List<CardProperty> getCards() => new();
+    public static List<CardProperty> getCards() =>
+    [
+        new MFFD(),
+        new XuanWuJian(),
+        new NormalAttack(),
+        new GuangMingQuanZhang(),
+        new LongYaBiShou(),
+        new DPGD(),
+        new EYNS(),
+        new JRLW(),
+        new ConfusionAttack(),
+        new QSMJ(),
+        new ClawAttack(),
+        new ThrowAttack(),
+        new FireAttack(),
+        new HJ(),
+        new SPS(),
+        new NLAY(),
+        new ZBKR(),
+    ];
 }

@@ -56,10 +56,11 @@ public partial class CardBackManager : SceneSingleton<CardBackManager>
         promptText = "";
     }
 
+    /// <summary>The hovered card a full hand is spread around; null while no spread is open.</summary>
+    public CardEntry? spreadCard;
+
     /// <summary>Spreads a full hand around a hovered card, or closes the spread with <paramref name="reset"/>.</summary>
-    public void ArrangeHandCardsForMoveEnter(Operator op, CardEntry cardEntry, bool reset)
-    {
-    }
+    public void ArrangeHandCardsForMoveEnter(Operator op, CardEntry cardEntry, bool reset) => spreadCard = reset ? null : cardEntry;
 
     /// <summary>Renumbers the drawing orders of the player's hand.</summary>
     public void ArrangePlayerHandCardOrder()

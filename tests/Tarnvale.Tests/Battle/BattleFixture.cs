@@ -78,12 +78,17 @@ internal sealed class BattleFixture : IDisposable
         GameManager.startBattle = true;
     }
 
-    /// <summary>Starts the first turn and lets it settle (opening hands dealt, queues idle).</summary>
+    /// <summary>
+    /// Starts the first turn and lets it settle (opening hands dealt, queues idle). Here and in
+    /// <see cref="NextTurn"/> the turn prompts are forgotten, so that a test sees only the messages its
+    /// own steps cause.
+    /// </summary>
     public void Start(bool playerFirst = true)
     {
         Deck.playerFirstHand = playerFirst;
         BattleManager.instance.startBattle();
         Settle();
+        GameManager.instance.shownMessages.Clear();
     }
 
     /// <summary>Ends the current turn (once the queues are idle) and lets the next one settle.</summary>
@@ -91,6 +96,7 @@ internal sealed class BattleFixture : IDisposable
     {
         Rounds.Next();
         Settle();
+        GameManager.instance.shownMessages.Clear();
     }
 
     /// <summary>Steps frames until both queues are idle; at least <paramref name="minSeconds"/> pass, so that draws and plays finish.</summary>

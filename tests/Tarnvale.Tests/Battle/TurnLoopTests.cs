@@ -15,6 +15,7 @@ public class TurnLoopTests : IDisposable
     public TurnLoopTests() => LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
 
     private static RoundManager Rounds => BattleFixture.Rounds;
+    private static DeckManager Deck => BattleFixture.Deck;
 
     public void Dispose()
     {
@@ -45,7 +46,9 @@ public class TurnLoopTests : IDisposable
         CardBackManager.instance.EndTurnBtn = endTurn;
         battle.Enemy.magicValue = 0;
 
-        battle.Start(playerFirstHand);
+        Deck.playerFirstHand = playerFirstHand;
+        BattleManager.instance.startBattle();
+        battle.Settle();
 
         Assert.Equal(firstTurn, Rounds.Current);
         Assert.Equal(1, Rounds.TurnCounter);
@@ -74,22 +77,24 @@ public class TurnLoopTests : IDisposable
         Assert.Equal(new[]
         {
             "before end 勇者", "after end 勇者",
-            "before start 史莱姆 energy 0 prompts 2",
+            "before start 史莱姆 energy 0 prompts 1",
             $"after start 史莱姆 energy {enemy.maxMagicVal}",
         }, journal);
-        Assert.Equal(new[] { "玩家回合(1回合)", "敌人回合" }, Prompts());
+        Assert.Equal(new[] { "敌人回合" }, Prompts());
     }
 
     [Fact]
     public void The_player_prompt_names_the_round_in_the_current_language()
     {
         var battle = Battle();
-        battle.Start();
-        battle.NextTurn();
+        Deck.playerFirstHand = true;
+        BattleManager.instance.startBattle();
+        battle.Settle();
+        Rounds.Next();
+        battle.Settle();
         LocalizationManager.CurrentLanguage = LocalizationManager.English;
-        battle.NextTurn();
-        Assert.Equal("Player Turn(2Turn)", Prompts()[^1]);
-        Assert.Equal("玩家回合(1回合)", Prompts()[0]);
+        Rounds.Next();
+        Assert.Equal(new[] { "玩家回合(1回合)", "敌人回合", "Player Turn(2Turn)" }, Prompts());
     }
 
     [Fact]

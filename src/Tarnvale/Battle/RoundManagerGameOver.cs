@@ -168,6 +168,9 @@ public partial class RoundManager
         _gameOverinitialized = false;
         RewardedAdManager.isAdSave = true;
         onRevived();
+        // The turn the player fell in is over, whoever was playing: an enemy routine still waiting on
+        // its queue must not go on casting into the player's new turn.
+        BattleManager.EnemyBehaviour.StopAllCoroutines();
         Current = Phase.EnemyTurn;
         Next();
     }

@@ -67,6 +67,7 @@ internal sealed class BattleFixture : IDisposable
         Enemy = new GameObject(enemy).AddComponent<Operator>();
         Enemy.name = enemy;
         Enemy.init(enemyRow, false);
+        GameManager.instance.enemyData = Enemy;
         BattleManager.Operators.Clear();
         BattleManager.Operators.Add(Player);
         BattleManager.Operators.Add(Enemy);

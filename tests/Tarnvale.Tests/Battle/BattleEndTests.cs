@@ -24,6 +24,7 @@ public class BattleEndTests : IDisposable
         Time.timeScale = 1f;
         RewardedAdManager.isAdSave = false;
         RewardedAdManager.isRebirth = false;
+        GameManager.gameProgressIndex = 0;
     }
 
     private static RoundManager Rounds => BattleFixture.Rounds;

@@ -49,6 +49,7 @@ internal sealed class RealBattle : IDisposable
         RewardedAdManager.isAdSave = false;
         RewardedAdManager.isRebirth = false;
         CardBackManager.curCoolTime = 0;
+        GameManager.gameProgressIndex = 0;
 
         var run = GameManager.instance;
         run.gameProgress = new GameProgress();

@@ -117,8 +117,6 @@ public partial class CardEntry : Component
 
     private int _sortingOrder;
 
-    public override void Awake() => _cardObjectForJump ??= GetComponent<CardObjectForJump>();
-
     /// <summary>
     /// A new card object made from the card template as a child of the table's middle, bound with
     /// <see cref="Initialize"/>.

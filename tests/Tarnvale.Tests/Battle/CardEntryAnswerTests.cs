@@ -29,6 +29,7 @@ public class CardEntryAnswerTests : IDisposable
         var battle = new BattleFixture(player: hero);
         battle.Start();
         foreach (var card in battle.Player.HandList.ToArray()) BattleFixture.Deck.removeCardFromHand(battle.Player, card);
+        CardTestKit.ForgetMessages();
         return battle;
     }
 

@@ -19,6 +19,7 @@ public class CardEntryPlayTests : IDisposable
         _battle.Start();
         // The opening hand goes, so that each test knows every card of the hand.
         foreach (var card in Player.HandList.ToArray()) BattleFixture.Deck.removeCardFromHand(Player, card);
+        CardTestKit.ForgetMessages();
     }
 
     public void Dispose()
@@ -214,6 +215,7 @@ public class CardEntryPlayTests : IDisposable
         Assert.True(card.PlayCardEvent());
 
         _battle.NextTurn();
+        CardTestKit.ForgetMessages();
         Assert.True(BattleFixture.Rounds.IsEnemyTurn);
         Assert.False(card.PlayCardEvent());
         var enemyCard = _battle.InHand(_battle.Enemy, "攻击");

@@ -18,7 +18,10 @@ internal static class CardTestKit
         PlatformerGameManager.isOpenWindow = false;
     }
 
-    /// <summary>The texts of the prompts shown so far.</summary>
+    /// <summary>Forgets the messages shown so far (the turn prompts of the battle's start, for one).</summary>
+    public static void ForgetMessages() => GameManager.instance.shownMessages.Clear();
+
+    /// <summary>The texts of the prompts shown since the messages were last forgotten.</summary>
     public static List<string> Prompts() => Messages(NewsManager.MessageType.prompt);
 
     public static List<string> Messages(NewsManager.MessageType type) =>

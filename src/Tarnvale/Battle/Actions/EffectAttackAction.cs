@@ -8,7 +8,7 @@ namespace Tarnvale;
 
 /// <summary>
 /// A single hit delivered with a visual effect and no animation; the action ends when the effect ends,
-/// the hit lands at once with it. The other combat actions arrive with them.
+/// the hit lands at once with it.
 /// </summary>
 public class EffectAttackAction : OperatorAction
 {
@@ -60,7 +60,7 @@ public class EffectAttackAction : OperatorAction
         effect.setOnEndHandler(_ => running = false);
         effect.startSafely();
 
-        var final = finalDamage();
+        var final = AttackAction.FinalDamage(damage1, source, fromOperator, toOperator);
         Debug.Log("damage1==" + damage1);
         Debug.Log("finalValue==" + final);
         var hit = new Damage(final, fromOperator, toOperator, this, Damage.Type.Normal, atkAttribute, 0)
@@ -78,15 +78,5 @@ public class EffectAttackAction : OperatorAction
         var tool = Tool.instance.transform;
         if (Camera.main is { } cam) tool.position = cam.transform.position + new Vector3(0, 0, 5);
         return tool;
-    }
-
-    // Card bonus, attacker's bonus, target's weakness and the base, never below 0, to the nearest integer.
-    private int finalDamage()
-    {
-        float sum = damage1;
-        if (source is CardProperty card) sum += card.extraAttackValue;
-        if (fromOperator != null) sum += fromOperator.property.extraAttackValue;
-        if (toOperator != null) sum += toOperator.property.extraTakeAtackValue;
-        return (int)MathF.Round(Math.Max(0f, sum));
     }
 }

@@ -149,6 +149,7 @@ public partial class RoundManager
         var player = BattleManager.getPlayer()!;
         foreach (var card in player.HandList) card.gameObject.SetActive(false);
         foreach (var child in CardManager.instance.transform.Children.ToArray()) child.gameObject.SetActive(false);
+        BattleAnimations.SetTrigger(player, "Death");
         RewardedAdManager.isRebirth = true;
         var panel = battle.adRebirthPanel!;
         panel.SetActive(true);
@@ -165,6 +166,7 @@ public partial class RoundManager
         panel.SetActive(false);
         EffectManager.instance.Init("重生", player.transform);
         player.health = player.maxHealth;
+        BattleAnimations.SetTrigger(player, "Idle");
         _gameOverinitialized = false;
         RewardedAdManager.isAdSave = true;
         onRevived();
@@ -184,6 +186,7 @@ public partial class RoundManager
         var fader = ui.FaderCanvas?.GetComponent<CanvasGroup>();
         if (fader != null) fader.alpha = 0f;
         yield return new WaitForSeconds(0.2f);
+        BattleAnimations.SetTrigger(player, "Death");
         yield return new WaitForSeconds(0.3f);
         yield return new WaitForSeconds(2.5f);
         if (run.gameProgress._customMode)

@@ -47,9 +47,11 @@ public partial class RoundManager
         record.lordOfDarknessDeath = true;
         SaveEndGameBattleResult(true);
         var loop = 0.1f * player.package.cardList.Count;
+        BattleAnimations.SetTrigger(enemy, "DeathLoop");
         JukeBox.PlaySound("黑暗之主死亡循环", true);
         yield return new WaitForSeconds(loop + 1.5f);
         JukeBox.PlaySound("黑暗之主死亡消失", true);
+        BattleAnimations.SetTrigger(enemy, "Death");
         var panel = UIManager.instance.EndGameImg;
         if (panel?.GetComponent<CanvasGroup>() is { } group) group.alpha = 0f;
         yield return new WaitForSeconds(2f);
@@ -72,6 +74,7 @@ public partial class RoundManager
         var run = GameManager.instance;
         meetFinalBoss(enemy, MysteriousMage);
         SaveEndGameBattleResult(true);
+        BattleAnimations.SetTrigger(enemy, "Death");
         yield return new WaitForSeconds(0.1f * player.package.cardList.Count + 1f);
         if (enemy.GetComponentInChildren<SpriteRenderer>(true) is { } sprite) sprite.DOFade(0f, 1f);
         yield return new WaitForSeconds(0.5f);

@@ -183,6 +183,32 @@ public class VictoryTests : IDisposable
     }
 
     [Fact]
+    public void The_lord_of_darkness_dies_four_seconds_after_his_death_loop_with_a_deck_of_twenty_five()
+    {
+        var battle = Battle(enemyName: "黑暗之主");
+        var deck = battle.Player.package.cardList;
+        while (deck.Count < 25) deck.Add(new Card { cardName = "攻击", cardNewName = "攻击" });
+        var triggers = new List<(string trigger, float at)>();
+        void Record(GameObject go, string trigger)
+        {
+            if (go == battle.Enemy.gameObject) triggers.Add((trigger, Time.time));
+        }
+        BattleAnimations.TriggerSet += Record;
+        try
+        {
+            Win(battle);
+            battle.Wait(6f);
+        }
+        finally
+        {
+            BattleAnimations.TriggerSet -= Record;
+        }
+
+        Assert.Equal(new[] { "DeathLoop", "Death" }, triggers.Select(t => t.trigger));
+        Assert.Equal(4f, triggers[1].at - triggers[0].at, 1);
+    }
+
+    [Fact]
     public void Beating_the_mysterious_mage_scores_the_run_and_ends_it_with_a_fresh_hero_in_the_village()
     {
         var battle = Battle(enemyName: "神秘法师");

@@ -63,9 +63,9 @@ public class EnemyTurnTests : IDisposable
     [MemberData(nameof(HandOrders))]
     public void Equipment_goes_first_and_the_last_freeze_card_last(string hand, string expected)
     {
-        foreach (var spec in hand.Split(' '))
+        foreach (var entry in hand.Split(' '))
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             Card(parts[0], parts[1], shown: parts.Length > 2 ? parts[2] : null);
         }
         Logic.EquipHandle();
@@ -207,9 +207,9 @@ public class EnemyTurnTests : IDisposable
     {
         BuffManager.instance.addBuff(Player, new CloakStub(spent));
         Enemy.maxMagicVal = energy;
-        foreach (var spec in hand.Split(' '))
+        foreach (var entry in hand.Split(' '))
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             Card(parts[0], Skill, cost: int.Parse(parts[1]), rarity: int.Parse(parts[2]));
         }
 
@@ -267,8 +267,10 @@ public class EnemyTurnTests : IDisposable
     }
 
     [Fact]
-    public void When_the_battle_ends_the_routine_stops_without_asking_for_a_turn_change()
+    public void When_the_battle_ends_the_routine_stops_at_its_next_card_without_asking_for_a_turn_change()
     {
+        // With a revival on offer the battle is not torn down at once: the routine must stop by itself.
+        BattleManager.instance.adRebirthPanel = new GameObject("AdRebirthPanel");
         Enemy.maxMagicVal = 5;
         Card("first", Skill);
         Card("second", Skill);
@@ -283,6 +285,10 @@ public class EnemyTurnTests : IDisposable
         Assert.Equal(new[] { "first" }, _casts);
         Assert.Equal(RoundManager.Phase.EndBattle, Rounds.Current);
         Assert.Equal(2, Rounds.TurnCounter);
+        Assert.True(GameManager.startBattle);
+        BattleManager.instance.UseAd(1);
+        _battle.Wait(0.1f);
+        Assert.Equal((2, false), (Rounds.TurnCounter, GameManager.startBattle));
     }
 
     [Fact]

@@ -16,9 +16,13 @@ public sealed class BattleScope
     private readonly List<System.Action> _undos = new();
     private readonly SequenceHost _host;
 
-    /// <summary>Opens a scope for the battle whose combatants <see cref="BattleManager"/> holds now.</summary>
+    /// <summary>
+    /// Opens a scope for the battle being prepared, on clean events: a battle that was left without its
+    /// teardown (an exit to the start screen) has left its listeners on the process-wide buff events.
+    /// </summary>
     public BattleScope()
     {
+        dropBattleListeners();
         _host = new GameObject("BattleScope").AddComponent<SequenceHost>();
         IsOpen = true;
     }
@@ -59,13 +63,18 @@ public sealed class BattleScope
             }
         }
         _undos.Clear();
-        DeckManager.instance.RemoveAllListener();
-        BuffManager.instance.RemoveAllListener();
+        dropBattleListeners();
         foreach (var op in BattleManager.Operators)
         {
             op.buffTable.Clear();
             op.itemBuffTable.Clear();
         }
+    }
+
+    private static void dropBattleListeners()
+    {
+        DeckManager.instance.RemoveAllListener();
+        BuffManager.instance.RemoveAllListener();
     }
 
     private sealed class SequenceHost : Component

@@ -20,7 +20,7 @@ public class BattleEndTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var d in _owned) d.Dispose();
+        for (var i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
         Time.timeScale = 1f;
         RewardedAdManager.isAdSave = false;
         RewardedAdManager.isRebirth = false;
@@ -142,6 +142,19 @@ public class BattleEndTests : IDisposable
         Assert.Empty(heard);
         BattleManager.instance.scope!.OnClose(() => undone++);
         Assert.Equal(2, undone);
+    }
+
+    [Fact]
+    public void A_battle_left_without_its_teardown_leaves_no_listener_on_the_buff_events_of_the_next()
+    {
+        var heard = 0;
+        Battle();
+        BuffManager.instance.onBuffAdded += (_, _) => heard++;
+
+        var next = Battle();
+        BuffManager.instance.addBuff(next.Enemy, new TestLayerBuff("力量", 1));
+
+        Assert.Equal(0, heard);
     }
 
     [Fact]

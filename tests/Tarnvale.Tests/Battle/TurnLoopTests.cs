@@ -19,7 +19,7 @@ public class TurnLoopTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var d in _owned) d.Dispose();
+        for (var i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
         LocalizationManager.CurrentLanguage = _language;
     }
 

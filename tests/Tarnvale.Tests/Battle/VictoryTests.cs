@@ -13,7 +13,7 @@ public class VictoryTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var d in _owned) d.Dispose();
+        for (var i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
         GameManager.gameProgressIndex = 0;
         UIManager.CurOpenStatus = OpenStatus.startGameWinAllCard;
     }

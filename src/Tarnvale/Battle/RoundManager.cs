@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
@@ -151,7 +152,7 @@ public partial class RoundManager : SceneSingleton<RoundManager>
         var text = LocalizationManager.CurrentLanguage == LocalizationManager.English
             ? "Player Turn(" + roundCounter + "Turn)"
             : "玩家回合(" + roundCounter + "回合)";
-        GameManager.instance.InstantiateTheMessage(Events.NewsManager.MessageType.prompt, text, "");
+        GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.prompt, text, "");
         isClick = false;
         Current = Phase.PlayerTurn;
         var presenter = CardBackManager.instance;
@@ -171,7 +172,7 @@ public partial class RoundManager : SceneSingleton<RoundManager>
 
     private void startEnemyTurn(Operator enemy)
     {
-        GameManager.instance.InstantiateTheMessage(Events.NewsManager.MessageType.prompt, LocalizationManager.GetTranslation("敌人回合"), "");
+        GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.prompt, LocalizationManager.GetTranslation("敌人回合"), "");
         Current = Phase.EnemyTurn;
         OnBeforeStartTurn?.Invoke(enemy);
         enemy.magicValue = enemy.maxMagicVal;

@@ -59,6 +59,26 @@ public partial class DeckManager : SceneSingleton<DeckManager>
         rounds.OnBeforeEndTurn += removeVoidCard;
     }
 
+    /// <summary>The battle's end drops the listeners of the two cast events.</summary>
+    public void RemoveCastListeners()
+    {
+        onBeforeCastCard = null;
+        onAfterCastCard = null;
+    }
+
+    /// <summary>The battle's scope, when it closes, drops the listeners of every pile, draw and cast event.</summary>
+    public void RemoveAllListener()
+    {
+        RemoveCastListeners();
+        onAfterAddUndrawedCard = onBeforeAddUndrawedCard = onAfterRemoveUndrawedCard = onBeforeRemoveUndrawedCard = null;
+        onAfterAddHandCard = onBeforeAddHandCard = onAfterRemoveHandCard = onBeforeRemoveHandCard = null;
+        onAfterAddConsumptionCard = onBeforeAddConsumptionCard = null;
+        onAfterAddDiscardedCard = onBeforeAddDiscardedCard = onAfterRemoveDiscardedCard = onBeforeRemoveDiscardedCard = null;
+        onAfterAddIntentionList = onBeforeAddIntentionList = onAfterRemoveIntentionList = onBeforeRemoveIntentionList = null;
+        onBeforeDraw = onAfterDraw = onBeforeRoundDraw = null;
+        onAfterDrawOne = null;
+    }
+
     public void raiseAfterCastCard(Operator from, CardEntry card, CastFlags castFlags) => onAfterCastCard?.Invoke(from, card, castFlags);
 
     /// <summary>For the queued before-cast action; <see cref="Cast"/> raises the event itself.</summary>

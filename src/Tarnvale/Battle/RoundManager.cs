@@ -1,18 +1,23 @@
 using System.Collections;
+using Tarnvale.Events;
+using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
 
 namespace Tarnvale.Battle;
 
 /// <summary>
-/// The battle phase and the turn changes, with the four turn events on which piles, buffs, items and
-/// widgets hang their reactions. A turn changes only when both action queues are idle. So far the
-/// turn change raises the events and refills energy; the prompts, the battle buttons, the enemy's turn
-/// logic, the cast and drop history and the game-over sequence arrive with the turn loop.
+/// The battle phase and the turn changes. A battle is a strict alternation of the two sides' turns; a
+/// turn changes only when both action queues are idle. A change raises the four turn events on which
+/// piles, buffs, items and widgets hang their reactions and refills the new side's energy. The player's
+/// turn ends by the end-turn control, once per turn; the enemy's by its turn logic. The casts and drops
+/// of every turn are recorded (the history part); the end of the battle is its game-over part.
 /// </summary>
-public class RoundManager : SceneSingleton<RoundManager>
+public partial class RoundManager : SceneSingleton<RoundManager>
 {
     public enum Phase { Loading = 0, PlayerTurn = 1, EnemyTurn = 2, EndBattle = 3 }
+
+    private const string Ninja = "忍者";
 
     /// <summary>Indexes of the player and the enemy in the battle's combatant list.</summary>
     public static int PLAYER = 0;
@@ -20,36 +25,60 @@ public class RoundManager : SceneSingleton<RoundManager>
 
     public Phase Current;
 
+    /// <summary>Raised first when a side's turn ends, with that side.</summary>
     public event Action<Operator>? OnBeforeEndTurn;
+
+    /// <summary>Raised second when a side's turn ends.</summary>
     public event Action<Operator>? OnAfterEndTurn;
+
+    /// <summary>Raised after the energy refill when a side's turn starts; the turn-start draw hangs here.</summary>
     public event Action<Operator>? OnAfterStartTurn;
+
+    /// <summary>Raised before the energy refill when a side's turn starts.</summary>
     public event Action<Operator>? OnBeforeStartTurn;
 
     /// <summary>Raised with the winner when a combatant's health reaches 0 and nothing saves it.</summary>
     public event Action<Operator>? GameOverEvent;
 
     private int _turnCounter;
+
+    /// <summary>The player has asked to end the current player turn.</summary>
+    public bool isClick;
+
     private bool _gameOverinitialized;
 
     public bool IsPlayerTurn => Current == Phase.PlayerTurn;
     public bool IsEnemyTurn => Current == Phase.EnemyTurn;
 
-    /// <summary>Turns started in this battle: 0 while loading, 1 during the first turn.</summary>
+    /// <summary>Turns started in this battle: 0 while loading, 1 during the first turn. A write first records a snapshot.</summary>
     public int TurnCounter
     {
         get => _turnCounter;
-        set => _turnCounter = value;
+        set
+        {
+            saveInfo();
+            _turnCounter = value;
+        }
     }
 
     /// <summary>The round shown to the player: turns 1 and 2 are round 1, turns 3 and 4 round 2.</summary>
     public int roundCounter => (_turnCounter + 1) / 2;
 
-    /// <summary>Prepares the turn loop for a new battle.</summary>
+    /// <summary>Prepares the turn loop for a new battle: loading phase, turn 0, empty turn records, its listeners.</summary>
     public void Initialize()
     {
         _gameOverinitialized = false;
         Current = Phase.Loading;
+        saveInfo();
         _turnCounter = 0;
+        allTurnCastCardInfo.Clear();
+        allTurnDropCardInfo.Clear();
+        allTurnCastCardInfo.Add(new List<CastFlags>());
+        allTurnDropCardInfo.Add(new List<CardEntry>());
+        DeckManager.instance.onAfterCastCard += whenCastedCard;
+        DropCardFromHandAction.onAfterDropCard += whenDropCard;
+        HealthManager.instance.onBeforeOperatorAttack += addLastDamege;
+        // Never cleared: a later battle of the scene adds it again, and the latch makes the copies harmless.
         GameOverEvent += GameOver;
     }
 
@@ -69,36 +98,48 @@ public class RoundManager : SceneSingleton<RoundManager>
         var enemy = BattleManager.getEnemy();
         if (player == null || enemy == null) return;
         TurnCounter += 1;
+        if (allTurnCastCardInfo.Count == _turnCounter) allTurnCastCardInfo.Add(new List<CastFlags>());
+        if (allTurnDropCardInfo.Count == _turnCounter) allTurnDropCardInfo.Add(new List<CardEntry>());
         switch (Current)
         {
             case Phase.EnemyTurn:
-                endTurn(enemy);
-                startTurn(player, Phase.PlayerTurn);
+                endEnemyTurn(enemy);
+                startPlayerTurn(player);
                 break;
             case Phase.PlayerTurn:
-                endTurn(player);
-                startTurn(enemy, Phase.EnemyTurn);
+                endPlayerTurn(player);
+                startEnemyTurn(enemy);
                 break;
             default:
-                var playerFirst = !GameManager.instance.gameProgress._enemyBattleFirstHand && DeckManager.instance.playerFirstHand;
-                if (playerFirst) startTurn(player, Phase.PlayerTurn);
-                else startTurn(enemy, Phase.EnemyTurn);
+                if (GameManager.instance.gameProgress._enemyBattleFirstHand)
+                {
+                    startEnemyTurn(enemy);
+                }
+                else if (DeckManager.instance.playerFirstHand)
+                {
+                    startPlayerTurn(player);
+                }
+                else
+                {
+                    CardBackManager.instance.SetPlayerBtn(false);
+                    startEnemyTurn(enemy);
+                }
                 enemy.magicValue = enemy.maxMagicVal;
                 CardBackManager.instance.enemyManaWidget?.SetMax(enemy.maxMagicVal);
                 break;
         }
     }
 
+    /// <summary>The end-turn control: ends the player's turn once per turn, and only in it.</summary>
+    public void OnButtonEndTurnClick()
+    {
+        if (Current != Phase.PlayerTurn || isClick) return;
+        isClick = true;
+        Next();
+    }
+
     /// <summary>Lets <see cref="HealthManager"/> announce the winner.</summary>
     public void raiseGameOver(Operator winner) => GameOverEvent?.Invoke(winner);
-
-    /// <summary>The first call of a battle ends it; the game-over sequence itself arrives with the battle end.</summary>
-    public void GameOver(Operator winner)
-    {
-        if (_gameOverinitialized) return;
-        _gameOverinitialized = true;
-        Current = Phase.EndBattle;
-    }
 
     private IEnumerator waitForNoMoreAction()
     {
@@ -106,21 +147,58 @@ public class RoundManager : SceneSingleton<RoundManager>
         Next();
     }
 
-    private void startTurn(Operator op, Phase phase)
+    private void startPlayerTurn(Operator player)
     {
-        Current = phase;
-        OnBeforeStartTurn?.Invoke(op);
-        op.magicValue = op.maxMagicVal;
-        var cbm = CardBackManager.instance;
-        (op == BattleManager.getPlayer() ? cbm.manaWidget : cbm.enemyManaWidget)?.SetMax(op.maxMagicVal);
-        OnAfterStartTurn?.Invoke(op);
+        var text = LocalizationManager.CurrentLanguage == LocalizationManager.English
+            ? "Player Turn(" + roundCounter + "Turn)"
+            : "玩家回合(" + roundCounter + "回合)";
+        GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.prompt, text, "");
+        isClick = false;
+        Current = Phase.PlayerTurn;
+        var presenter = CardBackManager.instance;
+        if (!presenter.isPassive)
+        {
+            CardBackManager.curCoolTime = Math.Max(0, CardBackManager.curCoolTime - 1);
+            presenter.UpdateCoolTime();
+        }
+        presenter.SetPlayerBtn(true);
+        presenter.cardSortingOrder = 59;
+        CardEntry.gap = 0;
+        OnBeforeStartTurn?.Invoke(player);
+        player.magicValue = player.maxMagicVal;
+        presenter.manaWidget?.SetMax(player.maxMagicVal);
+        OnAfterStartTurn?.Invoke(player);
     }
 
-    private void endTurn(Operator op)
+    private void startEnemyTurn(Operator enemy)
     {
-        OnBeforeEndTurn?.Invoke(op);
-        OnAfterEndTurn?.Invoke(op);
-        op.lastRoundCastNum = op.roundCastNum;
-        op.roundCastNum = 0;
+        GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.prompt, LocalizationManager.GetTranslation("敌人回合"), "");
+        Current = Phase.EnemyTurn;
+        OnBeforeStartTurn?.Invoke(enemy);
+        enemy.magicValue = enemy.maxMagicVal;
+        CardBackManager.instance.enemyManaWidget?.SetMax(enemy.maxMagicVal);
+        OnAfterStartTurn?.Invoke(enemy);
+        // A turn-start effect (damage over time) may have ended the battle.
+        if (Current != Phase.EndBattle) BattleManager.EnemyBehaviour.Act();
+    }
+
+    private void endPlayerTurn(Operator player)
+    {
+        var presenter = CardBackManager.instance;
+        if (player.name != Ninja && presenter.SkillBtn.IsAlive()) presenter.SkillBtn!.interactable = false;
+        presenter.SetPlayerBtn(false);
+        CardManager.instance.ClearCastingCard();
+        OnBeforeEndTurn?.Invoke(player);
+        OnAfterEndTurn?.Invoke(player);
+        player.lastRoundCastNum = player.roundCastNum;
+        player.roundCastNum = 0;
+    }
+
+    private void endEnemyTurn(Operator enemy)
+    {
+        OnBeforeEndTurn?.Invoke(enemy);
+        OnAfterEndTurn?.Invoke(enemy);
+        enemy.lastRoundCastNum = enemy.roundCastNum;
+        enemy.roundCastNum = 0;
     }
 }

@@ -3,8 +3,9 @@ using Tarnvale.Battle;
 namespace Tarnvale.Events;
 
 /// <summary>
-/// The item abilities, keyed by the item's Chinese name. Only the entry points the package and the
-/// battle call are here so far; the abilities themselves arrive with the item effects.
+/// The item abilities and enemy talents, keyed by Chinese names. Only the entry points the package
+/// and the battle start call are here so far; the abilities, battle items and talents arrive with the
+/// item effects.
 /// </summary>
 public static class ItemTriggerEffect
 {
@@ -13,8 +14,13 @@ public static class ItemTriggerEffect
     {
     }
 
-    /// <summary>Arms for the current battle the effect of an item of kind "战斗".</summary>
+    /// <summary>Arms a battle item (kind "战斗") for the battle being prepared; other items are ignored.</summary>
     public static void TriggerInBattle(Item item)
+    {
+    }
+
+    /// <summary>Gives the enemy being prepared the talent buffs of its name.</summary>
+    public static void HandleEnemyTalent(string enemyName)
     {
     }
 }

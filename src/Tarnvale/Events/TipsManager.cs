@@ -4,8 +4,9 @@ using Tarnvale.Platform;
 namespace Tarnvale.Events;
 
 /// <summary>
-/// The tooltips. So far only the calls of the card objects are here, and they show nothing; the
-/// panels arrive with the tooltips.
+/// The tooltips. So far only the calls of the card objects and the battle controls are here, and they
+/// show nothing (a battle tip is only announced, so that it can be observed); the panels arrive with
+/// the tooltips.
 /// </summary>
 public static class TipsManager
 {
@@ -13,6 +14,12 @@ public static class TipsManager
     public static void ShowTheCard(Card card, Transform trans)
     {
     }
+
+    /// <summary>Every battle tip asked for, with the object it is shown beside.</summary>
+    public static event Action<string, Transform>? BattleInfoShown;
+
+    /// <summary>Shows the battle tooltip of the glossary entry <paramref name="infoName"/> beside <paramref name="trans"/>.</summary>
+    public static void ShowBattleInfo(string infoName, Transform trans) => BattleInfoShown?.Invoke(infoName, trans);
 
     /// <summary>Fades the tooltip panels out.</summary>
     public static void HideMySelf()

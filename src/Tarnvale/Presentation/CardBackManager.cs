@@ -6,11 +6,10 @@ namespace Tarnvale.Presentation;
 
 /// <summary>
 /// The presenter of cards on the battle screen. So far only what the battle engine calls is here,
-/// headless: the pile counters, the statuses of a dealt hand and which card objects are shown. Dealing
-/// the decks, the hand layout, the card moves themselves, the buttons and the hero skill arrive with
-/// the battle presentation.
+/// headless: the pile counters and the statuses of a dealt hand; the dealing and the buttons are in
+/// its battle part. The hand layout and the card moves arrive with the battle presentation.
 /// </summary>
-public class CardBackManager : SceneSingleton<CardBackManager>
+public partial class CardBackManager : SceneSingleton<CardBackManager>
 {
     public DeckWidget? deckWidget;
     public ManaWidget? manaWidget;

@@ -10,7 +10,7 @@ namespace Tarnvale.Presentation;
 /// its rows of buff and item icons. The log's lines are kept as text as well, so the log reads the same
 /// with or without a screen. The windows arrive with the presentation.
 /// </summary>
-public class UIManager : SceneSingleton<UIManager>
+public partial class UIManager : SceneSingleton<UIManager>
 {
     private const int MaxLogLines = 32;
     private const float BuffPulse = 1.3f;

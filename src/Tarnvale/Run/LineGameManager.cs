@@ -1,15 +1,50 @@
 using Tarnvale.Battle;
+using Tarnvale.Platform;
 
 namespace Tarnvale.Run;
 
 /// <summary>
-/// The line-path mode's controller and panel. So far only the panel texts the combatant writes are
-/// here, kept as text; the path, its stops and its buttons arrive with the line mode.
+/// The line-path mode's controller and panel. So far only what the combatant and the end of a battle
+/// write is here: the panel texts, the stop reached and its buttons. The path, its stops and its
+/// choices arrive with the line mode.
 /// </summary>
 public class LineGameManager : SceneSingleton<LineGameManager>
 {
+    /// <summary>The last stop of a line level.</summary>
+    public const int LastStop = 9;
+
+    private bool _endCurPos;
+
     /// <summary>Health ("health/maximum"), gold and meta-currency texts of the line panel.</summary>
     public string lineGameHp = "";
     public string lineGameGold = "";
     public string lineGameSoul = "";
+
+    /// <summary>The level's boss has been beaten.</summary>
+    public bool killBoss;
+
+    /// <summary>The current stop, 1 to <see cref="LastStop"/>.</summary>
+    public int curPosIndex;
+
+    /// <summary>Click latch of the choice buttons.</summary>
+    public bool isClick;
+
+    /// <summary>The line interface.</summary>
+    public GameObject? lineGameCanvasGo;
+
+    /// <summary>The group of choice buttons for the next stop.</summary>
+    public CanvasGroup? lineGameBtns;
+
+    public GameObject? bossBtn;
+
+    /// <summary>The current stop is finished: the choice buttons show, except at the last stop.</summary>
+    public bool endCurPos
+    {
+        get => _endCurPos;
+        set
+        {
+            _endCurPos = value;
+            if (curPosIndex != LastStop && lineGameBtns.IsAlive()) lineGameBtns!.gameObject.SetActive(value);
+        }
+    }
 }

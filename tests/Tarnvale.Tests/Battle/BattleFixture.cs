@@ -37,9 +37,10 @@ internal sealed class BattleFixture : IDisposable
     /// <param name="configure">Sets up the run record (difficulty, custom rules, talents) before the combatants are built.</param>
     /// <param name="editRows">Changes the character records before they are used.</param>
     /// <param name="behaviours">Behaviours for cards the card library lacks; null gives a plain behaviour.</param>
+    /// <param name="enemyActs">The enemy plays its turns; otherwise its turns pass until the test ends them.</param>
     public BattleFixture(string player = "勇者", string enemy = "史莱姆", int seed = 7,
         Action<GameProgress>? configure = null, Action<OperatorProperty, OperatorProperty>? editRows = null,
-        Func<Card, CardProperty?>? behaviours = null)
+        Func<Card, CardProperty?>? behaviours = null, bool enemyActs = false)
     {
         Host = new GameHost();
         _behaviours = behaviours;
@@ -66,21 +67,29 @@ internal sealed class BattleFixture : IDisposable
         Enemy = new GameObject(enemy).AddComponent<Operator>();
         Enemy.name = enemy;
         Enemy.init(enemyRow, false);
+        GameManager.instance.enemyData = Enemy;
         BattleManager.Operators.Clear();
         BattleManager.Operators.Add(Player);
         BattleManager.Operators.Add(Enemy);
+        if (!enemyActs) BattleManager.instance.enemyBehaviour = IdleEnemyLogic();
+        BattleManager.instance.init("");
+        // Dealt again after the battle's own dealing, so that cards the library lacks get the test's behaviours.
         Deal(Player);
         Deal(Enemy);
-        BattleManager.instance.init("");
         GameManager.startBattle = true;
     }
 
-    /// <summary>Starts the first turn and lets it settle (opening hands dealt, queues idle).</summary>
+    /// <summary>
+    /// Starts the first turn and lets it settle (opening hands dealt, queues idle). Here and in
+    /// <see cref="NextTurn"/> the turn prompts are forgotten, so that a test sees only the messages its
+    /// own steps cause.
+    /// </summary>
     public void Start(bool playerFirst = true)
     {
         Deck.playerFirstHand = playerFirst;
         BattleManager.instance.startBattle();
         Settle();
+        GameManager.instance.shownMessages.Clear();
     }
 
     /// <summary>Ends the current turn (once the queues are idle) and lets the next one settle.</summary>
@@ -88,6 +97,7 @@ internal sealed class BattleFixture : IDisposable
     {
         Rounds.Next();
         Settle();
+        GameManager.instance.shownMessages.Clear();
     }
 
     /// <summary>Steps frames until both queues are idle; at least <paramref name="minSeconds"/> pass, so that draws and plays finish.</summary>
@@ -131,6 +141,14 @@ internal sealed class BattleFixture : IDisposable
         _dataOverride.Dispose();
         _contentOverride.Dispose();
         _content.Dispose();
+    }
+
+    // Enemy logic on an inactive object: its turn routine cannot start, so the enemy never plays.
+    private static EnemyBehaviour IdleEnemyLogic()
+    {
+        var go = new GameObject("IdleEnemyLogic");
+        go.SetActive(false);
+        return go.AddComponent<EnemyBehaviour>();
     }
 
     private void Deal(Operator op)

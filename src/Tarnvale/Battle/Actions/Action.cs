@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 
@@ -64,10 +65,12 @@ public abstract class Action
     }
 
     /// <summary>
-    /// Runs a timed sequence of this action on the <see cref="Tool"/> object. The first step runs at once.
-    /// An exception inside the sequence is logged as an error and ends the action if it has not ended.
+    /// Runs a timed sequence of this action: on the battle's scope, which stops it when the battle ends,
+    /// or on the <see cref="Tool"/> object outside any battle. The first step runs at once. An exception
+    /// inside the sequence is logged as an error and ends the action if it has not ended.
     /// </summary>
-    protected Coroutine startSequence(IEnumerator routine) => Tool.instance.StartCoroutine(guard(routine));
+    protected Coroutine startSequence(IEnumerator routine) =>
+        BattleManager.instance.scope is { } scope ? scope.StartSequence(guard(routine)) : Tool.instance.StartCoroutine(guard(routine));
 
     private void end()
     {

@@ -63,6 +63,14 @@ public class BuffManager : Singleton<BuffManager>
         itemBuff.owner = op;
     }
 
+    /// <summary>The battle's scope, when it closes, drops the listeners of the three buff events.</summary>
+    public void RemoveAllListener()
+    {
+        onBuffAdded = null;
+        onBuffRemoved = null;
+        onBuffRemovedByName = null;
+    }
+
     /// <summary>
     /// Arms the take-back of an on-hand buff: when the very card behaviour that gave it leaves its hand
     /// and the holder still has a buff of that name, that buff gives back what the copy added.

@@ -1,0 +1,110 @@
+using Tarnvale.Battle;
+using Tarnvale.Data;
+using Tarnvale.Events;
+using Tarnvale.Platform;
+using Tarnvale.Presentation;
+
+namespace Tarnvale.Run;
+
+/// <summary>
+/// The run's turning points: the one save of the run record, the reset of a run's statistics, and the
+/// ends of a run (a plot-mode defeat, the final victory, the end of a custom or a line run).
+/// </summary>
+public partial class GameManager
+{
+    private const string StartScene = "StartScene";
+    private const string Village = "VillageLevel";
+
+    private static readonly string[] NumberedSlotKeys = ["gameProgress1", "gameProgress2", "gameProgress3"];
+
+    /// <summary>Saves the run record with the encounter record; <paramref name="goBackVillage"/> saves the run as standing in the village.</summary>
+    public void SaveTheGameData(bool goBackVillage)
+    {
+        var run = gameProgress;
+        if (!goBackVillage && GameObject.FindWithTag("Player") is { } hero)
+        {
+            run.posX = hero.transform.position.X;
+            run.posY = hero.transform.position.Y;
+        }
+        var now = DateTime.Now;
+        (run.hour, run.minute, run.second) = (now.Hour, now.Minute, now.Second);
+        (run.year, run.month, run.day) = (now.Year, now.Month, now.Day);
+        run.levelName = goBackVillage ? Village : SceneManager.GetActiveScene().name;
+        if (playerData != null)
+        {
+            run.playerProperty = playerData.property;
+            run.playerPackage = playerData.package;
+            run.professionName = playerData.name;
+        }
+        run.skillCoolTime = CardBackManager.curCoolTime;
+        JsonManager.instance.SaveJsonGameProgress(gameProgressIndex, run);
+        JsonManager.instance.SaveGameMeet(gameMeet);
+    }
+
+    /// <summary>Leaving the game starts a new record; a plot-mode life restarting keeps the run but zeroes its statistics.</summary>
+    public void ResetInitialized(bool isExitGame)
+    {
+        if (isExitGame)
+        {
+            gameProgress = new GameProgress();
+            return;
+        }
+        var run = gameProgress;
+        (run.posX, run.posY) = (-38.1f, -3.3f);
+        run.bossKillNum = run.enemyKillNum = run.highestGold = run.highestDamageNum = run.highestHealNum = run.totalScore = 0;
+        run.ShopSelect = new ShopSelect();
+        run.shopIsDeletedCard = false;
+        run.killLevelEnemyList = new List<string>();
+        run.levelBoxNpcList = new List<string>();
+        run.shopDataList = new List<ShopSerializable>();
+        if (run.lordOfDarknessDeath) run.plotNameList.RemoveAll(p => p is "团长感谢" or "魔法师感谢" or "英雄对话");
+    }
+
+    /// <summary>A plot-mode defeat: the run goes on in the village with a fresh hero of the same kind.</summary>
+    public void Defected()
+    {
+        freshHero();
+        ResetInitialized(false);
+        SaveTheGameData(true);
+    }
+
+    /// <summary>The plot run's end after the final boss: a fresh hero saved in the village, then the start screen.</summary>
+    public void FinalWinGame()
+    {
+        freshHero();
+        ResetInitialized(false);
+        SaveTheGameData(true);
+        leaveForStartScreen();
+    }
+
+    public void CustomModeFinalGame() => DeleteProgress("CustomizeGameProgress");
+
+    /// <summary>The end of a line run, won or lost: the line interface hides and the run's slot goes.</summary>
+    public void LineModeFinalGame()
+    {
+        LineGameManager.instance.lineGameCanvasGo?.SetActive(false);
+        DeleteProgress("LineGameProgress");
+    }
+
+    /// <summary>The common end of a run: reset, the run's slot deleted, back to the start screen.</summary>
+    public void DeleteProgress(string originStr)
+    {
+        ResetInitialized(false);
+        var key = gameProgressIndex is >= 0 and < 3 ? NumberedSlotKeys[gameProgressIndex] : originStr;
+        SaveStore.DeleteKey(key);
+        leaveForStartScreen();
+    }
+
+    private void leaveForStartScreen()
+    {
+        if (playerData.IsAlive()) Destroy(playerData!.gameObject);
+        SceneManager.LoadScene(StartScene);
+    }
+
+    // The same hero, built anew from its character row with the run's rules and talents.
+    private static void freshHero()
+    {
+        if (playerData == null || OperatorPropertyLibrary.getPropertyByName(playerData.name) is not { } row) return;
+        playerData.init(row, true);
+    }
+}

@@ -11,6 +11,9 @@ public class CardManager : SceneSingleton<CardManager>
 {
     public List<CardEntry> castingCardEntryList = new();
 
+    /// <summary>The player may drag cards: off while a draw is laid out, on again when the hand has settled.</summary>
+    public static bool dragAble = true;
+
     /// <summary>Accepts the card when the owner's energy pays for it on top of the pending plays.</summary>
     public bool AddCasting(CardEntry cardEntry)
     {

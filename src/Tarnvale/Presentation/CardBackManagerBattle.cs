@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using Tarnvale.Run;
 
 namespace Tarnvale.Presentation;
 
 /// <summary>
-/// What the turn loop asks of the presenter: dealing both decks into card objects at a battle's
-/// start, the player's battle buttons and the hero skill's cooldown. The button faces, the guards and
-/// the left and right enemy widget sets arrive with the battle presentation.
+/// The presenter at a battle's start: the enemy's widget set for the side it stands on, both decks
+/// dealt into card objects, the energy displays and counters; and the turn loop's switches of the
+/// player's buttons and of the hero skill's cooldown display.
 /// </summary>
 public partial class CardBackManager
 {
@@ -16,9 +17,6 @@ public partial class CardBackManager
 
     /// <summary>The hero's skill is passive (the ninja's): it has no cooldown.</summary>
     public bool isPassive;
-
-    /// <summary>Sorting order of the last card brought to the middle; 59 at each player turn start.</summary>
-    public int cardSortingOrder;
 
     /// <summary>The player's combatant, set at the scene's first battle start.</summary>
     public Operator? observeTarget;
@@ -31,10 +29,19 @@ public partial class CardBackManager
     /// <summary>Drawn over the skill icon; its fill shows the cooldown.</summary>
     public Image? coolTimeImg;
 
-    /// <summary>Battle start: both decks dealt into card objects, energy displays and counters set.</summary>
+    /// <summary>The enemy's widget sets for either side, each in its group; one group is shown per battle.</summary>
+    public GameObject? enemyDeckGroupLeft, enemyDeckGroupRight;
+    public DeckWidget? enemyDeckWidgetRight, enemyDeckWidgetLeft;
+    public ManaWidget? enemyManaWidgetRight, enemyManaWidgetLeft;
+    public DiscardPileWidget? enemyDiscardPileWidgetRight, enemyDiscardPileWidgetLeft;
+    public DiscardPileWidget? enemyconsumptionPileWidgetRight, enemyconsumptionPileWidgetLeft;
+    public Text? handCardAmountRight, handCardAmountLeft;
+
+    /// <summary>Battle start: the enemy's widget set chosen, both decks dealt, energy displays and counters set.</summary>
     public void Init(string useCard)
     {
         UpdateCoolTime();
+        useEnemySet(GameManager.instance.playerInTheLeft);
         var player = BattleManager.getPlayer()!;
         var enemy = BattleManager.getEnemy()!;
         InitCardEntry(player);
@@ -48,7 +55,8 @@ public partial class CardBackManager
 
     /// <summary>
     /// Deals the combatant's deck, in deck order, into hidden card objects in its draw pile, each with a
-    /// fresh behaviour from the card library. A card the library has no behaviour for is left out.
+    /// fresh behaviour from the card library; the player's wait at its draw pile, the enemy's where the
+    /// template puts them. A card the library has no behaviour for is left out.
     /// </summary>
     public void InitCardEntry(Operator op)
     {
@@ -69,7 +77,7 @@ public partial class CardBackManager
             entry.volume = card.cardCost;
             op.UndrawedList.Add(entry);
             entry.transform.localScale = Vector3.Zero;
-            if (isPlayer && deckWidget.IsAlive()) entry.transform.position = deckWidget!.transform.position;
+            if (isPlayer && deckWidget.IsAlive()) entry.transform.position = CardPlace.Of(deckWidget!.transform);
             entry.gameObject.SetActive(false);
         }
     }
@@ -81,11 +89,30 @@ public partial class CardBackManager
             if (button.IsAlive()) button!.interactable = importBool;
     }
 
-    /// <summary>Shows the cooldown; the skill button is usable exactly when it is over. Nothing for a passive skill.</summary>
+    /// <summary>
+    /// Shows the cooldown (five turns fill the overlay); the skill button is usable exactly when it is
+    /// over. Nothing for a passive skill.
+    /// </summary>
     public void UpdateCoolTime()
     {
         if (isPassive) return;
-        if (coolTimeImg.IsAlive()) coolTimeImg!.DOFillAmount(curCoolTime * 0.2f, 0.5f);
+        if (coolTimeImg.IsAlive()) coolTimeImg!.DOFillAmount(curCoolTime / (float)SkillCoolTime, 0.5f);
         if (SkillBtn.IsAlive()) SkillBtn!.interactable = curCoolTime == 0;
+    }
+
+    // The enemy's widgets are the set on the other side from the player; without the sets the ones in use stay.
+    private void useEnemySet(bool playerInTheLeft)
+    {
+        if (!enemyDeckGroupLeft.IsAlive() || !enemyDeckGroupRight.IsAlive()) return;
+        enemyDeckGroupRight!.SetActive(playerInTheLeft);
+        enemyDeckGroupLeft!.SetActive(!playerInTheLeft);
+        if (playerInTheLeft)
+        {
+            (enemyDeckWidget, enemyManaWidget, enemyDiscardPileWidget, enemyconsumptionPileWidget, handCardAmount) =
+                (enemyDeckWidgetRight, enemyManaWidgetRight, enemyDiscardPileWidgetRight, enemyconsumptionPileWidgetRight, handCardAmountRight);
+            return;
+        }
+        (enemyDeckWidget, enemyManaWidget, enemyDiscardPileWidget, enemyconsumptionPileWidget, handCardAmount) =
+            (enemyDeckWidgetLeft, enemyManaWidgetLeft, enemyDiscardPileWidgetLeft, enemyconsumptionPileWidgetLeft, handCardAmountLeft);
     }
 }

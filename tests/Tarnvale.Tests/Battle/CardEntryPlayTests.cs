@@ -134,7 +134,9 @@ public class CardEntryPlayTests : IDisposable
         _battle.Host.Step(BattleFixture.Frame);
 
         Assert.Equal(played, Pending.Contains(card));
-        if (played) Assert.Equal(lastHeight, card.transform.position.Y);
+        // Let go, the card starts its flight to the middle of the table (the origin here) from where it
+        // was: it stays on the line from that point to the middle.
+        if (played) Assert.Equal(lastHeight / 640f, card.transform.position.Y / card.transform.position.X, 3);
         else Assert.Equal(CardEntry.CastStatus.InPlayerHand, card.CurCastStatus);
     }
 

@@ -51,7 +51,8 @@ public class CastTests : IDisposable
         if (atOnce == null) Assert.DoesNotContain(card, p.DiscardedList.Concat(p.ConsumptionList).Concat(p.IntentionList));
         else Assert.Contains(card, atOnce);
 
-        _battle.Wait(0.7f);
+        // The half second in the middle, then the flight into the pile.
+        _battle.Wait(0.9f);
         var final = pile switch { "discard" => p.DiscardedList, "used" => p.ConsumptionList, _ => p.IntentionList };
         Assert.Equal(new[] { card }, final);
         Assert.Equal(CardEntry.CastStatus.Casted, card.CurCastStatus);

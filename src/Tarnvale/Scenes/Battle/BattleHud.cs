@@ -90,6 +90,14 @@ public sealed class BattleHud : Component
         cards.enemyManaWidget = enemy.mana;
         cards.enemyDiscardPileWidget = enemy.discard;
         cards.enemyconsumptionPileWidget = enemy.consumption;
+        cards.handCardAmount = enemy.handCardAmount;
+        // Both sets, so that each battle's start picks the one across from the player again.
+        (cards.enemyDeckGroupLeft, cards.enemyDeckWidgetLeft, cards.enemyManaWidgetLeft, cards.enemyDiscardPileWidgetLeft,
+            cards.enemyconsumptionPileWidgetLeft, cards.handCardAmountLeft) =
+            (enemyLeft.group, enemyLeft.deck, enemyLeft.mana, enemyLeft.discard, enemyLeft.consumption, enemyLeft.handCardAmount);
+        (cards.enemyDeckGroupRight, cards.enemyDeckWidgetRight, cards.enemyManaWidgetRight, cards.enemyDiscardPileWidgetRight,
+            cards.enemyconsumptionPileWidgetRight, cards.handCardAmountRight) =
+            (enemyRight.group, enemyRight.deck, enemyRight.mana, enemyRight.discard, enemyRight.consumption, enemyRight.handCardAmount);
 
         var ui = UIManager.instance;
         ui.historyMessageContent = logContent;

@@ -1,21 +1,24 @@
 using System.Globalization;
+using Tarnvale.Scenes.Battle;
 
 namespace Tarnvale.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-internal enum LaunchMode { Play, Headless, Smoke, BenchDraw }
+internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle }
 
-internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot)
+internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null)
 {
     public const string Usage =
-        "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw] [--frames N] [--screenshot <file.png>]";
+        "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D]]"
+        + " [--frames N] [--screenshot <file.png>]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var mode = LaunchMode.Play;
         int? frames = null;
-        string? smokeDir = null, screenshot = null;
+        string? smokeDir = null, screenshot = null, hero = null, enemy = null;
+        int? seed = null, difficulty = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -28,6 +31,22 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                     break;
                 case "--smoke":
                     if (!SetMode(ref mode, LaunchMode.Smoke, arg, out error) || !Value(args, ref i, arg, out smokeDir, out error)) return null;
+                    break;
+                case "--battle":
+                    if (!SetMode(ref mode, LaunchMode.Battle, arg, out error) || !Value(args, ref i, arg, out hero, out error)
+                        || !Value(args, ref i, arg, out enemy, out error))
+                        return null;
+                    break;
+                case "--seed":
+                case "--difficulty":
+                    if (!Value(args, ref i, arg, out var number, out error)) return null;
+                    if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
+                    {
+                        error = $"{arg} needs a whole number, not '{number}'";
+                        return null;
+                    }
+                    if (arg == "--seed") seed = value;
+                    else difficulty = value;
                     break;
                 case "--screenshot":
                     if (!Value(args, ref i, arg, out screenshot, out error)) return null;
@@ -56,7 +75,19 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = "--screenshot needs a window; it does not go with --headless";
             return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot);
+        if ((seed != null || difficulty != null) && mode != LaunchMode.Battle)
+        {
+            error = "--seed and --difficulty go with --battle";
+            return null;
+        }
+        BattleSetup? battle = null;
+        if (mode == LaunchMode.Battle)
+        {
+            battle = new BattleSetup(hero!, enemy!, seed ?? 1, difficulty ?? 0);
+            error = battle.Problem();
+            if (error != null) return null;
+        }
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle);
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

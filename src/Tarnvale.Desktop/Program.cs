@@ -1,5 +1,6 @@
 using Tarnvale.Platform;
 using Tarnvale.Scenes;
+using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Smoke;
 
 namespace Tarnvale.Desktop;
@@ -25,6 +26,7 @@ public static class Program
                 LaunchMode.Headless => RunHeadless(options),
                 LaunchMode.Smoke => SmokeRun.Run(options),
                 LaunchMode.BenchDraw => DrawBench.Run(options),
+                LaunchMode.Battle => RunBattle(options),
                 _ => RunPlay(options),
             };
         }
@@ -49,11 +51,34 @@ public static class Program
         return errors == 0 ? 0 : 1;
     }
 
-    private static int RunPlay(LaunchOptions options)
+    private static int RunPlay(LaunchOptions options) => RunWindow(options, WidgetGallery.SceneName);
+
+    /// <summary>
+    /// A stand-alone battle. Its end saves the run and its history as a battle of a run does, so it plays
+    /// on a scratch data folder with a copy of the player's settings: the player's saves are never touched.
+    /// </summary>
+    private static int RunBattle(LaunchOptions options)
+    {
+        var scratch = Directory.CreateTempSubdirectory("tarnvale-battle").FullName;
+        var settings = DataFolder.Combine(PlayerPrefs.FileName);
+        if (File.Exists(settings)) File.Copy(settings, Path.Combine(scratch, PlayerPrefs.FileName));
+        using var data = DataFolder.Override(scratch);
+        try
+        {
+            BattleStage.Setup = options.Battle!;
+            return RunWindow(options, BattleStage.SceneName);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options, string scene)
     {
         using var session = new DesktopSession(vsync: true);
         SmokePath.RegisterScenes(session.Host);
-        session.Host.Scenes.LoadScene(WidgetGallery.SceneName);
+        session.Host.Scenes.LoadScene(scene);
         var frames = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : null);
         session.RunWindowed(frames);
         if (options.Screenshot == null) return 0;

@@ -46,10 +46,14 @@ public static class SmokePath
 {
     public const float Delta = 1f / 60f;
 
-    public static IReadOnlyList<SmokeStep> Steps { get; } = [.. WidgetGallerySmoke.Steps];
+    public static IReadOnlyList<SmokeStep> Steps { get; } = [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
-    public static void RegisterScenes(GameHost host) => WidgetGallery.Register(host);
+    public static void RegisterScenes(GameHost host)
+    {
+        WidgetGallery.Register(host);
+        Battle.BattleStage.Register(host);
+    }
 
     /// <summary>Walks every step; returns the failures (empty when all checks passed).</summary>
     public static List<string> Run(SmokeContext context, Action<SmokeStep>? afterStep = null)

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Tarnvale.Battle;
+using Tarnvale.Platform;
+using Tarnvale.Presentation;
+using Tarnvale.Run;
+
+namespace Tarnvale.Scenes.Battle;
+
+/// <summary>
+/// A battle on its own stage, built in code: the area's background, the two combatants on their
+/// anchors, the HUD, the card table on a canvas of its own, the controls, the message banners and
+/// the end panel. It starts the battle of <see cref="Setup"/> on its first frame; the E key ends the
+/// player's turn like the button; after the battle the end panel offers another one.
+/// </summary>
+public sealed class BattleStage : Component
+{
+    public const string SceneName = "BattleStage";
+
+    /// <summary>Canvas units per unit of the hand layout: a card is 200 wide on the 1920 × 1080 canvas.</summary>
+    public const float TableUnit = 50f;
+
+    /// <summary>Where the middle of the table is, in canvas units above the bottom middle.</summary>
+    public const float TableMiddle = 540f;
+
+    /// <summary>The hand anchor below the table's middle; the hovered card rises to <see cref="HoverLift"/> above it.</summary>
+    public const float HandAnchor = -400f;
+    public const float HoverLift = 100f;
+
+    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30;
+    private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
+
+    /// <summary>The battle the stage plays next; "fight again" moves it to its next seed.</summary>
+    public static BattleSetup Setup { get; set; } = new("Tarnvale", "蠕虫");
+
+    public Operator player = null!, enemy = null!;
+    public BattleHud hud = null!;
+    public Canvas table = null!;
+    internal BattleControls controls = null!;
+    internal BattleEndPanel end = null!;
+
+    public static void Register(GameHost host) => host.Scenes.Register(SceneName, _ => Build());
+
+    /// <summary>The stage currently loaded, if any.</summary>
+    public static BattleStage? Current => GameObject.FindObjectOfType<BattleStage>();
+
+    private static void Build()
+    {
+        BattleSetup.ResetStatics();
+        BattleSetup.LoadTables();
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.06f, 0.05f, 0.09f);
+        var stage = new GameObject("BattleStage").AddComponent<BattleStage>();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        StageScenery.Background(AreaOf(Setup.Enemy));
+        stage.buildCombatants();
+        var presenter = new GameObject("CardBackManager").AddComponent<CardBackManager>();
+        stage.buildTable(presenter);
+        stage.hud = BattleHud.Build(HudOrder);
+        stage.controls = BattleControls.Build(presenter, ControlsOrder);
+        stage.buildMessages();
+        stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
+        stage.end.onRestart = Rematch;
+    }
+
+    /// <summary>Loads the stage again for the next seed of the same combatants.</summary>
+    public static void Rematch()
+    {
+        Setup = Setup.Next();
+        SceneManager.LoadScene(SceneName);
+    }
+
+    public override void Start()
+    {
+        _ = JukeBox.instance;
+        JukeBox.PlaySound("Battle", false);
+        Setup.Begin(player, enemy);
+    }
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.E)) CardBackManager.instance.NextTurn();
+    }
+
+    private void buildCombatants()
+    {
+        var anchors = new GameObject("BattlePos").transform;
+        anchors.position = new Vector3(0, Ground + FigureArtHeight / 2, 0);
+        var left = new GameObject("LeftPos").transform;
+        left.SetParent(anchors, false);
+        left.localPosition = new Vector3(-StandX, 0, 0);
+        var right = new GameObject("RightPos").transform;
+        right.SetParent(anchors, false);
+        right.localPosition = new Vector3(StandX, 0, 0);
+        player = StageScenery.Combatant(Setup.Hero, left.position, facing: 1, FigureScale);
+        player.gameObject.tag = "Player";
+        enemy = StageScenery.Combatant(Setup.Enemy, right.position, facing: -1, FigureScale);
+        enemy.leftPos = left;
+        enemy.rightPos = right;
+    }
+
+    private const float FigureArtHeight = 1.6f * FigureScale;
+
+    private void buildTable(CardBackManager presenter)
+    {
+        table = GameObject.CreateUI("CardCanvas").AddComponent<Canvas>();
+        table.sortingOrder = TableOrder;
+        var middle = HudKit.Rect(table.transform, "CardManager", new Vector2(0.5f, 0), new Vector2(0, TableMiddle), Vector2.Zero);
+        middle.pivot = new Vector2(0.5f, 0.5f);
+        middle.gameObject.AddComponent<CardManager>();
+        middle.gameObject.AddComponent<CardDrawOrder>();
+        var anchor = HudKit.Rect(table.transform, "CardBackPos", new Vector2(0.5f, 0), new Vector2(0, TableMiddle + HandAnchor), Vector2.Zero);
+        presenter.cardBackPos = anchor;
+        presenter.tableUnit = TableUnit;
+        var rowY = HandAnchor + HandLayout.RowLift * TableUnit;
+        // A full hand stays spread while the pointer is over its band, in canvas units.
+        var halfRow = (HandLayout.HoverWidth + 9 * (HandLayout.CardWidth - 1)) * TableUnit / 2;
+        var band = new Rect(960 - halfRow, 0, 2 * halfRow, TableMiddle + rowY + 150);
+        BattleManager.instance.prefabCardEntry = CardTemplate.Build(TableUnit, rowY + HoverLift, band);
+    }
+
+    private void buildMessages()
+    {
+        var canvas = GameObject.CreateUI("MessageCanvas").AddComponent<Canvas>();
+        canvas.sortingOrder = MessageOrder;
+        var template = GameObject.CreateTemplate("NewsManager");
+        var message = template.AddComponent<Events.NewsManager>();
+        template.AddComponent<MessageToast>().layer = HudKit.Fill(canvas.transform, "Messages");
+        GameManager.instance.newsManager = message;
+    }
+
+    /// <summary>The area whose scenery an enemy is fought in.</summary>
+    public static string AreaOf(string enemyName) => enemyName switch
+    {
+        _ when enemyName.Contains('冰') || enemyName.Contains("白狼") || enemyName.Contains("蓝") => "Snow",
+        _ when enemyName.Contains("红龙") || enemyName.Contains("炎") || enemyName.Contains("恶魔") => "Lava",
+        _ when enemyName.Contains("骷髅") || enemyName.Contains("死亡") || enemyName.Contains("幽灵") => "Crypt",
+        _ when enemyName.Contains("黑") || enemyName.Contains("法师") => "Crystal",
+        _ when enemyName.Contains("邪教") || enemyName.Contains("牛头") => "Desert",
+        _ => "Forest",
+    };
+}

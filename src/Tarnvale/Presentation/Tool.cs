@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnvale.Battle;
 using Tarnvale.Data;
+using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 
@@ -145,6 +146,37 @@ public class Tool : SceneSingleton<Tool>
         foreach (var index in CreatAndOutputRandom(pool.Count, num, false))
             if (PropManager.getTheItemByName(pool[index].Name) is { } item) result.Add(item);
         return result;
+    }
+
+    /// <summary>How many cards the opening selection of the custom rule lets the player pick.</summary>
+    public const int OpeningChoices = 8;
+
+    private const string OpeningRewardName = "选牌开局";
+
+    /// <summary>
+    /// The opening card selection of the custom rule: eight card choices, each offered once the one
+    /// before is closed, with the world held still; then, when asked, one item.
+    /// </summary>
+    public static void SelectCardBegin(GameProgress gameProgress, bool selectItem) =>
+        instance.StartCoroutine(OpeningSelection(gameProgress, selectItem));
+
+    private static System.Collections.IEnumerator OpeningSelection(GameProgress gameProgress, bool selectItem)
+    {
+        NewsManager.isRewardView = true;
+        for (var choice = 0; choice < OpeningChoices; choice++)
+        {
+            GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.SelectCard, "", OpeningRewardName);
+            yield return new WaitForSeconds(1f);
+            PlatformerLevelManager.instance.FreezeCharacters();
+            yield return new WaitForSeconds(1.2f);
+            while (GameManager.IsSelectCard) yield return null;
+        }
+        gameProgress._selectCard = false;
+        NewsManager.isRewardView = false;
+        PlatformerLevelManager.instance.UnFreezeCharacters();
+        if (!selectItem) yield break;
+        yield return new WaitForSeconds(0.5f);
+        SelectItem(gameProgress);
     }
 
     /// <summary>Gives the player one random chest item and clears the run's pending item choice.</summary>

@@ -4,12 +4,20 @@ using Tarnvale.Platform;
 namespace Tarnvale.Run;
 
 /// <summary>
-/// The game's additions to the level manager of the platformer layer. So far the level's two exits are
-/// here; spawning, checkpoints and the saved position arrive with the platformer layer.
+/// The game's additions to the level manager of the platformer layer. So far the level's two exits and
+/// the freeze flag are here; spawning, checkpoints and the saved position arrive with the platformer layer.
 /// </summary>
 public class PlatformerLevelManager : SceneSingleton<PlatformerLevelManager>
 {
     /// <summary>The level's exits, hidden until it is cleared; either may be absent.</summary>
     public GameObject? LevelTeleporter;
     public GameObject? LevelTeleporter2;
+
+    /// <summary>True while the world's characters are held still (a window or a choice is open).</summary>
+    public bool isFreeze { get; private set; }
+
+    /// <summary>Holds the world's characters still; the character layer reads the flag.</summary>
+    public void FreezeCharacters() => isFreeze = true;
+
+    public void UnFreezeCharacters() => isFreeze = false;
 }

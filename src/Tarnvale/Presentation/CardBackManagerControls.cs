@@ -19,6 +19,7 @@ public partial class CardBackManager
 
     private const float PlayAllGap = 0.15f;
     private const string Ninja = "忍者";
+    private static readonly string[] SkillFaces = ["Tarnvale", "法师", "盾击骑士", "圣骑士", Ninja];
 
     /// <summary>The choose-a-card prompt panel; its second child carries the prompt's text.</summary>
     public GameObject? discardUI;
@@ -107,16 +108,15 @@ public partial class CardBackManager
     {
         curCoolTime = coolTime;
         isPassive = roleName == Ninja;
+        if (!SkillFaces.Contains(roleName)) return;
         var sprite = roleName switch
         {
             "Tarnvale" => tarnvaleSkillSp,
             "法师" => mageSkillSp,
             "盾击骑士" => shieldKnightSkillSp,
             "圣骑士" => paladinSkillSp,
-            Ninja => ninjaSkillSp,
-            _ => null,
+            _ => ninjaSkillSp,
         };
-        if (sprite == null) return;
         if (skillIcon.IsAlive()) skillIcon!.sprite = sprite;
         if (!isPassive) return;
         if (coolTimeImg.IsAlive()) coolTimeImg!.fillAmount = 0;

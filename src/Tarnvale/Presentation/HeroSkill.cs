@@ -10,7 +10,8 @@ public static class HeroSkill
 
     /// <summary>
     /// The skill's action for <paramref name="hero"/> against <paramref name="enemy"/>; none for a hero
-    /// without an active skill, and none for Tarnvale when no catalogue card costs the energy it has.
+    /// without an active skill, for Tarnvale when no catalogue card costs the energy it has, and for a
+    /// card to add that has no behaviour in the card library.
     /// </summary>
     public static Tarnvale.Action? ActionFor(Operator hero, Operator? enemy, object source)
     {
@@ -46,8 +47,10 @@ public static class HeroSkill
         }
     }
 
-    private static AddCardToHandAction addToHand(Operator hero, string keyName, int count, object source)
+    // A card the library has no behaviour for cannot be made: the skill adds nothing then.
+    private static AddCardToHandAction? addToHand(Operator hero, string keyName, int count, object source)
     {
+        if (CardLibrary.getCardPropertyByName(keyName) == null) return null;
         var add = new AddCardToHandAction
         {
             getCardProperty = () => CardLibrary.getCardPropertyByName(keyName)!,

@@ -106,7 +106,7 @@ public partial class DeckManager
     public void DrawCardEff(Operator op)
     {
         var widget = isPlayer(op) ? CardBackManager.instance.deckWidget : CardBackManager.instance.enemyDeckWidget;
-        EffectManager.instance.InitMovePos("发牌", widget.IsAlive() ? widget!.transform.position : Vector3.Zero);
+        EffectManager.instance.InitMovePos("发牌", widget.IsAlive() ? ScreenPoint.WorldOf(widget!.transform) : Vector3.Zero);
     }
 
     private bool canDraw(Operator op)

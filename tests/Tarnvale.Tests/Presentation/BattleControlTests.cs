@@ -240,4 +240,30 @@ public class BattleControlTests : IDisposable
         Presenter.ShowTheHis();
         Assert.False(panel.activeSelf);
     }
+
+    [Theory]
+    [InlineData("提升最大生命值", 5)]
+    [InlineData("攻击", 0)]
+    public void A_special_card_acts_when_pressed_and_goes_with_a_sound(string cardName, int raise)
+    {
+        var special = new GameObject("CardSpecial").AddComponent<CardSpecial>();
+        special.card = new Card { cardName = cardName, cardNewName = cardName, damage1 = 5 };
+        var maxHealth = Player.maxHealth;
+        var sounds = new List<string>();
+        void OnSound(string name, bool _) => sounds.Add(name);
+        JukeBox.SoundRequested += OnSound;
+        try
+        {
+            special.Press();
+            _table.Battle.Host.Step(BattleFixture.Frame);
+        }
+        finally
+        {
+            JukeBox.SoundRequested -= OnSound;
+        }
+
+        Assert.Equal(maxHealth + raise, Player.maxHealth);
+        Assert.Equal(new[] { "SelectCard" }, sounds);
+        Assert.False(special.IsAlive());
+    }
 }

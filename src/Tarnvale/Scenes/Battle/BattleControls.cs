@@ -8,8 +8,9 @@ namespace Tarnvale.Scenes.Battle;
 
 /// <summary>
 /// The battle's controls, built in code on their own canvas between the HUD and the cards: the
-/// end-turn, play-all and drop-all buttons at the right, the hero skill under the player's bars, the
-/// history toggle and panel, the choose-a-card prompt banner and the card-pick overlay.
+/// end-turn, play-all and drop-all buttons at the right, the play line shown while a card is dragged,
+/// the hero skill under the player's bars, the history toggle and panel, the choose-a-card prompt
+/// banner and the card-pick overlay.
 /// </summary>
 internal sealed class BattleControls
 {
@@ -40,6 +41,7 @@ internal sealed class BattleControls
         controls.dropAll.gameObject.AddComponent<EndTurnButton>().isDropCardBtn = true;
         (presenter.EndTurnBtn, presenter.PlayAllCardBtn, presenter.DropAllCardBtn) = (controls.endTurn, controls.playAll, controls.dropAll);
 
+        CastLine.Build(root);
         controls.buildSkill(root, presenter);
         controls.buildHistory(root, presenter);
         controls.prompt = buildPrompt(root);

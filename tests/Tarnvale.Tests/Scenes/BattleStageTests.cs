@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using Tarnvale.Presentation;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Tests.Battle;
 
@@ -55,5 +56,34 @@ public class BattleStageTests
     {
         var next = new BattleSetup("法师", "蠕虫", 7, 1).Next();
         Assert.Equal(new BattleSetup("法师", "蠕虫", 8, 1), next);
+    }
+
+    [Fact]
+    public void The_E_key_ends_the_players_turn_like_the_button_and_not_while_the_pick_overlay_is_open()
+    {
+        using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-stage").FullName);
+        var host = new GameHost();
+        host.Rendering.Device = new HeadlessGraphics(1280, 720);
+        var input = new ScriptedInput();
+        host.InputDevice = input;
+        BattleStage.Register(host);
+        BattleStage.Setup = new BattleSetup("盾击骑士", "蠕虫", 3);
+        host.Scenes.LoadScene(BattleStage.SceneName);
+        var rounds = RoundManager.instance;
+        Assert.True(host.RunUntil(() => rounds.IsPlayerTurn && ActionManager.instance.noMoreAction(), 60 * 30));
+        host.Run(30);
+        var turn = rounds.TurnCounter;
+
+        CardShowInBattle.CardShowing = true;
+        input.Tap(Key.E);
+        host.Run(5);
+        Assert.Equal((turn, true), (rounds.TurnCounter, rounds.IsPlayerTurn));
+
+        CardShowInBattle.CardShowing = false;
+        input.Tap(Key.E);
+        host.Run(5);
+        Assert.Equal(turn + 1, rounds.TurnCounter);
+        Assert.True(rounds.IsEnemyTurn);
+        BattleSetup.ResetStatics();
     }
 }

@@ -28,6 +28,7 @@ public sealed class BattleStage : Component
 
     private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30;
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
+    private const float FigureArtHeight = 1.6f * FigureScale;
 
     /// <summary>The battle the stage plays next; "fight again" moves it to its next seed.</summary>
     public static BattleSetup Setup { get; set; } = new("Tarnvale", "蠕虫");
@@ -37,6 +38,9 @@ public sealed class BattleStage : Component
     public Canvas table = null!;
     internal BattleControls controls = null!;
     internal BattleEndPanel end = null!;
+
+    // The canvas width the full hand's hover band was last placed for.
+    private float _tableWidth = 1920;
 
     public static void Register(GameHost host) => host.Scenes.Register(SceneName, _ => Build());
 
@@ -76,9 +80,25 @@ public sealed class BattleStage : Component
         Setup.Begin(player, enemy);
     }
 
+    /// <summary>The E key does what a click on the end-turn button would do.</summary>
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.E)) CardBackManager.instance.NextTurn();
+        if (!Input.GetKeyDown(Key.E) || CardShowInBattle.CardShowing) return;
+        var button = controls.endTurn;
+        if (button.IsInteractable() && button.gameObject.activeInHierarchy) CardBackManager.instance.NextTurn();
+    }
+
+    /// <summary>Keeps the full hand's hover band over the hand when the window's shape changes the canvas's width.</summary>
+    public override void LateUpdate()
+    {
+        var width = table.rectTransform.rect.Width;
+        if (width == _tableWidth || width <= 0) return;
+        var shift = (width - _tableWidth) / 2;
+        _tableWidth = width;
+        foreach (var card in CardManager.instance.GetComponentsInChildren<CardEntry>(true))
+            card.tenCardBox = card.tenCardBox with { X = card.tenCardBox.X + shift };
+        if (BattleManager.instance.prefabCardEntry?.GetComponent<CardEntry>() is { } template)
+            template.tenCardBox = template.tenCardBox with { X = template.tenCardBox.X + shift };
     }
 
     private void buildCombatants()
@@ -97,8 +117,6 @@ public sealed class BattleStage : Component
         enemy.leftPos = left;
         enemy.rightPos = right;
     }
-
-    private const float FigureArtHeight = 1.6f * FigureScale;
 
     private void buildTable(CardBackManager presenter)
     {

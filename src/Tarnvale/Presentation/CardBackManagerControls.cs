@@ -19,7 +19,6 @@ public partial class CardBackManager
 
     private const float PlayAllGap = 0.15f;
     private const string Ninja = "忍者";
-    private static readonly string[] SkillFaces = ["Tarnvale", "法师", "盾击骑士", "圣骑士", Ninja];
 
     /// <summary>The choose-a-card prompt panel; its second child carries the prompt's text.</summary>
     public GameObject? discardUI;
@@ -108,15 +107,16 @@ public partial class CardBackManager
     {
         curCoolTime = coolTime;
         isPassive = roleName == Ninja;
-        if (!SkillFaces.Contains(roleName)) return;
-        var sprite = roleName switch
+        Sprite? sprite;
+        switch (roleName)
         {
-            "Tarnvale" => tarnvaleSkillSp,
-            "法师" => mageSkillSp,
-            "盾击骑士" => shieldKnightSkillSp,
-            "圣骑士" => paladinSkillSp,
-            _ => ninjaSkillSp,
-        };
+            case "Tarnvale": sprite = tarnvaleSkillSp; break;
+            case "法师": sprite = mageSkillSp; break;
+            case "盾击骑士": sprite = shieldKnightSkillSp; break;
+            case "圣骑士": sprite = paladinSkillSp; break;
+            case Ninja: sprite = ninjaSkillSp; break;
+            default: return;
+        }
         if (skillIcon.IsAlive()) skillIcon!.sprite = sprite;
         if (!isPassive) return;
         if (coolTimeImg.IsAlive()) coolTimeImg!.fillAmount = 0;

@@ -17,9 +17,7 @@ internal sealed class BattleControls
     private static readonly Color Label = new(1f, 0.97f, 0.9f);
 
     public Canvas canvas = null!;
-    public Button endTurn = null!, playAll = null!, dropAll = null!, skill = null!, history = null!;
-    public GameObject prompt = null!, historyPanel = null!;
-    public CardShowInBattle overlay = null!;
+    public Button endTurn = null!, playAll = null!, dropAll = null!, skill = null!;
 
     /// <summary>Builds the controls and hands them to the presenter.</summary>
     public static BattleControls Build(CardBackManager presenter, int sortingOrder)
@@ -43,10 +41,9 @@ internal sealed class BattleControls
 
         CastLine.Build(root);
         controls.buildSkill(root, presenter);
-        controls.buildHistory(root, presenter);
-        controls.prompt = buildPrompt(root);
-        presenter.discardUI = controls.prompt;
-        controls.overlay = buildOverlay(root);
+        buildHistory(root, presenter);
+        presenter.discardUI = buildPrompt(root);
+        buildOverlay(root);
         return controls;
     }
 
@@ -86,12 +83,12 @@ internal sealed class BattleControls
         presenter.paladinSkillSp = StageArt.Skill("#d8a83a", GlyphKind.Cross);
     }
 
-    private void buildHistory(Transform root, CardBackManager presenter)
+    private static void buildHistory(Transform root, CardBackManager presenter)
     {
         var rt = Rect(root, "HistoryBtn", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(180, 52));
         var plate = Image(rt, StageArt.Plate("#4a4458"), type: ImageType.Sliced);
         plate.raycastTarget = true;
-        history = rt.gameObject.AddComponent<Button>();
+        var history = rt.gameObject.AddComponent<Button>();
         history.targetGraphic = plate;
         history.onClick.AddListener(presenter.ShowTheHis);
         Text(Fill(rt, "Label", 4), LocalizationManager.GetTranslation("战斗历史"), 24, Label, bold: true);
@@ -102,8 +99,7 @@ internal sealed class BattleControls
         dump.playerText = Dump(Rect(panel, "Player", new Vector2(0, 1), new Vector2(24, -20), new Vector2(520, 480)));
         dump.enemyText = Dump(Rect(panel, "Enemy", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(520, 480)));
         panel.gameObject.SetActive(false);
-        historyPanel = panel.gameObject;
-        presenter.historyPanel = historyPanel;
+        presenter.historyPanel = panel.gameObject;
     }
 
     private static Text Dump(RectTransform rt)
@@ -124,7 +120,7 @@ internal sealed class BattleControls
         return rt.gameObject;
     }
 
-    private static CardShowInBattle buildOverlay(Transform root)
+    private static void buildOverlay(Transform root)
     {
         var host = Fill(root, "CardShowInBattle");
         var overlay = host.gameObject.AddComponent<CardShowInBattle>();
@@ -144,6 +140,5 @@ internal sealed class BattleControls
         overlay.cardPosPre = slot;
         overlay.panel = panel.gameObject;
         panel.gameObject.SetActive(false);
-        return overlay;
     }
 }

@@ -4,6 +4,7 @@ using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Tests.Battle;
 
 namespace Tarnvale.Bench;
 
@@ -76,14 +77,12 @@ public class BattleFlowBench
         return new Fight(hero, enemy, seed);
     }
 
-    /// <summary>One battle on its own host; the player's turns are played by <see cref="playerTurn"/>.</summary>
+    /// <summary>One battle on its own host; the player's turns are played by <see cref="AutoPlayer"/>.</summary>
     private sealed class Fight
     {
         private readonly GameHost _host = new();
         private readonly Operator _player;
-        private readonly HashSet<CardEntry> _tried = new();
-        private int _turn = -1;
-        private float _nextPlay;
+        private readonly AutoPlayer _autoPlayer = new();
 
         public Fight(string hero, string enemy, int seed)
         {
@@ -106,39 +105,9 @@ public class BattleFlowBench
 
         public void Frame()
         {
-            playerTurn();
+            _autoPlayer.Look(_player);
             _host.Step(Delta);
             Frames++;
-        }
-
-        // The first affordable card not yet tried this turn, played by key; with none left, the turn ends.
-        private void playerTurn()
-        {
-            var rounds = RoundManager.instance;
-            if (!rounds.IsPlayerTurn || rounds.isClick || !ActionManager.instance.noMoreAction()) return;
-            if (CardManager.instance.castingCardEntryList.Count > 0 || Time.time < _nextPlay) return;
-            if (_turn != rounds.TurnCounter)
-            {
-                _turn = rounds.TurnCounter;
-                _tried.Clear();
-            }
-            if (CardBackManager.isDiscardsEvent || CardBackManager.isCopyCardEvent || CardBackManager.isUpgradeEvent)
-            {
-                foreach (var held in _player.HandList.ToArray()) held.KeyCodePlayCard();
-                CardBackManager.instance.OnEventEnd();
-                return;
-            }
-            var card = _player.HandList.FirstOrDefault(c =>
-                c.CurCastStatus == CardEntry.CastStatus.InPlayerHand && c.volume <= _player.magicValue && !_tried.Contains(c));
-            if (card == null)
-            {
-                rounds.OnButtonEndTurnClick();
-                return;
-            }
-            _tried.Add(card);
-            card.isClick = false;
-            card.KeyCodePlayCard();
-            _nextPlay = Time.time + 0.6f;
         }
     }
 }

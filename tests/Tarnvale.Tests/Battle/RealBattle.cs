@@ -10,8 +10,7 @@ namespace Tarnvale.Tests.Battle;
 /// <summary>
 /// A whole headless battle from the game's own tables (content/tables), entered the way the world
 /// enters one (<see cref="GameManager.startNextBattle"/>), with the cards the library holds. The
-/// player is played by <see cref="PlayerTurn"/>: every affordable card in hand order through the
-/// key play, then the end-turn control. A scratch data folder, fixed seeds and a fixed frame delta
+/// player is played by <see cref="AutoPlayer"/>. A scratch data folder, fixed seeds and a fixed frame delta
 /// make a battle repeatable.
 /// </summary>
 internal sealed class RealBattle : IDisposable
@@ -19,9 +18,7 @@ internal sealed class RealBattle : IDisposable
     private readonly ScratchFolder _data = new();
     private readonly IDisposable _contentOverride;
     private readonly IDisposable _dataOverride;
-    private float _nextPlay;
-    private int _turn = -1;
-    private readonly HashSet<CardEntry> _tried = new();
+    private readonly AutoPlayer _autoPlayer = new();
 
     public GameHost Host { get; }
     public Operator Player { get; }
@@ -101,45 +98,8 @@ internal sealed class RealBattle : IDisposable
         Frames += frames;
     }
 
-    /// <summary>
-    /// One look at the table during the player's turn: when nothing runs or waits, the first affordable
-    /// card of the hand not yet tried this turn is played by key, else the turn is ended. A
-    /// choose-a-card prompt is answered with the cards of the hand, the pick overlay with its first card.
-    /// </summary>
-    public void PlayerTurn()
-    {
-        var rounds = RoundManager.instance;
-        if (!rounds.IsPlayerTurn || rounds.isClick || !ActionManager.instance.noMoreAction()) return;
-        if (_turn != rounds.TurnCounter)
-        {
-            _turn = rounds.TurnCounter;
-            _tried.Clear();
-        }
-        if (CardManager.instance.castingCardEntryList.Count > 0 || Time.time < _nextPlay) return;
-        if (CardShowInBattle.CardShowing && CardShowInBattle.instance.CurCardEntries.Count > 0)
-        {
-            CardShowInBattle.instance.RaiseCardMouseDown(CardShowInBattle.instance.CurCardEntries[0]);
-            return;
-        }
-        if (CardBackManager.isDiscardsEvent || CardBackManager.isCopyCardEvent || CardBackManager.isUpgradeEvent)
-        {
-            foreach (var held in Player.HandList.ToArray()) held.KeyCodePlayCard();
-            CardBackManager.instance.OnEventEnd();
-            return;
-        }
-        var card = Player.HandList.FirstOrDefault(c =>
-            c.CurCastStatus == CardEntry.CastStatus.InPlayerHand && c.volume <= Player.magicValue && !_tried.Contains(c));
-        if (card == null)
-        {
-            rounds.OnButtonEndTurnClick();
-            return;
-        }
-        _tried.Add(card);
-        card.isClick = false;
-        card.KeyCodePlayCard();
-        // The played card's trip to its pile takes 0.5 s; the next look waits for it.
-        _nextPlay = Time.time + 0.6f;
-    }
+    /// <summary>One look at the table during the player's turn (<see cref="AutoPlayer.Look"/>).</summary>
+    public void PlayerTurn() => _autoPlayer.Look(Player);
 
     public void Dispose()
     {

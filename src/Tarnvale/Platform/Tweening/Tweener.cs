@@ -104,7 +104,7 @@ internal sealed class TypingTweener : Tweener
     private readonly Action<int> _setVisibleCount;
     private readonly int _total;
 
-    // Linear by default: typing is specified as so many seconds per character.
+    // Linear by default: typing shows a steady number of characters per second.
     public TypingTweener(Action<int> setVisibleCount, int total, float duration) : base(duration, Ease.Linear)
     {
         _setVisibleCount = setVisibleCount ?? throw new ArgumentNullException(nameof(setVisibleCount));

@@ -4,7 +4,7 @@ using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
-using Tarnvale.Tests.Battle;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Bench;
 

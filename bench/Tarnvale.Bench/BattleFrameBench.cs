@@ -3,6 +3,8 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Scenes.Battle;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Effects;
 
 namespace Tarnvale.Bench;
 

@@ -1,6 +1,8 @@
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Battle;
 

@@ -3,6 +3,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale.Battle;
 

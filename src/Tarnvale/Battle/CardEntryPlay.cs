@@ -2,6 +2,9 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Effects;
 
 namespace Tarnvale.Battle;
 

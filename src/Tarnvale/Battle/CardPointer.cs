@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale.Battle;
 

@@ -1,5 +1,6 @@
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale.Battle;
 

@@ -2,6 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Battle;
 

@@ -2,6 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Effects;
+using Tarnvale.Presentation.Hud;
 
 namespace Tarnvale.Battle;
 

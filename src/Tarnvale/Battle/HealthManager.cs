@@ -4,6 +4,9 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Run.World;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Hud;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Battle;
 

@@ -4,6 +4,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Battle;
 

@@ -4,6 +4,10 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Ads;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Effects;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Battle;
 

@@ -3,6 +3,7 @@ using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Events;
 

@@ -4,6 +4,7 @@ using Tarnvale.Data;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale.Presentation;
 

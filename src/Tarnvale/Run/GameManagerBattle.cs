@@ -3,6 +3,8 @@ using Tarnvale.Battle;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Effects;
 
 namespace Tarnvale.Run;
 

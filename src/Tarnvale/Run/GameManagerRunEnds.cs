@@ -3,6 +3,7 @@ using Tarnvale.Data;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale.Run;
 

@@ -1,5 +1,7 @@
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Effects;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

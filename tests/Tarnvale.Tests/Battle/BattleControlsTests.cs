@@ -1,5 +1,6 @@
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

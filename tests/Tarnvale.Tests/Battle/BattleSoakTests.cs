@@ -1,6 +1,7 @@
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

@@ -1,6 +1,8 @@
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Windows;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

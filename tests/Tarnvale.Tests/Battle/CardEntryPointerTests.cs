@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

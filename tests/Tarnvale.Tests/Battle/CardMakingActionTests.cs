@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

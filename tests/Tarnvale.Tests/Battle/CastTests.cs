@@ -1,5 +1,8 @@
 using Tarnvale.Battle;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Windows;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

@@ -2,6 +2,7 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Tests.Data;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

@@ -1,6 +1,8 @@
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

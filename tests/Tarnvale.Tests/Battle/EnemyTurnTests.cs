@@ -1,6 +1,7 @@
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Run;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

@@ -1,6 +1,10 @@
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Hud;
+using Tarnvale.Presentation.Windows;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

@@ -3,6 +3,8 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Tests.Data;
+using Tarnvale.Presentation.Hud;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

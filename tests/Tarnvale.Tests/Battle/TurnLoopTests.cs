@@ -4,6 +4,8 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

@@ -4,6 +4,9 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Ads;
+using Tarnvale.Presentation.Windows;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 

@@ -2,6 +2,8 @@ using Tarnvale.Battle;
 using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Presentation;
 using Tarnvale.Tests.Battle;
+using Tarnvale.Presentation.Windows;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Catalogue;
 

@@ -2,6 +2,7 @@ using Tarnvale.Battle;
 using Tarnvale.Catalogue.Cards;
 using Tarnvale.Platform;
 using Tarnvale.Tests.Battle;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Catalogue;
 

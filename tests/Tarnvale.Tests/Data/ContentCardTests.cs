@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tarnvale.Data;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Data;
 

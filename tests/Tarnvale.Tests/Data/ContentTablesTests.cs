@@ -2,6 +2,7 @@ using System.Reflection;
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Data;
 

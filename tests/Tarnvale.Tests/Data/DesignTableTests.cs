@@ -1,5 +1,6 @@
 using Tarnvale.Data;
 using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Data;
 

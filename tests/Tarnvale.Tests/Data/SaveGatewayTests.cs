@@ -5,6 +5,7 @@ using Tarnvale.Data;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Tests.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Data;
 

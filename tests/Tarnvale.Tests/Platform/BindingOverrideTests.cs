@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 

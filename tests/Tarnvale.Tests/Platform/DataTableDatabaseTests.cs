@@ -1,6 +1,7 @@
 using System.Text;
 using Tarnvale.Platform;
 using Tarnvale.Tests.Data;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnvale.Platform;
 using Tarnvale.Tests.Data;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 

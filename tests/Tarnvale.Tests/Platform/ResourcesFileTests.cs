@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using StbImageSharp;
 using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 

@@ -1,4 +1,5 @@
 using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 

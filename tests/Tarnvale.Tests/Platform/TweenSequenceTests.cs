@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnvale.Platform;
-using static Tarnvale.Tests.Platform.UiTestKit;
+using static Tarnvale.Tests.Support.UiTestKit;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 

@@ -4,6 +4,8 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Tests.Data;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Presentation;
 

@@ -4,6 +4,8 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Tests.Battle;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Scenes;
 

@@ -1,6 +1,7 @@
 using Tarnvale.Battle;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Audio;
 
 namespace Tarnvale;
 

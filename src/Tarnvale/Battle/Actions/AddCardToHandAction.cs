@@ -4,6 +4,7 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale;
 

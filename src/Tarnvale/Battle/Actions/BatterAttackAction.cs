@@ -2,6 +2,7 @@ using System.Collections;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Audio;
 
 namespace Tarnvale;
 

@@ -2,6 +2,8 @@ using System.Collections;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Effects;
 
 namespace Tarnvale;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Audio;
 
 namespace Tarnvale;
 

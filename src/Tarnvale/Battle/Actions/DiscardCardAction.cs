@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarnvale.Battle;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale;
 

@@ -1,5 +1,6 @@
 using Tarnvale.Battle;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale;
 

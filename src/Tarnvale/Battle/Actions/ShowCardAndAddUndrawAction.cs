@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale;
 
@@ -47,7 +48,7 @@ public class ShowCardAndAddUndrawAction : Action
             if (cardEntry.IsAlive())
             {
                 cardEntry.transform.DOScale(Vector3.Zero, 0.3f);
-                var cbm = Presentation.CardBackManager.instance;
+                var cbm = Presentation.Cards.CardBackManager.instance;
                 if ((Op == BattleManager.getPlayer() ? cbm.discardPileWidget : cbm.enemyDiscardPileWidget) is { } pile)
                     cardEntry.transform.DOMove(pile.transform.position, 0.3f);
             }

@@ -1,4 +1,5 @@
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Battle;
 

@@ -1,6 +1,7 @@
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Catalogue.Buffs;
 

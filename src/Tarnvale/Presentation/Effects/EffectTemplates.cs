@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Audio;
 
 namespace Tarnvale.Presentation.Effects;
 

@@ -4,6 +4,8 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
 using static Tarnvale.Scenes.Battle.HudKit;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Scenes.Battle;
 

@@ -5,6 +5,9 @@ using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Run.World;
 using static Tarnvale.Scenes.Battle.HudKit;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Hud;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Scenes.Battle;
 

@@ -3,6 +3,8 @@ using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Ads;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale.Scenes.Battle;
 

@@ -3,6 +3,8 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale.Scenes.Battle;
 

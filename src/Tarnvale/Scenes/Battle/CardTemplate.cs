@@ -3,6 +3,7 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using static Tarnvale.Scenes.Battle.HudKit;
+using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale.Scenes.Battle;
 

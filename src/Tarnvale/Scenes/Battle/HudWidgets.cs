@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using static Tarnvale.Scenes.Battle.HudKit;
+using Tarnvale.Presentation.Hud;
 
 namespace Tarnvale.Scenes.Battle;
 

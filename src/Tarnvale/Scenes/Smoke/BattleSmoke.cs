@@ -4,6 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Battle;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Scenes.Smoke;
 

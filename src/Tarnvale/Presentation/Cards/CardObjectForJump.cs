@@ -1,0 +1,115 @@
+using System.Globalization;
+using Tarnvale.Battle;
+using Tarnvale.Platform;
+
+namespace Tarnvale.Presentation.Cards;
+
+/// <summary>
+/// The face of a card object, on its visual child: the cost, name and description in the current
+/// language with the card's numbers, the background and small corner pictures of its type, and its
+/// picture "CardIcon/&lt;name&gt;". The card template sets the texts, the images and the sprite sets.
+/// </summary>
+public class CardObjectForJump : Component
+{
+    private const string Revenge = "复仇";
+
+    /// <summary>The card's number in the hand, shown while cards are played by number keys.</summary>
+    public Text? playCardNumText;
+
+    public Text? costText;
+    public Text? nameText;
+    public Text? descriptionText;
+
+    /// <summary>Small corner icons: [0] equipment, [1] trap.</summary>
+    public Sprite?[] spritesSmall = [];
+
+    /// <summary>Small backgrounds: [0] attack, [1] magic, [2] skill, [3] equipment, [4] trap.</summary>
+    public Sprite?[] spritesSmallBg = [];
+
+    /// <summary>Card backgrounds: [0] attack, [1] magic (traps too), [2] skill, [3] equipment.</summary>
+    public Sprite?[] spritesBg = [];
+
+    public Image? spriteRendererSmall;
+    public Image? spriteRendererSmallBg;
+    public Image? spriteRendererBg;
+
+    /// <summary>The card's picture.</summary>
+    public Image? cardIcon;
+
+    /// <summary>What the face shows now, kept also without text objects.</summary>
+    public string cost = "";
+    public string cardName = "";
+    public string description = "";
+
+    /// <summary>Shows the record: its type's pictures and cost, its name (with "+" once upgraded) and its description.</summary>
+    public void SetInfo(Card cardData)
+    {
+        playCardNumText?.gameObject.SetActive(false);
+        showType(cardData);
+        var shownName = english() ? cardData.englishName : cardData.cardNewName;
+        if (cardData.level > 0 && !shownName.Contains('+')) shownName += "+";
+        show(nameText, cardName = shownName);
+        var text = describe(cardData);
+        if (cardData.cardNewName == Revenge) text = text.Replace("$0", "0");
+        show(descriptionText, description = text);
+        if (cardIcon != null) cardIcon.sprite = Resources.LoadSprite("CardIcon/" + cardData.cardNewName);
+    }
+
+    /// <summary>After an upgrade or a copy: the name marked with "+" and the description with the new numbers.</summary>
+    public void UpdateDes(Card cardData)
+    {
+        if (!cardName.Contains('+')) show(nameText, cardName += "+");
+        show(descriptionText, description = describe(cardData));
+    }
+
+    public void UpdateCost(int value) => show(costText, cost = value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Shows or hides the card's number in the hand.</summary>
+    public void ShowPlayNumber(int? number)
+    {
+        if (playCardNumText == null) return;
+        playCardNumText.gameObject.SetActive(number != null);
+        if (number is { } n) playCardNumText.text = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // By card type: whether the cost shows, and the indexes of the small icon (-1 none), small background and background.
+    private static readonly Dictionary<string, (bool Cost, int Small, int SmallBg, int Bg)> Faces = new(StringComparer.Ordinal)
+    {
+        ["攻击卡"] = (true, -1, 0, 0),
+        ["魔法卡"] = (true, -1, 1, 1),
+        ["技能卡"] = (true, -1, 2, 2),
+        // Equipment shows its corner icon instead of a cost; a trap keeps its cost and takes the magic background.
+        ["装备卡"] = (false, 0, 3, 3),
+        ["陷阱卡"] = (true, 1, 4, 1),
+    };
+
+    private void showType(Card cardData)
+    {
+        if (cardData.cardType is not { } type || !Faces.TryGetValue(type, out var face)) return;
+        costText?.gameObject.SetActive(face.Cost);
+        if (face.Cost) UpdateCost(cardData.cardCost);
+        if (spriteRendererSmall != null)
+        {
+            if (face.Small >= 0) spriteRendererSmall.sprite = at(spritesSmall, face.Small);
+            spriteRendererSmall.gameObject.SetActive(!face.Cost);
+        }
+        if (spriteRendererSmallBg != null) spriteRendererSmallBg.sprite = at(spritesSmallBg, face.SmallBg);
+        if (spriteRendererBg != null) spriteRendererBg.sprite = at(spritesBg, face.Bg);
+    }
+
+    private static Sprite? at(Sprite?[] sprites, int index) => index < sprites.Length ? sprites[index] : null;
+
+    private static bool english() => LocalizationManager.CurrentLanguage == LocalizationManager.English;
+
+    private static string describe(Card cardData)
+    {
+        var text = english() ? cardData.englishCardDes : cardData.cardDes;
+        return text.Replace("$1", cardData.damage1.ToString(CultureInfo.InvariantCulture))
+            .Replace("$2", cardData.damage2.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void show(Text? label, string value)
+    {
+        if (label != null) label.text = value;
+    }
+}

@@ -1,0 +1,50 @@
+using Tarnvale.Battle;
+using Tarnvale.Events;
+using Tarnvale.Presentation;
+using Tarnvale.Run;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
+
+namespace Tarnvale.Tests.Support;
+
+/// <summary>Shared set-up of the card object and card action tests.</summary>
+internal static class CardTestKit
+{
+    /// <summary>The process-wide flags the card objects read, as at the start of a battle.</summary>
+    public static void ResetStatics()
+    {
+        CardEntry.gap = 0;
+        CardBackManager.isDiscardsEvent = CardBackManager.isCopyCardEvent = CardBackManager.isUpgradeEvent = false;
+        CardShowInBattle.CardShowing = false;
+        GameManager.IsSelectCard = false;
+        PlatformerGameManager.isOpenWindow = false;
+    }
+
+    /// <summary>Forgets the messages shown so far (the turn prompts of the battle's start, for one).</summary>
+    public static void ForgetMessages() => GameManager.instance.shownMessages.Clear();
+
+    /// <summary>The texts of the prompts shown since the messages were last forgotten.</summary>
+    public static List<string> Prompts() => Messages(NewsManager.MessageType.prompt);
+
+    public static List<string> Messages(NewsManager.MessageType type) =>
+        GameManager.instance.shownMessages.Where(m => m.type == type).Select(m => m.text).ToList();
+
+    /// <summary>A new card object of the card row in <paramref name="op"/>'s hand, with its library behaviour (else a plain one).</summary>
+    public static CardEntry InHand(this BattleFixture battle, Operator op, string cardName, int? cost = null)
+    {
+        var behaviour = CardLibrary.getCardPropertyByName(cardName) ?? new PlainCard(cardName);
+        return battle.InHand(op, behaviour, cardName, cost);
+    }
+
+    public static CardEntry InHand(this BattleFixture battle, Operator op, CardProperty behaviour, string cardName, int? cost = null)
+    {
+        var card = battle.MakeCard(op, behaviour, cardName);
+        if (cost is { } c) card.volume = c;
+        DeckManager.instance.addCardToHand(op, card);
+        return card;
+    }
+
+    /// <summary>Logs "使用了" lines of the casts made so far, by card name.</summary>
+    public static List<string> CastLog() =>
+        UIManager.instance.battleLog.Where(l => l.text.Contains("使用了:\t")).Select(l => l.text.Split('\t')[1]).ToList();
+}

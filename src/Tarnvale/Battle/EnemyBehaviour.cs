@@ -2,6 +2,7 @@ using System.Collections;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Run;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Battle;
 
@@ -13,13 +14,6 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class EnemyBehaviour : Component
 {
-    private const string AttackCard = "攻击卡";
-    private const string MagicCard = "魔法卡";
-    private const string SkillCard = "技能卡";
-    private const string EquipCard = "装备卡";
-    private const string Ascension = "飞升";
-    private const string LeafCloak = "绿叶斗篷";
-    private const string Doom = "厄运诅咒";
 
     /// <summary>The combatant it plays and that combatant's opponent, kept until the next battle's <see cref="init"/>.</summary>
     public static Operator? controlTarget;

@@ -104,7 +104,7 @@ public partial class CardEntry
     {
         if (op.isFrozen && cardData.cardType == AttackCard) return false;
         if ((cardData.cardNewName == "金钱攻击" && op.package.money <= 4)
-            || (cardData.cardNewName == "闪电锤" && op.buffTable.Values.Any(b => b.type == BuffType.Equip))
+            || (cardData.cardNewName == "闪电锤" && op.WearsEquipment())
             || !cardData.CanBeUse)
         {
             ConditionNoMet();

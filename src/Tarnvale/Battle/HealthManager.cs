@@ -155,7 +155,7 @@ public class HealthManager : SceneSingleton<HealthManager>
         onAfterOperatorAttack?.Invoke(damage.from, damage);
 
         // A rebirth buff restores the health in its after-hit listener and leaves the table before this.
-        if (target.health <= 0 && !target.buffTable.Values.Any(b => b.name == Rebirth)
+        if (target.health <= 0 && !target.Holds(Rebirth)
             && BattleManager.GetAnotherOperator(target) is { } winner)
             RoundManager.instance.raiseGameOver(winner);
         return lost;

@@ -73,8 +73,8 @@ public class AddCardToHandAction : OperatorAction
             if (target.HandList.Count < HandLimit)
             {
                 toHand(target, card);
-                if (card.type == MagicCard && target.buffTable.TryGetValue(MagicChannel, out var held)
-                    && held is ModifyHandCardBuff channel && !channel.modified.ContainsKey(card))
+                if (card.type == MagicCard && target.Held<ModifyHandCardBuff>(MagicChannel) is { } channel
+                    && !channel.modified.ContainsKey(card))
                     channel.effect(card);
             }
             else

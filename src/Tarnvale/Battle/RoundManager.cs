@@ -19,7 +19,6 @@ public partial class RoundManager : SceneSingleton<RoundManager>
 {
     public enum Phase { Loading = 0, PlayerTurn = 1, EnemyTurn = 2, EndBattle = 3 }
 
-
     /// <summary>Indexes of the player and the enemy in the battle's combatant list.</summary>
     public static int PLAYER = 0;
     public static int ENEMY = 1;
@@ -45,8 +44,6 @@ public partial class RoundManager : SceneSingleton<RoundManager>
 
     /// <summary>The player has asked to end the current player turn.</summary>
     public bool isClick;
-
-    private bool _gameOverinitialized;
 
     public bool IsPlayerTurn => Current == Phase.PlayerTurn;
     public bool IsEnemyTurn => Current == Phase.EnemyTurn;

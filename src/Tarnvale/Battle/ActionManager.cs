@@ -1,5 +1,6 @@
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Battle;
@@ -17,9 +18,19 @@ public class ActionManager : SceneSingleton<ActionManager>
     public Operator? player;
     public Operator? enemy;
 
+    /// <summary>
+    /// Casts whose effect is still on its way to a queue: a card shown to the player before it is taken.
+    /// Like an open card-choice window, they keep the turn from ending.
+    /// </summary>
+    public int stagedCasts;
+
+    /// <summary>A card-choice window is open or a staged cast has not reached its queue yet.</summary>
+    public bool castPending() => stagedCasts > 0 || CardShowInBattle.CardShowing;
+
     /// <summary>New empty queues for the battle's two combatants; pending and running actions are forgotten, not ended.</summary>
     public void init()
     {
+        stagedCasts = 0;
         player = BattleManager.getPlayer();
         enemy = BattleManager.getEnemy();
         actionQueues.Clear();

@@ -28,6 +28,9 @@ public static class BattleQueries
     public static T? Held<T>(this Operator op, string buffName) where T : class =>
         op.buffTable.TryGetValue(buffName, out var buff) ? buff as T : null;
 
+    /// <summary>The layers of the layer buff of that name; 0 when none is held.</summary>
+    public static int Layers(this Operator op, string buffName) => op.Held<LayerBuff>(buffName)?.layerNum ?? 0;
+
     /// <summary>How many equipment buffs the combatant wears.</summary>
     public static int EquipmentCount(this Operator op) => op.buffTable.Values.Count(b => b.type == BuffType.Equip);
 

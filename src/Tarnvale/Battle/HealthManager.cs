@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tarnvale.Platform;
@@ -15,8 +16,8 @@ namespace Tarnvale.Battle;
 /// Every hit and every action heal reaches a combatant here. Before-listeners may change the record
 /// (or turn a hit into a miss) before it is applied; armour absorbs a hit before health does; the
 /// after-events report what happened; a combatant left at 0 health ends the battle unless a rebirth
-/// buff saved it. Hits, blocks and heals show floating numbers; the hurt flash and the animation
-/// triggers arrive with the battle presentation.
+/// buff saved it. Hits, blocks and heals show floating numbers; the player's figure shows a block and
+/// any hurt combatant its hurt, and a heavy hit on the player flashes the screen white.
 /// </summary>
 public class HealthManager : SceneSingleton<HealthManager>
 {
@@ -24,6 +25,11 @@ public class HealthManager : SceneSingleton<HealthManager>
 
     // The block text stands above the combatant, clear of the hit numbers.
     private const float BlockTextRise = 2f;
+
+    /// <summary>A health loss of this much or more in one hit flashes the player's screen.</summary>
+    public const int HurtFlashLoss = 15;
+
+    private const float HurtFlashHalf = 0.25f;
 
     /// <summary>Raised first for every hit, with its attacker.</summary>
     public event Action<Operator?, Damage>? onBeforeOperatorAttack;
@@ -65,6 +71,22 @@ public class HealthManager : SceneSingleton<HealthManager>
 
     /// <summary>The battle screen's layer the floating numbers appear on; without one they stand in the world.</summary>
     public RectTransform? hpLayer;
+
+    private Image? _hurtImage;
+
+    /// <summary>The full-screen overlay of the hurt flash; handed over active and transparent white.</summary>
+    public Image? hurtImage
+    {
+        get => _hurtImage;
+        set
+        {
+            _hurtImage = value;
+            if (value == null) return;
+            value.gameObject.SetActive(true);
+            value.color = Color.white with { a = 0 };
+            value.raycastTarget = false;
+        }
+    }
 
     /// <summary>Battle start: both sides' armour 0, their health widgets set.</summary>
     public void init()
@@ -111,6 +133,7 @@ public class HealthManager : SceneSingleton<HealthManager>
                 block.SetText(LocalizationManager.GetTranslation(BlockTerm), TextType.armor);
             }
             JukeBox.PlaySound("ShieldBlock", true);
+            if (target == player) BattleAnimations.SetTrigger(target, "Shield");
             int absorbed;
             if (damage.value < target.armorVal)
             {
@@ -183,6 +206,11 @@ public class HealthManager : SceneSingleton<HealthManager>
     public void UpdateHp(Operator op, bool isHurt, int damage)
     {
         var player = BattleManager.getPlayer();
+        if (isHurt)
+        {
+            BattleAnimations.SetTrigger(op, "Hurt");
+            if (damage >= HurtFlashLoss && op == player && player != null) StartCoroutine(hurtFlash());
+        }
         if (player == null) return;
         (op == player ? playerHpWidget : enemyHpWidget)?.SetHp(op.health);
     }
@@ -214,6 +242,18 @@ public class HealthManager : SceneSingleton<HealthManager>
         onAfterOperatorTakeDamage = null;
         onBeforeAddArmorAction = null;
         onAfterAddArmorAction = null;
+    }
+
+    private IEnumerator hurtFlash()
+    {
+        if (!_hurtImage.IsAlive()) yield break;
+        var image = _hurtImage!;
+        TweenRunner.Current?.Kill(image);
+        image.DOColor(Color.white, HurtFlashHalf);
+        yield return new WaitForSeconds(HurtFlashHalf);
+        TweenRunner.Current?.Kill(image);
+        image.DOColor(Color.white with { a = 0 }, HurtFlashHalf);
+        yield return new WaitForSeconds(HurtFlashHalf);
     }
 
     private FloatingText? spawnNumber(Operator op, float rise) =>

@@ -82,12 +82,13 @@ public partial class RoundManager : SceneSingleton<RoundManager>
 
     /// <summary>
     /// Moves the battle on: from loading to the first mover's turn, from one side's turn to the other's.
-    /// While actions remain it retries every frame; in the battle's end phase it does nothing.
+    /// While actions remain, a card-choice window is open or a staged cast is on its way, it retries every
+    /// frame; in the battle's end phase it does nothing.
     /// </summary>
     public void Next()
     {
         if (Current == Phase.EndBattle) return;
-        if (!ActionManager.instance.noMoreAction())
+        if (!ActionManager.instance.noMoreAction() || ActionManager.instance.castPending())
         {
             Tool.instance.StartCoroutine(waitForNoMoreAction());
             return;
@@ -186,6 +187,8 @@ public partial class RoundManager : SceneSingleton<RoundManager>
         if (player.name != Ninja && presenter.SkillBtn.IsAlive()) presenter.SkillBtn!.interactable = false;
         presenter.SetPlayerBtn(false);
         CardManager.instance.ClearCastingCard();
+        // A choice left open (its card gone from the hand) must not take a press of a later turn.
+        presenter.OnEventEnd();
         OnBeforeEndTurn?.Invoke(player);
         OnAfterEndTurn?.Invoke(player);
         player.lastRoundCastNum = player.roundCastNum;

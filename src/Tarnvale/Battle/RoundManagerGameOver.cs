@@ -6,6 +6,7 @@ using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Presentation.Ads;
 using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
 using Tarnvale.Presentation.Windows;
 
@@ -103,6 +104,7 @@ public partial class RoundManager
         if (won && !finalBoss && enemy.GetComponentInChildren<SpriteRenderer>(true) is { } sprite) sprite.DOFade(0f, 1f);
         RemoveAllListener();
         BattleManager.instance.scope?.Close();
+        CardBackManager.instance.OnEventEnd();
         UIManager.instance.ClearStatusList();
         resetPlayer(player);
         run.RestWithCardUI();

@@ -193,7 +193,8 @@ public class VictoryTests : IDisposable
         var triggers = new List<(string trigger, float at)>();
         void Record(GameObject go, string trigger)
         {
-            if (go == battle.Enemy.gameObject) triggers.Add((trigger, Time.time));
+            // The killing blow's own "Hurt" comes first; only the death matters here.
+            if (go == battle.Enemy.gameObject && trigger != "Hurt") triggers.Add((trigger, Time.time));
         }
         BattleAnimations.TriggerSet += Record;
         try

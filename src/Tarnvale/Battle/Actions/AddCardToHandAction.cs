@@ -19,6 +19,9 @@ public class AddCardToHandAction : OperatorAction
     /// <summary>Created cards go to the draw pile while the hand holds this many.</summary>
     public const int HandLimit = 10;
 
+    /// <summary>The error line of a card to be made by a name that has no behaviour: no card is made.</summary>
+    public const string MissingBehaviour = "没有卡牌行为, 未造卡";
+
 
     public GetCardProperty? getCardProperty;
 
@@ -57,7 +60,12 @@ public class AddCardToHandAction : OperatorAction
             running = false;
             yield break;
         }
-        var behaviour = getCardProperty();
+        if (getCardProperty() is not { } behaviour)
+        {
+            Debug.LogError(MissingBehaviour);
+            running = false;
+            yield break;
+        }
         if (cardCount == 0) cardCount = 1;
         for (var i = 0; i < cardCount; i++)
         {
@@ -83,7 +91,6 @@ public class AddCardToHandAction : OperatorAction
                 if (target == BattleManager.getPlayer())
                 {
                     if (CardBackManager.instance.deckWidget is { } deck) card.transform.DOMove(deck.transform.position, 0.5f);
-                    running = false;
                     yield return new WaitForSeconds(0.5f);
                 }
             }

@@ -37,8 +37,13 @@ public class AddCardToUndrawedAction : OperatorAction
             running = false;
             yield break;
         }
+        if (getCardProperty() is not { } behaviour)
+        {
+            Debug.LogError(AddCardToHandAction.MissingBehaviour);
+            running = false;
+            yield break;
+        }
         if (cardCount == 0) cardCount = 1;
-        var behaviour = getCardProperty();
         for (var i = 0; i < cardCount; i++)
         {
             var record = CardManager2.GetTheCardByName(behaviour.name) ?? new Card { cardName = behaviour.name, cardNewName = behaviour.name };

@@ -23,6 +23,8 @@ public class DiscardCardAction : Action
         running = true;
         if (!hasCards())
         {
+            // The prompt its card showed at cast closes with it.
+            CardBackManager.instance.OnEventEnd();
             running = false;
             return;
         }

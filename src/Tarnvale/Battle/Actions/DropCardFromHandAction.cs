@@ -10,7 +10,8 @@ namespace Tarnvale;
 /// <summary>
 /// Moves cards out of <c>toOperator</c>'s hand, 0.02 s apart: to its discard pile, to its used-up pile,
 /// or into the other side's hand; either the listed cards or one card picked at random with the run's
-/// seeded source. The ninja hero strikes for 5 per card it makes drop. An empty hand ends it at once.
+/// seeded source. The ninja hero strikes for 5 per card it makes drop. An empty hand ends it at once;
+/// a listed card no longer in the hand is skipped, so that no card ever lies in two piles.
 /// </summary>
 public class DropCardFromHandAction : OperatorAction
 {
@@ -52,6 +53,8 @@ public class DropCardFromHandAction : OperatorAction
         var player = BattleManager.getPlayer();
         foreach (var card in chosen(target))
         {
+            // A listed card may have left the hand since it was picked (played, dropped, stolen).
+            if (!target.HandList.Contains(card)) continue;
             deck.removeCardFromHand(target, card);
             if (giveOpponent)
             {

@@ -16,7 +16,7 @@ public delegate float GetFloat();
 
 public delegate Buff GetBuff();
 
-public delegate CardProperty GetCardProperty();
+public delegate CardProperty? GetCardProperty();
 
 public delegate List<CardEntry> GetCardEntries();
 

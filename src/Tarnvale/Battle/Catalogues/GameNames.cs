@@ -36,4 +36,6 @@ public static class GameNames
     public const string Ascension = "飞升";
     public const string LeafCloak = "绿叶斗篷";
     public const string Doom = "厄运诅咒";
+    public const string Ice = "寒冰";
+    public const string Rage = "狂怒";
 }

@@ -44,6 +44,17 @@ internal static class CardActions
     public static HealAction Heal(CardProperty card, CastFlags castFlags, int value, int second = 0) =>
         bind(new HealAction(value, second, true) { isTriggerAnim = false }, card, castFlags);
 
+    /// <summary>SpellHeal(v): the caster's "Spell" trigger, 0.3 s, then the card's first effect (its second with <paramref name="secondEffect"/>) and the heal.</summary>
+    public static HealAction SpellHeal(CardProperty card, CastFlags castFlags, int value, bool secondEffect = false) =>
+        bind(new HealAction(value, 0, secondEffect), card, castFlags);
+
+    /// <summary>QuietHeal(v): the card's first effect and the heal at once, without the caster's animation.</summary>
+    public static HealAction QuietHeal(CardProperty card, CastFlags castFlags, int value) =>
+        bind(new HealAction(value, castFlags.cardData?.damage2 ?? 0, false) { isTriggerAnim = false }, card, castFlags);
+
+    /// <summary>Effect(name): the named effect at the caster; the action ends with it.</summary>
+    public static EffectAction Effect(CastFlags castFlags, string effect) => new(effect, castFlags.fromOperator?.transform);
+
     /// <summary>Armour(v): armour for the target; on the caster for the caster's own armour.</summary>
     public static AddArmorAction Armour(CardProperty card, CastFlags castFlags, int value) =>
         bind(new AddArmorAction(value, 0), card, castFlags);
@@ -78,6 +89,29 @@ internal static class CardActions
     /// <summary>ToDrawPile(made, n): n new cards of the behaviour <paramref name="made"/> in the target's draw pile.</summary>
     public static AddCardToUndrawedAction ToDrawPile(CardProperty card, CastFlags castFlags, CardProperty made, int count = 1) =>
         bind(new AddCardToUndrawedAction { getCardProperty = () => made, cardCount = count }, card, castFlags);
+
+    /// <summary>ToHand(name, n): n new cards of the library's behaviour of that key name, looked up when the action runs.</summary>
+    public static AddCardToHandAction ToHand(CardProperty card, CastFlags castFlags, string keyName, int count = 1) =>
+        bind(new AddCardToHandAction { getCardProperty = () => CardLibrary.getCardPropertyByName(keyName), cardCount = count }, card, castFlags);
+
+    /// <summary>DrawType(type, n): the target draws n cards of that card type.</summary>
+    public static DrawTypeCardAction DrawType(CardProperty card, CastFlags castFlags, string type, int count) =>
+        bind(new DrawTypeCardAction { type = type, getNum = Always(count) }, card, castFlags);
+
+    /// <summary>RandomDrop: one card of the target's hand, picked when the drop runs, to its discard pile.</summary>
+    public static DropCardFromHandAction RandomDrop(CardProperty card, CastFlags castFlags) =>
+        bind(new DropCardFromHandAction { isRandomDrop = true }, card, castFlags);
+
+    /// <summary>Purge(cards): the listed cards go from the target's hand to its used-up pile, out of the battle.</summary>
+    public static DropCardFromHandAction Purge(CardProperty card, CastFlags castFlags, GetCardEntries cards) =>
+        bind(new DropCardFromHandAction { getCards = cards, getIsDelete = ParameterDefaults.True }, card, castFlags);
+
+    /// <summary>Pull: the target's hand cards are brought to the middle of the table, one after another.</summary>
+    public static HoleEffAction Pull(CardProperty card, CastFlags castFlags) => bind(new HoleEffAction(), card, castFlags);
+
+    /// <summary>Steal(card): an existing card object joins the caster's hand (its draw pile when the hand is full).</summary>
+    public static AddCardToHandAction Steal(CardProperty card, CastFlags castFlags, CardEntry stolen) =>
+        OnCaster(bind(new AddCardToHandAction { GetCardEntry = () => stolen }, card, castFlags));
 
     /// <summary>BreakArmour(op): sets the combatant's armour to 0, at once.</summary>
     public static BrokenArmorAction BreakArmour(Operator op) => new() { op = op };

@@ -77,21 +77,21 @@ public partial class CardBackManager
     /// <summary>The play-all button: in a quiet player turn with cards in hand, plays them one after another.</summary>
     public void PlayAllHandCard()
     {
-        if (!RoundManager.instance.IsPlayerTurn || !ActionManager.instance.noMoreAction()) return;
+        if (!RoundManager.instance.IsPlayerTurn || !ActionManager.instance.noMoreAction() || ActionManager.instance.castPending()) return;
         if (BattleManager.getPlayer() is not { HandList.Count: > 0 } player) return;
         StartCoroutine(PlayAllCard(player));
     }
 
     /// <summary>
     /// Plays a copy of the hand in order, by key, and stops at the first card the energy does not pay
-    /// for, once the battle ends, or when a choose-a-card prompt opens.
+    /// for, once the battle ends, or when a choose-a-card prompt or window opens.
     /// </summary>
     public IEnumerator PlayAllCard(Operator player)
     {
         foreach (var card in player.HandList.ToList())
         {
             if (RoundManager.instance.Current == RoundManager.Phase.EndBattle || player.magicValue < card.volume
-                || isDiscardsEvent || isCopyCardEvent || isUpgradeEvent)
+                || isDiscardsEvent || isCopyCardEvent || isUpgradeEvent || ActionManager.instance.castPending())
                 yield break;
             card.KeyCodePlayCard();
             yield return new WaitForSeconds(PlayAllGap);

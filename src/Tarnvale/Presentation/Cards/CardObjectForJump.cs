@@ -63,6 +63,9 @@ public class CardObjectForJump : Component
         show(descriptionText, description = describe(cardData));
     }
 
+    /// <summary>Writes a description made by the card's behaviour (a count it keeps while in a hand).</summary>
+    public void ShowDescription(string text) => show(descriptionText, description = text);
+
     public void UpdateCost(int value) => show(costText, cost = value.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Shows or hides the card's number in the hand.</summary>

@@ -35,6 +35,9 @@ public sealed class BattleHud : Component
     public RectTransform logContent = null!;
     public RectTransform floatingLayer = null!;
 
+    /// <summary>The white overlay of the hurt flash, over the whole battle screen.</summary>
+    public Image hurtFlash = null!;
+
     /// <summary>The templates: a log line, a buff icon, an item icon and a floating number.</summary>
     public GameObject logLine = null!, buffIcon = null!, itemIcon = null!, floatingNumber = null!;
 
@@ -63,6 +66,7 @@ public sealed class BattleHud : Component
 
         hud.buildLog(root);
         hud.floatingLayer = Fill(root, "FloatingNumbers");
+        hud.hurtFlash = Image(Fill(root, "HurtFlash"), null, Color.white with { a = 0 });
         hud.buffIcon = StatusIcon("BuffIcon", 60, isItem: false);
         hud.itemIcon = StatusIcon("ItemIcon", 48, isItem: true);
         hud.floatingNumber = FloatingNumber();
@@ -80,6 +84,7 @@ public sealed class BattleHud : Component
         health.FindHpWidget(left);
         health.hpPre = floatingNumber;
         health.hpLayer = floatingLayer;
+        health.hurtImage = hurtFlash;
 
         var cards = CardBackManager.instance;
         cards.deckWidget = deckWidget;

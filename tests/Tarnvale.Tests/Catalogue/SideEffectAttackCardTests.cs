@@ -77,6 +77,7 @@ public class SideEffectAttackCardTests : IDisposable
     [InlineData(2, 12)]
     public void The_choke_takes_six_energy_per_cast_at_the_other_side_s_next_turn_start_only(int casts, int drained)
     {
+        Enemy.maxMagicVal = 20;
         for (var i = 0; i < casts; i++) _cards.Cast("窒息", Player);
         _cards.Battle.NextTurn();
         Assert.Equal(Math.Max(0, Enemy.maxMagicVal - drained), Enemy.magicValue);

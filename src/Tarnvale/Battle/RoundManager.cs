@@ -142,7 +142,7 @@ public partial class RoundManager : SceneSingleton<RoundManager>
 
     private IEnumerator waitForNoMoreAction()
     {
-        if (!ActionManager.instance.noMoreAction()) yield return null;
+        yield return null;
         Next();
     }
 

@@ -222,6 +222,56 @@ public class HealthTests : IDisposable
         _battle.Player.armorVal = 6;
         Assert.Equal(6, right.shield);
     }
+
+    [Theory]
+    // target, armour, hit: the triggers on the player's and the enemy's figure
+    [InlineData("player", 5, 3, "Shield", "")]
+    [InlineData("player", 5, 9, "Shield Hurt", "")]
+    [InlineData("player", 0, 4, "Hurt", "")]
+    [InlineData("enemy", 5, 9, "", "Hurt")]
+    [InlineData("enemy", 5, 2, "", "")]
+    public void A_block_shows_on_the_player_s_figure_and_a_hurt_on_any_hurt_figure(string target, int armour, int value,
+        string onPlayer, string onEnemy)
+    {
+        var (player, enemy) = (_battle.Player, _battle.Enemy);
+        var hurt = target == "player" ? player : enemy;
+        hurt.armorVal = armour;
+        var triggers = new List<(GameObject go, string trigger)>();
+        void Record(GameObject go, string trigger) => triggers.Add((go, trigger));
+        BattleAnimations.TriggerSet += Record;
+        try
+        {
+            BattleFixture.Health.doDamageTo(hurt, new Damage(value, BattleManager.GetAnotherOperator(hurt), hurt, this,
+                Damage.Type.Normal, Damage.Attribute.Normal, 0));
+        }
+        finally
+        {
+            BattleAnimations.TriggerSet -= Record;
+        }
+        Assert.Equal(onPlayer, string.Join(' ', triggers.Where(t => t.go == player.gameObject).Select(t => t.trigger)));
+        Assert.Equal(onEnemy, string.Join(' ', triggers.Where(t => t.go == enemy.gameObject).Select(t => t.trigger)));
+    }
+
+    [Theory]
+    [InlineData("player", 15, true)]
+    [InlineData("player", 14, false)]
+    [InlineData("enemy", 30, false)]
+    public void A_loss_of_fifteen_or_more_flashes_the_player_s_screen_white_in_and_out(string target, int loss, bool flashes)
+    {
+        var flash = new GameObject("HurtFlash").AddComponent<Image>();
+        flash.gameObject.SetActive(false);
+        BattleFixture.Health.hurtImage = flash;
+        Assert.True(flash.gameObject.activeSelf);
+        Assert.Equal(Color.white with { a = 0 }, flash.color);
+
+        var hurt = target == "player" ? _battle.Player : _battle.Enemy;
+        hurt.maxHealth = hurt.health = 100;
+        hurt.health -= loss;
+        _battle.Wait(0.25f);
+        Assert.Equal(flashes, flash.color.a > 0.8f);
+        _battle.Wait(0.3f);
+        Assert.Equal(0f, flash.color.a, 2);
+    }
 }
 
 /// <summary>Stands for the catalogue's rebirth buff: saves its owner from a lethal hit once.</summary>

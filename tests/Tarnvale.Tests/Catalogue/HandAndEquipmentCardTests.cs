@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Tests.Support;
 
@@ -192,5 +193,34 @@ public class HandAndEquipmentCardTests : IDisposable
         Assert.False(Enemy.Holds("铁甲"));
         Assert.True(Enemy.Holds("熊"));
         Assert.Equal(health - 6, Enemy.health);
+    }
+
+    [Fact]
+    public void A_picked_card_that_left_the_hand_before_its_purge_stays_in_its_one_pile()
+    {
+        var held = Assert.Single(Hand(Player, 1));
+        var card = _cards.Card("引诱", Enemy);
+        BattleFixture.Queues.castOneCard(card, _cards.Flags(card));
+        DeckManager.instance.removeCardFromHand(Player, held);
+        DeckManager.instance.addCardToDiscarded(Player, held);
+        _cards.Battle.Settle();
+        Assert.Contains(held, Player.DiscardedList);
+        Assert.DoesNotContain(held, Player.ConsumptionList);
+    }
+
+    [Fact]
+    public void Cards_taken_out_of_the_piles_directly_are_destroyed_with_the_battle()
+    {
+        var stolen = Hand(Enemy, 1)[0];
+        Player.DiscardedList.Add(_cards.Battle.MakeCard(Player, new PlainCard("诅咒"), "诅咒"));
+        var curse = Player.DiscardedList[^1];
+        _cards.Build(_cards.Card("预测", Player));
+        _cards.Build(_cards.Card("净化", Player));
+        Assert.DoesNotContain(curse, Player.DiscardedList);
+
+        BattleFixture.Rounds.GameOver(Player);
+        _cards.Battle.Host.Run(2);
+        Assert.False(stolen.IsAlive());
+        Assert.False(curse.IsAlive());
     }
 }

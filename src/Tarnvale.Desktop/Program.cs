@@ -1,3 +1,4 @@
+using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Scenes;
 using Tarnvale.Scenes.Battle;
@@ -36,6 +37,7 @@ public static class Program
         DataFolder.ReadOnly = options.NoSave;
         try
         {
+            if (DesignTables.Problem() is { } tables) throw new StartupException(tables);
             // The smoke run and the stand-alone battle play on scratch folders of their own.
             using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle ? null : HoldDataFolder(options, output);
             try
@@ -106,7 +108,7 @@ public static class Program
     private static int RunBattle(LaunchOptions options, TextWriter errors)
     {
         var settings = Path.Combine(DataFolder.Locate(), PlayerPrefs.FileName);
-        var scratch = Directory.CreateTempSubdirectory("tarnvale-battle").FullName;
+        var scratch = ScratchFolder("tarnvale-battle");
         try
         {
             CopySettings(settings, Path.Combine(scratch, PlayerPrefs.FileName), errors);
@@ -124,6 +126,19 @@ public static class Program
         finally
         {
             Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    /// <summary>A new folder in the temporary folder, for a run that must not touch the player's data.</summary>
+    internal static string ScratchFolder(string prefix)
+    {
+        try
+        {
+            return Directory.CreateTempSubdirectory(prefix).FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot make a scratch folder in the temporary folder '{Path.GetTempPath()}': {e.Message}");
         }
     }
 

@@ -28,7 +28,7 @@ internal static class SmokeRun
             throw new StartupException($"the smoke folder '{dir}' cannot be made: {e.Message}");
         }
         // The smoke run plays with settings and saves of its own, never the player's; they go at exit.
-        var scratch = Directory.CreateTempSubdirectory("tarnvale-smoke").FullName;
+        var scratch = Program.ScratchFolder("tarnvale-smoke");
         try
         {
             using var data = DataFolder.Override(scratch);

@@ -59,18 +59,26 @@ public class CSV
         using (var reader = new StreamReader(filePath, Encoding.UTF8, detectEncodingFromByteOrderMarks: false))
         {
             List<string>? openRow = null;
+            var lineNumber = 0;
             while (reader.ReadLine() is { } line)
             {
+                lineNumber++;
                 List<string> cells;
+                try
+                {
+                    cells = openRow != null ? ParseContinuation(line) : line.Length == 0 ? ["", ""] : ParseLine(line, 0);
+                }
+                catch (FormatException e)
+                {
+                    throw new CsvFormatException(e.Message, filePath, lineNumber);
+                }
                 if (openRow != null)
                 {
-                    cells = ParseContinuation(line);
                     openRow[^1] += cells[0];
                     openRow.AddRange(cells.Skip(1));
                 }
                 else
                 {
-                    cells = line.Length == 0 ? ["", ""] : ParseLine(line, 0);
                     rows.Add(cells);
                     openRow = cells;
                 }

@@ -26,6 +26,7 @@ public sealed record BattleSetup(string Hero, string Enemy, int Seed = 1, int Di
     public string? Problem()
     {
         LoadTables();
+        if (DesignTables.BattleProblem() is { } tables) return tables;
         if (!Heroes.Contains(Hero)) return $"'{Hero}' is not a hero; heroes: {string.Join(", ", Heroes)}";
         if (Heroes.Contains(Enemy) || OperatorPropertyLibrary.getPropertyByName(Enemy) == null)
             return $"'{Enemy}' is not an enemy of the character table";

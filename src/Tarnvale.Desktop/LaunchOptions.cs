@@ -23,6 +23,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         int? seed = null, difficulty = null;
         var noSave = false;
         error = null;
+        if (args.Any(a => a is "--help" or "-h")) return new LaunchOptions(LaunchMode.Help, null, null, null);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -32,9 +33,6 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                 case "--bench-draw":
                     if (!SetMode(ref mode, arg == "--headless" ? LaunchMode.Headless : LaunchMode.BenchDraw, arg, out error)) return null;
                     break;
-                case "--help":
-                case "-h":
-                    return new LaunchOptions(LaunchMode.Help, null, null, null);
                 case "--no-save":
                     noSave = true;
                     break;

@@ -25,8 +25,9 @@ public sealed record BattleSetup(string Hero, string Enemy, int Seed = 1, int Di
     /// <summary>What is wrong with the setup for the game's tables; null when it can be fought.</summary>
     public string? Problem()
     {
-        LoadTables();
+        // Checked before the catalogues read the tables, which would only log what they miss.
         if (DesignTables.BattleProblem() is { } tables) return tables;
+        LoadTables();
         if (!Heroes.Contains(Hero)) return $"'{Hero}' is not a hero; heroes: {string.Join(", ", Heroes)}";
         if (Heroes.Contains(Enemy) || OperatorPropertyLibrary.getPropertyByName(Enemy) == null)
             return $"'{Enemy}' is not an enemy of the character table";

@@ -40,6 +40,8 @@ public static class Program
                             gateway.SaveJsonGameProgress(0, run);
                             gateway.SaveGameMeet(meet);
                         });
+                        // Battles end far apart: each battle end's writes are done before the next one.
+                        SaveStore.Flush();
                         if (i % 5 == 0) Console.WriteLine($"saved {i}");
                     }
                 }

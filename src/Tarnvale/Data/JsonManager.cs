@@ -94,9 +94,13 @@ public class JsonManager : SceneSingleton<JsonManager>
         _refused = false;
         using (SaveStore.Current.Batch())
         {
-            var history = ReadGameList();
-            history.GameProgressList.Add(endedRun);
-            SaveGameList(history);
+            // A long history is extended in place; a parse and a rebuild of it would stall the frame.
+            if (!SaveStore.Current.TryAppendToList(GameProgressListKey, nameof(GameProgressListClass.GameProgressList), endedRun, _gameProgressSettings))
+            {
+                var history = ReadGameList();
+                history.GameProgressList.Add(endedRun);
+                SaveGameList(history);
+            }
             saveRun?.Invoke();
         }
         var refused = _refused;

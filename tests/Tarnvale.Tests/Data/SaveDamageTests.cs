@@ -178,6 +178,27 @@ public class SaveDamageTests : IDisposable
         Assert.Equal(["狼人"], Gateway.ReadGameMeet().meetEnemyList);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_battle_end_extends_a_stored_history_as_a_whole_save_would(int stored)
+    {
+        var history = new GameProgressListClass();
+        for (var seed = 1; seed <= stored; seed++) history.GameProgressList.Add(RecordFields.Filled<GameProgress>());
+        Gateway.SaveGameList(history);
+        Restart();
+
+        var ended = Run(42);
+        ended.plotNameList.Add("第一次战斗");
+        Assert.True(Gateway.SaveBattleEnd(ended));
+        Restart();
+
+        var runs = Gateway.ReadGameList().GameProgressList;
+        Assert.Equal(stored + 1, runs.Count);
+        foreach (var run in runs.Take(stored)) RecordFields.AssertSameFields(history.GameProgressList[0], run);
+        RecordFields.AssertSameFields(ended, runs[^1]);
+    }
+
     [Fact]
     public void The_history_entry_is_the_run_as_it_ended_not_as_the_run_save_leaves_it()
     {

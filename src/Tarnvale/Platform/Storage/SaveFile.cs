@@ -84,6 +84,44 @@ public sealed class SaveFile
         return true;
     }
 
+    /// <summary>
+    /// Appends <paramref name="item"/> to the list <paramref name="listField"/> of the encrypted record
+    /// under the key, a record whose only field is that list, without reading the record as objects:
+    /// a long list costs a decryption and a copy instead of a parse and a rebuild. False, with nothing
+    /// changed, when that does not apply (no such value, not encrypted, unreadable, another shape);
+    /// the caller then loads, appends and saves.
+    /// </summary>
+    public bool TryAppendToList<T>(string key, string listField, T item, SaveSettings settings)
+    {
+        if (!settings.Encrypt || !Entries.TryGetValue(key, out var raw) || _unreadable.Contains(key)) return false;
+        const string head = "{\"aes\":\"";
+        if (!raw.StartsWith(head, StringComparison.Ordinal) || !raw.EndsWith("\"}", StringComparison.Ordinal)) return false;
+        byte[] plain;
+        try
+        {
+            plain = _cipher.Decrypt(raw[head.Length..^2], settings.PasswordToUse);
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException)
+        {
+            SetUnreadable(key, e.Message);
+            return false;
+        }
+        var start = Encoding.UTF8.GetBytes("{\"" + listField + "\":[");
+        if (!plain.AsSpan().StartsWith(start) || !plain.AsSpan().EndsWith("]}"u8)) return false;
+        var element = JsonSerializer.SerializeToUtf8Bytes(item, JsonOptions);
+        var empty = plain.Length == start.Length + 2;
+        var joined = new byte[plain.Length + element.Length + (empty ? 0 : 1)];
+        plain.AsSpan(0, plain.Length - 2).CopyTo(joined);
+        var at = plain.Length - 2;
+        if (!empty) joined[at++] = (byte)',';
+        element.CopyTo(joined, at);
+        "]}"u8.CopyTo(joined.AsSpan(at + element.Length));
+        Entries[key] = head + _cipher.Encrypt(joined, settings.PasswordToUse) + "\"}";
+        _readable.Add(key);
+        Write();
+        return true;
+    }
+
     /// <summary>The value under the key, or default(T) when the key is absent or its value unreadable.</summary>
     public T? Load<T>(string key, SaveSettings? settings = null) => TryLoad(key, out T? value, settings) ? value : default;
 

@@ -50,7 +50,7 @@ public class SaveBench
     }
 
     /// <summary>
-    /// What a battle's end costs the frame with a long history (300 full runs, a store of megabytes):
+    /// A battle's end with a long history (300 full runs, a store of megabytes), its write included:
     /// the run appended to the history and saved in its slot, in one write. The history grows by one
     /// run per call, which a benchmark's few thousand calls leave at the same scale.
     /// </summary>

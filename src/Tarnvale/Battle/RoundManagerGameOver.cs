@@ -24,6 +24,9 @@ public partial class RoundManager
     private const string RetryPlot = "再次战斗";
     private const string SaveDamaged = "存档损坏，未能保存";
 
+    // Set by the first game over of a battle, cleared when the next battle's turn loop is prepared.
+    private bool _gameOverinitialized;
+
     /// <summary>The first call of a battle starts the game-over sequence with the winner; later calls do nothing.</summary>
     public void GameOver(Operator winner)
     {

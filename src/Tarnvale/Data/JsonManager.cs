@@ -72,7 +72,8 @@ public class JsonManager : SceneSingleton<JsonManager>
     {
         if (!SaveStore.Current.IsUnreadable(GameProgressListKey)) return Store(GameProgressListKey, gameProgresses);
         var saved = SaveStore.Current.Replace(GameProgressListKey, gameProgresses, _gameProgressSettings);
-        if (saved) Debug.LogWarning($"the unreadable run history is kept aside and a new one begins=>{SaveStore.Current.KeptAside(GameProgressListKey)}");
+        var aside = SaveStore.Current.KeptAside(GameProgressListKey);
+        if (saved) Debug.LogWarning($"the unreadable run history is kept aside and a new one begins=>{aside}");
         else _refused = true;
         return saved;
     }
@@ -95,7 +96,8 @@ public class JsonManager : SceneSingleton<JsonManager>
         using (SaveStore.Current.Batch())
         {
             // A long history is extended in place; a parse and a rebuild of it would stall the frame.
-            if (!SaveStore.Current.TryAppendToList(GameProgressListKey, nameof(GameProgressListClass.GameProgressList), endedRun, _gameProgressSettings))
+            const string list = nameof(GameProgressListClass.GameProgressList);
+            if (!SaveStore.Current.TryAppendToList(GameProgressListKey, list, endedRun, _gameProgressSettings))
             {
                 var history = ReadGameList();
                 history.GameProgressList.Add(endedRun);

@@ -1,5 +1,6 @@
 using System.Text;
 using Quillmar.Data;
+using Tarnvale.Platform;
 using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Data;

@@ -139,11 +139,17 @@ public class LaunchTests : IDisposable
 
     public static TheoryData<string, string, Func<string, string>?, string> DamagedTables => new()
     {
-        { "--headless", "CardData.csv", text => text.Replace("造成$1点伤害。", "\"造成\"$1点伤害。"), "CardData.csv, line 2: 格式错误，错误的双引号转义" },
+        {
+            "--headless", "CardData.csv", text => text.Replace("造成$1点伤害。", "\"造成\"$1点伤害。"),
+            "CardData.csv, line 2: 格式错误，错误的双引号转义"
+        },
         { "--battle 法师 蠕虫", "CardData.csv", text => text.Replace(",ID,", ",Ident,"), "CardData.csv lacks the column 'ID'" },
         { "--battle 法师 蠕虫", "InitData.csv", text => text.Replace(",Hp,", ",HP,"), "InitData.csv lacks the column 'Hp'" },
         { "--battle 法师 蠕虫", "InitData.csv", null, "InitData.csv is missing" },
-        { "--headless", "PlotDialogue.csv", text => text[..text.IndexOf('\n')].Replace(",PlotTarget3", ""), "PlotDialogue.csv lacks the column 'PlotTarget3'" },
+        {
+            "--headless", "PlotDialogue.csv", text => text[..text.IndexOf('\n')].Replace(",PlotTarget3", ""),
+            "PlotDialogue.csv lacks the column 'PlotTarget3'"
+        },
     };
 
     [Theory]

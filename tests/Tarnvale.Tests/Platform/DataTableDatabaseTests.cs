@@ -68,7 +68,8 @@ public class DataTableDatabaseTests : IDisposable
         using var log = Debug.Capture();
 
         Database().GetTable("Cards");
-        Assert.Equal($"data table unreadable=>{Path.Combine(_dir.Path, "Cards.csv")}, line 3: 格式错误，错误的双引号转义", Assert.Single(log.Errors));
+        var path = Path.Combine(_dir.Path, "Cards.csv");
+        Assert.Equal($"data table unreadable=>{path}, line 3: 格式错误，错误的双引号转义", Assert.Single(log.Errors));
     }
 
     [Theory]

@@ -66,7 +66,9 @@ public static class DataFolder
     }
 
     private static string Origin =>
-        _override == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TARNVALE_DATA_DIR")) ? " (from TARNVALE_DATA_DIR)" : "";
+        _override == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TARNVALE_DATA_DIR"))
+            ? " (from TARNVALE_DATA_DIR)"
+            : "";
 
     /// <summary>Use another data folder until the returned scope is disposed; the end of the scope waits for pending saves.</summary>
     public static IDisposable Override(string path)

@@ -220,7 +220,8 @@ public sealed class SaveFile
         var copy = DataFolder.ReadOnly ? null : BadFile.KeepOnce(FilePath + "." + FileSafe(key), Encoding.UTF8.GetBytes(Entries[key]));
         if (copy != null) _keptAside[key] = copy;
         Debug.LogError(copy != null
-            ? $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); it is kept as it is, with a copy in {copy}, and counts as absent."
+            ? $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); it is kept as it is, with a copy in {copy}, "
+                + "and counts as absent."
             : $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); it is kept as it is and counts as absent.");
     }
 

@@ -27,7 +27,10 @@ public static class SaveStore
         }
     }
 
-    /// <summary>False, with an error logged, when the stored value cannot be read and is kept (see <see cref="SaveFile.Save{T}"/>).</summary>
+    /// <summary>
+    /// False, with an error logged, when the stored value cannot be read and is kept (see
+    /// <see cref="SaveFile.Save{T}"/>).
+    /// </summary>
     public static bool Save<T>(string key, T value, SaveSettings? settings = null) => Current.Save(key, value, settings);
 
     public static T? Load<T>(string key, SaveSettings? settings = null) => Current.Load<T>(key, settings);

@@ -1,4 +1,4 @@
-namespace Quillmar.Data;
+namespace Tarnvale.Platform;
 
 /// <summary>A format error of a CSV file; the message is the reader's own, the file and line come with it.</summary>
 public sealed class CsvFormatException(string message, string filePath, int line) : FormatException(message)

@@ -14,7 +14,12 @@ public static class Program
     private const int HeadlessFrames = 60;
     private const int ScreenshotFrames = 60;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // Even a crash first lets the background writer finish the saves it was handed.
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => SaveStore.Flush();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>
     /// The whole program: every failure to start ends here with one line on <paramref name="errors"/>

@@ -44,13 +44,6 @@ public class JsonManager : SceneSingleton<JsonManager>
         return SaveStore.Current.IsUnreadable(key);
     }
 
-    /// <summary>Whether the encounter record is stored but cannot be read.</summary>
-    public bool IsGameMeetDamaged()
-    {
-        Load<GameMeet>(GameMeetKey);
-        return SaveStore.Current.IsUnreadable(GameMeetKey);
-    }
-
     /// <summary>
     /// Saves the record whole under the key of slot <paramref name="index"/>; any other index saves
     /// nothing. False when the slot holds a record that cannot be read: it is kept.
@@ -70,12 +63,9 @@ public class JsonManager : SceneSingleton<JsonManager>
     /// </summary>
     public bool SaveGameList(GameProgressListClass gameProgresses)
     {
-        if (!SaveStore.Current.IsUnreadable(GameProgressListKey)) return Store(GameProgressListKey, gameProgresses);
-        var saved = SaveStore.Current.Replace(GameProgressListKey, gameProgresses, _gameProgressSettings);
-        var aside = SaveStore.Current.KeptAside(GameProgressListKey);
-        if (saved) Debug.LogWarning($"the unreadable run history is kept aside and a new one begins=>{aside}");
-        else _refused = true;
-        return saved;
+        if (SaveStore.Current.Replace(GameProgressListKey, gameProgresses, _gameProgressSettings)) return true;
+        _refused = true;
+        return false;
     }
 
     /// <summary>The encounter record, or a new empty one.</summary>

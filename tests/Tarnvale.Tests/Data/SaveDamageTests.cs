@@ -156,6 +156,20 @@ public class SaveDamageTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_history_saved_over_without_a_read_first_is_still_kept_aside()
+    {
+        Gateway.SaveBattleEnd(Run(1));
+        Spoil("gameProgressList", "flipped byte");
+        var spoilt = RawEntry("gameProgressList");
+        Restart();
+
+        Assert.True(Gateway.SaveGameList(new GameProgressListClass { GameProgressList = { Run(2) } }));
+        Restart();
+        Assert.Equal([2], Gateway.ReadGameList().GameProgressList.Select(r => r.seed));
+        Assert.Equal(spoilt, File.ReadAllText(_data.File("saves.dat.gameProgressList.bad")));
+    }
+
+    [Fact]
     public void A_battle_end_reaches_the_file_in_one_write()
     {
         Gateway.SaveJsonGameProgress(0, Run(1));

@@ -75,10 +75,14 @@ public sealed class SaveFile
     {
         ArgumentNullException.ThrowIfNull(key);
         settings ??= SaveSettings.Default;
-        if (StoredValueUnreadable(key, settings) && !_keptAside.ContainsKey(key))
+        if (StoredValueUnreadable(key, settings))
         {
-            Debug.LogError($"Saved value \"{key}\" in {FilePath} cannot be read nor kept aside; the new value is not saved over it.");
-            return false;
+            if (!_keptAside.TryGetValue(key, out var copy))
+            {
+                Debug.LogError($"Saved value \"{key}\" in {FilePath} cannot be read nor kept aside; the new value is not saved over it.");
+                return false;
+            }
+            Debug.LogWarning($"Saved value \"{key}\" in {FilePath} cannot be read; a new value takes its place, the old one is kept in {copy}.");
         }
         Put(key, value, settings);
         return true;

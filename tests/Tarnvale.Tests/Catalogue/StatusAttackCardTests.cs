@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 using Tarnvale.Tests.Support;
@@ -35,7 +36,7 @@ public class StatusAttackCardTests : IDisposable
     public void Each_attack_takes_its_numbers_from_its_row_and_the_frost_doubles_only_against_ice(string key, bool iced, int value,
         int second, Damage.Attribute attribute, string trigger)
     {
-        if (iced) BuffManager.instance.addBuff(Enemy, new TestLayerBuff(GameNames.Ice, 1));
+        if (iced) BuffManager.instance.addBuff(Enemy, new IceBuff(1));
         var attack = FirstAttack(_cards.Build(_cards.Card(key, Player)));
         Assert.Equal((value, second, attribute, trigger), (attack.damage1, attack.damage2, attack.atkAttribute, attack.animeName));
         Assert.Same(Enemy, attack.toOperator);
@@ -55,7 +56,7 @@ public class StatusAttackCardTests : IDisposable
     public void The_ice_bolts_log_their_number_before_doubling()
     {
         using var log = Debug.Capture();
-        BuffManager.instance.addBuff(Enemy, new TestLayerBuff(GameNames.Ice, 2));
+        BuffManager.instance.addBuff(Enemy, new IceBuff(2));
         _cards.Build(_cards.Card("冰锥", Player, damage1: 5));
         Assert.Contains(log.Entries, e => e.Message == "冰锥val==5");
     }
@@ -125,5 +126,38 @@ public class StatusAttackCardTests : IDisposable
         _cards.Cast("眩晕打击", Player);
         Assert.Equal(top, Enemy.UndrawedList.Take(top.Count));
         Assert.Equal(["眩晕", "眩晕"], Enemy.UndrawedList.Skip(top.Count).Select(c => c.name));
+    }
+
+    [Theory]
+    // key, damage2: the buffs left on the target in the order given, with their layers, turns or fire
+    [InlineData("寒冰攻击", 3, "寒冰 1")]
+    [InlineData("暴风雪", 3, "寒冰 3")]
+    [InlineData("冰锥", 2, "寒冰 2")]
+    [InlineData("寒冰箭", 4, "寒冰 4")]
+    [InlineData("火灾", 5, "火种 5")]
+    [InlineData("魔法组合", 0, "燃烧 1, 中毒 3, 寒冰 2")]
+    [InlineData("火焰冲击", 0, "燃烧 1")]
+    [InlineData("奥术之箭", 0, "奥术之环 1")]
+    public void Each_card_leaves_its_status_after_its_hit(string key, int damage2, string left)
+    {
+        var given = new List<string>();
+        BuffManager.instance.onBuffAdded += (op, b) => { if (op == Enemy) given.Add(b.name); };
+        _cards.Cast(key, Player, damage1: 4, damage2: damage2);
+        Assert.Equal(left, string.Join(", ", given.Select(name => name + " " + Enemy.buffTable[name] switch
+        {
+            LayerBuff l => l.layerNum,
+            RoundBuff r => r.remainRound,
+            BigFireBuff f => f.fireDamage,
+            _ => -1,
+        })));
+    }
+
+    [Fact]
+    public void The_first_ice_bolt_hits_plainly_and_the_next_doubles_on_its_ice()
+    {
+        var health = Enemy.health;
+        _cards.Cast("冰锥", Player, damage1: 4, damage2: 1);
+        _cards.Cast("冰锥", Player, damage1: 4, damage2: 1);
+        Assert.Equal(health - 12, Enemy.health);
     }
 }

@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Run;
 using static Tarnvale.Catalogue.Cards.CardActions;
 
@@ -11,6 +12,8 @@ namespace Tarnvale.Catalogue.Cards;
 /// <summary>"寒冰攻击": an ice attack.</summary>
 public class IceAttack : AttackCardProperty
 {
+    private static readonly GetBuff OneLayer = static () => new IceBuff(1);
+
     public IceAttack() => name = "寒冰攻击";
 
     public IceAttack(IceAttack source) : base(source) { }
@@ -20,7 +23,7 @@ public class IceAttack : AttackCardProperty
     public override void initActions(CastFlags castFlags)
     {
         var card = castFlags.cardData!;
-        actions = [Attack(this, castFlags, card.damage1, card.damage2, Damage.Attribute.Ice, "Attack")];
+        actions = [Attack(this, castFlags, card.damage1, card.damage2, Damage.Attribute.Ice, "Attack"), Give(this, castFlags, OneLayer)];
     }
 }
 
@@ -38,7 +41,7 @@ public class BFX : AttackCardProperty
         var card = castFlags.cardData!;
         var attack = Attack(this, castFlags, Frost.Doubled(castFlags), card.damage2, Damage.Attribute.Ice, "Spell");
         if (castFlags.fromOperator!.name.Contains('龙')) attack.SetEff("冰霜吐息2");
-        actions = [attack];
+        actions = [attack, Frost.Layers(this, castFlags)];
     }
 }
 
@@ -51,7 +54,7 @@ public class BingZhui : AttackCardProperty
 
     public override CardProperty dup() => new BingZhui(this);
 
-    public override void initActions(CastFlags castFlags) => actions = [Frost.Bolt(this, castFlags)];
+    public override void initActions(CastFlags castFlags) => actions = [Frost.Bolt(this, castFlags), Frost.Layers(this, castFlags)];
 }
 
 /// <summary>"寒冰箭": the same ice spell under another name.</summary>
@@ -63,7 +66,7 @@ public class HBJ : AttackCardProperty
 
     public override CardProperty dup() => new HBJ(this);
 
-    public override void initActions(CastFlags castFlags) => actions = [Frost.Bolt(this, castFlags)];
+    public override void initActions(CastFlags castFlags) => actions = [Frost.Bolt(this, castFlags), Frost.Layers(this, castFlags)];
 }
 
 internal static class Frost
@@ -72,8 +75,12 @@ internal static class Frost
     public static int Doubled(CastFlags castFlags)
     {
         var value = castFlags.cardData!.damage1;
-        return castFlags.toOperator!.Holds(GameNames.Ice) ? 2 * value : value;
+        return castFlags.toOperator!.Holds(IceBuff.BuffName) ? 2 * value : value;
     }
+
+    /// <summary>The card's second number in layers of ice, read when the give runs.</summary>
+    public static GiveBuffAction Layers(CardProperty card, CastFlags castFlags) =>
+        Give(card, castFlags, () => new IceBuff(castFlags.cardData!.damage2));
 
     /// <summary>The ice bolt; its debug line names the value before doubling.</summary>
     public static AttackAction Bolt(CardProperty card, CastFlags castFlags)
@@ -84,7 +91,7 @@ internal static class Frost
     }
 }
 
-/// <summary>"火灾": a fire hit.</summary>
+/// <summary>"火灾": a fire hit, then a blaze of the card's second number.</summary>
 public class BigFireAttack : AttackCardProperty
 {
     public BigFireAttack() => name = "火灾";
@@ -94,7 +101,11 @@ public class BigFireAttack : AttackCardProperty
     public override CardProperty dup() => new BigFireAttack(this);
 
     public override void initActions(CastFlags castFlags) =>
-        actions = [Sequence(Hit(this, castFlags, castFlags.cardData!.damage1, 0, Damage.Attribute.Fire))];
+        actions =
+        [
+            Sequence(Hit(this, castFlags, castFlags.cardData!.damage1, 0, Damage.Attribute.Fire),
+                Give(this, castFlags, () => new BigFireBuff(castFlags.cardData!.damage2))),
+        ];
 }
 
 /// <summary>"酸雨": a spell, then the card's second number in turns of poison.</summary>
@@ -136,10 +147,12 @@ public class PoisonAttack : AttackCardProperty
     }
 }
 
-/// <summary>"魔法组合": a dark attack, then three turns of poison.</summary>
+/// <summary>"魔法组合": a dark attack, then a layer of fire, three turns of poison and two layers of ice.</summary>
 public class MFZH : AttackCardProperty
 {
+    private static readonly GetBuff OneFire = static () => new FireBuff(1);
     private static readonly GetBuff ThreeTurns = static () => new PoisonBuff(3);
+    private static readonly GetBuff TwoIce = static () => new IceBuff(2);
 
     public MFZH() => name = "魔法组合";
 
@@ -151,13 +164,15 @@ public class MFZH : AttackCardProperty
         actions =
         [
             Sequence(Attack(this, castFlags, castFlags.cardData!.damage1, 0, Damage.Attribute.Dark, "Attack"),
-                Give(this, castFlags, ThreeTurns)),
+                Give(this, castFlags, OneFire), Give(this, castFlags, ThreeTurns), Give(this, castFlags, TwoIce)),
         ];
 }
 
-/// <summary>"火焰冲击": a fire spell.</summary>
+/// <summary>"火焰冲击": a fire spell, then a layer of fire.</summary>
 public class HYCJ : AttackCardProperty
 {
+    private static readonly GetBuff OneFire = static () => new FireBuff(1);
+
     public HYCJ() => name = "火焰冲击";
 
     public HYCJ(HYCJ source) : base(source) { }
@@ -165,12 +180,17 @@ public class HYCJ : AttackCardProperty
     public override CardProperty dup() => new HYCJ(this);
 
     public override void initActions(CastFlags castFlags) =>
-        actions = [Sequence(Attack(this, castFlags, castFlags.cardData!.damage1, 0, Damage.Attribute.Fire, "Spell"))];
+        actions =
+        [
+            Sequence(Attack(this, castFlags, castFlags.cardData!.damage1, 0, Damage.Attribute.Fire, "Spell"), Give(this, castFlags, OneFire)),
+        ];
 }
 
-/// <summary>"奥术之箭": an arcane arrow.</summary>
+/// <summary>"奥术之箭": an arcane arrow, then a layer of the arcane ring.</summary>
 public class ASZJ : CardProperty
 {
+    private static readonly GetBuff OneRing = static () => new ASZJBuff(1);
+
     public ASZJ() => name = "奥术之箭";
 
     public ASZJ(ASZJ source) : base(source) { }
@@ -178,7 +198,10 @@ public class ASZJ : CardProperty
     public override CardProperty dup() => new ASZJ(this);
 
     public override void initActions(CastFlags castFlags) =>
-        actions = [Sequence(Attack(this, castFlags, castFlags.cardData!.damage1, 0, Damage.Attribute.Normal, "Attack"))];
+        actions =
+        [
+            Sequence(Attack(this, castFlags, castFlags.cardData!.damage1, 0, Damage.Attribute.Normal, "Attack"), Give(this, castFlags, OneRing)),
+        ];
 }
 
 /// <summary>"毒爆": ends the target's poison at cast and strikes for twice its turns left; nothing without poison.</summary>

@@ -53,6 +53,8 @@ public class LiveDescriptionAttackCardTests : IDisposable
         HitFor(Player, 12, dodge: true);
         HitFor(Enemy, 9);
         Assert.Equal("造成10点伤害 $1 $2", Face(revenge));
+        // what the enemy's rule reads before it casts the card
+        Assert.Equal(10, Assert.IsAssignableFrom<ITakenDamageCounter>(revenge.property).totalDamageVal);
 
         Enemy.armorVal = 30;
         var health = Enemy.health;

@@ -63,9 +63,10 @@ public class BackAttack : AttackCardProperty
 }
 
 /// <summary>"复仇": strikes past armour for all the health its owner has lost to hits while it was in a hand.</summary>
-public class FuChou : AttackCardProperty
+public class FuChou : AttackCardProperty, ITakenDamageCounter
 {
-    public int totalDamageVal;
+    /// <summary>Read by the enemy's rule for when to cast it.</summary>
+    public int totalDamageVal { get; private set; }
     public CardEntry? theCardEntry;
 
     public FuChou() => name = "复仇";

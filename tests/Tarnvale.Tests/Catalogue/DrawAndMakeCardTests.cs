@@ -59,6 +59,16 @@ public class DrawAndMakeCardTests : IDisposable
     }
 
     [Fact]
+    public void An_armed_chain_ends_with_its_battle()
+    {
+        Pile(Player, "铁甲", "铁甲");
+        _cards.Build(_cards.Card("连锁", Player));
+        BattleManager.instance.scope!.Close();
+        DeckManager.instance.drawOne(Player, false, false);
+        Assert.Empty(BattleFixture.Queues.actionQueues[Player]);
+    }
+
+    [Fact]
     public void Focus_for_the_player_holds_the_hand_draws_two_and_waits_for_the_discarding_press()
     {
         var held = _cards.Hand(Player, "牌");

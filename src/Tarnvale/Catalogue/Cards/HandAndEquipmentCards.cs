@@ -62,9 +62,11 @@ public class YinYou : CardProperty
             actions = [purge];
             return;
         }
-        var queues = ActionManager.instance;
-        queues.stagedCasts++;
-        BattleManager.instance.scope?.StartSequence(show(card, purge, castFlags.fromOperator!));
+        ActionManager.instance.stagedCasts++;
+        // On the battle's scope, so that a battle that ends meanwhile takes nothing afterwards.
+        var staging = show(card, purge, castFlags.fromOperator!);
+        if (BattleManager.instance.scope is { } scope) scope.StartSequence(staging);
+        else Tool.instance.StartCoroutine(staging);
     }
 
     private static IEnumerator show(CardEntry card, Tarnvale.Action purge, Operator caster)

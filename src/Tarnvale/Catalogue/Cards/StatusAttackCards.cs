@@ -1,5 +1,6 @@
 using Tarnvale.Battle;
 using Tarnvale.Catalogue.Buffs;
+using Tarnvale.Platform;
 using Tarnvale.Run;
 using static Tarnvale.Catalogue.Cards.CardActions;
 
@@ -86,7 +87,7 @@ internal static class Frost
     public static AttackAction Bolt(CardProperty card, CastFlags castFlags)
     {
         var row = castFlags.cardData!;
-        Platform.Debug.Log(card.name + "val==" + row.damage1);
+        Debug.Log(card.name + "val==" + row.damage1);
         return Attack(card, castFlags, Doubled(castFlags), row.damage2, Damage.Attribute.Ice, "Spell");
     }
 }

@@ -14,7 +14,7 @@ namespace Tarnvale.Presentation.Cards;
 /// <see cref="UIManager.curBtnType"/> says — buy, upgrade, delete, copy or change the card after a
 /// confirmation, or open the enlarged view.
 /// </summary>
-public partial class CardShow : BtnUISub
+public partial class CardShow : BtnUISub, IPointerClickHandler
 {
     private const string MemberCard = "会员卡";
     private const string Revenge = "复仇";
@@ -123,10 +123,15 @@ public partial class CardShow : BtnUISub
     /// <summary>Shows the member price; the shop calls it once the member card has been bought.</summary>
     public void UpdatePrice() => setText(price, MemberPrice(cardData.price).ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>The face's button.</summary>
+    /// <summary>The face's click; the face inside the enlarged view does not react.</summary>
     public void BuyOrUpgradeCard()
     {
         if (!isInTheStart) OnEvent();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!isBigShow) BuyOrUpgradeCard();
     }
 
     private void showType(Card card, bool meet)

@@ -6,11 +6,11 @@ namespace Tarnvale.Desktop;
 /// <summary>What the command line asked for.</summary>
 internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle }
 
-internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null)
+internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null, bool Dev = false)
 {
     public const string Usage =
         "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D]]"
-        + " [--frames N] [--screenshot <file.png>]";
+        + " [--frames N] [--screenshot <file.png>] [--dev]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -19,6 +19,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         int? frames = null;
         string? smokeDir = null, screenshot = null, hero = null, enemy = null;
         int? seed = null, difficulty = null;
+        var dev = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -56,6 +57,9 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                         return null;
                     }
                     break;
+                case "--dev":
+                    dev = true;
+                    break;
                 case "--frames":
                     if (!Value(args, ref i, arg, out var text, out error)) return null;
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
@@ -87,7 +91,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = battle.Problem();
             if (error != null) return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle);
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, dev);
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

@@ -1,4 +1,5 @@
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Scenes;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Smoke;
@@ -19,6 +20,8 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        // The debug console mints meta currency: only a development start opens it.
+        DevConsole.StartedForDevelopment = options.Dev;
         try
         {
             return options.Mode switch

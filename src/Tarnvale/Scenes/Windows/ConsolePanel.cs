@@ -13,7 +13,7 @@ internal static class ConsolePanel
 
     public static GameObject Build(Transform parent)
     {
-        var panel = Rect(parent, "GMWindow", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(560, 980));
+        var panel = Rect(parent, "GMWindow", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(560, 790));
         Image(Fill(panel, "Back"), Battle.HudArt.Frame, type: ImageType.Sliced).raycastTarget = true;
         Text(Rect(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(500, 50)), "GM", 36, Gold, bold: true);
         GMWindow console = null!;

@@ -66,6 +66,7 @@ public sealed class BattleStage : Component
         stage.buildTable(presenter);
         windows.CardManager2Go = stage.table.gameObject;
         stage.hud = BattleHud.Build(HudOrder);
+        stage.listPiles();
         stage.controls = BattleControls.Build(presenter, ControlsOrder);
         stage.buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
@@ -89,7 +90,8 @@ public sealed class BattleStage : Component
     /// <summary>The E key does what a click on the end-turn button would do, while no window is open and nothing is typed.</summary>
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.E) || CardShowInBattle.CardShowing || InputField.IsTyping || UIManager.instance.curOpenWindows > 0) return;
+        if (!Input.GetKeyDown(Key.E) || CardShowInBattle.CardShowing || InputField.IsTyping || UIManager.instance.curOpenWindows > 0
+            || UIManager.CurOpenStatus == OpenStatus.battleCardWindow) return;
         var button = controls.endTurn;
         if (button.IsInteractable() && button.gameObject.activeInHierarchy) CardBackManager.instance.NextTurn();
     }
@@ -105,6 +107,19 @@ public sealed class BattleStage : Component
             card.tenCardBox = card.tenCardBox with { X = card.tenCardBox.X + shift };
         if (BattleManager.instance.prefabCardEntry?.GetComponent<CardEntry>() is { } template)
             template.tenCardBox = template.tenCardBox with { X = template.tenCardBox.X + shift };
+    }
+
+    // A click on a pile lists it; the enemy's piles stand under either bar, by the side it takes.
+    private void listPiles()
+    {
+        PileList.Attach(hud.deckWidget, 0);
+        PileList.Attach(hud.discardPileWidget, 1);
+        PileList.Attach(hud.consumptionPileWidget, 2);
+        foreach (var enemySide in new[] { hud.enemyLeft, hud.enemyRight })
+        {
+            PileList.Attach(enemySide.discard, 3);
+            PileList.Attach(enemySide.consumption, 4);
+        }
     }
 
     private void buildCombatants()

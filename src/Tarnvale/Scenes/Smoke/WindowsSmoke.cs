@@ -10,7 +10,7 @@ namespace Tarnvale.Scenes.Smoke;
 /// <summary>
 /// The windows on the battle stage, opened as a player opens them: Escape for the pause menu, the bag
 /// key for the bag (with a few items in it), its button for the deck's list, a click on a card for the
-/// enlarged view, and Escape back out to the battle, which goes on.
+/// enlarged view, and Escape back out to the battle, which goes on; then a click on the draw pile lists it.
 /// </summary>
 internal static class WindowsSmoke
 {
@@ -83,6 +83,22 @@ internal static class WindowsSmoke
             if (Ui.BagWindow!.gameObject.activeSelf || Ui.CardWindow!.gameObject.activeSelf) return "a window is still shown";
             return BattleStage.Current != null && Rounds.IsPlayerTurn ? null : "the battle did not go on";
         }),
+        new("windows-draw-pile", c =>
+        {
+            Click(c, BattleStage.Current!.hud.deckWidget.transform);
+            c.Settle(20);
+        }, _ =>
+        {
+            if (UIManager.CurOpenStatus != OpenStatus.battleCardWindow || !Ui.CardWindow!.gameObject.activeSelf) return "a click on the draw pile did not list it";
+            if (Ui.CardManager2Go is not { activeSelf: false }) return "the cards on the table stay over the list";
+            return Faces().Count == Player.UndrawedList.Count ? null : $"{Faces().Count} faces for a draw pile of {Player.UndrawedList.Count}";
+        }),
+        new("windows-pile-closed", c =>
+        {
+            c.Input.Tap(Key.Escape).Wait(3);
+            c.Settle(20);
+        }, _ => !Ui.CardWindow!.gameObject.activeSelf && Ui.CardManager2Go is { activeSelf: true } && Time.timeScale == 1f
+            ? null : "Escape did not close the pile's list"),
     ];
 
     private static RoundManager Rounds => RoundManager.instance;

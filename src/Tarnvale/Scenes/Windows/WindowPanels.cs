@@ -48,7 +48,11 @@ internal static class WindowPanels
         des.wrap = true;
         des.verticalAlignment = TextVerticalAlignment.Top;
         bag.desText = des;
-        var view = Button(panel, "OpenCardBtn", "", new Vector2(1, 0), new Vector2(-50, 50), new Vector2(400, 96), "#c2622a", ui.OpenCardWindowForBag);
+        var view = Button(panel, "OpenCardBtn", "", new Vector2(1, 0), new Vector2(-50, 50), new Vector2(400, 96), "#c2622a", () =>
+        {
+            ListTitle.Name(ui.CardWindow, "卡组");
+            ui.OpenCardWindowForBag();
+        });
         bag.openCardTitle = view.GetComponentInChildren<Text>();
         CloseButton(panel, bag.Close);
         root.gameObject.SetActive(false);
@@ -60,7 +64,8 @@ internal static class WindowPanels
     {
         var root = Backdrop(parent, name, 0.8f);
         var window = root.gameObject.AddComponent<CardBagWindow>();
-        var panel = Panel(root, "Panel", new Vector2(1700, 960), title, out _);
+        var panel = Panel(root, "Panel", new Vector2(1700, 960), title, out var titleText);
+        root.gameObject.AddComponent<ListTitle>().title = titleText;
         var viewport = Rect(panel, "Viewport", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1600, 800));
         Image(viewport, HudArt.Panel, type: ImageType.Sliced).raycastTarget = true;
         viewport.gameObject.AddComponent<RectMask2D>();

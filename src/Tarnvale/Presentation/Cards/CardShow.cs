@@ -138,11 +138,11 @@ public partial class CardShow : BtnUISub, IPointerClickHandler
     {
         var (small, bg, showCost) = card.cardType switch
         {
-            "攻击卡" => (0, 0, true),
-            "魔法卡" => (1, 1, true),
-            "技能卡" => (2, 2, true),
-            "装备卡" => (3, 3, false),
-            "陷阱卡" => (4, 1, true),
+            GameNames.AttackCard => (0, 0, true),
+            GameNames.MagicCard => (1, 1, true),
+            GameNames.SkillCard => (2, 2, true),
+            GameNames.EquipCard => (3, 3, false),
+            GameNames.TrapCard => (4, 1, true),
             _ => (-1, -1, false),
         };
         if (small < 0) return;
@@ -151,7 +151,7 @@ public partial class CardShow : BtnUISub, IPointerClickHandler
             costText.text = card.cardCost.ToString(CultureInfo.InvariantCulture);
             costText.gameObject.SetActive(showCost && meet);
         }
-        var equipment = card.cardType == "装备卡";
+        var equipment = card.cardType == GameNames.EquipCard;
         if (spriteRendererSmall != null)
         {
             spriteRendererSmall.gameObject.SetActive(equipment);

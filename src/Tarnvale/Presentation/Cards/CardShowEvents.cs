@@ -108,7 +108,7 @@ public partial class CardShow
     public void ChangeCardEvent()
     {
         endConfirmed();
-        var type = RandomNumber.Range(0, 2) == 0 ? "魔法卡" : "攻击卡";
+        var type = RandomNumber.Range(0, 2) == 0 ? GameNames.MagicCard : GameNames.AttackCard;
         if (Tool.GetTheRewardTypeCards(1, cardData.cardNewName, type, ChangeRarity) is not [var changed, ..])
         {
             GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.prompt, LocalizationManager.GetTranslation(ChangeGivesNothing), "");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Scenes.Battle;
@@ -55,7 +56,7 @@ internal static class CardFaceTemplate
         face.price = Text(Fill(plate, "Value"), "", 22 * Scale, new Color(1f, 0.86f, 0.35f), bold: true);
         face.cardPriceGo = plate.gameObject;
 
-        face.spritesBg = [Frame("攻击卡"), Frame("魔法卡"), Frame("技能卡"), Frame("装备卡")];
+        face.spritesBg = [Frame(GameNames.AttackCard), Frame(GameNames.MagicCard), Frame(GameNames.SkillCard), Frame(GameNames.EquipCard)];
         face.spritesSmallBg = [.. Enumerable.Range(0, StageArt.CardTypes.Length).Select(StageArt.TypeBadge)];
         face.spritesSmall = [StageArt.CornerIcon(0)];
         return face;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
 using static Tarnvale.Scenes.Battle.HudKit;
@@ -35,7 +36,7 @@ internal static class ConsolePanel
         At("DropPlayerCard", "丢弃玩家一张 Drop 1", () => console.dropThePlayerHandCard());
         At("DropPlayerHand", "丢弃玩家手牌 Drop all", () => console.dropThePlayeAllHandCard());
         At("DropEnemyCard", "丢弃对手一张 Enemy drop", () => console.dropTheEnemyHandCard());
-        string[] kinds = ["攻击卡", "魔法卡", "技能卡", "陷阱卡"];
+        string[] kinds = [GameNames.AttackCard, GameNames.MagicCard, GameNames.SkillCard, GameNames.TrapCard];
         for (var i = 0; i < kinds.Length; i++)
         {
             var kind = i;

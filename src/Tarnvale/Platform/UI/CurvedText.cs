@@ -11,16 +11,16 @@ namespace Tarnvale.Platform;
 public sealed class CurvedText : Component
 {
     /// <summary>How far the middle of the line stands above its ends, in canvas units.</summary>
-    public float arc = 16f;
+    public float arc = 10f;
 
     /// <summary>The width the arch spans, in canvas units; 0 spans the text's rect.</summary>
     public float span { get; private set; }
 
-    /// <summary>Measures the text again for the arch's span; call it after the text changed.</summary>
+    /// <summary>Measures the text again for the arch's span (at most its rect's width); call it after the text changed.</summary>
     public void Refresh()
     {
         var text = GetComponent<Text>();
-        span = text == null ? 0 : text.preferredWidth;
+        span = text == null ? 0 : MathF.Min(text.preferredWidth, text.rectTransform.rect.Width);
     }
 
     /// <summary>The height above the ends and the lean (radians) of a glyph at <paramref name="x"/> from the middle of the arch.</summary>

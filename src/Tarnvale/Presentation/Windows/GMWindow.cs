@@ -18,7 +18,7 @@ public partial class GMWindow : WindowBase
     private const int KillValue = 9999999;
     private const string NoSuchCard = "输入的卡牌不存在!";
 
-    public Button? killBtn, addAtt, opBtn, showTeleport;
+    public Button? killBtn, addAtt, opBtn;
 
     /// <summary>A display name for the player's hand, a behaviour name for the enemy's draw pile, an item name.</summary>
     public InputField? inputField, inputField2, itemInputField;

@@ -40,7 +40,12 @@ internal static class CardFaceTemplate
         face.spriteRendererSmall = Image(At(root, "CornerIcon", CardFrameLayout.CostGem), null);
         face.costText = Text(At(root, "Cost", CardFrameLayout.CostGem), "", 34 * Scale, Color.white, bold: true);
 
-        var name = Text(Rect(root, "Name", new Vector2(0.5f, 0.5f), new Vector2(0, 320), new Vector2(164 * Scale, 28 * Scale)), "", 22 * Scale, DarkInk, bold: true);
+        // The banner's middle stands right of the card's middle, clear of the cost gem; only its height is fixed at 320.
+        var banner = CardFrameLayout.NameBanner;
+        var bannerX = (banner.X + banner.Width / 2f - CardFrameLayout.Width / 2f) * Scale;
+        var name = Text(Rect(root, "Name", new Vector2(0.5f, 0.5f), new Vector2(bannerX, 320), new Vector2(banner.Width - 8, banner.Height) * Scale), "", 22 * Scale, DarkInk, bold: true);
+        name.bestFit = true;
+        name.minSize = 12 * Scale;
         name.gameObject.AddComponent<CurvedText>().enabled = false;
         face.nameText = name;
         var description = Text(At(root, "Description", Grow(CardFrameLayout.TextPanel, -4)), "", 17 * Scale, BodyInk);

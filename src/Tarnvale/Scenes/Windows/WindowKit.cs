@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Scenes.Battle;
 using static Tarnvale.Scenes.Battle.HudKit;
 
@@ -28,7 +29,7 @@ internal static class WindowKit
         return panel;
     }
 
-    /// <summary>A plate button with its label, calling <paramref name="onClick"/> (none: its window wires it).</summary>
+    /// <summary>A plate button with its label and sounds, calling <paramref name="onClick"/> (none: its window wires it).</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size,
         string hex, System.Action? onClick, float fontSize = 32)
     {
@@ -38,6 +39,8 @@ internal static class WindowKit
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = plate;
         if (onClick != null) button.onClick.AddListener(onClick);
+        // A plain interface button: the button sounds on hover and press.
+        rt.gameObject.AddComponent<BtnUISub>().isUI = true;
         var text = Text(Fill(rt, "Label", 6), label, fontSize, Label, bold: true);
         text.bestFit = true;
         text.minSize = 12;

@@ -7,7 +7,8 @@ namespace Tarnvale.Desktop;
 
 /// <summary>
 /// Where a game texture is on the GPU: the GL texture to bind and how its texture coordinates map
-/// into it. <see cref="Opaque"/> says every pixel is fully opaque, so it may be drawn without blending.
+/// into it. <see cref="Opaque"/> says every pixel is fully opaque (on a page its edge border is too), so
+/// it may be drawn without blending.
 /// </summary>
 internal readonly record struct TextureSlot(uint Id, Vector2 Offset, Vector2 Scale, bool Opaque);
 
@@ -77,6 +78,7 @@ internal sealed class GpuTextures : IDisposable
         else if (handle.Place is { } place)
         {
             _atlas.Write(place, texture.Pixels, texture.Width, texture.Height);
+            handle.Slot = handle.Slot with { Opaque = AllOpaque(texture.Pixels) };
         }
         else
         {
@@ -97,7 +99,7 @@ internal sealed class GpuTextures : IDisposable
             handle.Place = place;
             const float page = AtlasPages.PageSize;
             handle.Slot = new TextureSlot(place.Page.Texture.Id, new Vector2(place.X / page, place.Y / page),
-                new Vector2(texture.Width / page, texture.Height / page), Opaque: false);
+                new Vector2(texture.Width / page, texture.Height / page), AllOpaque(texture.Pixels));
             return handle;
         }
         handle.Texture = LoadOwn(texture);

@@ -33,6 +33,9 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>Changes of the bound GL texture in the last frame drawn, for the benchmarks.</summary>
     public int TextureSwitches { get; private set; }
 
+    /// <summary>Batches of the last frame drawn without blending, for the benchmarks.</summary>
+    public int UnblendedBatches { get; private set; }
+
     /// <summary>GL textures that hold the game's pictures (atlas pages and textures of their own).</summary>
     public int GpuTextureCount => _textures.GpuTextureCount;
 
@@ -55,6 +58,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Opaque(list.ClearColor));
         TextureSwitches = 0;
+        UnblendedBatches = 0;
         Draw(list);
         Draw(Overlay);
         Raylib.EndDrawing();
@@ -157,10 +161,11 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             var triangles = indices.Slice(batch.FirstIndex, batch.IndexCount);
             if (slot.Id != _lastBound) TextureSwitches++;
             _lastBound = slot.Id;
-            // An opaque picture drawn in opaque colours looks the same unblended, and costs the GPU
-            // far less when it covers the screen.
-            if (slot.Opaque && AllOpaque(vertices, triangles))
+            // An opaque picture drawn in opaque colours looks the same unblended, and costs the GPU far
+            // less when it covers much of the screen; small ones are not worth the two flushes.
+            if (slot.Opaque && OpaqueAndLarge(vertices, triangles))
             {
+                UnblendedBatches++;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
                 DrawTriangles(slot, vertices, triangles, flip);
@@ -221,11 +226,19 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         }
     }
 
-    private static bool AllOpaque(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+    private bool OpaqueAndLarge(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         foreach (var i in indices)
-            if ((uint)i < (uint)vertices.Length && vertices[i].Color.ToBytes().a != 255) return false;
-        return true;
+        {
+            if ((uint)i >= (uint)vertices.Length) continue;
+            if (vertices[i].Color.ToBytes().a != 255) return false;
+            min = Vector2.Min(min, vertices[i].Position);
+            max = Vector2.Max(max, vertices[i].Position);
+        }
+        var size = max - min;
+        return size.X * size.Y >= Width * Height / 4f;
     }
 
     /// <summary>The texture coordinates are mapped into the texture's place on its atlas page.</summary>

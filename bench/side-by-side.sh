@@ -1,0 +1,59 @@
+#!/usr/bin/env bash
+# Runs a bare Raylib-cs program (bench/Tarnvale.Bare) and the game side by side on this machine and
+# prints the ratios the game is held to: a battle frame against the bare program drawing the same
+# rectangles, start to the first battle frame against the bare window's first frame, and ./run.sh
+# against a direct start of the built program. Opens a virtual display when there is none.
+# RUNS (default 3) runs of each; the median counts. FRAMES (default 300) frames are timed per run.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
+fi
+source ./tools/ensure-dotnet.sh
+runs=${RUNS:-3}
+frames=${FRAMES:-300}
+
+# The game as ./run.sh builds and starts it.
+./run.sh --headless --frames 1 >/dev/null 2>&1
+game=src/Tarnvale.Desktop/bin/Release/run/Tarnvale.Desktop.dll
+[ -f "$game" ] || { dotnet build src/Tarnvale.Desktop -c Release --nologo -v q >/dev/null; game=src/Tarnvale.Desktop/bin/Release/net10.0/Tarnvale.Desktop.dll; }
+dotnet build bench/Tarnvale.Bare -c Release --nologo -v q >/dev/null
+bare=bench/Tarnvale.Bare/bin/Release/net10.0/Tarnvale.Bare.dll
+
+# A run that printed no number (it failed) is left out of the median.
+median() { grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+field() { { grep "$1" || true; } | grep -oE '[0-9]+(\.[0-9]+)? ms' | head -1 | cut -d' ' -f1 || true; }
+now() { date +%s%N; }
+
+game_frame=() game_start=() bare_frame=() bare_start=() quads=""
+for _ in $(seq "$runs"); do
+  out=$(dotnet "$game" --bench-draw --frames "$frames" 2>/dev/null)
+  game_frame+=("$(echo "$out" | field 'battle mean frame')")
+  game_start+=("$(echo "$out" | field 'first battle frame')")
+  [ -z "$quads" ] && echo "$out" | grep 'bench-draw: battle [0-9]' | sed 's/^bench-draw: /game: /'
+  file=$(echo "$out" | sed -n 's/^bench-draw: battle quads in //p')
+  if [ -f "$file" ]; then
+    quads=$(wc -l < "$file")
+    bare_frame+=("$(dotnet "$bare" quads "$file" "$frames" 2>/dev/null | field 'mean frame')")
+    rm -rf "$(dirname "$file")"
+  else
+    echo "a game run printed no battle quads; left out" >&2
+  fi
+  bare_start+=("$(dotnet "$bare" window 2>/dev/null | field 'first frame')")
+done
+
+# run.sh has built above, so these are starts with nothing changed.
+script=() direct=()
+for _ in $(seq "$runs"); do
+  t=$(now); ./run.sh --headless --frames 1 >/dev/null 2>&1; script+=($(( ($(now) - t) / 1000000 )))
+  t=$(now); dotnet "$game" --headless --frames 1 >/dev/null 2>&1; direct+=($(( ($(now) - t) / 1000000 )))
+done
+
+gf=$(printf '%s\n' "${game_frame[@]}" | median); bf=$(printf '%s\n' "${bare_frame[@]}" | median)
+gs=$(printf '%s\n' "${game_start[@]}" | median); bs=$(printf '%s\n' "${bare_start[@]}" | median)
+rs=$(printf '%s\n' "${script[@]}" | median); ds=$(printf '%s\n' "${direct[@]}" | median)
+awk -v gf="$gf" -v bf="$bf" -v gs="$gs" -v bs="$bs" -v rs="$rs" -v ds="$ds" -v q="$quads" 'BEGIN {
+  printf "battle frame:          game %.3f ms, bare %.3f ms drawing the same %d quads: %.2fx (goal <= 1.2x)\n", gf, bf, q, gf / bf
+  printf "start to first frame:  game battle %d ms, bare window %d ms: %.2fx (goal <= 1.5x)\n", gs, bs, gs / bs
+  printf "run.sh vs direct:      %d ms vs %d ms: %.2fx, %+d ms (goal within 300 ms)\n", rs, ds, rs / ds, rs - ds
+}'

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Tarnvale.Platform;
 using NativeTexture = Raylib_cs.Texture2D;
@@ -25,14 +26,38 @@ internal sealed class AtlasPages : IDisposable
     {
         public NativeTexture Texture = texture;
         public readonly bool PointFilter = pointFilter;
-        public ShelfPacker Packer = new(PageSize, PageSize, 0);
+        public ShelfPacker Packer = NewPacker();
         public int Live;
+
+        /// <summary>
+        /// Plain white, for shapes drawn without a texture: they draw from whichever page is bound
+        /// instead of switching to a white texture of their own.
+        /// </summary>
+        public TextureSlot White => new(Texture.Id, new Vector2((WhiteSide / 2f) / PageSize), Vector2.Zero, Opaque: true);
+    }
+
+    private const int WhiteSide = 4;
+
+    // The page's top-left corner is kept white (see Page.White) for as long as the page lives.
+    private static ShelfPacker NewPacker()
+    {
+        var packer = new ShelfPacker(PageSize, PageSize, 0);
+        packer.TryPack(WhiteSide, WhiteSide, out _, out _);
+        return packer;
     }
 
     /// <summary>A texture's place on a page: the top-left of its pixels, inside the border.</summary>
     public readonly record struct Place(Page Page, int X, int Y);
 
     public int PageCount => _pages.Count;
+
+    /// <summary>The white of the page with this GL id, when it is one of the pages.</summary>
+    public TextureSlot? WhiteOf(uint id)
+    {
+        foreach (var page in _pages)
+            if (page.Texture.Id == id) return page.White;
+        return null;
+    }
 
     public static bool Fits(int width, int height) => width + 2 <= MaxSide && height + 2 <= MaxSide;
 
@@ -61,7 +86,7 @@ internal sealed class AtlasPages : IDisposable
     {
         if (--page.Live > 0) return;
         page.Live = 0;
-        page.Packer = new ShelfPacker(PageSize, PageSize, 0);
+        page.Packer = NewPacker();
     }
 
     /// <summary>Copies the pixels (rows top first, RGBA8) into their place with the edge border around them.</summary>
@@ -86,6 +111,7 @@ internal sealed class AtlasPages : IDisposable
     private static unsafe Page NewPage(bool pointFilter)
     {
         var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.ImageDrawRectangle(ref image, 0, 0, WhiteSide, WhiteSide, Raylib_cs.Color.White);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

@@ -41,6 +41,9 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>GL textures that hold the game's textures: atlas pages and textures of their own.</summary>
     public int GpuTextureCount => _atlas.PageCount + _loaded.Count(e => e.Handle is { Released: false, Place: null });
 
+    /// <summary>Plain white on the page with this GL id, or null when the id is no page.</summary>
+    public TextureSlot? WhiteOn(uint id) => _atlas.WhiteOf(id);
+
     /// <summary>Where the texture is, uploading it first when its pixels changed.</summary>
     public TextureSlot Bind(GameTexture texture)
     {

@@ -150,7 +150,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             if (batch.Clip is { Width: <= 0 } or { Height: <= 0 }) continue;
             var flip = false;
             TextureSlot slot;
-            if (batch.Texture == null) slot = new TextureSlot(Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One, Opaque: false);
+            if (batch.Texture == null)
+                slot = _textures.WhiteOn(_lastBound) ?? new TextureSlot(Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One, Opaque: true);
             else if (batch.Texture.IsRenderTarget)
             {
                 // A target nothing drew into yet shows as plain white rather than a stale texture.

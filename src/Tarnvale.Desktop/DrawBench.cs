@@ -56,13 +56,16 @@ internal static class DrawBench
         BattleStage.Setup = Battle;
         host.Scenes.LoadScene(BattleStage.SceneName);
         host.Step(Delta);
-        Console.WriteLine(string.Format(inv, "bench-draw: first battle frame shown {0:F0} ms after process start", firstFrame?.TotalMilliseconds ?? double.NaN));
+        Console.WriteLine(string.Format(inv, "bench-draw: first battle frame shown {0:F0} ms after process start",
+            firstFrame?.TotalMilliseconds ?? double.NaN));
         for (var i = 0; i < SettleFrames; i++) host.Step(Delta);
         var battle = TimeFrames(host, frames);
         var list = host.Rendering.List;
         WriteQuads(list, quadFile);
-        Console.WriteLine(string.Format(inv, "bench-draw: battle {0} quads in {1} batches, {2} texture switches, {3} GPU textures, {4} batches unblended",
-            list.QuadCount, list.Batches.Count, session.Graphics.TextureSwitches, session.Graphics.GpuTextureCount, session.Graphics.UnblendedBatches));
+        var graphics = session.Graphics;
+        Console.WriteLine(string.Format(inv,
+            "bench-draw: battle {0} quads in {1} batches, {2} texture switches, {3} GPU textures, {4} batches unblended",
+            list.QuadCount, list.Batches.Count, graphics.TextureSwitches, graphics.GpuTextureCount, graphics.UnblendedBatches));
         Console.WriteLine(string.Format(inv, "bench-draw: battle mean frame {0:F3} ms", battle));
         Console.WriteLine($"bench-draw: battle quads in {Path.GetFullPath(quadFile)}");
 
@@ -70,7 +73,8 @@ internal static class DrawBench
         host.Rendering.AddScreen(new GlyphField(Atlas()));
         host.Step(Delta);
         var mean = TimeFrames(host, frames);
-        Console.WriteLine(string.Format(inv, "bench-draw: {0} quads in {1} batches a frame, {2} frames", list.QuadCount, list.Batches.Count, frames));
+        Console.WriteLine(string.Format(inv, "bench-draw: {0} quads in {1} batches a frame, {2} frames",
+            list.QuadCount, list.Batches.Count, frames));
         Console.WriteLine(string.Format(inv, "bench-draw: mean frame {0:F3} ms ({1:F0} frames a second)", mean, 1000 / mean));
         if (options.Screenshot == null || session.Graphics.Capture(options.Screenshot)) return 0;
         Debug.LogError($"screenshot '{options.Screenshot}' could not be written");

@@ -151,7 +151,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             var flip = false;
             TextureSlot slot;
             if (batch.Texture == null)
-                slot = _textures.WhiteOn(_lastBound) ?? new TextureSlot(Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One, Opaque: true);
+                slot = _textures.WhiteOn(_lastBound)
+                    ?? new TextureSlot(Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One, Opaque: true);
             else if (batch.Texture.IsRenderTarget)
             {
                 // A target nothing drew into yet shows as plain white rather than a stale texture.

@@ -48,5 +48,6 @@ public class TextFontconfigCacheTests
     }
 
     private static string Describe(IEnumerable<FontCandidate> found) =>
-        string.Join(" | ", found.Select(c => $"{c.Path}#{c.Index}:{string.Join(',', c.Families)}:{string.Join(',', c.Styles)}:{c.Chinese}"));
+        string.Join(" | ", found.Select(c =>
+            $"{c.Path}#{c.Index}:{string.Join(',', c.Families)}:{string.Join(',', c.Styles)}:{c.Chinese}"));
 }

@@ -50,7 +50,9 @@ public static class FontLocator
     {
         var named = ParseList(fontSetting).Concat(ParseList(Environment.GetEnvironmentVariable(EnvironmentVariable))).ToList();
         var cache = CachePath();
-        var found = cache == null ? Fontconfig.FindCandidates() : FontconfigCache.FindCandidates(cache, FontconfigCache.MachineKey(), Fontconfig.FindCandidates);
+        var found = cache == null
+            ? Fontconfig.FindCandidates()
+            : FontconfigCache.FindCandidates(cache, FontconfigCache.MachineKey(), Fontconfig.FindCandidates);
         var choice = Choose(named, found, File.Exists);
         foreach (var path in choice.Skipped) Debug.LogWarning($"font file not found, skipped: {path}");
         return choice;

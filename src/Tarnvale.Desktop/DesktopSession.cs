@@ -12,11 +12,9 @@ internal sealed class DesktopSession : IDisposable
     {
         // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
         var fontSetting = PlayerPrefs.GetString("FontFiles", "");
-        // The fonts load while the window opens: the first frame waits for both.
-        var fonts = Task.Run(() => TextSystem.Create(fontSetting.Length == 0 ? null : fontSetting));
+        TextSystem.Configure(fontSetting.Length == 0 ? null : fontSetting);
         Graphics = new RaylibGraphics();
         Window = new RaylibWindow(Graphics, vsync: vsync);
-        TextSystem.Use(fonts.GetAwaiter().GetResult());
         Input = new RaylibInput();
         Host = new GameHost();
         Host.Rendering.Device = Graphics;

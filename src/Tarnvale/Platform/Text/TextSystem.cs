@@ -33,9 +33,6 @@ public sealed class TextSystem
     /// <summary>Rebuilds <see cref="Shared"/> from a font setting (null or empty: none).</summary>
     public static TextSystem Configure(string? fontSetting) => _shared = Create(fontSetting);
 
-    /// <summary>Makes a system built elsewhere (say, on another thread while the window opened) <see cref="Shared"/>.</summary>
-    public static void Use(TextSystem system) => _shared = system;
-
     /// <summary>Finds and loads this machine's fonts; files that fail to load are logged and skipped.</summary>
     public static TextSystem Create(string? fontSetting) => FromChoice(FontLocator.Locate(fontSetting));
 

@@ -31,28 +31,29 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a > 0 && b > 0) printf "%.4f\n", 
 frame_ratio=() start_ratio=() run_ratio=()
 game_frame=() game_start=() bare_frame=() bare_start=() quads=""
 for _ in $(seq "$runs"); do
-  out=$(dotnet "$game" --bench-draw --frames "$frames" 2>/dev/null)
+  # A run that crashes (now and then one does under the virtual display) counts with what it printed.
+  out=$(dotnet "$game" --bench-draw --frames "$frames" 2>/dev/null) || echo "a game run ended with exit code $?" >&2
   game_frame+=("$(echo "$out" | field 'battle mean frame')")
   game_start+=("$(echo "$out" | field 'first battle frame')")
   [ -z "$quads" ] && echo "$out" | grep 'bench-draw: battle [0-9]' | sed 's/^bench-draw: /game: /'
   file=$(echo "$out" | sed -n 's/^bench-draw: battle quads in //p')
   if [ -f "$file" ]; then
     quads=$(wc -l < "$file")
-    bare_frame+=("$(dotnet "$bare" quads "$file" "$frames" 2>/dev/null | field 'mean frame')")
+    bare_frame+=("$({ dotnet "$bare" quads "$file" "$frames" 2>/dev/null || true; } | field 'mean frame')")
     frame_ratio+=("$(ratio "${game_frame[-1]}" "${bare_frame[-1]}")")
     rm -rf "$(dirname "$file")"
   else
     echo "a game run printed no battle quads; left out" >&2
   fi
-  bare_start+=("$(dotnet "$bare" window 2>/dev/null | field 'first frame')")
+  bare_start+=("$({ dotnet "$bare" window 2>/dev/null || true; } | field 'first frame')")
   start_ratio+=("$(ratio "${game_start[-1]}" "${bare_start[-1]}")")
 done
 
 # run.sh has built above, so these are starts with nothing changed.
 script=() direct=()
 for _ in $(seq "$runs"); do
-  t=$(now); ./run.sh --headless --frames 1 >/dev/null 2>&1; script+=($(( ($(now) - t) / 1000000 )))
-  t=$(now); dotnet "$game" --headless --frames 1 >/dev/null 2>&1; direct+=($(( ($(now) - t) / 1000000 )))
+  t=$(now); ./run.sh --headless --frames 1 >/dev/null 2>&1 || true; script+=($(( ($(now) - t) / 1000000 )))
+  t=$(now); dotnet "$game" --headless --frames 1 >/dev/null 2>&1 || true; direct+=($(( ($(now) - t) / 1000000 )))
   run_ratio+=("$(ratio "${script[-1]}" "${direct[-1]}")")
 done
 

@@ -36,6 +36,15 @@ public class TextFontconfigCacheTests
         Assert.Equal(3, asked);
     }
 
+    [Fact]
+    public void A_folder_only_to_be_read_is_not_written()
+    {
+        using var folder = new ScratchFolder();
+        var cache = Path.Combine(folder.Path, FontconfigCache.FileName);
+        FontconfigCache.FindCandidates(cache, "k1", () => [], keep: false);
+        Assert.False(File.Exists(cache));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not our file\nk1\n")]

@@ -52,7 +52,7 @@ public static class FontLocator
         var cache = CachePath();
         var found = cache == null
             ? Fontconfig.FindCandidates()
-            : FontconfigCache.FindCandidates(cache, FontconfigCache.MachineKey(), Fontconfig.FindCandidates);
+            : FontconfigCache.FindCandidates(cache, FontconfigCache.MachineKey(), Fontconfig.FindCandidates, keep: !DataFolder.ReadOnly);
         var choice = Choose(named, found, File.Exists);
         foreach (var path in choice.Skipped) Debug.LogWarning($"font file not found, skipped: {path}");
         return choice;

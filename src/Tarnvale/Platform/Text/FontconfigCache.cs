@@ -13,11 +13,12 @@ internal static class FontconfigCache
     public const string FileName = "fontconfig-cache.txt";
     private const string Header = "tarnvale fontconfig answer 1";
 
-    public static List<FontCandidate> FindCandidates(string cachePath, string key, Func<List<FontCandidate>> ask)
+    /// <param name="keep">False when the data folder is only to be read: a fresh answer is not written.</param>
+    public static List<FontCandidate> FindCandidates(string cachePath, string key, Func<List<FontCandidate>> ask, bool keep = true)
     {
         if (Read(cachePath, key) is { } cached && cached.All(c => File.Exists(c.Path))) return cached;
         var found = ask();
-        Write(cachePath, key, found);
+        if (keep) Write(cachePath, key, found);
         return found;
     }
 

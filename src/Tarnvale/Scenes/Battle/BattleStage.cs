@@ -142,7 +142,7 @@ public sealed class BattleStage : Component
     {
         var canvas = GameObject.CreateUI("MessageCanvas").AddComponent<Canvas>();
         canvas.sortingOrder = MessageOrder;
-        var template = GameObject.CreateTemplate("NewsManager");
+        var template = GameObject.CreateTemplate(Events.NewsManager.TemplateName);
         var message = template.AddComponent<Events.NewsManager>();
         template.AddComponent<MessageToast>().layer = HudKit.Fill(canvas.transform, "Messages");
         GameManager.instance.newsManager = message;

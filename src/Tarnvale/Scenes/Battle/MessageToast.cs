@@ -24,7 +24,7 @@ internal sealed class MessageToast : Component
     {
         var message = GetComponent<NewsManager>();
         if (message == null || !layer.IsAlive() || message.tips.Length == 0
-            || message.messageType is not (NewsManager.MessageType.prompt or NewsManager.MessageType.systemTips))
+            || message.CurrentStatus is not (NewsManager.MessageType.prompt or NewsManager.MessageType.systemTips))
         {
             Destroy(gameObject);
             return;
@@ -34,7 +34,7 @@ internal sealed class MessageToast : Component
         Shown.Add(this);
         _banner = Rect(layer!, "Toast", new Vector2(0.5f, 0.5f), new Vector2(0, 250 - slot * 96), new Vector2(720, 84));
         var back = Image(Fill(_banner, "Back"), HudArt.Frame, type: ImageType.Sliced);
-        var big = message.messageType == NewsManager.MessageType.systemTips;
+        var big = message.CurrentStatus == NewsManager.MessageType.systemTips;
         var text = Text(Fill(_banner, "Text", 8), message.tips, big ? 44 : 34, new Color(1f, 0.9f, 0.55f), bold: true);
         text.bestFit = true;
         var group = _banner.gameObject.AddComponent<CanvasGroup>();

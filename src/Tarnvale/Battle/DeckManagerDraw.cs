@@ -5,6 +5,7 @@ using Tarnvale.Presentation;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
 using Tarnvale.Presentation.Hud;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Battle;
 
@@ -15,7 +16,6 @@ public partial class DeckManager
     private const int DrawLimit = 7;
 
     private const string Mine = "地雷";
-    private const string Ninja = "忍者";
 
     /// <summary>The turn-start draw: nothing above the hand limit, the opening hands in the first round, else <see cref="drawCount"/>.</summary>
     public void onTurnStart(Operator op)

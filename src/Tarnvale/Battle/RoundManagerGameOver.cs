@@ -23,6 +23,9 @@ public partial class RoundManager
     private const string MysteriousMage = "神秘法师";
     private const string RetryPlot = "再次战斗";
 
+    // Set by the first game over of a battle, cleared when the next battle's turn loop is prepared.
+    private bool _gameOverinitialized;
+
     /// <summary>The first call of a battle starts the game-over sequence with the winner; later calls do nothing.</summary>
     public void GameOver(Operator winner)
     {

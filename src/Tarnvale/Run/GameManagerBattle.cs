@@ -4,6 +4,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Run;
 
@@ -78,7 +79,7 @@ public partial class GameManager
         BattleManager.Operators.Add(enemy);
         battle.init(preview?.curTypeStr ?? "");
         var skill = CardBackManager.instance.SkillBtn;
-        if (player.name != "忍者" && skill.IsAlive()) skill!.interactable = false;
+        if (player.name != Ninja && skill.IsAlive()) skill!.interactable = false;
         if (gameProgress._enemyBattleFirstHand)
         {
             battle.startBattle();

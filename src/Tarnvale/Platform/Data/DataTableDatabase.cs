@@ -1,5 +1,3 @@
-using Quillmar.Data;
-
 namespace Tarnvale.Platform;
 
 /// <summary>
@@ -62,23 +60,22 @@ public sealed class DataTableDatabase
             Debug.LogError($"data table file missing=>{path}");
             return DataTable.Empty(name);
         }
-        CSV csv;
+        List<List<string>> rows;
         try
         {
-            csv = new CSV(path);
+            rows = new CsvReader().Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             Debug.LogError($"data table unreadable=>{path}: {e.Message}");
             return DataTable.Empty(name);
         }
-        if (csv.RowCount == 0)
+        if (rows.Count == 0)
         {
             Debug.LogError($"data table has no header row=>{path}");
             return DataTable.Empty(name);
         }
         // Blank lines (a trailing one is common in edited files) are not design rows.
-        var rows = csv.Data.Skip(1).Where(row => row.Any(cell => cell.Length > 0));
-        return new DataTable(name, csv.Data[0], rows);
+        return new DataTable(name, rows[0], rows.Skip(1).Where(row => row.Any(cell => cell.Length > 0)));
     }
 }

@@ -18,8 +18,8 @@ public static partial class ItemTriggerEffect
     public const string AbilityKind = "能力";
     public const string BattleKind = "战斗";
 
-    private const string AttackCard = "攻击卡";
-    private const string MagicCard = "魔法卡";
+    private const string AttackCard = GameNames.AttackCard;
+    private const string MagicCard = GameNames.MagicCard;
     private static readonly HashSet<string> ArmourCards = new(StringComparer.Ordinal) { "盾牌格挡", "全副武装", "骷髅盾" };
 
     /// <summary>Applies at once the ability of an item of kind "能力" that the player has just gained.</summary>

@@ -135,7 +135,7 @@ public static partial class ItemTriggerEffect
 
         public void Eff(Operator caster, CardEntry card, CastFlags cast)
         {
-            if (caster != player || card.cardData.cardType != "装备卡") return;
+            if (caster != player || card.cardData.cardType != GameNames.EquipCard) return;
             var draw = new Tarnvale.DrawCardAction { getNum = OneCard, source = item.Name };
             draw.setCastFlags(cast);
             draw.toOperator = player;

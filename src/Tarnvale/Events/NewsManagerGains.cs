@@ -17,10 +17,8 @@ public partial class NewsManager
 {
     private const string FishingRod = "鱼竿";
     private const string SmokeBomb = "烟幕弹";
-    private const string EquipmentCard = "装备卡";
-    private const string AttackCard = "攻击卡";
-    private const string MagicCard = "魔法卡";
-    private const string AdCardPrefix = "广告卡牌_";
+    private const string AttackCard = GameNames.AttackCard;
+    private const string MagicCard = GameNames.MagicCard;
 
     private static readonly Dictionary<string, string[]> Pools = new(StringComparer.Ordinal)
     {
@@ -48,8 +46,8 @@ public partial class NewsManager
     {
         ["广告卡牌_攻击卡"] = AttackCard,
         ["广告卡牌_魔法卡"] = MagicCard,
-        ["广告卡牌_技能卡"] = "技能卡",
-        ["广告卡牌_陷阱卡"] = "陷阱卡",
+        ["广告卡牌_技能卡"] = GameNames.SkillCard,
+        ["广告卡牌_陷阱卡"] = GameNames.TrapCard,
     };
 
     /// <summary>The card pool of a gift name, in order; any other name gives the single card "攻击".</summary>

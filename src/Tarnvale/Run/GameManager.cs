@@ -123,11 +123,11 @@ public partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The character row of a hero template index: 0 to 3 are the four looks of the first hero.</summary>
     public static string HeroOfPrefab(int playerPrefabIndex) => playerPrefabIndex switch
     {
-        4 => "法师",
-        5 => "盾击骑士",
-        6 => "忍者",
-        7 => "圣骑士",
-        _ => "Tarnvale",
+        4 => GameNames.Mage,
+        5 => GameNames.ShieldKnight,
+        6 => GameNames.Ninja,
+        7 => GameNames.Paladin,
+        _ => GameNames.Tarnvale,
     };
 
     public Operator? getPlayer() => playerData;

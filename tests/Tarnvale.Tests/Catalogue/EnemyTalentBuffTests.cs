@@ -11,7 +11,7 @@ public class EnemyTalentBuffTests : IDisposable
 {
     public const string AcidRow = "酸性冲击,B901,酸性冲击,魔法卡,中毒,40,Card/acid,1,3,0,通用,酸性冲击,,1,1,3,3,无,酸性冲击,,Acid,Poison,1";
 
-    private readonly BattleFixture _battle = new(cardRows: [AcidRow]);
+    private readonly BattleFixture _battle = new(rows: [("CardData", AcidRow)]);
 
     public EnemyTalentBuffTests()
     {

@@ -11,7 +11,7 @@ namespace Tarnvale.Tests.Events;
 /// <summary>Every item ability and every battle item on the two-combatant fixture.</summary>
 public class ItemTriggerEffectTests : IDisposable
 {
-    private readonly BattleFixture _battle = new(cardRows: [EnemyTalentBuffTests.AcidRow]);
+    private readonly BattleFixture _battle = new(rows: [("CardData", EnemyTalentBuffTests.AcidRow)]);
 
     public ItemTriggerEffectTests()
     {

@@ -3,6 +3,7 @@ using Tarnvale.Data;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Run;
+using Tarnvale.Scenes.Run;
 using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Run;
@@ -36,6 +37,7 @@ public class RunTests
             run._initialized = false;
             Assert.True(run.StartTheGame(battle.Player));
             var preview = Preview();
+            MessagePanel.Build();
             var soul = PlayerPrefs.GetInt("Soul", 0);
 
             Assert.True(run.startNextBattle(battle.Enemy.gameObject));
@@ -54,6 +56,13 @@ public class RunTests
 
             Assert.Equal(12, battle.Player.package.money);
             Assert.Equal(soul + 2, PlayerPrefs.GetInt("Soul", 0));
+            var gains = GameObject.FindObjectsOfType<NewsManager>().Single(n => n.CurrentStatus == NewsManager.MessageType.GainItem);
+            gains.btnList[1].GetComponent<Button>()!.onClick.Invoke();
+            var offered = gains.selectCardEntries[0].cardData;
+            var deck = battle.Player.package.cardList.Count;
+            gains.selectCardEntries[0].PlayerSelectCard();
+            Assert.Equal(deck + 1, battle.Player.package.cardList.Count);
+            Assert.Same(offered, battle.Player.package.cardList[^1]);
             Assert.True(run.SaveTheGameData(false));
             var player = battle.Player;
             before = (player.health, player.maxHealth, player.package.money, string.Join("|", player.package.cardList.Select(c => c.cardNewName)),
@@ -158,4 +167,29 @@ public class RunTests
     [InlineData(7, "圣骑士")]
     [InlineData(9, "Tarnvale")]
     public void The_hero_of_a_template_index(int index, string hero) => Assert.Equal(hero, GameManager.HeroOfPrefab(index));
+
+    [Theory]
+    [InlineData("20", false, 20, 60, 80)]
+    [InlineData("20", true, 20, 80, 80)]
+    [InlineData("-5", false, null, 60, 60)]
+    [InlineData("mushroom", true, null, 60, 60)]
+    [InlineData("", false, null, 60, 60)]
+    public void A_pickup_gives_the_amount_its_name_holds_and_a_name_that_is_no_amount_gives_nothing(
+        string name, bool raise, int? amount, int max, int health)
+    {
+        using var battle = new RealBattle("Tarnvale", "蠕虫", 3);
+        var hero = battle.Player;
+        hero.property.maxHealth = 80;
+        hero.maxHealth = 80;
+        hero.health = 60;
+        if (!raise) (hero.property.maxHealth, hero.maxHealth) = (80, 80);
+        else (hero.property.maxHealth, hero.maxHealth) = (60, 60);
+
+        var given = GameManager.instance.GivePickup(new GameObject(name), raise);
+
+        Assert.Equal(amount, GameManager.PickupAmount(name));
+        Assert.Equal(amount != null, given);
+        Assert.Equal((raise ? max : 80, health), (hero.maxHealth, hero.health));
+        Assert.Equal(amount != null, battle.Run.levelBoxNpcList.Contains(name));
+    }
 }

@@ -123,8 +123,12 @@ public class SelectCardsBattle : Component
                 status.Init(null, talent);
                 status.battleShow = true;
             }
+            if (entry.transform.Find("Name")?.GetComponent<Text>() is { } caption) caption.text = talentName(talent.name);
         }
     }
+
+    private static string talentName(string buffName) =>
+        LocalizationManager.CurrentLanguage == LocalizationManager.English && BuffData.GetEntity(buffName) is { } row ? row.EnglishName : buffName;
 
     /// <summary>The two buttons: 0 fights, 1 retreats by spending a smoke bomb (only when there is one).</summary>
     public void Battle(int index)

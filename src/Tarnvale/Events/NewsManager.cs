@@ -51,6 +51,9 @@ public partial class NewsManager : Component
     public List<Transform> cardPoss = new();
 
     public Button? confirmTrueBtn, confirmFalseBtn;
+
+    /// <summary>The gains panel's close button and the choice window's leave button.</summary>
+    public Button? continueBtn, leaveBtn;
     public Text? soulText;
 
     public MessageType CurrentStatus;
@@ -70,6 +73,7 @@ public partial class NewsManager : Component
         tips = tipsText;
         rewardName = reward;
         isClick = false;
+        bindButtons();
         show();
         switch (messageType)
         {
@@ -125,7 +129,7 @@ public partial class NewsManager : Component
         else if (reward)
         {
             if (rewardPanel != null) scaleY(rewardPanel.transform, 1f);
-            downTipPanel?.transform.DOLocalMoveY(-388f, PanelTween);
+            moveDetail(-388f);
         }
     }
 
@@ -160,7 +164,7 @@ public partial class NewsManager : Component
     {
         yield return new WaitForSeconds(PanelTween);
         PlatformerGameManager.isOpenWindow = false;
-        downTipPanel?.transform.DOLocalMoveY(-800f, PanelTween);
+        moveDetail(-800f);
         var closed = false;
         if (rewardPanel != null) scaleY(rewardPanel.transform, 0f).OnComplete(() => closed = true);
         else closed = true;
@@ -187,6 +191,16 @@ public partial class NewsManager : Component
         PlatformerLevelManager.instance.UnFreezeCharacters();
         isRewardView = false;
         Destroy(gameObject);
+    }
+
+    // A copy's buttons come with the template's listeners, which would act on the template: each
+    // message binds them to itself.
+    private void bindButtons()
+    {
+        continueBtn?.onClick.RemoveAllListeners();
+        continueBtn?.onClick.AddListener(ContinueGame);
+        leaveBtn?.onClick.RemoveAllListeners();
+        leaveBtn?.onClick.AddListener(DontSelectCardAndReturn);
     }
 
     // A yes first hides the box, then runs the caller's action, which the caller adds after this call;
@@ -249,6 +263,14 @@ public partial class NewsManager : Component
     private static void setText(Text? label, string value)
     {
         if (label != null) label.text = value;
+    }
+
+    // The detail box slides in from below the screen and back out; a UI box moves by its anchored position.
+    private void moveDetail(float y)
+    {
+        if (downTipPanel == null) return;
+        if (downTipPanel.transform is RectTransform rect) rect.DOAnchorPos(rect.anchoredPosition with { Y = y }, PanelTween);
+        else downTipPanel.transform.DOLocalMoveY(y, PanelTween);
     }
 
     private static Tweener scaleY(Transform t, float end) =>

@@ -271,4 +271,19 @@ public class NewsManagerTests : IDisposable
         Assert.Equal(deck, _battle.Player.package.cardList.Count);
         Assert.False(GameManager.IsSelectCard || PlatformerGameManager.isOpenWindow || NewsManager.isRewardView);
     }
+
+    [Fact]
+    public void A_copys_continue_and_leave_buttons_close_that_copy_and_leave_the_template()
+    {
+        var template = GameManager.instance.newsManager!;
+        var gains = Show(NewsManager.MessageType.GainItem);
+        var choice = Show(NewsManager.MessageType.SelectCard, "", "不存在的礼物");
+
+        gains.continueBtn!.onClick.Invoke();
+        choice.leaveBtn!.onClick.Invoke();
+        _battle.Wait(BattleFixture.Frame * 2);
+
+        Assert.False(gains.IsAlive() || choice.IsAlive());
+        Assert.True(template.IsAlive());
+    }
 }

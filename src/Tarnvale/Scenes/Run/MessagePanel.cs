@@ -102,8 +102,7 @@ public static class MessagePanel
             row.gameObject.SetActive(false);
             news.btnList.Add(row.gameObject);
         }
-        var go = button(panel, "ContinueBtn", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(300, 80), "#3f9a4a", LocalizationManager.GetTranslation("继续"));
-        go.onClick.AddListener(() => news.ContinueGame());
+        news.continueBtn = button(panel, "ContinueBtn", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(300, 80), "#3f9a4a", LocalizationManager.GetTranslation("继续"));
         news.gainItemPanel = panel.gameObject;
     }
 
@@ -131,8 +130,7 @@ public static class MessagePanel
             slot.localScale = new Vector3(1 / OfferScale, 1 / OfferScale, 1);
             news.cardPoss.Add(slot);
         }
-        var leave = button(window, "LeaveBtn", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(340, 84), "#6b5a45", LocalizationManager.GetTranslation("跳过"));
-        leave.onClick.AddListener(() => news.DontSelectCardAndReturn());
+        news.leaveBtn = button(window, "LeaveBtn", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(340, 84), "#6b5a45", LocalizationManager.GetTranslation("跳过"));
         news.selectCardPanel = window.gameObject;
         var card = CardTemplate.Build(Battle.BattleStage.TableUnit, 0, new Rect(0, 0, 0, 0));
         news.cardPre = card.GetComponent<CardEntry>();

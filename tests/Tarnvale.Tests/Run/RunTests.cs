@@ -192,4 +192,56 @@ public class RunTests
         Assert.Equal((raise ? max : 80, health), (hero.maxHealth, hero.health));
         Assert.Equal(amount != null, battle.Run.levelBoxNpcList.Contains(name));
     }
+
+    [Theory]
+    [InlineData("line", 4, "LineGameProgress")]
+    [InlineData("line", 1, "gameProgress2")]
+    [InlineData("custom", 3, "CustomizeGameProgress")]
+    [InlineData("custom", 0, "gameProgress1")]
+    [InlineData("final", 2, null)]
+    public void A_run_that_ends_leaves_its_slot_as_its_kind_says_and_clears_the_hero(string end, int slot, string? deleted)
+    {
+        using var battle = new RealBattle("Tarnvale", "蠕虫", 3);
+        battle.Host.Scenes.Register("StartScene", _ => { });
+        var run = GameManager.instance;
+        GameManager.gameProgressIndex = slot;
+        run.gameProgress._lineMode = end == "line";
+        run.gameProgress._customMode = end == "custom";
+        run.gameProgress.enemyKillNum = 3;
+        Assert.True(run.SaveTheGameData(false));
+        var key = slot < 3 ? "gameProgress" + (slot + 1) : slot == 3 ? "CustomizeGameProgress" : "LineGameProgress";
+
+        switch (end)
+        {
+            case "line": run.LineModeFinalGame(); break;
+            case "custom": run.CustomModeFinalGame(); break;
+            default: run.FinalWinGame(); break;
+        }
+        battle.Wait(BattleFixture.Frame * 2);
+
+        Assert.Null(GameManager.playerData);
+        Assert.False(battle.Player.IsAlive());
+        Assert.Equal("StartScene", SceneManager.GetActiveScene().name);
+        Assert.Equal(deleted == null, SaveStore.KeyExists(key));
+        if (deleted == null) Assert.Equal(("VillageLevel", 0), (JsonManager.instance.LoadGameProgress(slot).levelName, JsonManager.instance.LoadGameProgress(slot).enemyKillNum));
+    }
+
+    [Fact]
+    public void A_custom_run_lost_deletes_its_slot_and_returns_to_the_start_screen()
+    {
+        using var battle = new RealBattle("Tarnvale", "狼人", 1, run => run._customMode = true);
+        battle.Host.Scenes.Register("StartScene", _ => { });
+        GameManager.gameProgressIndex = 3;
+        Assert.True(GameManager.instance.SaveTheGameData(false));
+        battle.Player.health = 5;
+
+        battle.Begin();
+        Assert.True(battle.RunUntil(() => battle.Over, Cap));
+        Assert.False(battle.PlayerWon);
+        battle.Wait(6f);
+
+        Assert.False(SaveStore.KeyExists("CustomizeGameProgress"));
+        Assert.Null(GameManager.playerData);
+        Assert.Equal("StartScene", SceneManager.GetActiveScene().name);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
@@ -37,9 +36,6 @@ public partial class CardEntry : Component
     /// <summary>The card's record, the deck's own for deck cards; set by <see cref="Initialize"/>.</summary>
     public Card cardData = null!;
 
-    /// <summary>The card's place in the hand, written by the hand layout; the hover returns the card to it.</summary>
-    public Vector3 originPos;
-
     /// <summary>The card's face; when the template sets none, the one on the card object itself.</summary>
     public CardObjectForJump? _cardObjectForJump;
 
@@ -53,12 +49,6 @@ public partial class CardEntry : Component
     /// card object and cleared at the start of each player turn.
     /// </summary>
     public static float gap;
-
-    /// <summary>Latch of the play by key; cleared when a draw lays the card into the hand.</summary>
-    public bool isClick;
-
-    /// <summary>The card's drawing order in the hand, written by the hand layout.</summary>
-    public int originSortingOrder;
 
     public int level;
 

@@ -12,6 +12,8 @@ namespace Tarnvale.Battle;
 /// <summary>What a press on a card object does: a play, a choose-a-card answer, a pick of the overlay or of the reward.</summary>
 public partial class CardEntry
 {
+    /// <summary>Latch of the play by key; cleared when a draw lays the card into the hand.</summary>
+    public bool isClick;
 
     // Only the plain attack and block cards (and their upgrades) can be upgraded in battle.
     private static readonly HashSet<string> Upgradable = new(StringComparer.Ordinal) { "攻击", "攻击+", "盾牌格挡", "盾牌格挡+" };

@@ -27,6 +27,12 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
     private static readonly Vector3 RewardHoverScale = new(80f, 80f, 1f);
     private static readonly Vector3 RewardScale = new(70f, 70f, 1f);
 
+    /// <summary>The card's place in the hand, written by the hand layout; the hover returns the card to it.</summary>
+    public Vector3 originPos;
+
+    /// <summary>The card's drawing order in the hand, written by the hand layout.</summary>
+    public int originSortingOrder;
+
     /// <summary>Game time at which the hover enter and the hover leave were last handled.</summary>
     public float gapEnter;
     public float gapExit;

@@ -17,6 +17,12 @@ public partial class DeckManager
 
     private const string Mine = "地雷";
 
+    /// <summary>Cards drawn at each turn start from the second round on.</summary>
+    public int drawCount = 2;
+
+    /// <summary>The player moves first in this battle; set by the run controller before the battle starts.</summary>
+    public bool playerFirstHand;
+
     /// <summary>The turn-start draw: nothing above the hand limit, the opening hands in the first round, else <see cref="drawCount"/>.</summary>
     public void onTurnStart(Operator op)
     {

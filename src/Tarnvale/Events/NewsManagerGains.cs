@@ -175,7 +175,7 @@ public partial class NewsManager
                 recordMet(offered);
             }
         }
-        layOut(offered, poolSlots(offered.Count));
+        layOut(offered, fromPool: true);
     }
 
     /// <summary>A choice of up to three cards of one type (the rewarded ads' offer), in slots 0, 1 and 2.</summary>
@@ -185,7 +185,7 @@ public partial class NewsManager
         var offered = Tool.GetTheRewardTypeCards(3, "", cardType, gainCardLv);
         if (offered.Count == 0) return;
         recordMet(offered);
-        layOut(offered, Enumerable.Range(0, offered.Count).ToArray());
+        layOut(offered, fromPool: false);
     }
 
     private void openChoiceWindow()
@@ -212,18 +212,26 @@ public partial class NewsManager
     };
 
     // An offer longer than the slots is spread evenly from the first slot to the last, each card still
-    // a child of a slot of the window, so that picking it closes this message.
-    private void layOut(List<Card> offered, int[] slots)
+    // a child of a slot of the window, so that picking it closes this message. As in a battle's deal,
+    // a card the card library has no behaviour for is left out.
+    private void layOut(List<Card> offered, bool fromPool)
     {
-        var overrun = slots.Length > 0 && slots[^1] >= cardPoss.Count;
-        for (var i = 0; i < offered.Count; i++)
+        var shown = new List<(Card card, CardProperty behaviour)>();
+        foreach (var card in offered)
         {
-            var card = offered[i];
-            var (slot, place) = overrun ? spread(i, offered.Count) : (cardPoss[slots[i]], (Vector3?)null);
+            if (CardLibrary.getCardPropertyByName(card.cardName) is { } behaviour) shown.Add((card, behaviour));
+            else Debug.LogWarning("card choice: no card behaviour for \"" + card.cardName + "\", it is not offered");
+        }
+        var slots = fromPool ? poolSlots(shown.Count) : [.. Enumerable.Range(0, shown.Count)];
+        var overrun = slots.Length > 0 && slots[^1] >= cardPoss.Count;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var (card, behaviour) = shown[i];
+            var (slot, place) = overrun ? spread(i, shown.Count) : (cardPoss[slots[i]], (Vector3?)null);
             var entry = cardPre != null ? Instantiate(cardPre, slot ?? transform) : new GameObject("Card").AddComponent<CardEntry>();
             if (cardPre == null) entry.transform.SetParent(slot ?? transform, false);
             entry.gameObject.SetActive(true);
-            entry.Initialize(null, CardLibrary.getCardPropertyByName(card.cardName) ?? new OfferedCard(card.cardName), card, 0);
+            entry.Initialize(null, behaviour, card, 0);
             entry.sortingOrder = 1000;
             entry.CurCastStatus = CardEntry.CastStatus.PlayerSelect;
             entry.transform.localScale = new Vector3(70, 70, 1);
@@ -239,22 +247,5 @@ public partial class NewsManager
         var t = count == 1 ? 0.5f : index / (float)(count - 1);
         var nearest = (int)MathF.Round(t * (cardPoss.Count - 1));
         return (cardPoss[nearest], Vector3.Lerp(first, last, t));
-    }
-
-    /// <summary>
-    /// The behaviour of an offered card whose own behaviour the card library lacks: the offer only
-    /// shows the card and hands its record to the deck, so it never casts.
-    /// </summary>
-    private sealed class OfferedCard : CardProperty
-    {
-        public OfferedCard(string cardName) => name = cardName;
-
-        private OfferedCard(OfferedCard source) : base(source)
-        {
-        }
-
-        public override void initActions(CastFlags castFlags) => actions = [];
-
-        public override CardProperty dup() => new OfferedCard(this);
     }
 }

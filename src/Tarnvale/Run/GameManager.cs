@@ -83,17 +83,13 @@ public partial class GameManager : SceneSingleton<GameManager>
     public bool LoadTheGame()
     {
         Debug.Log("loadTheGame");
-        GameProgress loaded;
-        try
+        if (JsonManager.instance.IsDamaged(gameProgressIndex))
         {
-            loaded = JsonManager.instance.LoadGameProgress(gameProgressIndex);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Debug.LogError("loadTheGame: slot " + gameProgressIndex + " cannot be read: " + e.Message);
+            Debug.LogError("loadTheGame: slot " + gameProgressIndex + " cannot be read, it is not continued");
             InstantiateMessageForAction(NewsManager.MessageType.systemTips, LocalizationManager.GetTranslation("读取存档失败"));
             return false;
         }
+        var loaded = JsonManager.instance.LoadGameProgress(gameProgressIndex);
         if (loaded.playerProperty == null || playerData == null)
         {
             Debug.LogError("loadTheGame: slot " + gameProgressIndex + " holds no hero, it is not continued");

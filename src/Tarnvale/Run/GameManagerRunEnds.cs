@@ -21,8 +21,8 @@ public partial class GameManager
 
     /// <summary>
     /// Stamps and saves the run record with the encounter record; <paramref name="goBackVillage"/> saves
-    /// the run as standing in the village. A failed save is logged and told to the player, the stored
-    /// save stays as it was and the run goes on; false then.
+    /// the run as standing in the village. A save the store refuses (its stored record cannot be read)
+    /// is logged and told to the player, the stored save stays as it was and the run goes on; false then.
     /// </summary>
     public bool SaveTheGameData(bool goBackVillage)
     {
@@ -45,18 +45,13 @@ public partial class GameManager
             run.professionName = playerData.property.name;
         }
         run.skillCoolTime = CardBackManager.curCoolTime;
-        try
-        {
-            JsonManager.instance.SaveJsonGameProgress(gameProgressIndex, run);
-            JsonManager.instance.SaveGameMeet(gameMeet);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
-        {
-            Debug.LogError("SaveTheGameData: slot " + gameProgressIndex + " not saved, the stored save is kept: " + e.Message);
-            InstantiateMessageForAction(NewsManager.MessageType.systemTips, LocalizationManager.GetTranslation("保存失败，上一次的存档保留不变"));
-            return false;
-        }
+        // Both records go even when the first is refused; each keeps what is stored when it is.
+        var saved = JsonManager.instance.SaveJsonGameProgress(gameProgressIndex, run);
+        saved &= JsonManager.instance.SaveGameMeet(gameMeet);
+        if (saved) return true;
+        Debug.LogError("SaveTheGameData: slot " + gameProgressIndex + " not saved, the stored save is kept");
+        InstantiateMessageForAction(NewsManager.MessageType.systemTips, LocalizationManager.GetTranslation("保存失败，上一次的存档保留不变"));
+        return false;
     }
 
     /// <summary>The level a shop visit leads on to; the level exit of the world sets it.</summary>

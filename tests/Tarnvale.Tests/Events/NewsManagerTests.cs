@@ -15,7 +15,8 @@ public class NewsManagerTests : IDisposable
     private const string Header = "宝箱怪,30,攻击,{0},{1},{2},2,5,,,{3},Chest,,4,,30,30,";
     private static readonly (string table, string row)[] Items =
         [("ItemData", "鱼竿,I101,金币,120,能力,Fishing Rod,Gold"), ("CardData", "投掷,B902,投掷,攻击卡,造成$1点伤害，再造成$1点,20,Card/t,1,4,0,通用,投掷,,1,1,4,4,无,投掷,,Throw,Deal $1 then $1,1"),
-         ("CardData", "刺击,B903,刺击,攻击卡,造成$1点伤害,20,Card/s,1,5,0,通用,刺击,,1,1,5,5,无,刺击,,Stab,Deal $1,1")];
+         ("CardData", "爪,B903,爪,攻击卡,造成$1点伤害,20,Card/s,1,5,0,通用,爪,,1,1,5,5,无,爪,,Claw,Deal $1,1"),
+         ("CardData", "侵蚀猛击,B904,侵蚀猛击,攻击卡,造成$1点土属性伤害,20,Card/e,1,5,0,通用,侵蚀猛击,,1,1,5,5,无,侵蚀猛击,,Erode,Deal $1,1")];
 
     private BattleFixture _battle;
     private readonly ScriptedInput _keys = new();
@@ -224,12 +225,13 @@ public class NewsManagerTests : IDisposable
     [InlineData("投掷", "1", "0 1 2")]
     [InlineData("盾牌格挡|没有这张牌", null, "1")]
     [InlineData("没有这张牌", null, "")]
+    [InlineData("重击", null, "")]
     public void A_pool_choice_lays_one_card_in_the_middle_and_three_in_a_row(string pool, string? type, string slots)
     {
         var news = Show(NewsManager.MessageType.confirm);
         using var log = Debug.Capture();
 
-        news.HandleSelectCard(pool.Split('|'), type, 4);
+        news.HandleSelectCard(pool.Split('|'), type, 1);
 
         Assert.Equal(slots, string.Join(" ", news.selectCardEntries.Select(e => news.cardPoss.IndexOf(e.transform.parent!))));
         Assert.All(news.selectCardEntries, e => Assert.Equal(CardEntry.CastStatus.PlayerSelect, e.CurCastStatus));
@@ -242,7 +244,7 @@ public class NewsManagerTests : IDisposable
         var news = Show(NewsManager.MessageType.confirm);
         news.cardPoss.RemoveRange(2, 3);
 
-        news.HandleSelectCard("攻击卡", 4);
+        news.HandleSelectCard("攻击卡", 1);
 
         Assert.Equal(3, news.selectCardEntries.Count);
         Assert.All(news.selectCardEntries, e => Assert.Contains(e.transform.parent, news.cardPoss));

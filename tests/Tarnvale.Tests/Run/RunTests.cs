@@ -69,6 +69,7 @@ public class RunTests
                 string.Join("|", player.package.itemList.Select(i => i.Name)), run.gameProgress.enemyKillNum, run.gameProgress.levelName!);
             saved = run.gameProgress;
             // The fresh host runs on a data folder of its own: it gets a copy of what this one stored.
+            SaveStore.Flush();
             foreach (var file in Directory.GetFiles(DataFolder.Combine("")))
                 files[System.IO.Path.GetFileName(file)] = File.ReadAllBytes(file);
         }

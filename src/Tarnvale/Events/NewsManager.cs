@@ -210,7 +210,11 @@ public partial class NewsManager : Component
         setText(conFirmtext, question);
         if (confirmTitleBg != null && LocalizationManager.CurrentLanguage == LocalizationManager.English)
             confirmTitleBg.sizeDelta = new Vector2(1000, 128);
-        if (confirmTrueBtn == null || confirmFalseBtn == null) return;
+        // A bare message asks with bare buttons and hides itself as its box.
+        confirmPanel ??= gameObject;
+        confirmTrueBtn ??= GameObject.CreateUI("ConfirmTrue", transform).AddComponent<Button>();
+        confirmFalseBtn ??= GameObject.CreateUI("ConfirmFalse", transform).AddComponent<Button>();
+        confirmPanel.SetActive(true);
         var yes = confirmTrueBtn.onClick;
         confirmFalseBtn.onClick.RemoveAllListeners();
         yes.AddListener(hideConfirm);

@@ -55,6 +55,9 @@ public partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The touch controls; shown again after a plot-mode victory.</summary>
     public GameObject? mobileBtn;
 
+    /// <summary>The camera that films the big map; shown while the map window is open.</summary>
+    public Camera? BigMapCamera;
+
     /// <summary>The pop-up message template; without one, messages are bare objects carrying a <see cref="NewsManager"/>.</summary>
     public NewsManager? newsManager;
 
@@ -139,6 +142,19 @@ public partial class GameManager : SceneSingleton<GameManager>
         if (GameObject.Find(NewsManager.TemplateName + "(Clone)") != null) delay = initNewsNum * MessageStagger;
         else initNewsNum = 0;
         StartCoroutine(showMessage(messageType, str, rewardName, delay));
+    }
+
+    /// <summary>
+    /// Asks a yes/no question on the message template itself (a bare message when the scene has no
+    /// template) and returns it: the asking window removes the yes button's listeners before, and adds
+    /// its own action after, this call.
+    /// </summary>
+    public NewsManager ShowConfirm(string question)
+    {
+        shownMessages.Add((NewsManager.MessageType.confirm, question, ""));
+        var box = newsManager.IsAlive() ? newsManager! : new GameObject(NewsManager.TemplateName).AddComponent<NewsManager>();
+        box.showText(NewsManager.MessageType.confirm, question, "");
+        return box;
     }
 
     /// <summary>Shows a message at once, without the stagger, with no reward name.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarnvale.Battle;
 using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
@@ -53,7 +54,26 @@ public static partial class ItemTriggerEffect
             case "魔法毁灭之书":
                 deck.RemoveAll(c => c.cardType == MagicCard);
                 break;
+            case "失忆草":
+                openCardWindow(UIManager.instance.DeleteOrUpgradeCardWindow, BtnsType.deleteCard)?.InitUpgradeOrDeleteCard(true);
+                break;
+            case "魔能宝箱":
+                openCardWindow(UIManager.instance.CardWindow, BtnsType.copyCard)?.InitBagCard();
+                break;
+            case "眼球":
+                openCardWindow(UIManager.instance.CardWindow, BtnsType.changeCard)?.InitBagCard();
+                break;
         }
+    }
+
+    // The deck windows that let the player delete, copy or change one card.
+    private static CardBagWindow? openCardWindow(CardBagWindow? window, BtnsType purpose)
+    {
+        if (window == null) return null;
+        window.gameObject.SetActive(true);
+        UIManager.CurOpenStatus = OpenStatus.Card;
+        UIManager.curBtnType = purpose;
+        return window;
     }
 
     private static void gainHealth(Operator player, int amount)

@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Catalogue;
@@ -93,6 +94,12 @@ public class RageAttackCardTests : IDisposable
         Enemy.maxHealth = 99;
         var attack = Attack("无尽之怒", 3);
         Assert.Equal((17, 14), (attack.damage1, attack._extraVal));
+
+        var health = Enemy.health;
+        _cards.Cast("无尽之怒", Player, damage1: 3);
+        Assert.Equal(health - 17, Enemy.health);
+        Assert.Equal(layers >= 4, Player.Holds(FSBuff.BuffName));
+        Assert.False(Enemy.Holds(FSBuff.BuffName));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 using static Tarnvale.Catalogue.Cards.CardActions;
 
 namespace Tarnvale.Catalogue.Cards;
@@ -20,9 +21,11 @@ internal static class Rage
     public static int Single(float a, float b, int c = 0) => (int)(a * b + c);
 }
 
-/// <summary>"无尽之怒": the card's number plus 15 % of the target's maximum health.</summary>
+/// <summary>"无尽之怒": the card's number plus 15 % of the target's maximum health; enraged, the caster then ascends.</summary>
 public class WJZN : AttackCardProperty
 {
+    private static readonly GetBuff Ascend = static () => new FSBuff();
+
     public WJZN() => name = "无尽之怒";
 
     public WJZN(WJZN source) : base(source) { }
@@ -34,7 +37,7 @@ public class WJZN : AttackCardProperty
         var extra = Rage.Single(castFlags.toOperator!.maxHealth, 0.15f);
         var attack = Attack(this, castFlags, castFlags.cardData!.damage1 + extra, 0, Damage.Attribute.Normal, "Attack");
         attack._extraVal = extra;
-        actions = [attack];
+        actions = Rage.Strong(castFlags) ? [Sequence(attack, OnCaster(Give(this, castFlags, Ascend)))] : [attack];
     }
 }
 

@@ -225,7 +225,7 @@ public class NewsManagerTests : IDisposable
     [InlineData("投掷", "1", "0 1 2")]
     [InlineData("盾牌格挡|没有这张牌", null, "1")]
     [InlineData("没有这张牌", null, "")]
-    [InlineData("重击", null, "")]
+    [InlineData("毒雾陷阱", null, "")]
     public void A_pool_choice_lays_one_card_in_the_middle_and_three_in_a_row(string pool, string? type, string slots)
     {
         var news = Show(NewsManager.MessageType.confirm);

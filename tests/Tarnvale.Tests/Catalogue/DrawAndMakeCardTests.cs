@@ -100,6 +100,23 @@ public class DrawAndMakeCardTests : IDisposable
     }
 
     [Fact]
+    public void Focus_with_nothing_to_draw_still_takes_the_discarding_press()
+    {
+        var held = _cards.Hand(Player, "牌");
+        Player.UndrawedList.Clear();
+        Player.DiscardedList.Clear();
+        var card = _cards.Card("专注", Player);
+        BattleFixture.Queues.castOneCard(card, _cards.Flags(card));
+        _cards.Battle.Wait(1f);
+        Assert.True(CardBackManager.isDiscardsEvent);
+
+        held[0].KeyCodePlayCard();
+        _cards.Battle.Settle(0.5f);
+        Assert.Equal(held, Player.DiscardedList);
+        Assert.False(CardBackManager.isDiscardsEvent);
+    }
+
+    [Fact]
     public void Focus_for_the_enemy_draws_two_then_drops_one_at_random()
     {
         Pile(Enemy, "攻击", "盾牌格挡", "火焰攻击");

@@ -28,6 +28,9 @@ public class DiscardCardAction : Action
             running = false;
             return;
         }
+        // Cards held back for a draw that brought nothing would never take the discarding press.
+        foreach (var card in BattleManager.getPlayer()!.HandList)
+            if (card.CurCastStatus == CardEntry.CastStatus.DrawCardAction) card.CurCastStatus = CardEntry.CastStatus.InPlayerHand;
         OnDiscardEnd += OnEndEvent;
         CardBackManager.isDiscardsEvent = true;
         startSequence(watchHand());

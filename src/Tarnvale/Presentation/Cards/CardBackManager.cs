@@ -83,12 +83,14 @@ public partial class CardBackManager : SceneSingleton<CardBackManager>
         var isPlayer = targetOp == BattleManager.getPlayer();
         if (isPlayer)
         {
-            if (SettingWindow.isUseKeyPlayCard)
-                for (var i = 0; i < targetOp.HandList.Count; i++)
-                {
-                    targetOp.HandList[i].isClick = false;
-                    targetOp.HandList[i].GetTheCardObj()?.ShowPlayNumber(i + 1);
-                }
+            // The key-play latch of a card played earlier is cleared whatever the setting: play all
+            // plays by key, and a card reshuffled back into the hand with its latch still set could
+            // never be played by it again.
+            for (var i = 0; i < targetOp.HandList.Count; i++)
+            {
+                targetOp.HandList[i].isClick = false;
+                if (SettingWindow.isUseKeyPlayCard) targetOp.HandList[i].GetTheCardObj()?.ShowPlayNumber(i + 1);
+            }
             CardManager.dragAble = false;
             ArrangeHandCards(targetOp, firstRound);
         }

@@ -133,6 +133,8 @@ public sealed class BattleHud : Component
 
         var viewport = Rect(panel, "Viewport", new Vector2(0, 0), new Vector2(14, 14), new Vector2(392, 262));
         viewport.gameObject.AddComponent<RectMask2D>();
+        // A clear picture under the lines makes the whole log a target for the wheel.
+        Image(viewport, null, new Color(0, 0, 0, 0)).raycastTarget = true;
         var content = Rect(viewport, "Content", new Vector2(0, 1), Vector2.Zero, new Vector2(392, 0));
         content.anchorMax = new Vector2(1, 1);
         content.pivot = new Vector2(0.5f, 1);
@@ -145,6 +147,8 @@ public sealed class BattleHud : Component
         log.content = content;
         log.viewport = viewport;
         log.horizontal = false;
+        log.inertia = false;
+        viewport.gameObject.AddComponent<WholeLinesOnly>().content = content;
         logContent = content;
 
         logLine = GameObject.CreateTemplate("LogLine", isRect: true);

@@ -28,6 +28,12 @@ public sealed class BattleStage : Component
     public const float HandAnchor = -400f;
     public const float HoverLift = 100f;
 
+    /// <summary>
+    /// The canvas width the hand row may take: the room between the energy display and its pips at the
+    /// left and the end-turn button at the right, so that a large hand covers neither.
+    /// </summary>
+    public const float HandRoom = 1200f;
+
     private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30;
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
     private const float FigureArtHeight = 1.6f * FigureScale;
@@ -131,6 +137,7 @@ public sealed class BattleStage : Component
         var anchor = HudKit.Rect(table.transform, "CardBackPos", new Vector2(0.5f, 0), new Vector2(0, TableMiddle + HandAnchor), Vector2.Zero);
         presenter.cardBackPos = anchor;
         presenter.tableUnit = TableUnit;
+        presenter.maxRowWidth = HandRoom / TableUnit;
         var rowY = HandAnchor + HandLayout.RowLift * TableUnit;
         // A full hand stays spread while the pointer is over its band, in canvas units.
         var halfRow = (HandLayout.HoverWidth + 9 * (HandLayout.CardWidth - 1)) * TableUnit / 2;

@@ -64,6 +64,8 @@ public class BattleStageTests
     public void The_E_key_ends_the_players_turn_like_the_button_and_not_while_the_pick_overlay_is_open()
     {
         using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-stage").FullName);
+        // The stage's settings apply the stored language; the tests read the Chinese texts.
+        PlayerPrefs.SetString("localLanguage", LocalizationManager.Chinese);
         var host = new GameHost();
         host.Rendering.Device = new HeadlessGraphics(1280, 720);
         var input = new ScriptedInput();
@@ -95,6 +97,8 @@ public class BattleStageTests
     public void A_large_hand_lies_between_the_energy_display_and_the_end_turn_button(int count)
     {
         using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-stage").FullName);
+        // The stage's settings apply the stored language; the tests read the Chinese texts.
+        PlayerPrefs.SetString("localLanguage", LocalizationManager.Chinese);
         var host = new GameHost();
         host.Rendering.Device = new HeadlessGraphics(1280, 720);
         BattleStage.Register(host);

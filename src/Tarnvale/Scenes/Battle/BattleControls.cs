@@ -18,7 +18,7 @@ internal sealed class BattleControls
     private static readonly Color Label = new(1f, 0.97f, 0.9f);
 
     public Canvas canvas = null!;
-    public Button endTurn = null!, playAll = null!, dropAll = null!, skill = null!;
+    public Button endTurn = null!, playAll = null!, dropAll = null!, skill = null!, settings = null!;
 
     /// <summary>Builds the controls and hands them to the presenter.</summary>
     public static BattleControls Build(CardBackManager presenter, int sortingOrder)
@@ -40,6 +40,10 @@ internal sealed class BattleControls
         controls.dropAll.gameObject.AddComponent<EndTurnButton>().isDropCardBtn = true;
         (presenter.EndTurnBtn, presenter.PlayAllCardBtn, presenter.DropAllCardBtn) = (controls.endTurn, controls.playAll, controls.dropAll);
 
+        controls.settings = PlateButton(root, "SettingsBtn", "#4a4458", "设置", new Vector2(-40, -24), new Vector2(150, 52), 24);
+        var settingsRect = (RectTransform)controls.settings.transform;
+        settingsRect.anchorMin = settingsRect.anchorMax = settingsRect.pivot = new Vector2(1, 1);
+        settingsRect.anchoredPosition = new Vector2(-40, -96);
         CastLine.Build(root);
         controls.buildSkill(root, presenter);
         buildHistory(root, presenter);
@@ -55,7 +59,7 @@ internal sealed class BattleControls
         plate.raycastTarget = true;
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = plate;
-        var label = Text(Fill(rt, "Label", 6), LocalizationManager.GetTranslation(term), fontSize, Label, bold: true);
+        var label = Term(Fill(rt, "Label", 6), term, fontSize, Label, bold: true);
         label.bestFit = true;
         label.minSize = 14;
         return button;
@@ -92,7 +96,7 @@ internal sealed class BattleControls
         var history = rt.gameObject.AddComponent<Button>();
         history.targetGraphic = plate;
         history.onClick.AddListener(presenter.ShowTheHis);
-        Text(Fill(rt, "Label", 4), LocalizationManager.GetTranslation("战斗历史"), 24, Label, bold: true);
+        Term(Fill(rt, "Label", 4), "战斗历史", 24, Label, bold: true);
 
         var panel = Rect(root, "HistoryPanel", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(1100, 520));
         Image(Fill(panel, "Back"), HudArt.Panel, type: ImageType.Sliced);

@@ -129,7 +129,7 @@ public sealed class BattleHud : Component
         panel.pivot = new Vector2(0, 0.5f);
         Image(Fill(panel, "Back"), HudArt.Panel, type: ImageType.Sliced);
         var title = Rect(panel, "Title", new Vector2(0, 1), new Vector2(20, -10), new Vector2(380, 36));
-        Text(title, LocalizationManager.GetTranslation(LogTitleTerm), 24, new Color(1f, 0.82f, 0.45f), TextAlignment.Left, bold: true);
+        Term(title, LogTitleTerm, 24, new Color(1f, 0.82f, 0.45f), TextAlignment.Left, bold: true);
 
         var viewport = Rect(panel, "Viewport", new Vector2(0, 0), new Vector2(14, 14), new Vector2(392, 262));
         viewport.gameObject.AddComponent<RectMask2D>();

@@ -5,6 +5,8 @@ using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
+using Tarnvale.Scenes.Settings;
 
 namespace Tarnvale.Scenes.Battle;
 
@@ -34,7 +36,7 @@ public sealed class BattleStage : Component
     /// </summary>
     public const float HandRoom = 1200f;
 
-    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30;
+    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30, SettingsOrder = 40;
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
     private const float FigureArtHeight = 1.6f * FigureScale;
 
@@ -46,11 +48,16 @@ public sealed class BattleStage : Component
     public Canvas table = null!;
     internal BattleControls controls = null!;
     internal BattleEndPanel end = null!;
+    public SettingWindow settings = null!;
 
     // The canvas width the full hand's hover band was last placed for.
     private float _tableWidth = 1920;
 
-    public static void Register(GameHost host) => host.Scenes.Register(SceneName, _ => Build());
+    public static void Register(GameHost host)
+    {
+        GameControls.Install(host);
+        host.Scenes.Register(SceneName, _ => Build());
+    }
 
     /// <summary>The stage currently loaded, if any.</summary>
     public static BattleStage? Current => GameObject.FindObjectOfType<BattleStage>();
@@ -72,6 +79,8 @@ public sealed class BattleStage : Component
         stage.buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
         stage.end.onRestart = Rematch;
+        stage.settings = SettingsPanel.Build(SettingsOrder);
+        stage.controls.settings.onClick.AddListener(stage.settings.Open);
     }
 
     /// <summary>Loads the stage again for the next seed of the same combatants.</summary>
@@ -88,12 +97,28 @@ public sealed class BattleStage : Component
         Setup.Begin(player, enemy);
     }
 
-    /// <summary>The E key does what a click on the end-turn button would do.</summary>
+    /// <summary>
+    /// The E key does what a click on the end-turn button would do; with number keys on, 1 to 9 and 0
+    /// play the hand's cards by their numbers. Keys do nothing here while the settings are open.
+    /// </summary>
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.E) || CardShowInBattle.CardShowing) return;
+        if (settings.IsOpen || CardShowInBattle.CardShowing) return;
+        if (SettingWindow.isUseKeyPlayCard) playByNumber();
+        if (!Input.GetKeyDown(Key.E)) return;
         var button = controls.endTurn;
         if (button.IsInteractable() && button.gameObject.activeInHierarchy) CardBackManager.instance.NextTurn();
+    }
+
+    private void playByNumber()
+    {
+        for (var digit = 0; digit <= 9; digit++)
+        {
+            if (!Input.GetKeyDown(Key.Digit0 + digit)) continue;
+            var index = digit == 0 ? 9 : digit - 1;
+            if (index < player.HandList.Count) player.HandList[index].KeyCodePlayCard();
+            return;
+        }
     }
 
     /// <summary>Keeps the full hand's hover band over the hand when the window's shape changes the canvas's width.</summary>

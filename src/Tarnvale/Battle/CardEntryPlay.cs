@@ -35,7 +35,7 @@ public partial class CardEntry
             if (inPickOverlay())
             {
                 CardShowInBattle.instance.RaiseCardMouseDown(this);
-                TipsManager.HideMySelf();
+                TipsManager.instance.HideMySelf();
             }
             return false;
         }

@@ -75,7 +75,7 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
             if (CardManager.instance.AddCasting(this))
             {
                 queuePlay();
-                TipsManager.HideMySelf();
+                TipsManager.instance.HideMySelf();
                 return;
             }
             prompt("能量不足");
@@ -93,7 +93,7 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
         {
             sortingOrder = HoverOrder;
             transform.DOScale(changeVector3, animTime);
-            TipsManager.ShowTheCard(cardData, transform);
+            TipsManager.instance.ShowTheCard(cardData, transform);
         }
         else if (isPlayers() && !CardShowInBattle.CardShowing && CurCastStatus == CastStatus.InPlayerHand)
         {
@@ -102,7 +102,7 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
             sortingOrder = HoverOrder;
             transform.DOScale(changeVector3, animTime);
             tweenerCore = transform.DOLocalMoveY(hoverLiftY, 0.05f);
-            TipsManager.ShowTheCard(cardData, transform);
+            TipsManager.instance.ShowTheCard(cardData, transform);
         }
         if (CurCastStatus == CastStatus.PlayerSelect)
         {
@@ -123,7 +123,7 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
         if (inPickOverlay())
         {
             transform.DOScale(presenter.originalCardScale, animTime);
-            TipsManager.HideMySelf();
+            TipsManager.instance.HideMySelf();
         }
         else if (isPlayers() && CurCastStatus == CastStatus.InPlayerHand)
         {
@@ -133,7 +133,7 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
             else transform.DOLocalMove(originPos, animTime);
             transform.DOScale(presenter.originalCardScale, animTime);
             sortingOrder = originSortingOrder;
-            TipsManager.HideMySelf();
+            TipsManager.instance.HideMySelf();
         }
         if (CurCastStatus == CastStatus.PlayerSelect) transform.DOScale(RewardScale, animTime);
         gapExit = Time.time;

@@ -168,6 +168,7 @@ public sealed class BattleHud : Component
         rt.sizeDelta = new Vector2(size, size);
         var glow = Image(Fill(rt, "Glow", -size * 0.3f), HudArt.Glow, new Color(1f, 0.9f, 0.5f, 0));
         var picture = Image(Fill(rt, "Picture"), null);
+        picture.raycastTarget = true;
         picture.preserveAspect = true;
         var countRect = Rect(rt, "Count", new Vector2(1, 0), new Vector2(4, -6), new Vector2(size * 0.7f, size * 0.5f));
         var (count, shadow) = ShadowedText(countRect, "Number", size * 0.42f, Color.white);

@@ -36,7 +36,7 @@ public sealed class BattleStage : Component
     /// </summary>
     public const float HandRoom = 1200f;
 
-    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30, SettingsOrder = 40;
+    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30, TipsOrder = 35, SettingsOrder = 40;
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
     private const float FigureArtHeight = 1.6f * FigureScale;
 
@@ -79,6 +79,7 @@ public sealed class BattleStage : Component
         stage.buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
         stage.end.onRestart = Rematch;
+        TipsPanel.Build(TipsOrder);
         stage.settings = SettingsPanel.Build(SettingsOrder);
         stage.controls.settings.onClick.AddListener(stage.settings.Open);
     }

@@ -77,8 +77,8 @@ public class InputStoreManager : Component
     public void ResetKeybindings()
     {
         control.RemoveAllBindingOverrides();
-        gameObject.GetComponent<SettingWindow>()?.ResetKey();
         PlayerPrefs.DeleteKey(StoreKey);
+        gameObject.GetComponent<SettingWindow>()?.ResetKey();
     }
 
     /// <summary>The stored text as a record; null (reported once) when it is not the stored form.</summary>

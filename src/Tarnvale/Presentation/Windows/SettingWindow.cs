@@ -145,6 +145,7 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
         {
             language = LocalizationManager.SystemLanguage;
             PlayerPrefs.SetString("localLanguage", language);
+            PlayerPrefs.Save();
         }
         if (languageDropdown != null)
         {
@@ -210,7 +211,9 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
         if (language != null)
         {
             SetLanguage(language);
+            // Saved at once like every other choice: unsaved, a restart would lose it.
             PlayerPrefs.SetString("localLanguage", language);
+            PlayerPrefs.Save();
         }
         LanguageChangeEvent?.Invoke(index);
     }

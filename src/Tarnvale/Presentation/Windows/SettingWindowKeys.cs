@@ -73,7 +73,7 @@ public partial class SettingWindow
     /// <summary>A given-up key change: labels and store unchanged.</summary>
     public void RebindError() => endKeyChange();
 
-    /// <summary>The default labels and keys; the stored labels are deleted (the store keeps that until it is next saved).</summary>
+    /// <summary>The default labels and keys; the stored labels are deleted and the store saved, so a restart shows the defaults too.</summary>
     public void ResetKey()
     {
         var labels = Labels;
@@ -82,6 +82,7 @@ public partial class SettingWindow
         BagKeyCode = Key.Tab;
         foreach (var key in LabelKeys) PlayerPrefs.DeleteKey(key);
         PlayerPrefs.DeleteKey("MapKeyCode");
+        PlayerPrefs.Save();
     }
 
     /// <summary>The bag-key capture: while waiting, the next key press (never a mouse button) becomes the bag key.</summary>

@@ -43,7 +43,14 @@ public class CardObjectForJump : Component
 
     private Card? _shown;
 
-    public override void OnEnable() => LocalizationManager.LanguageChanged += onLanguage;
+    private string _language = "";
+
+    // A face hidden in a pile misses a change of language: it catches up when shown again.
+    public override void OnEnable()
+    {
+        LocalizationManager.LanguageChanged += onLanguage;
+        if (_shown != null && _language != LocalizationManager.CurrentLanguage) onLanguage(LocalizationManager.CurrentLanguage);
+    }
 
     public override void OnDisable() => LocalizationManager.LanguageChanged -= onLanguage;
 
@@ -53,6 +60,7 @@ public class CardObjectForJump : Component
     public void SetInfo(Card cardData)
     {
         _shown = cardData;
+        _language = LocalizationManager.CurrentLanguage;
         playCardNumText?.gameObject.SetActive(false);
         showType(cardData);
         var shownName = english() ? cardData.englishName : cardData.cardNewName;
@@ -113,6 +121,7 @@ public class CardObjectForJump : Component
     private void onLanguage(string _)
     {
         if (_shown is not { } card || !gameObject.IsInLoadedScene) return;
+        _language = LocalizationManager.CurrentLanguage;
         var shownName = english() ? card.englishName : card.cardNewName;
         if ((card.level > 0 || cardName.Contains('+')) && !shownName.Contains('+')) shownName += "+";
         show(nameText, cardName = shownName);

@@ -39,6 +39,7 @@ internal static class TipsPanel
         text.wrap = true;
         text.verticalAlignment = TextVerticalAlignment.Top;
         text.raycastTarget = false;
+        textRect.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var group = box.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0;
         group.blocksRaycasts = false;

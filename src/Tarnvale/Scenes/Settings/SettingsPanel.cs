@@ -80,10 +80,12 @@ public static class SettingsPanel
         return window;
     }
 
-    private static RectTransform Row(RectTransform parent, string term, int row)
+    private static RectTransform Row(RectTransform parent, string term, int row, float captionWidth = 240)
     {
         var rt = Rect(parent, "Row" + row, new Vector2(0, 1), new Vector2(0, -row * 96), new Vector2(640, 80));
-        Term(Rect(rt, "Caption", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(230, 70)), term, 30, Parchment, TextAlignment.Left);
+        var caption = Term(Rect(rt, "Caption", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(captionWidth, 70)), term, 30, Parchment, TextAlignment.Left);
+        caption.bestFit = true;
+        caption.minSize = 18;
         return rt;
     }
 
@@ -135,8 +137,9 @@ public static class SettingsPanel
 
     private static Toggle LabeledToggle(RectTransform parent, string term, int row)
     {
-        var rt = Row(parent, term, row);
-        var box = Rect(rt, "Toggle", new Vector2(1, 0.5f), new Vector2(-322, 0), new Vector2(58, 58));
+        // A toggle row's caption may be long ("Play cards with number keys"): the box sits at the row's end.
+        var rt = Row(parent, term, row, captionWidth: 540);
+        var box = Rect(rt, "Toggle", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(58, 58));
         var back = Image(box, null, new Color(0.93f, 0.9f, 0.82f));
         back.raycastTarget = true;
         var check = Image(Fill(box, "Checkmark", 12), null, new Color(0.25f, 0.62f, 0.32f));

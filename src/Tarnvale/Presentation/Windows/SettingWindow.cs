@@ -245,10 +245,16 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
     }
 
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    private static SettingsStore? _reportedFor;
 
-    /// <summary>Writes a problem with the stored settings to the log once per process and key.</summary>
+    /// <summary>Writes a problem with the stored settings to the log once per settings file and problem.</summary>
     internal static void ReportOnce(string key, string problem)
     {
+        if (_reportedFor != PlayerPrefs.Store)
+        {
+            Reported.Clear();
+            _reportedFor = PlayerPrefs.Store;
+        }
         if (Reported.Add(key + "\n" + problem)) Debug.LogWarning("settings \"" + key + "\": " + problem);
     }
 

@@ -160,7 +160,8 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
 
         BagKeyCode = StoredKey("BagKeyCode", Key.Tab);
         var labels = Labels;
-        for (var i = 0; i < labels.Length; i++) setLabel(labels[i], StoredLabel(LabelKeys[i], StoreDefaults[i]));
+        for (var i = 0; i < labels.Length; i++)
+            setLabel(labels[i], labels[i] == bagText ? KeyNames.Format(BagKeyCode) : StoredLabel(LabelKeys[i], StoreDefaults[i]));
     }
 
     /// <summary>The index of the size in the table; 9 for any size not in it.</summary>

@@ -88,7 +88,7 @@ public class BattleStageTests
         host.Run(5);
         Assert.Equal(turn + 1, rounds.TurnCounter);
         Assert.True(rounds.IsEnemyTurn);
-        BattleSetup.ResetStatics();
+        BattleStatics.Reset();
     }
 
     [Theory]
@@ -121,7 +121,7 @@ public class BattleStageTests
             foreach (var w in widgets)
                 Assert.False(cardBox.IntersectsWith(ScreenBox(w)), $"card {player.HandList.IndexOf(c)} of {count} covers {w.name}");
         }
-        BattleSetup.ResetStatics();
+        BattleStatics.Reset();
     }
 
     private static System.Drawing.RectangleF ScreenBox(RectTransform rt)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
@@ -19,7 +20,6 @@ public class TipsManager : SceneSingleton<TipsManager>
     public const float FadeTime = 0.3f;
     private const string NoKeyword = "无";
     private const string TrapRow = "陷阱卡";
-    private const string DoomCurse = "厄运诅咒";
 
     /// <summary>Text of the first box (the component's own box) and of the second.</summary>
     public Text? tipText, tipText2;
@@ -130,10 +130,9 @@ public class TipsManager : SceneSingleton<TipsManager>
     /// <summary>The doom curse's description with its turns left ($1) and its damage ($2); any other unchanged.</summary>
     public static string GetTheNewDes(Buff buff, string importDes)
     {
-        if (buff.name != DoomCurse || buff is not RoundBuff curse) return importDes;
-        var value = buff.GetType().GetField("val")?.GetValue(buff);
-        return importDes.Replace("$1", curse.remainRound.ToString(System.Globalization.CultureInfo.InvariantCulture))
-            .Replace("$2", Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+        if (buff.name != EYZZBuff.BuffName || buff is not EYZZBuff curse) return importDes;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        return importDes.Replace("$1", curse.remainRound.ToString(culture)).Replace("$2", curse.val.ToString(culture));
     }
 
     /// <summary>Fades both boxes out.</summary>

@@ -185,6 +185,14 @@ public class TipsManagerTests : IDisposable
         Assert.Equal(new Vector2(960 + (players ? -220 : 220), 540 + 175), Shown);
     }
 
+    [Fact]
+    public void The_doom_curse_shows_its_turns_left_and_its_damage()
+    {
+        var curse = new Tarnvale.Catalogue.Buffs.EYZZBuff(3, 25);
+        Assert.Equal("3个回合后，受到25点", TipsManager.GetTheNewDes(curse, "$1个回合后，受到$2点"));
+        Assert.Equal("$1 $2", TipsManager.GetTheNewDes(new TestRoundBuff("中毒", 3), "$1 $2"));
+    }
+
     [Theory]
     [InlineData(1900f, 1920f - 210f)]
     [InlineData(100f, 210f)]

@@ -5,6 +5,7 @@ using Tarnvale.Presentation;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Tests.Battle;
 using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Scenes;
@@ -121,6 +122,34 @@ public class BattleStageTests
             foreach (var w in widgets)
                 Assert.False(cardBox.IntersectsWith(ScreenBox(w)), $"card {player.HandList.IndexOf(c)} of {count} covers {w.name}");
         }
+        BattleStatics.Reset();
+    }
+
+    [Fact]
+    public void With_number_keys_on_a_number_plays_the_hand_card_of_that_number()
+    {
+        using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-stage").FullName);
+        PlayerPrefs.SetString("localLanguage", LocalizationManager.Chinese);
+        PlayerPrefs.SetInt("UseKeyPlayCard", 1);
+        var host = new GameHost();
+        host.Rendering.Device = new HeadlessGraphics(1280, 720);
+        var input = new ScriptedInput();
+        host.InputDevice = input;
+        BattleStage.Register(host);
+        BattleStage.Setup = new BattleSetup("盾击骑士", "蠕虫", 3);
+        host.Scenes.LoadScene(BattleStage.SceneName);
+        var rounds = RoundManager.instance;
+        Assert.True(host.RunUntil(() => rounds.IsPlayerTurn && ActionManager.instance.noMoreAction() && CardManager.dragAble, 60 * 30));
+        host.Run(30);
+        var player = BattleStage.Current!.player;
+        var second = player.HandList[1];
+
+        input.Tap(Key.Digit2);
+        host.Run(60);
+
+        Assert.True(SettingWindow.isUseKeyPlayCard);
+        Assert.DoesNotContain(second, player.HandList);
+        SettingWindow.isUseKeyPlayCard = false;
         BattleStatics.Reset();
     }
 

@@ -37,9 +37,6 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
     /// <summary>The kind of the ad shown last.</summary>
     public AdType curType;
 
-    /// <summary>A countdown in seconds (see <see cref="Daojishi"/>).</summary>
-    public int timeCount;
-
     /// <summary>Set from the reward notification to the close notification.</summary>
     public bool isReward;
 
@@ -66,7 +63,6 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
 
     public override void Start()
     {
-        timeCount = 0;
         isReward = false;
         _ = video;
     }
@@ -97,17 +93,6 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
         Debug.Log("Developer show video....");
         service.Show(PlacementId, new Dictionary<string, string> { ["Scenario"] = _settings.ScenarioId });
         return true;
-    }
-
-    /// <summary>A countdown from 15 to 0, one a second.</summary>
-    public IEnumerator Daojishi()
-    {
-        timeCount = 15;
-        while (timeCount > 0)
-        {
-            yield return new WaitForSeconds(1f);
-            timeCount--;
-        }
     }
 
     private void loadVideo()

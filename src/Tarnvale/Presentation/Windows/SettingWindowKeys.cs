@@ -101,6 +101,8 @@ public partial class SettingWindow
         PlayerPrefs.Save();
         IsInputKey = false;
         inputKeyBg?.SetActive(false);
+        // Back to the window's own mode, so that Escape and the other window keys act on it again.
+        UIManager.CurOpenStatus = OpenStatus.settingWindow;
     }
 
     private void begin(Text? label, string storeKey)

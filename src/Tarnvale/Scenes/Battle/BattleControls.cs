@@ -18,7 +18,7 @@ internal sealed class BattleControls
     private static readonly Color Label = new(1f, 0.97f, 0.9f);
 
     public Canvas canvas = null!;
-    public Button endTurn = null!, playAll = null!, dropAll = null!, skill = null!, settings = null!;
+    public Button endTurn = null!, playAll = null!, dropAll = null!, skill = null!;
 
     /// <summary>Builds the controls and hands them to the presenter.</summary>
     public static BattleControls Build(CardBackManager presenter, int sortingOrder)
@@ -40,10 +40,6 @@ internal sealed class BattleControls
         controls.dropAll.gameObject.AddComponent<EndTurnButton>().isDropCardBtn = true;
         (presenter.EndTurnBtn, presenter.PlayAllCardBtn, presenter.DropAllCardBtn) = (controls.endTurn, controls.playAll, controls.dropAll);
 
-        controls.settings = PlateButton(root, "SettingsBtn", "#4a4458", "设置", new Vector2(-40, -24), new Vector2(150, 52), 24);
-        var settingsRect = (RectTransform)controls.settings.transform;
-        settingsRect.anchorMin = settingsRect.anchorMax = settingsRect.pivot = new Vector2(1, 1);
-        settingsRect.anchoredPosition = new Vector2(-40, -96);
         CastLine.Build(root);
         controls.buildSkill(root, presenter);
         buildHistory(root, presenter);

@@ -7,6 +7,7 @@ using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Scenes.Settings;
+using Tarnvale.Scenes.Windows;
 
 namespace Tarnvale.Scenes.Battle;
 
@@ -36,7 +37,7 @@ public sealed class BattleStage : Component
     /// </summary>
     public const float HandRoom = 1200f;
 
-    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30, TipsOrder = 35, SettingsOrder = 40;
+    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30, TipsOrder = 35, WindowOrder = 40, SettingsOrder = 45;
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
     private const float FigureArtHeight = 1.6f * FigureScale;
 
@@ -72,16 +73,19 @@ public sealed class BattleStage : Component
         new GameObject("EventSystem").AddComponent<EventSystem>();
         StageScenery.Background(AreaOf(Setup.Enemy));
         stage.buildCombatants();
+        var windows = WorldWindows.Build(WindowOrder, "退出游戏", ui => ui.exitGame);
         var presenter = new GameObject("CardBackManager").AddComponent<CardBackManager>();
         stage.buildTable(presenter);
+        windows.CardManager2Go = stage.table.gameObject;
         stage.hud = BattleHud.Build(HudOrder);
+        stage.listPiles();
         stage.controls = BattleControls.Build(presenter, ControlsOrder);
         stage.buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
         stage.end.onRestart = Rematch;
         TipsPanel.Build(TipsOrder);
+        // Opened from the pause menu's Settings button through the window system.
         stage.settings = SettingsPanel.Build(SettingsOrder);
-        stage.controls.settings.onClick.AddListener(stage.settings.Open);
     }
 
     /// <summary>Loads the stage again for the next seed of the same combatants.</summary>
@@ -100,11 +104,12 @@ public sealed class BattleStage : Component
 
     /// <summary>
     /// The E key does what a click on the end-turn button would do; with number keys on, 1 to 9 and 0
-    /// play the hand's cards by their numbers. Keys do nothing here while the settings are open.
+    /// play the hand's cards by their numbers. Keys do nothing here while a window is open or text is typed.
     /// </summary>
     public override void Update()
     {
-        if (settings.IsOpen || CardShowInBattle.CardShowing) return;
+        if (CardShowInBattle.CardShowing || InputField.IsTyping || UIManager.instance.curOpenWindows > 0
+            || UIManager.CurOpenStatus == OpenStatus.battleCardWindow) return;
         if (SettingWindow.isUseKeyPlayCard) playByNumber();
         if (!Input.GetKeyDown(Key.E)) return;
         var button = controls.endTurn;
@@ -133,6 +138,19 @@ public sealed class BattleStage : Component
             card.tenCardBox = card.tenCardBox with { X = card.tenCardBox.X + shift };
         if (BattleManager.instance.prefabCardEntry?.GetComponent<CardEntry>() is { } template)
             template.tenCardBox = template.tenCardBox with { X = template.tenCardBox.X + shift };
+    }
+
+    // A click on a pile lists it; the enemy's piles stand under either bar, by the side it takes.
+    private void listPiles()
+    {
+        PileList.Attach(hud.deckWidget, 0);
+        PileList.Attach(hud.discardPileWidget, 1);
+        PileList.Attach(hud.consumptionPileWidget, 2);
+        foreach (var enemySide in new[] { hud.enemyLeft, hud.enemyRight })
+        {
+            PileList.Attach(enemySide.discard, 3);
+            PileList.Attach(enemySide.consumption, 4);
+        }
     }
 
     private void buildCombatants()

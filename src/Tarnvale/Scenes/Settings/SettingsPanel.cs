@@ -75,7 +75,7 @@ public static class SettingsPanel
         }
         var store = root.AddComponent<InputStoreManager>();
         reset.onClick.AddListener(store.ResetKeybindings);
-        close.onClick.AddListener(window.Close);
+        close.onClick.AddListener(UIManager.instance.CloseSetting);
         panelObject.gameObject.SetActive(false);
         return window;
     }

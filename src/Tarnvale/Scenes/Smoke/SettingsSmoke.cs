@@ -10,7 +10,7 @@ using static Tarnvale.Scenes.Smoke.SmokeMoves;
 namespace Tarnvale.Scenes.Smoke;
 
 /// <summary>
-/// The settings on the battle stage, walked by scripted input: the window opened from its button, a
+/// The settings on the battle stage, walked by scripted input: the window opened from the pause menu, a
 /// volume slider dragged, the resolution changed, full screen and back, the up key rebound to K and
 /// used, the language switched with every text on screen, the window closed; then a rewarded video,
 /// the tooltips, play all across a reshuffle (<see cref="BattleExtrasSmoke"/>), and a restart that
@@ -24,7 +24,7 @@ internal static class SettingsSmoke
 
     public static IEnumerable<SmokeStep> Steps =>
     [
-        new("settings-open", c => Click(c, Stage.controls.settings.transform), _ =>
+        new("settings-open", OpenSettings, _ =>
             Window.IsOpen && UIManager.CurOpenStatus == OpenStatus.settingWindow ? null : "the settings did not open"),
         new("settings-music-volume", c =>
         {
@@ -74,8 +74,14 @@ internal static class SettingsSmoke
             _language = LocalizationManager.CurrentLanguage == LocalizationManager.English ? LocalizationManager.Chinese : LocalizationManager.English;
             PickOption(c, Window.languageDropdown!, _language == LocalizationManager.English ? 0 : 1);
         }, _ => LocalizationManager.CurrentLanguage != _language ? "the language did not change" : TextsNotIn(_language)),
-        new("settings-closed", c => Click(c, Stage.settings.transform.Find("SettingCanvas/Panel/Frame/Close")!), _ =>
-            Window.IsOpen ? "the settings are still open" : null),
+        new("settings-closed", c =>
+        {
+            Click(c, Stage.settings.transform.Find("SettingCanvas/Panel/Frame/Close")!);
+            _backInMenu = UIManager.CurOpenStatus == OpenStatus.menuWindow;
+            c.Input.Tap(Key.Escape).Wait(3);
+            c.Settle(20);
+        }, _ => !Window.IsOpen && _backInMenu && UIManager.instance.curOpenWindows == 0 && Time.timeScale == 1f
+            ? null : $"the settings did not close back to the menu and the battle ({UIManager.CurOpenStatus})"),
         .. BattleExtrasSmoke.Steps,
         new("settings-after-restart", c =>
         {
@@ -89,7 +95,7 @@ internal static class SettingsSmoke
             LocalizationManager.CurrentLanguage = _language == LocalizationManager.English ? LocalizationManager.Chinese : LocalizationManager.English;
             c.Host.Scenes.LoadScene(BattleStage.SceneName);
             c.Host.Run(30, SmokePath.Delta);
-            Click(c, Stage.controls.settings.transform);
+            OpenSettings(c);
         }, _ =>
         {
             if (!Window.IsOpen) return "the settings did not open after the restart";
@@ -100,9 +106,23 @@ internal static class SettingsSmoke
             if (Window.resolutionDropdown!.value != 1 || (Screen.width, Screen.height) != (1280, 720)) return "the resolution was not read back";
             return TextsNotIn(_language);
         }),
+        new("settings-back-to-battle", c =>
+        {
+            for (var i = 0; i < 2; i++) c.Input.Tap(Key.Escape).Wait(3);
+            c.Settle(20);
+        }, _ => !Window.IsOpen && UIManager.instance.curOpenWindows == 0 && Time.timeScale == 1f ? null : "Escape did not close the settings and the menu"),
     ];
 
     private static float _moved, _old;
+    private static bool _backInMenu;
+
+    /// <summary>Escape for the pause menu, then its Settings button.</summary>
+    private static void OpenSettings(SmokeContext c)
+    {
+        c.Input.Tap(Key.Escape).Wait(3);
+        c.Settle(20);
+        Click(c, UIManager.instance.MenuWindow!.transform.Find("Panel")!.Find("SettingBtn")!);
+    }
 
     /// <summary>Every localized text and every card face on screen in the language; null when all are.</summary>
     private static string? TextsNotIn(string language)

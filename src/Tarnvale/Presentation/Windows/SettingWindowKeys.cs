@@ -10,6 +10,9 @@ namespace Tarnvale.Presentation.Windows;
 /// </summary>
 public partial class SettingWindow
 {
+    /// <summary>The frame in which the last key change ended: that frame's key press was the change's, not a window key.</summary>
+    public static int keyChangeEndedFrame = -1;
+
     /// <summary>The eight key buttons: 0 up, 1 down, 2 left, 3 right, 4 jump, 5 bag, 6 dash, 7 interact.</summary>
     public void ChangeBtn(int index)
     {
@@ -100,6 +103,7 @@ public partial class SettingWindow
         PlayerPrefs.SetString("BagKeyCode", name);
         PlayerPrefs.Save();
         IsInputKey = false;
+        keyChangeEndedFrame = Time.frameCount;
         inputKeyBg?.SetActive(false);
         // Back to the window's own mode, so that Escape and the other window keys act on it again.
         UIManager.CurOpenStatus = OpenStatus.settingWindow;
@@ -113,6 +117,7 @@ public partial class SettingWindow
 
     private void endKeyChange()
     {
+        keyChangeEndedFrame = Time.frameCount;
         rebindingOperation?.Dispose();
         rebindingOperation = null;
         inputKeyBg?.SetActive(false);

@@ -13,7 +13,7 @@ internal sealed class WindowKeys : Component
     public override void Update()
     {
         // While the settings wait for a new key, that key (Escape included) belongs to them.
-        if (InputField.IsTyping || UIManager.CurOpenStatus == OpenStatus.changButton) return;
+        if (InputField.IsTyping || UIManager.CurOpenStatus == OpenStatus.changButton || SettingWindow.keyChangeEndedFrame == Time.frameCount) return;
         var ui = UIManager.instance;
         if (Input.GetKeyDown(Key.Backquote)) ui.OpenTheGMWindow();
         if (Input.GetKeyDown(Key.Escape)) escape(ui);

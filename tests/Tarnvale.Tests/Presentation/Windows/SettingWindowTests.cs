@@ -261,6 +261,29 @@ public class SettingWindowTests : IDisposable
     }
 
     [Fact]
+    public void From_the_pause_menu_Escape_gives_up_a_key_change_without_closing_the_settings_and_then_closes_them()
+    {
+        var window = Start();
+        window.Close();
+        var ui = Tarnvale.Scenes.Windows.WorldWindows.Build(30, "退出游戏", u => u.exitGame);
+        Step();
+        ui.OpenMenu();
+        ui.OpenSetting();
+        Assert.True(window.IsOpen);
+
+        window.ChangeBtn(7);
+        Step();
+        _input.Tap(Key.Escape);
+        Step();
+        Assert.Equal((true, OpenStatus.settingWindow, "R"), (window.IsOpen, UIManager.CurOpenStatus, window.interactiveText!.text));
+
+        _input.Tap(Key.Escape);
+        Step();
+        Assert.Equal((false, OpenStatus.menuWindow), (window.IsOpen, UIManager.CurOpenStatus));
+        ui.CloseMenu();
+    }
+
+    [Fact]
     public void Open_and_close_show_and_hide_the_window()
     {
         var window = Start();

@@ -73,7 +73,7 @@ public class StatusText : Component, IPointerEnterHandler, IPointerExitHandler
         _ => null,
     };
 
-    public void Init(Operator op, Buff buff)
+    public void Init(Operator? op, Buff buff)
     {
         owner = op;
         _Buff = buff;

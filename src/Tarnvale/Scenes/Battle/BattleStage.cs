@@ -37,7 +37,7 @@ public sealed class BattleStage : Component
     /// </summary>
     public const float HandRoom = 1200f;
 
-    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30, TipsOrder = 35, WindowOrder = 40, SettingsOrder = 45;
+    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, EndOrder = 30, TipsOrder = 35, WindowOrder = 40, SettingsOrder = 45;
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
     private const float FigureArtHeight = 1.6f * FigureScale;
 
@@ -80,7 +80,7 @@ public sealed class BattleStage : Component
         stage.hud = BattleHud.Build(HudOrder);
         stage.listPiles();
         stage.controls = BattleControls.Build(presenter, ControlsOrder);
-        stage.buildMessages();
+        buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
         stage.end.onRestart = Rematch;
         TipsPanel.Build(TipsOrder);
@@ -189,14 +189,10 @@ public sealed class BattleStage : Component
         BattleManager.instance.prefabCardEntry = CardTemplate.Build(TableUnit, rowY + HoverLift, band);
     }
 
-    private void buildMessages()
+    private static void buildMessages()
     {
-        var canvas = GameObject.CreateUI("MessageCanvas").AddComponent<Canvas>();
-        canvas.sortingOrder = MessageOrder;
-        var template = GameObject.CreateTemplate("NewsManager");
-        var message = template.AddComponent<Events.NewsManager>();
-        template.AddComponent<MessageToast>().layer = HudKit.Fill(canvas.transform, "Messages");
-        GameManager.instance.newsManager = message;
+        Run.MessagePanel.Build();
+        if (Setup.Preview) Run.PreviewPanel.Build();
     }
 
     /// <summary>The area whose scenery an enemy is fought in.</summary>

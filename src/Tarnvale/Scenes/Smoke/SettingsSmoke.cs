@@ -108,9 +108,12 @@ internal static class SettingsSmoke
         }),
         new("settings-back-to-battle", c =>
         {
+            // The language the path began in, for the steps after these.
+            PickOption(c, Window.languageDropdown!, _language == LocalizationManager.English ? 1 : 0);
             for (var i = 0; i < 2; i++) c.Input.Tap(Key.Escape).Wait(3);
             c.Settle(20);
-        }, _ => !Window.IsOpen && UIManager.instance.curOpenWindows == 0 && Time.timeScale == 1f ? null : "Escape did not close the settings and the menu"),
+        }, _ => !Window.IsOpen && UIManager.instance.curOpenWindows == 0 && Time.timeScale == 1f && LocalizationManager.CurrentLanguage != _language
+            ? null : "Escape did not close the settings and the menu, or the language was not set back"),
     ];
 
     private static float _moved, _old;

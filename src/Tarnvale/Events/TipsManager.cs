@@ -49,6 +49,18 @@ public class TipsManager : SceneSingleton<TipsManager>
 
     public override void Awake() => canvasGroup ??= gameObject.GetComponent<CanvasGroup>();
 
+    // A tooltip written in the old language goes; the next hover writes it in the new one.
+    public override void OnEnable() => LocalizationManager.LanguageChanged += onLanguage;
+
+    public override void OnDisable() => LocalizationManager.LanguageChanged -= onLanguage;
+
+    public override void OnDestroy() => LocalizationManager.LanguageChanged -= onLanguage;
+
+    private void onLanguage(string _)
+    {
+        if (gameObject.IsInLoadedScene) HideMySelf();
+    }
+
     /// <summary>The keyword tooltip of a card, beside it; none for a card without keyword or, in the all-cards view, one not yet met.</summary>
     public void ShowTheCard(Card card, Transform trans)
     {

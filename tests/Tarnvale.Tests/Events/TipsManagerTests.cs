@@ -120,6 +120,16 @@ public class TipsManagerTests : IDisposable
         Assert.Equal(0f, _tips.canvasGroup!.alpha, 3);
     }
 
+    [Fact]
+    public void A_change_of_language_fades_out_a_tooltip_written_in_the_old_one()
+    {
+        _tips.ShowBattleInfo("能量", At(200, 300));
+        Wait(0.4f);
+        LocalizationManager.CurrentLanguage = LocalizationManager.English;
+        Wait(0.4f);
+        Assert.Equal(0f, _tips.canvasGroup!.alpha, 3);
+    }
+
     [Theory]
     [InlineData(true, 600f + 3.5f * U)]
     [InlineData(false, 600f - 3.5f * U)]

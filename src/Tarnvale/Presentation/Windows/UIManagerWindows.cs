@@ -176,6 +176,8 @@ public partial class UIManager
     /// </summary>
     public void BattleCard(int index)
     {
+        // The pile's tooltip would stay over its list: the pointer leaves the pile only after the list closes.
+        TipsManager.instance.HideMySelf();
         CurOpenStatus = OpenStatus.battleCardWindow;
         curBtnType = BtnsType.bagCard;
         var player = BattleManager.getPlayer();

@@ -173,11 +173,11 @@ public class BattleControlTests : IDisposable
         Assert.True(_skill.interactable);
     }
 
-    // A skill that would add nothing (no active skill, or its card has no behaviour) is not spent.
+    // A skill that would add nothing (no active skill) is not spent; the paladin makes two glories of light.
     [Theory]
     [InlineData("法师", 0, 1, 10, true)]
     [InlineData("盾击骑士", 7, 0, 17, true)]
-    [InlineData("圣骑士", 0, 0, 0, false)]
+    [InlineData("圣骑士", 0, 2, 0, true)]
     [InlineData("勇者", 0, 0, 0, false)]
     public void The_skill_queues_the_heros_own_actions(string hero, int armour, int drawn, int hit, bool spent)
     {

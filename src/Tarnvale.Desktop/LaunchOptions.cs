@@ -6,18 +6,19 @@ namespace Tarnvale.Desktop;
 /// <summary>What the command line asked for.</summary>
 internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle }
 
-internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null)
+internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null,
+    WorldStart? Level = null)
 {
     public const string Usage =
         "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D]]"
-        + " [--frames N] [--screenshot <file.png>]";
+        + " [--level <scene> [--hero <name>]] [--frames N] [--screenshot <file.png>]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var mode = LaunchMode.Play;
         int? frames = null;
-        string? smokeDir = null, screenshot = null, hero = null, enemy = null;
+        string? smokeDir = null, screenshot = null, hero = null, enemy = null, level = null, levelHero = null;
         int? seed = null, difficulty = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -36,6 +37,12 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                     if (!SetMode(ref mode, LaunchMode.Battle, arg, out error) || !Value(args, ref i, arg, out hero, out error)
                         || !Value(args, ref i, arg, out enemy, out error))
                         return null;
+                    break;
+                case "--level":
+                case "--hero":
+                    if (!Value(args, ref i, arg, out var name, out error)) return null;
+                    if (arg == "--level") level = name;
+                    else levelHero = name;
                     break;
                 case "--seed":
                 case "--difficulty":
@@ -80,6 +87,22 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = "--seed and --difficulty go with --battle";
             return null;
         }
+        WorldStart? world = null;
+        if (levelHero != null && level == null)
+        {
+            error = "--hero goes with --level";
+            return null;
+        }
+        if (level != null)
+        {
+            if (mode is not (LaunchMode.Play or LaunchMode.Headless))
+            {
+                error = "--level goes with a window or --headless only";
+                return null;
+            }
+            world = WorldStart.Create(level, levelHero, out error);
+            if (world == null) return null;
+        }
         BattleSetup? battle = null;
         if (mode == LaunchMode.Battle)
         {
@@ -87,7 +110,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = battle.Problem();
             if (error != null) return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle);
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, world);
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

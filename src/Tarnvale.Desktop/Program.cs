@@ -44,14 +44,19 @@ public static class Program
         var host = new GameHost();
         host.Rendering.Device = new HeadlessGraphics();
         SmokePath.RegisterScenes(host);
-        host.Scenes.LoadScene(WidgetGallery.SceneName);
+        options.Level?.Apply();
+        host.Scenes.LoadScene(options.Level?.Scene ?? WidgetGallery.SceneName);
         host.Run(options.Frames ?? HeadlessFrames);
         var errors = log.Errors.Count();
         Console.WriteLine($"headless: {host.Frame} frames, {errors} errors");
         return errors == 0 ? 0 : 1;
     }
 
-    private static int RunPlay(LaunchOptions options) => RunWindow(options, WidgetGallery.SceneName);
+    private static int RunPlay(LaunchOptions options)
+    {
+        options.Level?.Apply();
+        return RunWindow(options, options.Level?.Scene ?? WidgetGallery.SceneName);
+    }
 
     /// <summary>
     /// A stand-alone battle. Its end saves the run and its history as a battle of a run does, so it plays

@@ -1,11 +1,23 @@
+using Tarnvale.Platform;
+
 namespace Tarnvale.Run;
 
-/// <summary>
-/// The game's additions to the platformer framework's game manager. So far the open-window flag
-/// only; the world's interaction zones that follow it arrive with the platformer framework.
-/// </summary>
+/// <summary>The game's additions to the platformer layer's game manager: the open-window and load-game flags.</summary>
 public static class PlatformerGameManager
 {
-    /// <summary>A game window is open; the world's interaction zones ignore the player meanwhile.</summary>
-    public static bool isOpenWindow { get; set; }
+    private static bool _isOpenWindow;
+
+    /// <summary>A saved run is being continued (set by the start screen; cleared by a defeat and the test scene).</summary>
+    public static bool isLoadGame;
+
+    /// <summary>A game window is open; taps on the world's zones are ignored meanwhile.</summary>
+    public static bool isOpenWindow
+    {
+        get => _isOpenWindow;
+        set
+        {
+            _isOpenWindow = value;
+            ButtonActivatedZone.isHandleGain = value;
+        }
+    }
 }

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// Loads a scene behind a loading screen: the scene "LoadingScreen" shows a progress bar while the
+/// wanted scene loads, for at least <see cref="MinimumShowTime"/> seconds, then the wanted scene
+/// replaces it.
+/// </summary>
+public sealed class LoadingScreen : Component
+{
+    public const string SceneName = "LoadingScreen";
+    public const float MinimumShowTime = 0.4f;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, string> Wanted = new();
+
+    private SceneLoadOperation? _op;
+    private Image _bar = null!;
+    private float _shown;
+
+    /// <summary>The scene being loaded (for tests).</summary>
+    public string Target { get; private set; } = "";
+    public float Progress => _op?.progress ?? 0;
+
+    public static void Register(GameHost host) => host.Scenes.Register(SceneName, _ => Build());
+
+    /// <summary>Shows the loading screen and loads <paramref name="sceneName"/> behind it.</summary>
+    public static void LoadScene(string sceneName)
+    {
+        var host = GameHost.Current;
+        if (!host.Scenes.IsRegistered(SceneName)) Register(host);
+        Wanted.AddOrUpdate(host, sceneName);
+        host.Scenes.LoadScene(SceneName);
+    }
+
+    public override void Start()
+    {
+        Target = Wanted.TryGetValue(GameHost.Current, out var t) ? t : "";
+        _op = SceneManager.LoadSceneAsync(Target);
+        _op.allowSceneActivation = false;
+    }
+
+    public override void Update()
+    {
+        if (_op == null) return;
+        _shown += Time.unscaledDeltaTime;
+        var shownPart = Math.Clamp(_shown / MinimumShowTime, 0, 1);
+        _bar.fillAmount = Math.Min(_op.progress / 0.9f, shownPart);
+        if (_shown >= MinimumShowTime) _op.allowSceneActivation = true;
+    }
+
+    private static void Build()
+    {
+        var camera = new GameObject("LoadingCamera").AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.05f, 0.05f, 0.08f);
+        var canvas = ScreenUi.Canvas("LoadingCanvas", 10);
+        var screen = canvas.gameObject.AddComponent<LoadingScreen>();
+        var title = ScreenUi.Text(ScreenUi.Rect(canvas.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 80)),
+            56, new Color(0.95f, 0.92f, 0.85f), TextAlignment.Center, wrap: false);
+        title.text = "Loading…";
+        var frame = ScreenUi.Rect(canvas.transform, "BarFrame", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(820, 40));
+        ScreenUi.Image(frame, new Color(0.9f, 0.85f, 0.7f));
+        ScreenUi.Image(ScreenUi.Fill(frame, "Track", 4), new Color(0.12f, 0.1f, 0.16f));
+        screen._bar = ScreenUi.Image(ScreenUi.Fill(frame, "Bar", 6), new Color(0.95f, 0.75f, 0.3f));
+        screen._bar.type = ImageType.Filled;
+        screen._bar.fillMethod = FillMethod.Horizontal;
+        screen._bar.fillAmount = 0;
+    }
+}
+
+/// <summary>
+/// The on-screen joystick stand-in: a pad in the lower left; pressing and dragging in it gives a
+/// direction the player character follows like the movement keys.
+/// </summary>
+public sealed class TouchJoystick : Component
+{
+    private const float Radius = 110;
+    private RectTransform _knob = null!;
+    private RectTransform _pad = null!;
+    private bool _held;
+
+    public static TouchJoystick? Active => GameObject.FindObjectOfType<TouchJoystick>();
+
+    public Vector2 Value { get; private set; }
+
+    public static TouchJoystick Build()
+    {
+        var canvas = ScreenUi.Canvas("Joystick", 30);
+        var stick = canvas.gameObject.AddComponent<TouchJoystick>();
+        stick._pad = ScreenUi.Rect(canvas.transform, "Pad", Vector2.Zero, new Vector2(90, 90), new Vector2(2 * Radius, 2 * Radius));
+        ScreenUi.Image(stick._pad, new Color(1, 1, 1, 0.12f));
+        stick._knob = ScreenUi.Rect(stick._pad, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90));
+        ScreenUi.Image(stick._knob, new Color(1, 1, 1, 0.3f));
+        return stick;
+    }
+
+    public override void Update()
+    {
+        var canvas = GetComponent<Canvas>();
+        if (canvas == null) return;
+        var pointer = Input.mousePosition;
+        var inside = Canvas.ScreenToLocal(_pad, pointer, out var local) && local.Length() <= Radius;
+        if (Input.GetMouseButtonDown(MouseButton.Left) && inside) _held = true;
+        if (!Input.GetMouseButton(MouseButton.Left)) _held = false;
+        if (_held && Canvas.ScreenToLocal(_pad, pointer, out local))
+        {
+            var v = local / Radius;
+            if (v.Length() > 1) v = Vector2.Normalize(v);
+            Value = MathF.Abs(v.X) < 0.2f ? Vector2.Zero with { Y = v.Y } : v;
+        }
+        else Value = Vector2.Zero;
+        _knob.anchoredPosition = Value * Radius;
+    }
+}

@@ -1,0 +1,32 @@
+using Tarnvale.Platform;
+
+namespace Tarnvale.Run;
+
+/// <summary>
+/// A world trigger: a dialogue zone that, once its last line is said, raises the world event of its
+/// <see cref="CurTriggerType"/> with its parent (the enemy, the chest, the pickup, the merchant) or
+/// its own object as target, and opens the parent's animator where the kind asks for it.
+/// </summary>
+public class WorldTrigger : DialogueZone
+{
+    public TriggerType CurTriggerType { get; set; } = TriggerType.None;
+
+    /// <summary>Raised after the world event, with the kind and the target (for the run's own hooks).</summary>
+    public static event Action<TriggerType, GameObject?>? Ended;
+
+    protected override void OnDialogueEnd()
+    {
+        var rule = TriggerEvents.For(CurTriggerType);
+        if (rule.EventName == null) return;
+        var parent = transform.parent?.gameObject;
+        var target = rule.TargetIsParent ? parent : gameObject;
+        WorldEvent.TriggerGo(rule.EventName, target);
+        if (rule.Open != OpenAnimation.No)
+        {
+            var animator = parent?.GetComponent<Animator>();
+            if (animator != null) animator.SetTrigger("Open");
+            else if (rule.Open == OpenAnimation.Required) Debug.LogError($"{CurTriggerType} trigger '{name}' has no animator on its parent");
+        }
+        Ended?.Invoke(CurTriggerType, target);
+    }
+}

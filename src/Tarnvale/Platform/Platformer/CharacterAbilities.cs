@@ -69,7 +69,19 @@ public sealed class CharacterJump : CharacterAbility
         NumberOfJumps = int.MaxValue;
     }
 
-    public float TakeOffSpeed => MathF.Sqrt(2 * MathF.Abs(Physics2D.gravity.Y) * JumpHeight);
+    /// <summary>
+    /// The speed that reaches <see cref="JumpHeight"/> under the physics' fixed step: a step applies
+    /// gravity before it moves, which costs about half a step's rise, so that is added back.
+    /// </summary>
+    public float TakeOffSpeed
+    {
+        get
+        {
+            var g = MathF.Abs(Physics2D.gravity.Y);
+            var half = g * Time.fixedDeltaTime / 2;
+            return half + MathF.Sqrt(half * half + 2 * g * JumpHeight);
+        }
+    }
 
     protected override void ProcessAbility(Character c, float dt)
     {
@@ -100,22 +112,24 @@ public sealed class CharacterJump : CharacterAbility
 /// <summary>
 /// Dashing: <see cref="DashDistance"/> units in <see cref="DashDuration"/> seconds the way the
 /// character faces (or is pushed), with gravity off; again only after <see cref="DashCooldown"/>.
-/// A wall ends it early.
+/// The distance is counted out step by step, so it comes out exact; a wall ends it early.
 /// </summary>
 public sealed class CharacterDash : CharacterAbility
 {
-    private float _left, _cooldown, _gravity = 1;
-    private float _direction;
+    private const float Done = 0.0001f;
+    private float _remaining, _cooldown, _gravity = 1, _direction;
+    private bool _active;
 
     public float DashDistance { get; set; } = 3f;
     public float DashDuration { get; set; } = 0.2f;
     public float DashCooldown { get; set; } = 1f;
-    public bool IsDashing => _left > 0;
+    public bool IsDashing => _active;
 
     public void StopDash()
     {
-        if (!IsDashing) return;
-        _left = 0;
+        if (!_active) return;
+        _active = false;
+        _remaining = 0;
         if (GetComponent<Rigidbody2D>() is { } b)
         {
             b.gravityScale = _gravity;
@@ -127,27 +141,34 @@ public sealed class CharacterDash : CharacterAbility
     {
         _cooldown -= dt;
         var body = c.body;
-        if (IsDashing)
+        if (_active)
         {
-            if ((_direction > 0 && body.hitWallRight) || (_direction < 0 && body.hitWallLeft))
-            {
-                StopDash();
-                return;
-            }
-            var step = Math.Min(dt, _left);
-            body.velocity = new Vector2(_direction * DashDistance / DashDuration * (step / dt), 0);
-            _left -= dt;
-            if (_left <= 0) StopDash();
+            if ((_direction > 0 && body.hitWallRight) || (_direction < 0 && body.hitWallLeft)) StopDash();
+            else Advance(body, dt);
             return;
         }
         if (!c.Intent.dashPressed || _cooldown > 0) return;
         _direction = c.Intent.move.X != 0 ? MathF.Sign(c.Intent.move.X) : c.IsFacingRight ? 1 : -1;
         c.Face(_direction);
-        _left = DashDuration;
+        _active = true;
+        _remaining = DashDistance;
         _cooldown = DashCooldown;
         _gravity = body.gravityScale;
         body.gravityScale = 0;
-        body.velocity = new Vector2(_direction * DashDistance / DashDuration, 0);
+        Advance(body, dt);
         c.RaiseDashed();
+    }
+
+    /// <summary>Sets this step's speed so the step covers its share of what is left.</summary>
+    private void Advance(Rigidbody2D body, float dt)
+    {
+        if (_remaining <= Done)
+        {
+            StopDash();
+            return;
+        }
+        var move = Math.Min(DashDistance / Math.Max(DashDuration, dt) * dt, _remaining);
+        _remaining -= move;
+        body.velocity = new Vector2(_direction * move / dt, 0);
     }
 }

@@ -24,7 +24,7 @@ public class OpeningSelectionTests
         GameManager.IsSelectCard = true;
         host.Run(600, 1f / 60f);
         Assert.Single(messages);
-        Assert.True(PlatformerLevelManager.instance.isFreeze);
+        Assert.True(PlatformerLevelManager.isFreeze);
 
         GameManager.IsSelectCard = false;
         host.Run(60 * 3 * 8, 1f / 60f);
@@ -33,6 +33,6 @@ public class OpeningSelectionTests
         Assert.False(progress._selectCard);
         Assert.True(progress._selectItem);
         Assert.False(NewsManager.isRewardView);
-        Assert.False(PlatformerLevelManager.instance.isFreeze);
+        Assert.False(PlatformerLevelManager.isFreeze);
     }
 }

@@ -40,6 +40,6 @@ public sealed class ParallaxLayer : Component
         var slide = c.X * factor;
         var offset = slide - MathF.Floor(slide / _width) * _width;
         transform.position = new Vector3(c.X - offset, c.Y, 0);
-        for (var i = 0; i < _copies.Count; i++) _copies[i].localPosition = new Vector3((i - 1) * _width + _width / 2, 0, 0);
+        for (var i = 0; i < _copies.Count; i++) _copies[i].localPosition = new Vector3((i - 1) * _width, 0, 0);
     }
 }

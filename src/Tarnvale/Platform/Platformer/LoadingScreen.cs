@@ -22,6 +22,9 @@ public sealed class LoadingScreen : Component
     public string Target { get; private set; } = "";
     public float Progress => _op?.progress ?? 0;
 
+    /// <summary>How full the bar is drawn (0 to 1).</summary>
+    public float Bar => _bar.fillAmount;
+
     public static void Register(GameHost host) => host.Scenes.Register(SceneName, _ => Build());
 
     /// <summary>Shows the loading screen and loads <paramref name="sceneName"/> behind it.</summary>
@@ -55,9 +58,11 @@ public sealed class LoadingScreen : Component
         camera.backgroundColor = new Color(0.05f, 0.05f, 0.08f);
         var canvas = ScreenUi.Canvas("LoadingCanvas", 10);
         var screen = canvas.gameObject.AddComponent<LoadingScreen>();
+        var backdrop = ScreenUi.Image(ScreenUi.Fill(canvas.transform, "Backdrop"), new Color(0.55f, 0.55f, 0.65f));
+        backdrop.sprite = Resources.LoadSprite("Background/space/0");
         var title = ScreenUi.Text(ScreenUi.Rect(canvas.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 80)),
             56, new Color(0.95f, 0.92f, 0.85f), TextAlignment.Center, wrap: false);
-        title.text = "Loading…";
+        title.text = LocalizationManager.CurrentLanguage == "English" ? "Loading…" : "加载中…";
         var frame = ScreenUi.Rect(canvas.transform, "BarFrame", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(820, 40));
         ScreenUi.Image(frame, new Color(0.9f, 0.85f, 0.7f));
         ScreenUi.Image(ScreenUi.Fill(frame, "Track", 4), new Color(0.12f, 0.1f, 0.16f));

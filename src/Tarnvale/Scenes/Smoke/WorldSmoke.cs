@@ -54,7 +54,7 @@ internal static class WorldSmoke
         new("village-exit", c =>
         {
             WalkTo(c, 86.5f);
-            c.Host.RunUntil(() => GameObject.FindObjectOfType<LoadingScreen>() != null, 240, SmokePath.Delta);
+            c.Host.RunUntil(() => GameObject.FindObjectOfType<LoadingScreen>() is { Bar: > 0.5f }, 240, SmokePath.Delta);
         }, _ => GameObject.FindObjectOfType<LoadingScreen>() != null ? null : "the portal did not start the loading screen"),
         new("highland-start", c =>
         {

@@ -21,8 +21,6 @@ public class BattleFlowBench
     private const float Delta = 1f / 60f;
     private const int SimulatedSeconds = 60;
 
-    private static readonly string[] Heroes = ["Tarnvale", "法师", "盾击骑士", "忍者", "圣骑士"];
-
     private string _data = null!;
     private IDisposable _dataOverride = null!;
     private List<(string hero, string enemy, int seed)> _pairs = null!;
@@ -38,8 +36,8 @@ public class BattleFlowBench
         CardManager2.Lead();
         PropManager.Lead();
         OperatorPropertyLibrary.loadFromCSV();
-        var enemies = InitData.FindEntities(r => r.name.Length > 0 && !Heroes.Contains(r.name)).Select(r => r.name).ToList();
-        _pairs = Heroes.SelectMany(h => enemies.Select(e => (h, e))).Select((p, i) => (p.h, p.e, i)).ToList();
+        var enemies = InitData.FindEntities(r => r.name.Length > 0 && !GameNames.IsHero(r.name)).Select(r => r.name).ToList();
+        _pairs = GameNames.Heroes.SelectMany(h => enemies.Select(e => (h, e))).Select((p, i) => (p.h, p.e, i)).ToList();
     }
 
     [GlobalCleanup]

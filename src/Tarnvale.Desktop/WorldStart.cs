@@ -6,7 +6,7 @@ namespace Tarnvale.Desktop;
 /// <summary>A level opened from the command line (`--level scene [--hero name]`) to try it by hand.</summary>
 internal sealed record WorldStart(string Scene, int HeroIndex)
 {
-    /// <summary>Checks the names and reads the level; on a fault returns null and says why.</summary>
+    /// <summary>Checks the level and hero names; on a fault returns null and says why.</summary>
     public static WorldStart? Create(string scene, string? hero, out string? error)
     {
         error = null;
@@ -21,16 +21,21 @@ internal sealed record WorldStart(string Scene, int HeroIndex)
             error = $"unknown hero '{hero}'; heroes: {string.Join(", ", HeroTemplates.Heroes.Select(h => h.Hero).Distinct())}";
             return null;
         }
+        return new WorldStart(scene, index);
+    }
+
+    /// <summary>What is wrong with the level's file (it names the file and the object), or null; read once the tables are known good.</summary>
+    public string? Problem()
+    {
         try
         {
-            LevelCatalogue.Load(scene);
+            LevelCatalogue.Load(Scene);
+            return null;
         }
         catch (LevelFormatException e)
         {
-            error = e.Message;
-            return null;
+            return e.Message;
         }
-        return new WorldStart(scene, index);
     }
 
     /// <summary>Hands the hero to the level manager before the level is loaded.</summary>

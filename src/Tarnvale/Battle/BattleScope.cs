@@ -7,10 +7,20 @@ namespace Tarnvale.Battle;
 /// The lifetime of one battle, opened when the battle is prepared and closed by its game-over teardown.
 /// The battle's actions run their timed sequences on the scope's own object, and whatever subscribes
 /// for the battle alone may hand the scope its undo. Closing stops those sequences and the piles' and
-/// the enemy logic's, runs the undos, drops every listener of the pile, draw and buff events and
-/// empties both combatants' buff tables: no buff, equipment, card, item or run event of this battle
-/// acts in a later one, and no delayed hit lands after it.
+/// the enemy logic's, runs the undos, drops listeners and empties both combatants' buff tables: no buff,
+/// equipment, card, item or run event of this battle acts in a later one, and no delayed hit lands after it.
 /// </summary>
+/// <remarks>
+/// The events the scope drops (also when it opens, after a battle left without its teardown):
+/// every event of <see cref="DeckManager"/> (the cast events, the before and after events of every
+/// pile, the draw events) and the three of <see cref="BuffManager"/> (buff added, removed, removed by
+/// name). The game-over teardown drops the rest first, in <see cref="RoundManager.RemoveAllListener"/>:
+/// the four turn events of <see cref="RoundManager"/>, the two cast events again, the after-drop event
+/// of <see cref="Tarnvale.DropCardFromHandAction"/> and every hit, heal and armour event of
+/// <see cref="HealthManager"/>. Nobody drops the before-attack and before-heal events of
+/// <see cref="Tarnvale.AttackAction"/> and <see cref="Tarnvale.HealAction"/>, nor the one-shot end
+/// events of the discard and effect actions, whose listeners unsubscribe themselves.
+/// </remarks>
 public sealed class BattleScope
 {
     private readonly List<System.Action> _undos = new();

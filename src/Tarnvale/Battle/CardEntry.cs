@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
@@ -37,9 +36,6 @@ public partial class CardEntry : Component
     /// <summary>The card's record, the deck's own for deck cards; set by <see cref="Initialize"/>.</summary>
     public Card cardData = null!;
 
-    /// <summary>The card's place in the hand, written by the hand layout; the hover returns the card to it.</summary>
-    public Vector3 originPos;
-
     /// <summary>The card's face; when the template sets none, the one on the card object itself.</summary>
     public CardObjectForJump? _cardObjectForJump;
 
@@ -48,34 +44,13 @@ public partial class CardEntry : Component
 
     public CastStatus CurCastStatus;
 
-    /// <summary>Game time at which the hover enter and the hover leave were last handled.</summary>
-    public float gapEnter;
-    public float gapExit;
-
     /// <summary>
     /// Game time of the last press that began a drag or was refused for lack of energy; shared by every
     /// card object and cleared at the start of each player turn.
     /// </summary>
     public static float gap;
 
-    /// <summary>Latch of the play by key; cleared when a draw lays the card into the hand.</summary>
-    public bool isClick;
-
-    /// <summary>The card's drawing order in the hand, written by the hand layout.</summary>
-    public int originSortingOrder;
-
-    /// <summary>The hover scale and the duration of the hover moves.</summary>
-    public Vector3 changeVector3 = new(1.3f, 1.3f, 1f);
-    public float animTime = 0.3f;
-
     public int level;
-
-    /// <summary>The running hover lift.</summary>
-    public Tweener? tweenerCore;
-
-    /// <summary>Layout of the presenter's hand: the hovered card's local height, and the box that keeps a spread full hand open.</summary>
-    public float hoverLiftY = -6.45f;
-    public Rect tenCardBox = new(-15.6f, 72f, 31.2f, 4.5f);
 
     /// <summary>The behaviour's name.</summary>
     public new string name => property.name;
@@ -159,12 +134,6 @@ public partial class CardEntry : Component
 
     /// <summary>The prompt for a play the energy does not pay for.</summary>
     public static void PromptNoEnergy() => prompt(LocalizationManager.GetTranslation("能量不足"));
-
-    /// <summary>A full hand of 10 closes its hover spread.</summary>
-    public void TenCardArr()
-    {
-        if (owner is { HandList.Count: 10 } op) CardBackManager.instance.ArrangeHandCardsForMoveEnter(op, this, true);
-    }
 
     private static void prompt(string text) => GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.prompt, text, "");
 }

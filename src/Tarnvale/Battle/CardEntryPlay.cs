@@ -5,14 +5,15 @@ using Tarnvale.Run;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Battle;
 
 /// <summary>What a press on a card object does: a play, a choose-a-card answer, a pick of the overlay or of the reward.</summary>
 public partial class CardEntry
 {
-    private const string AttackCard = "攻击卡";
-    private const string Ninja = "忍者";
+    /// <summary>Latch of the play by key; cleared when a draw lays the card into the hand.</summary>
+    public bool isClick;
 
     // Only the plain attack and block cards (and their upgrades) can be upgraded in battle.
     private static readonly HashSet<string> Upgradable = new(StringComparer.Ordinal) { "攻击", "攻击+", "盾牌格挡", "盾牌格挡+" };
@@ -105,7 +106,7 @@ public partial class CardEntry
     {
         if (op.isFrozen && cardData.cardType == AttackCard) return false;
         if ((cardData.cardNewName == "金钱攻击" && op.package.money <= 4)
-            || (cardData.cardNewName == "闪电锤" && op.buffTable.Values.Any(b => b.type == BuffType.Equip))
+            || (cardData.cardNewName == "闪电锤" && op.WearsEquipment())
             || !cardData.CanBeUse)
         {
             ConditionNoMet();

@@ -27,6 +27,27 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
     private static readonly Vector3 RewardHoverScale = new(80f, 80f, 1f);
     private static readonly Vector3 RewardScale = new(70f, 70f, 1f);
 
+    /// <summary>The card's place in the hand, written by the hand layout; the hover returns the card to it.</summary>
+    public Vector3 originPos;
+
+    /// <summary>The card's drawing order in the hand, written by the hand layout.</summary>
+    public int originSortingOrder;
+
+    /// <summary>Game time at which the hover enter and the hover leave were last handled.</summary>
+    public float gapEnter;
+    public float gapExit;
+
+    /// <summary>The hover scale and the duration of the hover moves.</summary>
+    public Vector3 changeVector3 = new(1.3f, 1.3f, 1f);
+    public float animTime = 0.3f;
+
+    /// <summary>The running hover lift.</summary>
+    public Tweener? tweenerCore;
+
+    /// <summary>Layout of the presenter's hand: the hovered card's local height, and the box that keeps a spread full hand open.</summary>
+    public float hoverLiftY = -6.45f;
+    public Rect tenCardBox = new(-15.6f, 72f, 31.2f, 4.5f);
+
     public void OnPointerDown(PointerEventData eventData) => Press();
 
     public void OnPointerUp(PointerEventData eventData) => Release();
@@ -137,6 +158,12 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
         }
         if (CurCastStatus == CastStatus.PlayerSelect) transform.DOScale(RewardScale, animTime);
         gapExit = Time.time;
+    }
+
+    /// <summary>A full hand of 10 closes its hover spread.</summary>
+    public void TenCardArr()
+    {
+        if (owner is { HandList.Count: 10 } op) CardBackManager.instance.ArrangeHandCardsForMoveEnter(op, this, true);
     }
 
     private void closeSpreadOutsideBox(CardBackManager presenter)

@@ -59,7 +59,12 @@ public abstract class CardProperty
         drawActions = source.drawActions;
     }
 
-    /// <summary>Builds this cast's actions into <see cref="actions"/> as a new array.</summary>
+    /// <summary>
+    /// Builds this cast's actions into <see cref="actions"/>. It must assign a new array at every cast
+    /// that has actions (<c>actions = [...]</c>), never fill or reuse the old one: the cast queues the
+    /// array only when it differs from the one before the call, so a reused array is taken for a cast
+    /// that built nothing. Leaving <see cref="actions"/> untouched is how a cast builds nothing.
+    /// </summary>
     public abstract void initActions(CastFlags castFlags);
 
     /// <summary>Builds the actions of a draw into <see cref="drawActions"/>; most cards have none.</summary>

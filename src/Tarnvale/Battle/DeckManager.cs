@@ -46,12 +46,6 @@ public partial class DeckManager : SceneSingleton<DeckManager>
     /// <summary>Raised after each single card drawn from the top or by type.</summary>
     public event Action<Operator, CardEntry>? onAfterDrawOne;
 
-    /// <summary>Cards drawn at each turn start from the second round on.</summary>
-    public int drawCount = 2;
-
-    /// <summary>The player moves first in this battle; set by the run controller before the battle starts.</summary>
-    public bool playerFirstHand;
-
     /// <summary>Hooks the turn-start draw and the removal of void cards to the turn loop; once per battle.</summary>
     public void init()
     {

@@ -5,14 +5,13 @@ using Tarnvale.Presentation;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Battle;
 
 /// <summary>Casting: paying energy, routing the card to its pile and handing its effects to the queue.</summary>
 public partial class DeckManager
 {
-    private const string EquipCard = "装备卡";
-    private const string TrapCard = "陷阱卡";
 
     /// <summary>Takes the card out of the hand and casts it; counts it among the caster's casts this turn.</summary>
     public void CastFromHand(Operator from, Operator to, CardEntry cardEntry, bool ignoreVolume)

@@ -5,6 +5,7 @@ using Tarnvale.Presentation;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
 using Tarnvale.Presentation.Hud;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Battle;
 
@@ -15,7 +16,12 @@ public partial class DeckManager
     private const int DrawLimit = 7;
 
     private const string Mine = "地雷";
-    private const string Ninja = "忍者";
+
+    /// <summary>Cards drawn at each turn start from the second round on.</summary>
+    public int drawCount = 2;
+
+    /// <summary>The player moves first in this battle; set by the run controller before the battle starts.</summary>
+    public bool playerFirstHand;
 
     /// <summary>The turn-start draw: nothing above the hand limit, the opening hands in the first round, else <see cref="drawCount"/>.</summary>
     public void onTurnStart(Operator op)

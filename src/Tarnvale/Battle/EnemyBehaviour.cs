@@ -2,6 +2,7 @@ using System.Collections;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Run;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Battle;
 
@@ -13,13 +14,6 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class EnemyBehaviour : Component
 {
-    private const string AttackCard = "攻击卡";
-    private const string MagicCard = "魔法卡";
-    private const string SkillCard = "技能卡";
-    private const string EquipCard = "装备卡";
-    private const string Ascension = "飞升";
-    private const string LeafCloak = "绿叶斗篷";
-    private const string Doom = "厄运诅咒";
 
     /// <summary>The combatant it plays and that combatant's opponent, kept until the next battle's <see cref="init"/>.</summary>
     public static Operator? controlTarget;
@@ -50,9 +44,9 @@ public class EnemyBehaviour : Component
     /// <summary>The opponent holds a buff of that name; a spent "绿叶斗篷" does not count.</summary>
     public bool ToOpHasBuff(string buffName)
     {
-        var buff = toOp!.buffTable.Values.FirstOrDefault(b => b.name == buffName);
-        if (buff == null) return false;
-        return buff.name != LeafCloak || buff is not ISpendableBuff { invalid: true };
+        var foe = toOp!;
+        if (!foe.Holds(buffName)) return false;
+        return buffName != LeafCloak || foe.Held<ISpendableBuff>(buffName) is not { invalid: true };
     }
 
     /// <summary>Whether the card's own rule lets the enemy cast it now.</summary>
@@ -79,9 +73,9 @@ public class EnemyBehaviour : Component
             case "破甲":
             case "毁灭":
             case "断剑":
-                return foe.buffTable.Values.Any(b => b.type == BuffType.Equip);
+                return foe.WearsEquipment();
             case Doom:
-                return !foe.buffTable.TryGetValue(Doom, out var doom) || doom is not IStoredDamageBuff { val: >= 100 };
+                return foe.Held<IStoredDamageBuff>(Doom) is not { val: >= 100 };
             case "复仇":
                 return cardEntry.property is ITakenDamageCounter { totalDamageVal: > 20 };
             case "窃取":
@@ -101,7 +95,7 @@ public class EnemyBehaviour : Component
                 return foe.HandList.Count > 2;
             case "毒爆":
                 // A table holds one poison at most, so its strength (the turns left) is the measure.
-                return foe.buffTable.TryGetValue(PoisonBuff.BuffName, out var poison) && poison is PoisonBuff { remainRound: > 5 };
+                return foe.Held<PoisonBuff>(PoisonBuff.BuffName) is { remainRound: > 5 };
             default:
                 return true;
         }

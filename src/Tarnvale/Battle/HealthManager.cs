@@ -7,6 +7,7 @@ using Tarnvale.Run.World;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Hud;
 using Tarnvale.Presentation.Windows;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Battle;
 
@@ -19,7 +20,6 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class HealthManager : SceneSingleton<HealthManager>
 {
-    private const string RebirthBuff = "重生";
     private const string BlockTerm = "格挡";
 
     // The block text stands above the combatant, clear of the hit numbers.
@@ -155,7 +155,7 @@ public class HealthManager : SceneSingleton<HealthManager>
         onAfterOperatorAttack?.Invoke(damage.from, damage);
 
         // A rebirth buff restores the health in its after-hit listener and leaves the table before this.
-        if (target.health <= 0 && !target.buffTable.Values.Any(b => b.name == RebirthBuff)
+        if (target.health <= 0 && !target.Holds(Rebirth)
             && BattleManager.GetAnotherOperator(target) is { } winner)
             RoundManager.instance.raiseGameOver(winner);
         return lost;

@@ -4,6 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Presentation.Cards;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Battle;
 
@@ -17,8 +18,6 @@ namespace Tarnvale.Battle;
 public partial class RoundManager : SceneSingleton<RoundManager>
 {
     public enum Phase { Loading = 0, PlayerTurn = 1, EnemyTurn = 2, EndBattle = 3 }
-
-    private const string Ninja = "忍者";
 
     /// <summary>Indexes of the player and the enemy in the battle's combatant list.</summary>
     public static int PLAYER = 0;
@@ -45,8 +44,6 @@ public partial class RoundManager : SceneSingleton<RoundManager>
 
     /// <summary>The player has asked to end the current player turn.</summary>
     public bool isClick;
-
-    private bool _gameOverinitialized;
 
     public bool IsPlayerTurn => Current == Phase.PlayerTurn;
     public bool IsEnemyTurn => Current == Phase.EnemyTurn;

@@ -1,3 +1,5 @@
+using static Tarnvale.Battle.GameNames;
+
 namespace Tarnvale.Battle;
 
 /// <summary>
@@ -53,7 +55,7 @@ public partial class RoundManager
     /// <summary>The card objects of every attack card <paramref name="op"/> cast in this battle.</summary>
     public List<CardEntry> getOperatorCastedCardList(Operator op, bool fromHand) =>
         allTurnCastCardInfo.SelectMany(turn => turn)
-            .Where(c => c.fromOperator == op && c.cardData?.cardType == "攻击卡" && c.cardEntry != null)
+            .Where(c => c.fromOperator == op && c.cardData?.cardType == AttackCard && c.cardEntry != null)
             .Select(c => c.cardEntry!)
             .ToList();
 

@@ -5,6 +5,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 using Tarnvale.Presentation.Cards;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Presentation;
 
@@ -17,9 +18,6 @@ namespace Tarnvale.Presentation;
 /// </summary>
 public class Tool : SceneSingleton<Tool>
 {
-    private const string AttackCard = "攻击卡";
-    private const string MagicCard = "魔法卡";
-    private const string EquipmentCard = "装备卡";
     private const int PriceBand = 70;
     private const int DefaultBandTop = 100;
 
@@ -195,7 +193,7 @@ public class Tool : SceneSingleton<Tool>
     public static List<string> Filter(string[] cards)
     {
         var deck = deckNames();
-        return cards.Where(name => CardManager2.GetTheCardByName(name)?.cardType != EquipmentCard || !deck.Contains(name)).ToList();
+        return cards.Where(name => CardManager2.GetTheCardByName(name)?.cardType != EquipCard || !deck.Contains(name)).ToList();
     }
 
     /// <summary>The card's description in the current language with every "$0" replaced by the value.</summary>

@@ -5,6 +5,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Run;
 
@@ -37,7 +38,7 @@ public partial class GameManager
         BattleManager.Operators.Add(enemy);
         battle.init("");
         var skill = CardBackManager.instance.SkillBtn;
-        if (player.name != "忍者" && skill.IsAlive()) skill!.interactable = false;
+        if (player.name != Ninja && skill.IsAlive()) skill!.interactable = false;
         if (gameProgress._enemyBattleFirstHand)
         {
             battle.startBattle();

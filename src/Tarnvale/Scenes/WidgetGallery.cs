@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Platform;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Scenes;
 
@@ -12,7 +13,7 @@ public sealed class WidgetGallery : Component
 {
     public const string SceneName = "WidgetGallery";
 
-    public static readonly string[] Figures = ["Tarnvale", "法师", "盾击骑士", "忍者", "圣骑士", "史莱姆"];
+    public static readonly string[] Figures = [.. Heroes, "史莱姆"];
 
     public Canvas Canvas { get; private set; } = null!;
     public Button PlayButton { get; private set; } = null!;
@@ -262,14 +263,14 @@ public sealed class WidgetGallery : Component
 
     private static readonly (string Name, string English, string Type, int Cost, string Text)[] SampleCards =
     [
-        ("攻击", "Strike", "攻击卡", 1, "造成 <color=#FF7A7A>6</color> 点伤害。 Deal 6 damage."),
-        ("盾牌格挡", "Shield Block", "技能卡", 1, "获得 <color=#7FD4FF>5</color> 点护甲。 Gain 5 armour."),
-        ("火球", "Fireball", "魔法卡", 2, "造成 9 点火焰伤害，施加燃烧。 Deal 9 fire damage and burn."),
-        ("铁甲", "Iron Mail", "装备卡", 2, "每回合开始获得 3 点护甲。 Gain 3 armour each turn."),
-        ("地雷", "Landmine", "陷阱卡", 1, "敌人出牌时引爆，造成 8 点伤害。 Explodes for 8 when the enemy plays."),
-        ("中毒", "Poison", "技能卡", 1, "施加 4 层中毒。 Apply 4 poison."),
-        ("闪电锤", "Thunder Hammer", "攻击卡", 3, "造成 14 点雷电伤害。 Deal 14 thunder damage."),
-        ("冰盾", "Ice Shield", "魔法卡", 1, "获得 7 点护甲。 Gain 7 armour."),
+        ("攻击", "Strike", AttackCard, 1, "造成 <color=#FF7A7A>6</color> 点伤害。 Deal 6 damage."),
+        ("盾牌格挡", "Shield Block", SkillCard, 1, "获得 <color=#7FD4FF>5</color> 点护甲。 Gain 5 armour."),
+        ("火球", "Fireball", MagicCard, 2, "造成 9 点火焰伤害，施加燃烧。 Deal 9 fire damage and burn."),
+        ("铁甲", "Iron Mail", EquipCard, 2, "每回合开始获得 3 点护甲。 Gain 3 armour each turn."),
+        ("地雷", "Landmine", TrapCard, 1, "敌人出牌时引爆，造成 8 点伤害。 Explodes for 8 when the enemy plays."),
+        ("中毒", "Poison", SkillCard, 1, "施加 4 层中毒。 Apply 4 poison."),
+        ("闪电锤", "Thunder Hammer", AttackCard, 3, "造成 14 点雷电伤害。 Deal 14 thunder damage."),
+        ("冰盾", "Ice Shield", MagicCard, 1, "获得 7 点护甲。 Gain 7 armour."),
     ];
 
     private static void CardRow(Transform content, (string Name, string English, string Type, int Cost, string Text) card)

@@ -13,8 +13,6 @@ namespace Tarnvale.Tests.Battle;
 /// </summary>
 public class BattleSoakTests
 {
-    public static readonly string[] Heroes = ["Tarnvale", "法师", "盾击骑士", "忍者", "圣骑士"];
-
     private const int Battles = 500;
 
     /// <summary>A fixed frame of 1/20 s; a turn that lasts more than two minutes of game time counts as hung.</summary>
@@ -34,13 +32,13 @@ public class BattleSoakTests
     public static List<string> Enemies()
     {
         using var content = ContentRoot.Override(RealBattle.Content);
-        return InitData.FindEntities(r => r.name.Length > 0 && !Heroes.Contains(r.name)).Select(r => r.name).ToList();
+        return InitData.FindEntities(r => r.name.Length > 0 && !GameNames.IsHero(r.name)).Select(r => r.name).ToList();
     }
 
     [Fact]
     public void Five_hundred_seeded_battles_never_hang_never_fail_and_end_with_a_winner()
     {
-        var pairs = Heroes.SelectMany(h => Enemies().Select(e => (hero: h, enemy: e))).ToList();
+        var pairs = GameNames.Heroes.SelectMany(h => Enemies().Select(e => (hero: h, enemy: e))).ToList();
         Assert.True(pairs.Count <= Battles, "more pairings than battles: not every pairing would be fought");
         var faults = new List<string>();
         var stalemates = new List<string>();

@@ -17,15 +17,10 @@ public class CardEntryAnswerTests : IDisposable
 
     public CardEntryAnswerTests()
     {
-        CardTestKit.ResetStatics();
         _battle = Begin("勇者");
     }
 
-    public void Dispose()
-    {
-        CardTestKit.ResetStatics();
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     private static BattleFixture Begin(string hero)
     {

@@ -16,18 +16,13 @@ public class CardEntryPlayTests : IDisposable
 
     public CardEntryPlayTests()
     {
-        CardTestKit.ResetStatics();
         _battle.Start();
         // The opening hand goes, so that each test knows every card of the hand.
         foreach (var card in Player.HandList.ToArray()) BattleFixture.Deck.removeCardFromHand(Player, card);
         CardTestKit.ForgetMessages();
     }
 
-    public void Dispose()
-    {
-        CardTestKit.ResetStatics();
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     private Operator Player => _battle.Player;
     private static List<CardEntry> Pending => CardManager.instance.castingCardEntryList;

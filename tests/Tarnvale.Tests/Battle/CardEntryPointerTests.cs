@@ -16,7 +16,6 @@ public class CardEntryPointerTests : IDisposable
 
     public CardEntryPointerTests()
     {
-        CardTestKit.ResetStatics();
         _battle.Start();
         _input = (ScriptedInput)_battle.Host.InputDevice;
         var canvas = GameObject.CreateUI("BattleCanvas").AddComponent<Canvas>();
@@ -28,11 +27,7 @@ public class CardEntryPointerTests : IDisposable
         BattleManager.instance.prefabCardEntry = template;
     }
 
-    public void Dispose()
-    {
-        CardTestKit.ResetStatics();
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     private CardEntry CardAt(Vector2 canvasPoint)
     {

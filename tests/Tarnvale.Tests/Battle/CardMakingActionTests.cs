@@ -16,7 +16,6 @@ public class CardMakingActionTests : IDisposable
 
     public CardMakingActionTests()
     {
-        CardTestKit.ResetStatics();
         JukeBox.SoundRequested += OnSound;
         BattleAnimations.TriggerSet += OnTrigger;
         Player.HandList.Clear();
@@ -26,7 +25,6 @@ public class CardMakingActionTests : IDisposable
     {
         JukeBox.SoundRequested -= OnSound;
         BattleAnimations.TriggerSet -= OnTrigger;
-        CardTestKit.ResetStatics();
         _battle.Dispose();
     }
 

@@ -11,16 +11,11 @@ public class CastSequenceTests : IDisposable
 
     public CastSequenceTests()
     {
-        CardTestKit.ResetStatics();
         _battle.Start();
         foreach (var card in Player.HandList.ToArray()) BattleFixture.Deck.removeCardFromHand(Player, card);
     }
 
-    public void Dispose()
-    {
-        CardTestKit.ResetStatics();
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     private Operator Player => _battle.Player;
     private Queue<Tarnvale.Action> PlayerQueue => BattleFixture.Queues.actionQueues[Player];

@@ -7,11 +7,11 @@ namespace Tarnvale.Tests.Battle;
 
 public class EnemyTurnTests : IDisposable
 {
-    private const string Attack = "攻击卡";
-    private const string Magic = "魔法卡";
-    private const string Skill = "技能卡";
-    private const string Trap = "陷阱卡";
-    private const string Equip = "装备卡";
+    private const string Attack = GameNames.AttackCard;
+    private const string Magic = GameNames.MagicCard;
+    private const string Skill = GameNames.SkillCard;
+    private const string Trap = GameNames.TrapCard;
+    private const string Equip = GameNames.EquipCard;
 
     private readonly BattleFixture _battle = new(enemyActs: true);
     private readonly List<string> _casts = new();

@@ -11,13 +11,7 @@ public class PileActionTests : IDisposable
 {
     private BattleFixture _battle = new();
 
-    public PileActionTests() => CardTestKit.ResetStatics();
-
-    public void Dispose()
-    {
-        CardTestKit.ResetStatics();
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     private Operator Player => _battle.Player;
     private static DeckManager Deck => BattleFixture.Deck;

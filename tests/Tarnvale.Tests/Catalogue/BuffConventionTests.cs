@@ -82,13 +82,7 @@ public class BuffConventionTests : IDisposable
 {
     private readonly BattleFixture _battle = new();
 
-    public BuffConventionTests() => CardTestKit.ResetStatics();
-
-    public void Dispose()
-    {
-        CardTestKit.ResetStatics();
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     private Operator Player => _battle.Player;
     private Operator Enemy => _battle.Enemy;

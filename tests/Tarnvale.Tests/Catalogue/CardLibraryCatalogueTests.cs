@@ -11,13 +11,7 @@ public class CardLibraryCatalogueTests : IDisposable
 {
     private readonly BattleFixture _battle = new();
 
-    public CardLibraryCatalogueTests() => CardTestKit.ResetStatics();
-
-    public void Dispose()
-    {
-        CardTestKit.ResetStatics();
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     [Fact]
     public void The_lists_hold_the_written_behaviours_in_their_order_each_under_its_own_name()

@@ -13,15 +13,10 @@ public class SingleHitAttackCardTests : IDisposable
 
     public SingleHitAttackCardTests()
     {
-        CardTestKit.ResetStatics();
         foreach (var op in new[] { Player, Enemy }) op.HandList.Clear();
     }
 
-    public void Dispose()
-    {
-        CardTestKit.ResetStatics();
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     private Operator Player => _battle.Player;
     private Operator Enemy => _battle.Enemy;

@@ -86,6 +86,6 @@ public class BattleStageTests
         host.Run(5);
         Assert.Equal(turn + 1, rounds.TurnCounter);
         Assert.True(rounds.IsEnemyTurn);
-        BattleSetup.ResetStatics();
+        BattleStatics.Reset();
     }
 }

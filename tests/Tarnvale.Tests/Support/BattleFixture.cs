@@ -41,6 +41,7 @@ internal sealed class BattleFixture : IDisposable
         Action<GameProgress>? configure = null, Action<OperatorProperty, OperatorProperty>? editRows = null,
         Func<Card, CardProperty?>? behaviours = null, bool enemyActs = false)
     {
+        BattleStatics.Reset();
         Host = new GameHost();
         _behaviours = behaviours;
         var tables = System.IO.Path.Combine(_content.Path, "tables");
@@ -134,9 +135,8 @@ internal sealed class BattleFixture : IDisposable
 
     public void Dispose()
     {
+        BattleStatics.Reset();
         EngineRandom.Source = new System.Random();
-        GameManager.playerData = null;
-        GameManager.startBattle = false;
         _dataOverride.Dispose();
         _contentOverride.Dispose();
         _content.Dispose();

@@ -43,7 +43,7 @@ internal sealed class FreeMagicBuff : ModifyHandCardBuff
 {
     public FreeMagicBuff()
     {
-        name = "魔法通道";
+        name = GameNames.MagicChannel;
         layerNum = 1;
     }
 

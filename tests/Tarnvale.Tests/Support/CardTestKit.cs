@@ -10,16 +10,6 @@ namespace Tarnvale.Tests.Support;
 /// <summary>Shared set-up of the card object and card action tests.</summary>
 internal static class CardTestKit
 {
-    /// <summary>The process-wide flags the card objects read, as at the start of a battle.</summary>
-    public static void ResetStatics()
-    {
-        CardEntry.gap = 0;
-        CardBackManager.isDiscardsEvent = CardBackManager.isCopyCardEvent = CardBackManager.isUpgradeEvent = false;
-        CardShowInBattle.CardShowing = false;
-        GameManager.IsSelectCard = false;
-        PlatformerGameManager.isOpenWindow = false;
-    }
-
     /// <summary>Forgets the messages shown so far (the turn prompts of the battle's start, for one).</summary>
     public static void ForgetMessages() => GameManager.instance.shownMessages.Clear();
 

@@ -21,9 +21,6 @@ internal sealed class PresenterTable : IDisposable
     /// <param name="enemyActs">The enemy plays its turns; otherwise they last until the test ends them.</param>
     public PresenterTable(bool enemyActs = false)
     {
-        CardTestKit.ResetStatics();
-        CardManager.dragAble = true;
-        CardBackManager.curCoolTime = 0;
         Battle = new BattleFixture(enemyActs: enemyActs);
         var presenter = Presenter;
         presenter.cardBackPos = new GameObject("CardBackPos").transform;
@@ -45,13 +42,7 @@ internal sealed class PresenterTable : IDisposable
 
     public void Wait(float seconds) => Battle.Wait(seconds);
 
-    public void Dispose()
-    {
-        CardTestKit.ResetStatics();
-        CardManager.dragAble = true;
-        CardBackManager.curCoolTime = 0;
-        Battle.Dispose();
-    }
+    public void Dispose() => Battle.Dispose();
 
     private static T Widget<T>(string name, Vector3 at) where T : Component, new()
     {

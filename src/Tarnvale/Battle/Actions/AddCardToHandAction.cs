@@ -5,6 +5,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Presentation.Cards;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale;
 
@@ -18,7 +19,6 @@ public class AddCardToHandAction : OperatorAction
     /// <summary>Created cards go to the draw pile while the hand holds this many.</summary>
     public const int HandLimit = 10;
 
-    private const string MagicChannel = "魔法通道";
 
     public GetCardProperty? getCardProperty;
 
@@ -73,8 +73,8 @@ public class AddCardToHandAction : OperatorAction
             if (target.HandList.Count < HandLimit)
             {
                 toHand(target, card);
-                if (card.type == "魔法卡" && target.buffTable.TryGetValue(MagicChannel, out var held)
-                    && held is ModifyHandCardBuff channel && !channel.modified.ContainsKey(card))
+                if (card.type == MagicCard && target.Held<ModifyHandCardBuff>(MagicChannel) is { } channel
+                    && !channel.modified.ContainsKey(card))
                     channel.effect(card);
             }
             else

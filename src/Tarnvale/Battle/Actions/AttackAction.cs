@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale;
 
@@ -11,7 +12,6 @@ namespace Tarnvale;
 /// </summary>
 public class AttackAction : OperatorAction
 {
-    private const string Paladin = "圣骑士";
 
     /// <summary>Raised with the attacker at every start.</summary>
     public static event Action<Operator?>? onBeforeAttackAction;

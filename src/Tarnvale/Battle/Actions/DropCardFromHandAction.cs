@@ -3,6 +3,7 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Presentation.Cards;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale;
 
@@ -13,7 +14,6 @@ namespace Tarnvale;
 /// </summary>
 public class DropCardFromHandAction : OperatorAction
 {
-    private const string Ninja = "忍者";
 
     /// <summary>Raised after each dropped card, with the side that lost it.</summary>
     public static event Action<Operator, CardEntry>? onAfterDropCard;

@@ -18,6 +18,9 @@ public sealed class DefendEvent
 /// </summary>
 public class DefendBuff : Buff
 {
+    /// <summary>Each defend buff is named this followed by a running number, so that several can be held at once.</summary>
+    public const string NamePrefix = "防御";
+
     /// <summary>Defend buffs made so far in the process; numbers their names.</summary>
     public static int count;
 
@@ -30,14 +33,14 @@ public class DefendBuff : Buff
     {
         _remainDefend = remainDefend;
         onAfterDefend = new DefendEvent();
-        name = "防御" + count++;
+        name = NamePrefix + count++;
     }
 
     protected DefendBuff(DefendBuff source) : base(source)
     {
         _remainDefend = source._remainDefend;
         onAfterDefend = source.onAfterDefend;
-        name = "防御" + count++;
+        name = NamePrefix + count++;
     }
 
     /// <summary>Writing 0 or less ends the buff.</summary>

@@ -7,10 +7,13 @@ namespace Tarnvale.Battle;
 /// </summary>
 public abstract class ModifyHandCardBuff : LayerBuff
 {
+    /// <summary>The name until a subclass sets its own.</summary>
+    public const string BuffName = "改变卡牌buff";
+
     /// <summary>The changed card objects; a subclass may keep what it needs to revert under each.</summary>
     public Dictionary<CardEntry, int> modified = new(ReferenceEqualityComparer.Instance);
 
-    protected ModifyHandCardBuff() : base(1) => name = "改变卡牌buff";
+    protected ModifyHandCardBuff() : base(1) => name = BuffName;
 
     protected ModifyHandCardBuff(ModifyHandCardBuff source) : base(source)
     {

@@ -13,9 +13,6 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class Package
 {
-    private static readonly HashSet<string> HeroNames = new(StringComparer.Ordinal)
-        { "Tarnvale", "法师", "盾击骑士", "忍者", "圣骑士" };
-
     // Saved as the plain number: loading a package must not write to the HUD.
     [JsonInclude]
     private int _money;
@@ -39,7 +36,7 @@ public class Package
         set
         {
             _money = Math.Max(0, value);
-            if (owner == null || !HeroNames.Contains(owner)) return;
+            if (!GameNames.IsHero(owner)) return;
             var text = _money.ToString(CultureInfo.InvariantCulture);
             if (GameManager.instance.gameProgress._lineMode) LineGoldText.Show?.Invoke(text);
             else HudGoldText.Show?.Invoke(text);

@@ -3,13 +3,16 @@ using Tarnvale.Battle;
 namespace Tarnvale.Catalogue.Cards;
 
 /// <summary>
-/// How a card builds its actions: each takes the cast record (and with it the caster and the other
-/// combatant) and has the card behaviour as its source, so that hits add the card's bonus and buffs
-/// remember their giver. Actions aim at the other combatant unless made <see cref="OnCaster"/>.
+/// How a card builds its actions, one builder a step of a card's table row: each takes the card
+/// behaviour and the cast record (and with it the caster and the other combatant), so that hits add
+/// the card's bonus and buffs remember their giver. Actions aim at the other combatant unless made
+/// <see cref="OnCaster"/>.
 /// </summary>
 internal static class CardActions
 {
-    /// <summary>An animated hit; <paramref name="pierce"/> passes by the target's armour.</summary>
+    private static readonly Dictionary<int, GetInt> ConstantInts = new();
+
+    /// <summary>Attack(v, w, attribute, trigger), an animated hit; Attack! with <paramref name="pierce"/>, past the target's armour.</summary>
     public static AttackAction Attack(CardProperty card, CastFlags castFlags, int value, int second, Damage.Attribute attribute,
         string trigger, bool pierce = false)
     {
@@ -19,7 +22,7 @@ internal static class CardActions
         return attack;
     }
 
-    /// <summary>A hit shown by the card's effect alone, without animation.</summary>
+    /// <summary>Hit(v, w, attribute), a hit shown by the card's effect alone, without animation; Hit! with <paramref name="pierce"/>.</summary>
     public static EffectAttackAction Hit(CardProperty card, CastFlags castFlags, int value, int second, Damage.Attribute attribute,
         bool pierce = false)
     {
@@ -29,19 +32,57 @@ internal static class CardActions
         return hit;
     }
 
-    /// <summary>Five timed hits, the last doubled.</summary>
+    /// <summary>Flurry(v, w, attribute): five timed hits, the last doubled.</summary>
     public static BatterAttackAction Flurry(CardProperty card, CastFlags castFlags, int value, int second, Damage.Attribute attribute) =>
         bind(new BatterAttackAction(value, second, attribute), card, castFlags);
 
-    /// <summary>Three magic missiles.</summary>
+    /// <summary>Missiles(v, w, attribute): three magic missiles.</summary>
     public static BatterMagicAttackAction Missiles(CardProperty card, CastFlags castFlags, int value, int second, Damage.Attribute attribute) =>
         bind(new BatterMagicAttackAction(value, second, attribute), card, castFlags);
 
-    /// <summary>Armour for the target; on the caster for the caster's own armour.</summary>
+    /// <summary>Heal(v, w): heals the target by v with the card's second effect and without the heal animation.</summary>
+    public static HealAction Heal(CardProperty card, CastFlags castFlags, int value, int second = 0) =>
+        bind(new HealAction(value, second, true) { isTriggerAnim = false }, card, castFlags);
+
+    /// <summary>Armour(v): armour for the target; on the caster for the caster's own armour.</summary>
     public static AddArmorAction Armour(CardProperty card, CastFlags castFlags, int value) =>
         bind(new AddArmorAction(value, 0), card, castFlags);
 
-    /// <summary>The parts one after another.</summary>
+    /// <summary>Give(buff): a new buff from <paramref name="buff"/> for the target, at once and without an effect.</summary>
+    public static GiveBuffAction Give(CardProperty card, CastFlags castFlags, GetBuff buff) =>
+        bind(new GiveBuffAction { getBuff = buff, IsPlayEff = false }, card, castFlags);
+
+    /// <summary>Give+(buff, effect): the effect plays at the target, the buff is given as it starts, the action ends with it.</summary>
+    public static GiveBuffAction Give(CardProperty card, CastFlags castFlags, GetBuff buff, string effect)
+    {
+        var give = bind(new GiveBuffAction { getBuff = buff }, card, castFlags);
+        give.SetEff(effect);
+        return give;
+    }
+
+    /// <summary>Draw(n): the target draws n cards.</summary>
+    public static DrawCardAction Draw(CardProperty card, CastFlags castFlags, int count) => Draw(card, castFlags, Always(count));
+
+    /// <summary>Draw with a count read when the action runs.</summary>
+    public static DrawCardAction Draw(CardProperty card, CastFlags castFlags, GetInt count) =>
+        bind(new DrawCardAction { getNum = count }, card, castFlags);
+
+    /// <summary>Drop(cards): the listed cards go from the target's hand to its discard pile.</summary>
+    public static DropCardFromHandAction Drop(CardProperty card, CastFlags castFlags, GetCardEntries cards) =>
+        bind(new DropCardFromHandAction { getCards = cards }, card, castFlags);
+
+    /// <summary>ToHand(made, n): n new cards of the behaviour <paramref name="made"/> in the target's hand (its draw pile once the hand is full).</summary>
+    public static AddCardToHandAction ToHand(CardProperty card, CastFlags castFlags, CardProperty made, int count = 1) =>
+        bind(new AddCardToHandAction { getCardProperty = () => made, cardCount = count }, card, castFlags);
+
+    /// <summary>ToDrawPile(made, n): n new cards of the behaviour <paramref name="made"/> in the target's draw pile.</summary>
+    public static AddCardToUndrawedAction ToDrawPile(CardProperty card, CastFlags castFlags, CardProperty made, int count = 1) =>
+        bind(new AddCardToUndrawedAction { getCardProperty = () => made, cardCount = count }, card, castFlags);
+
+    /// <summary>BreakArmour(op): sets the combatant's armour to 0, at once.</summary>
+    public static BrokenArmorAction BreakArmour(Operator op) => new() { op = op };
+
+    /// <summary>Sequence[a, b, ...]: the parts one after another.</summary>
     public static OrderAction Sequence(params Tarnvale.Action[] parts) => new(parts.ToList());
 
     /// <summary>Aims the action at the caster.</summary>
@@ -49,6 +90,13 @@ internal static class CardActions
     {
         action.toOperator = action.fromOperator;
         return action;
+    }
+
+    /// <summary>A shared callback that always returns <paramref name="value"/>, made once per value.</summary>
+    public static GetInt Always(int value)
+    {
+        if (!ConstantInts.TryGetValue(value, out var callback)) ConstantInts[value] = callback = () => value;
+        return callback;
     }
 
     private static T bind<T>(T action, CardProperty card, CastFlags castFlags) where T : OperatorAction

@@ -14,16 +14,14 @@ public class FireAttack : AttackCardProperty
 {
     public FireAttack() => name = "火焰攻击";
 
-    public FireAttack(FireAttack source) : base(source)
-    {
-    }
+    public FireAttack(FireAttack source) : base(source) { }
 
     public override CardProperty dup() => new FireAttack(this);
 
     public override void initActions(CastFlags castFlags)
     {
         var card = castFlags.cardData!;
-        var burning = castFlags.toOperator?.buffTable.Values.Any(b => b.name == "燃烧") ?? false;
+        var burning = castFlags.toOperator?.Holds(GameNames.Burning) ?? false;
         var value = burning ? 2 * card.damage1 : card.damage1;
         actions = [Attack(this, castFlags, value, card.damage2, Damage.Attribute.Fire, "Attack")];
     }
@@ -34,9 +32,7 @@ public class ConfusionAttack : AttackCardProperty
 {
     public ConfusionAttack() => name = "混乱的攻击";
 
-    public ConfusionAttack(ConfusionAttack source) : base(source)
-    {
-    }
+    public ConfusionAttack(ConfusionAttack source) : base(source) { }
 
     public override CardProperty dup() => new ConfusionAttack(this);
 
@@ -52,9 +48,7 @@ public class DunJi : CardProperty
 {
     public DunJi() => name = "盾击";
 
-    public DunJi(DunJi source) : base(source)
-    {
-    }
+    public DunJi(DunJi source) : base(source) { }
 
     public override CardProperty dup() => new DunJi(this);
 
@@ -67,9 +61,7 @@ public class LeiBao : AttackCardProperty
 {
     public LeiBao() => name = "放电";
 
-    public LeiBao(LeiBao source) : base(source)
-    {
-    }
+    public LeiBao(LeiBao source) : base(source) { }
 
     public override CardProperty dup() => new LeiBao(this);
 
@@ -82,9 +74,7 @@ public class NLAY : CardProperty
 {
     public NLAY() => name = "能量奥义";
 
-    public NLAY(NLAY source) : base(source)
-    {
-    }
+    public NLAY(NLAY source) : base(source) { }
 
     public override CardProperty dup() => new NLAY(this);
 
@@ -97,9 +87,7 @@ public class SPS : AttackCardProperty
 {
     public SPS() => name = "洞悉一切";
 
-    public SPS(SPS source) : base(source)
-    {
-    }
+    public SPS(SPS source) : base(source) { }
 
     public override CardProperty dup() => new SPS(this);
 
@@ -116,15 +104,13 @@ public class ZBKR : CardProperty
 {
     public ZBKR() => name = "装备狂人";
 
-    public ZBKR(ZBKR source) : base(source)
-    {
-    }
+    public ZBKR(ZBKR source) : base(source) { }
 
     public override CardProperty dup() => new ZBKR(this);
 
     public override void initActions(CastFlags castFlags)
     {
-        var equipment = castFlags.fromOperator!.buffTable.Values.Count(b => b.type == BuffType.Equip);
+        var equipment = castFlags.fromOperator!.EquipmentCount();
         actions = [Attack(this, castFlags, equipment * castFlags.cardData!.damage1, 0, Damage.Attribute.Normal, "Attack")];
     }
 }
@@ -134,17 +120,13 @@ public class ZSLD : AttackCardProperty
 {
     public ZSLD() => name = "咒术雷电";
 
-    public ZSLD(ZSLD source) : base(source)
-    {
-    }
+    public ZSLD(ZSLD source) : base(source) { }
 
     public override CardProperty dup() => new ZSLD(this);
 
     public override void initActions(CastFlags castFlags)
     {
-        var target = castFlags.toOperator!;
-        var curses = new[] { target.HandList, target.ConsumptionList, target.UndrawedList, target.DiscardedList }
-            .Sum(pile => pile.Count(c => c.cardData.cardNewName == "诅咒"));
+        var curses = castFlags.toOperator!.CountCards(Piles.AllButTraps, "诅咒");
         actions = [Attack(this, castFlags, castFlags.cardData!.damage1 + 5 * curses, 0, Damage.Attribute.Thunder, "Spell")];
     }
 }
@@ -154,9 +136,7 @@ public class HJ : AttackCardProperty
 {
     public HJ() => name = "联合攻击";
 
-    public HJ(HJ source) : base(source)
-    {
-    }
+    public HJ(HJ source) : base(source) { }
 
     public override CardProperty dup() => new HJ(this);
 
@@ -164,8 +144,7 @@ public class HJ : AttackCardProperty
     {
         var caster = castFlags.fromOperator!;
         var card = castFlags.cardData!;
-        var attacks = new[] { caster.UndrawedList, caster.HandList, caster.ConsumptionList, caster.DiscardedList }
-            .Sum(pile => pile.Count(c => c.cardData.cardNewName.Contains("攻击")));
+        var attacks = caster.CountCards(Piles.AllButTraps, c => c.cardData.cardNewName.Contains("攻击"));
         actions = [Attack(this, castFlags, card.damage1 + 5 * attacks, card.damage2, Damage.Attribute.Normal, "Attack")];
     }
 }
@@ -175,9 +154,7 @@ public class EYNS : AttackCardProperty
 {
     public EYNS() => name = "恶意凝视";
 
-    public EYNS(EYNS source) : base(source)
-    {
-    }
+    public EYNS(EYNS source) : base(source) { }
 
     public override CardProperty dup() => new EYNS(this);
 
@@ -199,9 +176,7 @@ public class HLZN : AttackCardProperty
         isConsumption = true;
     }
 
-    public HLZN(HLZN source) : base(source)
-    {
-    }
+    public HLZN(HLZN source) : base(source) { }
 
     public override CardProperty dup() => new HLZN(this);
 
@@ -231,9 +206,7 @@ public class ChuJue : CardProperty
 {
     public ChuJue() => name = "处决";
 
-    public ChuJue(ChuJue source) : base(source)
-    {
-    }
+    public ChuJue(ChuJue source) : base(source) { }
 
     public override CardProperty dup() => new ChuJue(this);
 
@@ -248,9 +221,7 @@ public class TSZDSMZ : CardProperty
 {
     public TSZDSMZ() => name = "提升最大生命值";
 
-    public TSZDSMZ(TSZDSMZ source) : base(source)
-    {
-    }
+    public TSZDSMZ(TSZDSMZ source) : base(source) { }
 
     public override CardProperty dup() => new TSZDSMZ(this);
 

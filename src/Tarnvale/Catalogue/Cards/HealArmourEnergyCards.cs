@@ -10,9 +10,7 @@ public class DPGD : CardProperty
 {
     public DPGD() => name = "盾牌格挡";
 
-    public DPGD(DPGD source) : base(source)
-    {
-    }
+    public DPGD(DPGD source) : base(source) { }
 
     public override CardProperty dup() => new DPGD(this);
 

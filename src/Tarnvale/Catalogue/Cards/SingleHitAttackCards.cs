@@ -11,9 +11,7 @@ public class NormalAttack : AttackCardProperty
 {
     public NormalAttack() => name = "攻击";
 
-    public NormalAttack(NormalAttack source) : base(source)
-    {
-    }
+    public NormalAttack(NormalAttack source) : base(source) { }
 
     public override CardProperty dup() => new NormalAttack(this);
 
@@ -29,9 +27,7 @@ public class ThrowAttack : AttackCardProperty
 {
     public ThrowAttack() => name = "投掷";
 
-    public ThrowAttack(ThrowAttack source) : base(source)
-    {
-    }
+    public ThrowAttack(ThrowAttack source) : base(source) { }
 
     public override CardProperty dup() => new ThrowAttack(this);
 
@@ -47,9 +43,7 @@ public class ClawAttack : AttackCardProperty
 {
     public ClawAttack() => name = "爪";
 
-    public ClawAttack(ClawAttack source) : base(source)
-    {
-    }
+    public ClawAttack(ClawAttack source) : base(source) { }
 
     public override CardProperty dup() => new ClawAttack(this);
 
@@ -62,9 +56,7 @@ public class XuanWuJian : CardProperty
 {
     public XuanWuJian() => name = "玄武剑";
 
-    public XuanWuJian(XuanWuJian source) : base(source)
-    {
-    }
+    public XuanWuJian(XuanWuJian source) : base(source) { }
 
     public override CardProperty dup() => new XuanWuJian(this);
 
@@ -80,9 +72,7 @@ public class LongYaBiShou : CardProperty
 {
     public LongYaBiShou() => name = "龙牙匕首";
 
-    public LongYaBiShou(LongYaBiShou source) : base(source)
-    {
-    }
+    public LongYaBiShou(LongYaBiShou source) : base(source) { }
 
     public override CardProperty dup() => new LongYaBiShou(this);
 
@@ -98,9 +88,7 @@ public class GuangMingQuanZhang : CardProperty
 {
     public GuangMingQuanZhang() => name = "炽燃权杖";
 
-    public GuangMingQuanZhang(GuangMingQuanZhang source) : base(source)
-    {
-    }
+    public GuangMingQuanZhang(GuangMingQuanZhang source) : base(source) { }
 
     public override CardProperty dup() => new GuangMingQuanZhang(this);
 
@@ -116,9 +104,7 @@ public class QSMJ : CardProperty
 {
     public QSMJ() => name = "侵蚀猛击";
 
-    public QSMJ(QSMJ source) : base(source)
-    {
-    }
+    public QSMJ(QSMJ source) : base(source) { }
 
     public override CardProperty dup() => new QSMJ(this);
 
@@ -135,9 +121,7 @@ public class HuoQiu : AttackCardProperty
         isConsumption = true;
     }
 
-    public HuoQiu(HuoQiu source) : base(source)
-    {
-    }
+    public HuoQiu(HuoQiu source) : base(source) { }
 
     public override CardProperty dup() => new HuoQiu(this);
 
@@ -150,9 +134,7 @@ public class JRLW : AttackCardProperty
 {
     public JRLW() => name = "剑刃乱舞";
 
-    public JRLW(JRLW source) : base(source)
-    {
-    }
+    public JRLW(JRLW source) : base(source) { }
 
     public override CardProperty dup() => new JRLW(this);
 
@@ -168,9 +150,7 @@ public class MFFD : CardProperty
 {
     public MFFD() => name = "魔法飞弹";
 
-    public MFFD(MFFD source) : base(source)
-    {
-    }
+    public MFFD(MFFD source) : base(source) { }
 
     public override CardProperty dup() => new MFFD(this);
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Quillmar.Data;
-
 namespace Tarnvale.Platform;
 
 /// <summary>
@@ -109,24 +107,24 @@ public static class LocalizationManager
             Debug.LogError($"term table file missing=>{path}");
             return terms;
         }
-        CSV csv;
+        List<List<string>> rows;
         try
         {
-            csv = new CSV(path);
+            rows = new CsvReader().Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             Debug.LogError($"term table unreadable=>{path}: {e.Message}");
             return terms;
         }
-        var header = csv.RowCount > 0 ? csv.Data[0] : [];
+        var header = rows.Count > 0 ? rows[0] : [];
         var termColumn = header.IndexOf(TermColumn);
         if (termColumn < 0)
         {
             Debug.LogError($"term table has no {TermColumn} column=>{path}");
             return terms;
         }
-        foreach (var row in csv.Data.Skip(1))
+        foreach (var row in rows.Skip(1))
         {
             var texts = new Dictionary<string, string>(StringComparer.Ordinal);
             for (var c = 0; c < header.Count; c++)

@@ -3,6 +3,7 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Effects;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Presentation.Cards;
 
@@ -20,7 +21,6 @@ public partial class CardBackManager
     public const int SkillCoolTime = 5;
 
     private const float PlayAllGap = 0.15f;
-    private const string Ninja = "忍者";
 
     /// <summary>The choose-a-card prompt panel; its second child carries the prompt's text.</summary>
     public GameObject? discardUI;
@@ -112,10 +112,10 @@ public partial class CardBackManager
         Sprite? sprite;
         switch (roleName)
         {
-            case "Tarnvale": sprite = tarnvaleSkillSp; break;
-            case "法师": sprite = mageSkillSp; break;
-            case "盾击骑士": sprite = shieldKnightSkillSp; break;
-            case "圣骑士": sprite = paladinSkillSp; break;
+            case GameNames.Tarnvale: sprite = tarnvaleSkillSp; break;
+            case Mage: sprite = mageSkillSp; break;
+            case ShieldKnight: sprite = shieldKnightSkillSp; break;
+            case Paladin: sprite = paladinSkillSp; break;
             case Ninja: sprite = ninjaSkillSp; break;
             default: return;
         }

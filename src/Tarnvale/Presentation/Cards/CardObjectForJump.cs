@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Presentation.Cards;
 
@@ -75,12 +76,12 @@ public class CardObjectForJump : Component
     // By card type: whether the cost shows, and the indexes of the small icon (-1 none), small background and background.
     private static readonly Dictionary<string, (bool Cost, int Small, int SmallBg, int Bg)> Faces = new(StringComparer.Ordinal)
     {
-        ["攻击卡"] = (true, -1, 0, 0),
-        ["魔法卡"] = (true, -1, 1, 1),
-        ["技能卡"] = (true, -1, 2, 2),
+        [AttackCard] = (true, -1, 0, 0),
+        [MagicCard] = (true, -1, 1, 1),
+        [SkillCard] = (true, -1, 2, 2),
         // Equipment shows its corner icon instead of a cost; a trap keeps its cost and takes the magic background.
-        ["装备卡"] = (false, 0, 3, 3),
-        ["陷阱卡"] = (true, 1, 4, 1),
+        [EquipCard] = (false, 0, 3, 3),
+        [TrapCard] = (true, 1, 4, 1),
     };
 
     private void showType(Card cardData)

@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Presentation.Cards;
 
@@ -17,11 +18,11 @@ public static class HeroSkill
     {
         switch (hero.name)
         {
-            case "Tarnvale":
+            case GameNames.Tarnvale:
                 return CardManager2.GetTheSameEnergyCard(hero.magicValue) is { } key ? addToHand(hero, key, 1, source) : null;
-            case "圣骑士":
+            case Paladin:
                 return addToHand(hero, "光之荣耀", 2, source);
-            case "法师":
+            case Mage:
             {
                 var draw = new DrawCardAction { getNum = static () => 1, source = source };
                 draw.setCastFlags(flags(hero, hero));
@@ -30,7 +31,7 @@ public static class HeroSkill
                 spell.setCastFlags(flags(hero, enemy));
                 return new OrderAction([draw, spell]);
             }
-            case "盾击骑士":
+            case ShieldKnight:
             {
                 var armour = new AddArmorAction(KnightArmour, 0) { source = source };
                 var block = flags(hero, hero);

@@ -1,5 +1,6 @@
 using static Tarnvale.Presentation.Effects.EffectLooks;
 using P = Tarnvale.Presentation.Effects.EffectPalette;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Presentation.Effects;
 
@@ -53,14 +54,14 @@ public static class EffectDerivation
         var palette = First(Colours, name) ?? PaletteOf(cardType, First(Shapes, name));
         var shape = First(Shapes, name);
         // Something shot at oneself makes no sense: a skill or an item naming arrows glows instead.
-        if (shape == Shape.Shooting && cardType is "技能卡" or "装备卡" or "陷阱卡") shape = null;
+        if (shape == Shape.Shooting && cardType is SkillCard or EquipCard or TrapCard) shape = null;
         return shape switch
         {
             Shape.Blast => Explosion(name, palette),
             Shape.Lightning => Bolt(name, palette),
             Shape.Breaking => ShieldBreak(name, palette),
             Shape.Healing => Heal(name, palette),
-            Shape.Guarding => cardType == "攻击卡" ? Bash(name, palette) : Shield(name, palette),
+            Shape.Guarding => cardType == AttackCard ? Bash(name, palette) : Shield(name, palette),
             Shape.Shooting => Projectile(name, palette, SpriteShape.Arrow),
             Shape.Clawing => Slash(name, palette, SlashStyle.Claw, 0.9f),
             Shape.Cursing => Rune(name, palette, ParticleMotion.Fall),
@@ -70,11 +71,11 @@ public static class EffectDerivation
 
     private static EffectRecipe ByCardType(string name, P p, string cardType) => cardType switch
     {
-        "攻击卡" => Slash(name, p, radius: Heavy(name) ? 1.3f : 1f, heavy: Heavy(name), sparks: SparksOf(p)),
-        "魔法卡" => Projectile(name, p),
-        "陷阱卡" => Rune(name, p),
-        "装备卡" => Aura(name, p, ParticleShape.Star, 0.9f),
-        "技能卡" => Aura(name, p),
+        AttackCard => Slash(name, p, radius: Heavy(name) ? 1.3f : 1f, heavy: Heavy(name), sparks: SparksOf(p)),
+        MagicCard => Projectile(name, p),
+        TrapCard => Rune(name, p),
+        EquipCard => Aura(name, p, ParticleShape.Star, 0.9f),
+        SkillCard => Aura(name, p),
         _ => Burst(name, p),
     };
 
@@ -94,11 +95,11 @@ public static class EffectDerivation
     // Without a colour word claws bleed; the rest take the colours of their card type.
     private static P PaletteOf(string cardType, Shape? shape) => shape == Shape.Clawing ? P.Blood : cardType switch
     {
-        "攻击卡" => P.Steel,
-        "魔法卡" => P.Arcane,
-        "技能卡" => P.Energy,
-        "陷阱卡" => P.Dark,
-        "装备卡" => P.Gold,
+        AttackCard => P.Steel,
+        MagicCard => P.Arcane,
+        SkillCard => P.Energy,
+        TrapCard => P.Dark,
+        EquipCard => P.Gold,
         _ => P.Arcane,
     };
 }

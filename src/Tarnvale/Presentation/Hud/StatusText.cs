@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Presentation.Hud;
 
@@ -10,7 +11,7 @@ namespace Tarnvale.Presentation.Hud;
 /// </summary>
 public class StatusText : Component
 {
-    private const string EnemyTrapPicture = "Buff/陷阱卡";
+    private const string EnemyTrapPicture = "Buff/" + TrapCard;
 
     /// <summary>The count shown on the icon.</summary>
     public Text? _text;

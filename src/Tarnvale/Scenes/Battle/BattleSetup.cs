@@ -3,7 +3,6 @@ using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
-using Tarnvale.Presentation.Ads;
 using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale.Scenes.Battle;
@@ -16,18 +15,17 @@ public sealed record BattleSetup(string Hero, string Enemy, int Seed = 1, int Di
 {
     public const int MaxDifficulty = 2;
 
-    /// <summary>The five heroes; anything else in the character table is an enemy.</summary>
-    public static readonly string[] Heroes = ["Tarnvale", "法师", "盾击骑士", "忍者", "圣骑士"];
-
     /// <summary>The same combatants with the next seed: another battle, as repeatable as the first.</summary>
     public BattleSetup Next() => this with { Seed = Seed + 1 };
 
     /// <summary>What is wrong with the setup for the game's tables; null when it can be fought.</summary>
     public string? Problem()
     {
+        // Checked before the catalogues read the tables, which would only log what they miss.
+        if (DesignTables.BattleProblem() is { } tables) return tables;
         LoadTables();
-        if (!Heroes.Contains(Hero)) return $"'{Hero}' is not a hero; heroes: {string.Join(", ", Heroes)}";
-        if (Heroes.Contains(Enemy) || OperatorPropertyLibrary.getPropertyByName(Enemy) == null)
+        if (!GameNames.IsHero(Hero)) return $"'{Hero}' is not a hero; heroes: {string.Join(", ", GameNames.Heroes)}";
+        if (GameNames.IsHero(Enemy) || OperatorPropertyLibrary.getPropertyByName(Enemy) == null)
             return $"'{Enemy}' is not an enemy of the character table";
         return Difficulty is < 0 or > MaxDifficulty ? $"the difficulty must be 0 to {MaxDifficulty}, not {Difficulty}" : null;
     }
@@ -38,21 +36,6 @@ public sealed record BattleSetup(string Hero, string Enemy, int Seed = 1, int Di
         CardManager2.Lead();
         PropManager.Lead();
         OperatorPropertyLibrary.loadFromCSV();
-    }
-
-    /// <summary>Clears what a battle leaves in static state: prompts, the overlay, the skill, the pause, the revival.</summary>
-    public static void ResetStatics()
-    {
-        Time.timeScale = 1f;
-        CardEntry.gap = 0;
-        CardManager.dragAble = true;
-        CardBackManager.isDiscardsEvent = CardBackManager.isUpgradeEvent = CardBackManager.isCopyCardEvent = false;
-        CardBackManager.curCoolTime = 0;
-        CardShowInBattle.CardShowing = false;
-        RewardedAdManager.isAdSave = RewardedAdManager.isRebirth = false;
-        GameManager.startBattle = false;
-        GameManager.IsSelectCard = false;
-        PlatformerGameManager.isOpenWindow = false;
     }
 
     /// <summary>

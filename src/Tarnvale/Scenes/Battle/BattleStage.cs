@@ -33,7 +33,7 @@ public sealed class BattleStage : Component
     private const float FigureArtHeight = 1.6f * FigureScale;
 
     /// <summary>The battle the stage plays next; "fight again" moves it to its next seed.</summary>
-    public static BattleSetup Setup { get; set; } = new("Tarnvale", "蠕虫");
+    public static BattleSetup Setup { get; set; } = new(GameNames.Tarnvale, "蠕虫");
 
     public Operator player = null!, enemy = null!;
     public BattleHud hud = null!;
@@ -51,7 +51,7 @@ public sealed class BattleStage : Component
 
     private static void Build()
     {
-        BattleSetup.ResetStatics();
+        BattleStatics.Reset();
         BattleSetup.LoadTables();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = new Color(0.06f, 0.05f, 0.09f);

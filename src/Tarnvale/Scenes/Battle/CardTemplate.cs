@@ -4,6 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using static Tarnvale.Scenes.Battle.HudKit;
 using Tarnvale.Presentation.Cards;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Scenes.Battle;
 
@@ -56,7 +57,7 @@ internal static class CardTemplate
         number.gameObject.SetActive(false);
         face.playCardNumText = number;
 
-        face.spritesBg = [Frame("攻击卡"), Frame("魔法卡"), Frame("技能卡"), Frame("装备卡")];
+        face.spritesBg = [Frame(AttackCard), Frame(MagicCard), Frame(SkillCard), Frame(EquipCard)];
         face.spritesSmallBg = [.. Enumerable.Range(0, StageArt.CardTypes.Length).Select(StageArt.TypeBadge)];
         face.spritesSmall = [StageArt.CornerIcon(0), StageArt.CornerIcon(1)];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Platform;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Scenes.Battle;
 
@@ -15,11 +16,11 @@ internal static class StageArt
     /// <summary>The card types in the order of the face's small backgrounds: attack, magic, skill, equipment, trap.</summary>
     public static readonly (string Type, string Color, GlyphKind Emblem)[] CardTypes =
     [
-        ("攻击卡", "#b8323a", GlyphKind.Blade),
-        ("魔法卡", "#5a4ac8", GlyphKind.Orb),
-        ("技能卡", "#3f9a4a", GlyphKind.Burst),
-        ("装备卡", "#c8962c", GlyphKind.Shield),
-        ("陷阱卡", "#4a2a6a", GlyphKind.Eye),
+        (AttackCard, "#b8323a", GlyphKind.Blade),
+        (MagicCard, "#5a4ac8", GlyphKind.Orb),
+        (SkillCard, "#3f9a4a", GlyphKind.Burst),
+        (EquipCard, "#c8962c", GlyphKind.Shield),
+        (TrapCard, "#4a2a6a", GlyphKind.Eye),
     ];
 
     /// <summary>A raised button plate in the given colour, 9-sliced.</summary>

@@ -5,6 +5,7 @@ using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Presentation.Windows;
+using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Scenes.Smoke;
 
@@ -15,7 +16,7 @@ namespace Tarnvale.Scenes.Smoke;
 /// </summary>
 internal static class BattleSmoke
 {
-    public static readonly BattleSetup Battle = new("盾击骑士", "蠕虫", Seed: 3);
+    public static readonly BattleSetup Battle = new(ShieldKnight, "蠕虫", Seed: 3);
 
     private const int TurnFrames = 60 * 30;
     private const int MaxPlayerTurns = 8;
@@ -118,7 +119,7 @@ internal static class BattleSmoke
     }
 
     private static CardEntry? Playable() =>
-        Player.HandList.FirstOrDefault(card => card.volume <= Player.magicValue && card.cardData.cardType != "装备卡");
+        Player.HandList.FirstOrDefault(card => card.volume <= Player.magicValue && card.cardData.cardType != EquipCard);
 
     /// <summary>Drags every card the energy pays for above the play line, one after another.</summary>
     private static void PlayHand(SmokeContext c)

@@ -11,9 +11,6 @@ public class WorldTrigger : DialogueZone
 {
     public TriggerType CurTriggerType { get; set; } = TriggerType.None;
 
-    /// <summary>Raised after the world event, with the kind and the target (for the run's own hooks).</summary>
-    public static event Action<TriggerType, GameObject?>? Ended;
-
     protected override void OnDialogueEnd()
     {
         var rule = TriggerEvents.For(CurTriggerType);
@@ -27,6 +24,5 @@ public class WorldTrigger : DialogueZone
             if (animator != null) animator.SetTrigger("Open");
             else if (rule.Open == OpenAnimation.Required) Debug.LogError($"{CurTriggerType} trigger '{name}' has no animator on its parent");
         }
-        Ended?.Invoke(CurTriggerType, target);
     }
 }

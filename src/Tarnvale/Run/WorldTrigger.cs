@@ -11,6 +11,13 @@ public class WorldTrigger : DialogueZone
 {
     public TriggerType CurTriggerType { get; set; } = TriggerType.None;
 
+    /// <summary>A pickup without an animator to open is a fault of the level: said as the level starts, not when touched.</summary>
+    public override void Start()
+    {
+        if (TriggerEvents.For(CurTriggerType).Open == OpenAnimation.Required && transform.parent?.GetComponent<Animator>() == null)
+            Debug.LogError($"{CurTriggerType} trigger '{name}' has no animator on its parent");
+    }
+
     protected override void OnDialogueEnd()
     {
         var rule = TriggerEvents.For(CurTriggerType);
@@ -18,11 +25,6 @@ public class WorldTrigger : DialogueZone
         var parent = transform.parent?.gameObject;
         var target = rule.TargetIsParent ? parent : gameObject;
         WorldEvent.TriggerGo(rule.EventName, target);
-        if (rule.Open != OpenAnimation.No)
-        {
-            var animator = parent?.GetComponent<Animator>();
-            if (animator != null) animator.SetTrigger("Open");
-            else if (rule.Open == OpenAnimation.Required) Debug.LogError($"{CurTriggerType} trigger '{name}' has no animator on its parent");
-        }
+        if (rule.Open != OpenAnimation.No) parent?.GetComponent<Animator>()?.SetTrigger("Open");
     }
 }

@@ -72,13 +72,18 @@ public class WorldTriggerTests
     }
 
     [Fact]
-    public void A_kind_that_needs_an_animator_reports_its_absence_and_one_that_may_have_it_does_not()
+    public void A_kind_that_needs_an_animator_reports_its_absence_as_the_level_starts_and_one_that_may_have_it_does_not()
     {
         using var log = Debug.Capture();
         Trigger(TriggerType.Box, animated: false).zone.TriggerButtonAction(null);
         Assert.Empty(log.Errors);
-        Trigger(TriggerType.Heal, animated: false).zone.TriggerButtonAction(null);
+        var (heal, _, _) = Trigger(TriggerType.Heal, animated: false);
+        GameHost.Current.Step(0.02f);
         Assert.Contains(log.Errors, e => e.Contains("Heal") && e.Contains("animator"));
+        var before = log.Errors.Count();
+        heal.TriggerButtonAction(null);
+        Assert.Equal(before, log.Errors.Count());
+        Assert.Equal("Heal", WorldEvents.History.Last().EventName);
     }
 
     // The tap gate: 0.3 s of game time after the last accepted tap, and never while a window is open.

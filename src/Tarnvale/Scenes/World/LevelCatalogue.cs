@@ -48,6 +48,9 @@ public static class LevelCatalogue
         return layout;
     }
 
+    private static readonly string[] Fields =
+        ["name", "patrol", "fly", "plot", "trigger", "boss", "figure", "faceRight", "say", "say_en", "shop", "kind", "teleporter", "to"];
+
     /// <summary>The checks of names and spawn; the map's own shape is checked while parsing.</summary>
     public static void Check(LevelLayout layout)
     {
@@ -56,6 +59,8 @@ public static class LevelCatalogue
         foreach (var o in layout.Objects)
         {
             if (!WorldObjects.Kinds.Contains(o.Kind)) throw new LevelFormatException($"{Where(o)}: unknown kind '{o.Kind}'");
+            if (o.Fields.Keys.FirstOrDefault(k => !Fields.Contains(k)) is { } field)
+                throw new LevelFormatException($"{Where(o)}: unknown field '{field}'");
             if (o.Kind == "enemy" && InitData.GetEntity(o.Value) == null)
                 throw new LevelFormatException($"{Where(o)}: unknown character row '{o.Value}'");
             if (o.Fields.TryGetValue("plot", out var plot) && PlotDialogue.GetEntity(plot) == null)

@@ -120,7 +120,8 @@ public static class WorldObjects
         var go = new GameObject(name);
         var figure = o.Field("figure", o.Value);
         var model = Model(go, "Figure/" + figure, sortingOrder: 5, prop: false);
-        if (o.Flag("faceLeft")) model.transform.localScale = new Vector3(-1, 1, 1);
+        // Speakers face the way the hero comes from, unless the level turns them round.
+        if (!o.Flag("faceRight")) model.transform.localScale = new Vector3(-1, 1, 1);
         var plot = o.Field("plot");
         if (o.Fields.TryGetValue("trigger", out var t)) type = Enum.Parse<TriggerType>(t);
         var zone = Zone(go, plot.Length > 0 ? plot : name + "Talk", type, new Vector2(2f, 2f), auto: false, once: false);

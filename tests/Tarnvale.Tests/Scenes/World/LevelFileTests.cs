@@ -80,6 +80,7 @@ public class LevelFileTests
     [InlineData("X exit CardGameLevel1", "X exit NoSuchLevel", "object 'X' (exit NoSuchLevel)", "unknown scene 'NoSuchLevel'")]
     [InlineData(".@..A..B..X.", "....A..B..X.", "content/levels/Test.level", "no hero spawn")]
     [InlineData("trigger=PlotAndCard", "trigger=Party", "object 'B' (npc 村民)", "unknown trigger kind 'Party'")]
+    [InlineData("patrol=1", "patrl=1", "object 'A' (enemy 蠕虫)", "unknown field 'patrl'")]
     [InlineData("X exit CardGameLevel1", "X exit CardGameLevel1\nY chest", "object 'Y' (chest)", "not in the map")]
     public void A_level_that_names_what_does_not_exist_fails_naming_file_and_object(string from, string to, string names, string says)
     {

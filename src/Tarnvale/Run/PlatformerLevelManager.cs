@@ -40,6 +40,11 @@ public class PlatformerLevelManager : LevelManager
     /// <summary>The teleporters the hero has reached.</summary>
     public List<Transform> teleporterList = new();
 
+    /// <summary>True while the world's characters are paused by the pause toggle.</summary>
+    public bool isCharactersPaused { get; private set; }
+
+    public void ToggleCharactersPause() => isCharactersPaused = !isCharactersPaused;
+
     /// <summary>The level's manager; a bare one is made when the scene has none (battle test scenes).</summary>
     public static PlatformerLevelManager instance
     {

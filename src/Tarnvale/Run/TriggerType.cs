@@ -1,6 +1,6 @@
 namespace Tarnvale.Run;
 
-/// <summary>The kind of a world trigger: which world event its dialogue zone raises when it ends.</summary>
+/// <summary>The kind of a world trigger: which world event its dialogue zone raises when it ends; the same values choose the window a trigger opens.</summary>
 public enum TriggerType
 {
     Battle = 0, Shop = 1, CardUpgrade = 2, CardDelete = 3, Box = 4, AddEnergy = 5, Plot = 6, PlotAndBattle = 7,

@@ -51,6 +51,9 @@ public class ButtonActivatedZone : Component, ITriggerHandler2D
         if (other.GetComponentInParent<Character>() is { } c) _inside.Remove(c);
     }
 
+    /// <summary>A switched-off zone shows no hint.</summary>
+    public override void OnDisable() => prompt?.SetActive(false);
+
     public override void Update()
     {
         _inside.RemoveAll(c => !c.IsAlive());

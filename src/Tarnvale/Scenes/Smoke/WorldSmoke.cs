@@ -42,7 +42,7 @@ internal static class WorldSmoke
         }, _ => X > 34 && Hero!.IsGrounded ? null : $"the hero is at {X} after the gap"),
         new("village-chest", c =>
         {
-            WalkTo(c, 44.2f);
+            WalkTo(c, 43.5f);
             c.Input.Tap(Key.R).Wait(3);
             c.Settle(20);
         }, _ => WorldEvents.History.Any(e => e.EventName == "Box" && e.Target?.name == "VillageBox") ? null : "the chest did not open"),

@@ -134,7 +134,7 @@ public static class WorldObjects
     {
         var go = new GameObject(name);
         Model(go, "Prop/" + picture, sortingOrder: 4, prop: true);
-        Zone(go, name + "Trigger", type, new Vector2(1.2f, 1.4f), auto, once: true);
+        Zone(go, name + "Trigger", type, new Vector2(1.6f, 1.4f), auto, once: true);
         return go;
     }
 

@@ -35,7 +35,7 @@ public static class FrameArt
     private static PixelCanvas[] Make(PixelCanvas s, string state) => state switch
     {
         "Idle" => [s, Shift(s, 0, 1, rowsFrom: 0, rowsTo: s.Height * 2 / 3)],
-        "Walking" => [Step(s, -1, 1, 0), Step(s, 0, 0, -1), Step(s, 1, -1, 0), Step(s, 0, 0, -1)],
+        "Walking" => [Step(s, -1, 1, 0), Step(s, 0, 0, 1), Step(s, 1, -1, 0), Step(s, 0, 0, 1)],
         "Jump" => [Tuck(s)],
         "Attack" => [Lean(s, 1), Slash(Lean(s, 2)), Lean(s, 1)],
         "Spell" => [Aura(s, 0), Aura(s, 1)],
@@ -59,7 +59,10 @@ public static class FrameArt
         return c;
     }
 
-    /// <summary>A stride: the left leg moves by <paramref name="left"/>, the right by <paramref name="right"/>, the body bobs.</summary>
+    /// <summary>
+    /// A stride: the left leg moves by <paramref name="left"/>, the right by <paramref name="right"/>, and
+    /// the body sinks by <paramref name="bob"/> onto the legs (the legs are drawn over it, so no gap opens).
+    /// </summary>
     private static PixelCanvas Step(PixelCanvas s, int left, int right, int bob)
     {
         var legTop = s.Height * 3 / 4;
@@ -131,12 +134,17 @@ public static class FrameArt
         return c;
     }
 
-    /// <summary>Turned about the feet by <paramref name="degrees"/> towards the back, sinking to the ground.</summary>
+    /// <summary>
+    /// Turned about the feet by <paramref name="degrees"/> towards the back, sinking to the ground; the
+    /// frame is widened on both sides so the fallen figure fits and its feet stay where they stood.
+    /// </summary>
     private static PixelCanvas Tilt(PixelCanvas s, float degrees)
     {
-        var c = new PixelCanvas(s.Width, s.Height);
+        var width = Math.Max(s.Width, 2 * s.Height + 2);
+        var c = new PixelCanvas(width, s.Height);
+        var ox = (width - s.Width) / 2f;
         var a = -degrees * MathF.PI / 180;
-        var px = s.Width / 2f;
+        var px = width / 2f;
         var py = s.Height - 1.5f;
         var cos = MathF.Cos(a);
         var sin = MathF.Sin(a);
@@ -147,7 +155,7 @@ public static class FrameArt
             // Inverse-map each target pixel so the turned figure has no holes.
             var dx = x + 0.5f - px;
             var dy = y + 0.5f - py;
-            var sx = (int)MathF.Floor(px + dx * cos + dy * sin);
+            var sx = (int)MathF.Floor(px - ox + dx * cos + dy * sin);
             var sy = (int)MathF.Floor(py - dx * sin + dy * cos);
             if (!s.Inside(sx, sy) || s[sx, sy].a <= 0) continue;
             var col = s[sx, sy];

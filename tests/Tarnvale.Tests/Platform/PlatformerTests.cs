@@ -92,4 +92,19 @@ public class PlatformerTests
         kit.Run(10);
         Assert.Equal(Vector2.Zero, TouchJoystick.Active.Value);
     }
+
+    [Fact]
+    public void A_camera_shake_event_shakes_every_camera_that_listens()
+    {
+        var host = new GameHost();
+        var listening = new GameObject("Main").AddComponent<Camera>();
+        listening.gameObject.AddComponent<CameraShaker>();
+        var deaf = new GameObject("Other").AddComponent<Camera>();
+        host.Run(1);
+        CameraShakeEvent.Trigger(0.3f, 0.2f);
+        Assert.True(listening.IsShaking);
+        Assert.False(deaf.IsShaking);
+        host.Run(30);
+        Assert.False(listening.IsShaking);
+    }
 }

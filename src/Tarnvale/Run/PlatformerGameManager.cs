@@ -3,15 +3,12 @@ using Tarnvale.Platform;
 namespace Tarnvale.Run;
 
 /// <summary>
-/// The game's additions to the platformer layer's game manager: the open-window and load-game flags,
-/// the paused flag, the time-scale hold and the screen fades that the windows raise.
+/// The game's additions to the platformer framework's game manager: the open-window flag, the paused
+/// flag, the load-game flag, the time-scale hold and the screen fades that the windows raise.
 /// </summary>
 public static class PlatformerGameManager
 {
     private static bool _isOpenWindow;
-
-    /// <summary>A saved run is being continued (set by the start screen; cleared by a defeat and the test scene).</summary>
-    public static bool isLoadGame;
 
     /// <summary>A game window is open; taps on the world's zones are ignored meanwhile.</summary>
     public static bool isOpenWindow
@@ -23,6 +20,9 @@ public static class PlatformerGameManager
             ButtonActivatedZone.isHandleGain = value;
         }
     }
+
+    /// <summary>A saved slot is being continued: the next level start loads the hero instead of building one.</summary>
+    public static bool isLoadGame { get; set; }
 
     /// <summary>The world is paused by the pause toggle.</summary>
     public static bool Paused { get; set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Platform;
+using Tarnvale.Run;
 
 namespace Tarnvale.Scenes.World;
 
@@ -21,7 +22,7 @@ public static class HeroTemplates
         ("法师", "法师", "CardGamePlayerAdventurerMage"),
         ("盾击骑士", "盾击骑士", "CardGamePlayerAdventurerShieldKnight"),
         ("忍者", "忍者", "CardGamePlayerAdventurerNinja"),
-        ("圣骑士", "圣骑士", Run.PlatformerLevelManager.HealKnightTemplate),
+        ("圣骑士", "圣骑士", PlatformerLevelManager.HealKnightTemplate),
     ];
 
     /// <summary>The hero's box: a little narrower than a cell, standing on the object's origin.</summary>

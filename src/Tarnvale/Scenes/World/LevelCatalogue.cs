@@ -1,5 +1,6 @@
 using Tarnvale.Data;
 using Tarnvale.Platform;
+using Tarnvale.Run;
 
 namespace Tarnvale.Scenes.World;
 
@@ -67,7 +68,7 @@ public static class LevelCatalogue
                 throw new LevelFormatException($"{Where(o)}: unknown dialogue row '{plot}'");
             if (o.Kind == "exit" && o.Value.Length > 0 && !SceneNames.Contains(o.Value))
                 throw new LevelFormatException($"{Where(o)}: unknown scene '{o.Value}'");
-            if (o.Fields.TryGetValue("trigger", out var trigger) && !Enum.TryParse<Run.TriggerType>(trigger, out _))
+            if (o.Fields.TryGetValue("trigger", out var trigger) && !Enum.TryParse<TriggerType>(trigger, out _))
                 throw new LevelFormatException($"{Where(o)}: unknown trigger kind '{trigger}'");
             if (o.Kind == "teleporter" && layout.Objects.All(t => t.Kind != "teleporter" || o.Field("to") != t.Id.ToString()))
                 throw new LevelFormatException($"{Where(o)}: 'to' names no teleporter of the level");

@@ -26,7 +26,7 @@ internal static class WorldSmoke
         }, c => Hero == null ? "no hero in the village" : c.Host.Scenes.ActiveScene.name == Village ? null : "the village did not load"),
         new("village-talk", c =>
         {
-            WalkTo(c, 5.6f);
+            WalkTo(c, 4.8f);
             c.Input.Tap(Key.R).Wait(3);
             c.Settle(5);
         }, _ => DialogueBox.Current is { IsShown: true } box && box.Speaker == "村长" ? null : "the elder does not talk"),

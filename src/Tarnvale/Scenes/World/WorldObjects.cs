@@ -124,7 +124,7 @@ public static class WorldObjects
         if (!o.Flag("faceRight")) model.transform.localScale = new Vector3(-1, 1, 1);
         var plot = o.Field("plot");
         if (o.Fields.TryGetValue("trigger", out var t)) type = Enum.Parse<TriggerType>(t);
-        var zone = Zone(go, plot.Length > 0 ? plot : name + "Talk", type, new Vector2(2f, 2f), auto: false, once: false);
+        var zone = Zone(go, plot.Length > 0 ? plot : name + "Talk", type, new Vector2(2.6f, 2f), auto: false, once: false);
         zone.speaker = o.Value;
         zone.Dialogue.AddRange(Lines(o));
         return go;

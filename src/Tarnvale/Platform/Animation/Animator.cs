@@ -26,7 +26,6 @@ public sealed class Animator : Component
     public event Action<string>? AnimationEvent;
 
     public string? CurrentState => (_state ??= Default())?.name;
-    public float NormalizedTime => _state?.clip is { } c && c.length > 0 ? _time / c.length : 1f;
 
     public override void OnCloned(Component original)
     {
@@ -36,12 +35,10 @@ public sealed class Animator : Component
     }
 
     public void SetTrigger(string name) => Set(name, 1, AnimatorParameterType.Trigger);
-    public void ResetTrigger(string name) => Set(name, 0, AnimatorParameterType.Trigger);
     public void SetBool(string name, bool value) => Set(name, value ? 1 : 0, AnimatorParameterType.Bool);
     public void SetInteger(string name, int value) => Set(name, value, AnimatorParameterType.Int);
     public void SetFloat(string name, float value) => Set(name, value, AnimatorParameterType.Float);
     public bool GetBool(string name) => _values.GetValueOrDefault(name) != 0;
-    public int GetInteger(string name) => (int)_values.GetValueOrDefault(name);
     public float GetFloat(string name) => _values.GetValueOrDefault(name);
     public bool HasParameter(string name) => runtimeAnimatorController?.parameters.ContainsKey(name) == true;
     public bool IsTriggerSet(string name) => _values.GetValueOrDefault(name) != 0;

@@ -55,15 +55,6 @@ public sealed class PhysicsWorld2D
         return false;
     }
 
-    /// <summary>True when a solid tile (not a one-way one) covers the point.</summary>
-    public bool SolidAt(Vector2 point)
-    {
-        var r = new Rect(point.X - 0.001f, point.Y - 0.001f, 0.002f, 0.002f);
-        foreach (var t in _tiles)
-            if (t.isActiveAndEnabled && t.Blocks(r, float.NegativeInfinity, ignoreOneWay: false)) return true;
-        return false;
-    }
-
     /// <summary>True when a solid or one-way tile covers the point.</summary>
     public bool GroundAt(Vector2 point)
     {

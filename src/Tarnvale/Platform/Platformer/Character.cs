@@ -6,7 +6,7 @@ public enum CharacterTypes { Player, AI }
 
 public enum CharacterStates { Idle, Walking, Jumping, Falling, Dashing }
 
-public enum CharacterConditions { Normal, Frozen, Dead }
+public enum CharacterConditions { Normal, Frozen }
 
 /// <summary>What a character means to do this step: from the player's actions or from its brain.</summary>
 public struct CharacterIntent
@@ -47,7 +47,6 @@ public sealed class Character : Component
 
     public void Freeze()
     {
-        if (ConditionState == CharacterConditions.Dead) return;
         ConditionState = CharacterConditions.Frozen;
         Intent = default;
         var b = GetComponent<Rigidbody2D>();
@@ -59,8 +58,6 @@ public sealed class Character : Component
     {
         if (ConditionState == CharacterConditions.Frozen) ConditionState = CharacterConditions.Normal;
     }
-
-    public void Kill() => ConditionState = CharacterConditions.Dead;
 
     public override void Update()
     {

@@ -24,8 +24,6 @@ public sealed class Fader : Component
         if (duration <= 0) f.Set(alpha);
     }
 
-    public bool IsFading => _time < _duration;
-
     public override void Update()
     {
         if (_time >= _duration) return;

@@ -14,12 +14,6 @@ public sealed class Tilemap : Component, ITilemap
 
     public float cellSize { get; set; } = 1f;
 
-    /// <summary>Changed cells since the last look, so the renderer can rebuild lazily.</summary>
-    public int Version { get; private set; }
-
-    public int Count => _tiles.Count;
-    public IEnumerable<Vector3Int> Cells => _tiles.Keys;
-
     public TileBase? GetTile(Vector3Int position) => _tiles.GetValueOrDefault(position);
 
     public bool HasTile(Vector3Int position) => _tiles.ContainsKey(position);
@@ -33,14 +27,12 @@ public sealed class Tilemap : Component, ITilemap
         _data.Remove(position);
         (tile ?? old)!.RefreshTile(position, this);
         tile?.StartUp(position, this, null);
-        Version++;
     }
 
     /// <summary>Asks the cell's tile for its data again.</summary>
     public void RefreshTile(Vector3Int position)
     {
         _data.Remove(position);
-        Version++;
     }
 
     /// <summary>The cell's data as its tile gives it now; null for an empty cell.</summary>
@@ -57,19 +49,6 @@ public sealed class Tilemap : Component, ITilemap
     public Sprite? GetSprite(Vector3Int position) => GetTileData(position)?.sprite;
 
     public TileColliderType GetColliderType(Vector3Int position) => GetTileData(position)?.colliderType ?? TileColliderType.None;
-
-    public Vector3Int WorldToCell(Vector3 world)
-    {
-        var p = transform.position;
-        return new Vector3Int((int)MathF.Floor((world.X - p.X) / cellSize), (int)MathF.Floor((world.Y - p.Y) / cellSize));
-    }
-
-    /// <summary>The centre of a cell in world units.</summary>
-    public Vector3 GetCellCenterWorld(Vector3Int cell)
-    {
-        var p = transform.position;
-        return new Vector3(p.X + (cell.x + 0.5f) * cellSize, p.Y + (cell.y + 0.5f) * cellSize, p.Z);
-    }
 
     /// <summary>The cells whose squares a world rectangle touches (strictly inside, edges excluded).</summary>
     internal (int x0, int y0, int x1, int y1) CellRange(Rect r)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnvale.Platform;
 using Tarnvale.Run;
-using Tarnvale.Scenes;
 using Tarnvale.Scenes.World;
 
 namespace Tarnvale.Tests.Run;
@@ -85,7 +84,8 @@ public sealed class LevelAdditionsTests : IDisposable
     private static GameHost Spawning(int templates, System.Action? before = null)
     {
         var host = new GameHost();
-        var controls = GameControls.For(host);
+        GameControls.Install(host);
+        var controls = GameControls.Asset;
         host.Scenes.Register("Level", _ =>
         {
             before?.Invoke();
@@ -133,7 +133,7 @@ public sealed class LevelAdditionsTests : IDisposable
         GameObject? kept = null;
         Spawning(7, () =>
         {
-            kept = EngineObject.Instantiate(HeroTemplates.Make("Kept", "Tarnvale0", GameControls.For(GameHost.Current)));
+            kept = EngineObject.Instantiate(HeroTemplates.Make("Kept", "Tarnvale0", GameControls.Asset));
         });
         Assert.Same(kept, Hero.gameObject);
         var names = WorldEvents.History.Select(e => e.EventName).ToList();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tarnvale.Platform;
-using Tarnvale.Scenes;
+using Tarnvale.Run;
 using Tarnvale.Scenes.World;
 
 namespace Tarnvale.Tests.Support;
@@ -19,7 +19,8 @@ internal sealed class WorldKit
 
     public WorldKit(params string[] rows)
     {
-        Controls = GameControls.For(Host);
+        GameControls.Install(Host);
+        Controls = GameControls.Asset;
         var solid = Map("Solid", oneWay: false);
         var platforms = Map("Platforms", oneWay: true);
         var tile = new Tile { name = "t" };

@@ -24,7 +24,8 @@ public static class LevelBuilder
     public static void Build(LevelLayout layout)
     {
         var host = GameHost.Current;
-        var controls = GameControls.For(host);
+        GameControls.Install(host);
+        var controls = GameControls.Asset;
         var camera = Camera(layout);
         Background(layout);
         var ground = Ground(layout);

@@ -1,6 +1,7 @@
 using Tarnvale.Battle;
 using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Presentation.Windows;
+using Tarnvale.Run;
 using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Catalogue;
@@ -140,6 +141,23 @@ public class StatusBuffTests : IDisposable
 
         curse.endBuff();
         Assert.Single(_hits);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_curse_that_kills_at_the_end_of_a_turn_ends_the_battle_before_the_next_turn_starts(bool onPlayer)
+    {
+        if (!onPlayer) Battle.NextTurn();
+        var holder = onPlayer ? Player : Enemy;
+        Give(holder, new EYZZBuff(1, 999));
+        var turns = BattleFixture.Rounds.TurnCounter;
+
+        BattleFixture.Rounds.Next();
+        Battle.Wait(0.5f);
+        Assert.Equal((RoundManager.Phase.EndBattle, turns + 1), (BattleFixture.Rounds.Current, BattleFixture.Rounds.TurnCounter));
+        Assert.Equal(onPlayer, !GameManager.instance.IsWinTheGame);
+        Assert.DoesNotContain(CardTestKit.Prompts(), p => p.Contains("回合"));
     }
 
     [Fact]

@@ -121,7 +121,8 @@ internal static class StageArt
             var edge = i % 4;
             var x = edge switch { 0 => 1, 1 => w - 2, _ => random.Next(2, w - 2) };
             var y = edge switch { 2 => 1, 3 => h - 2, _ => random.Next(2, h - 2) };
-            var length = random.Next(4, 10);
+            // Short fringes on the top and bottom edges keep the name and the text readable.
+            var length = edge < 2 ? random.Next(4, 10) : random.Next(2, 5);
             var dx = edge == 0 ? 1 : edge == 1 ? -1 : random.Next(-1, 2);
             var dy = edge == 2 ? 1 : edge == 3 ? -1 : random.Next(-1, 2);
             c.Line(x, y, x + dx * length, y + dy * length, rime with { a = 0.8f });

@@ -73,16 +73,18 @@ public class HandModifyingCardTests : IDisposable
     }
 
     [Fact]
-    public void Clarity_twice_in_a_turn_takes_two_a_layer_from_the_cost_it_first_saw()
+    public void Clarity_twice_in_a_turn_takes_two_a_layer_from_the_cost_it_first_saw_and_takes_in_the_cards_that_joined()
     {
         var card = Magic(5);
         Cast("清晰术", Player);
         Assert.Equal(3, card.volume);
+        var joined = Magic(6);
         Cast("清晰术", Player);
         var clarity = Player.Held<QXSBuff>(QXSBuff.BuffName)!;
         Assert.Equal((1, 2, 5), (card.volume, clarity.layerNum, clarity.modified[card]));
+        Assert.Equal(2, joined.volume);
         Battle.NextTurn();
-        Assert.Equal(5, card.volume);
+        Assert.Equal((5, 6), (card.volume, joined.volume));
     }
 
     [Fact]

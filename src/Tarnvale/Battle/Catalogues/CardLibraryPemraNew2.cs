@@ -17,6 +17,7 @@ public class CardLibraryPemraNew2
         new DuBao(),
         new HBJ(),
         new BingZhui(),
+        new BingFeng(),
         new HYCJ(),
         new LYFB(),
         new HLZN(),

@@ -98,6 +98,7 @@ public partial class RoundManager
     {
         var run = GameManager.instance;
         Destroy(enemy.gameObject);
+        run.FollowHero();
         var text = LocalizationManager.GetTranslation("胜利");
         run.InstantiateTheMessage(NewsManager.MessageType.systemTips, text, "");
         yield return new WaitForSeconds(0.6f);

@@ -17,7 +17,7 @@ public sealed class LevelBuild(LevelLayout layout, PlatformerLevelManager manage
 /// <summary>
 /// Builds a level scene from its layout: the camera, the parallax background of the area, the
 /// ground as self-joining tiles and the one-way platforms, the level manager with the hero
-/// templates and the spawn, and every placed object.
+/// templates and the spawn, every placed object, and the run's part (events, windows, battles).
 /// </summary>
 public static class LevelBuilder
 {
@@ -50,6 +50,7 @@ public static class LevelBuilder
             build.Placed[o.Id].GetComponent<Teleporter>()!.Destination = build.Placed[o.Field("to")[0]].GetComponent<Teleporter>();
         var resources = new GameObject("LevelResources").AddComponent<LevelResourcesManager>();
         resources.enemies.AddRange(build.Enemies);
+        WorldRun.Build();
     }
 
     private static Platform.Camera Camera(LevelLayout layout)

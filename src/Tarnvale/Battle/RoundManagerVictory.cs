@@ -109,7 +109,7 @@ public partial class RoundManager
             yield break;
         }
         if (run.mobileBtn.IsAlive() && !run.mobileBtn!.activeSelf) run.mobileBtn.SetActive(true);
-        if (enemy.isBoss || LevelResourcesManager.instance.KillAllEnemy()) InitTeleporter();
+        if (enemy.isBoss || LevelResourcesManager.instance.KillAllEnemy()) LevelResourcesManager.OpenExits();
     }
 
     private void nextLineStop(Operator enemy)
@@ -121,7 +121,7 @@ public partial class RoundManager
             line.killBoss = true;
             line.lineGameCanvasGo?.SetActive(true);
             line.lineGameBtns?.gameObject.SetActive(false);
-            InitTeleporter();
+            LevelResourcesManager.OpenExits();
             return;
         }
         if (line.curPosIndex == 9)
@@ -151,17 +151,5 @@ public partial class RoundManager
         EndGameScore.instance.Init();
         SaveTheGameProList();
         yield return new WaitForSeconds(8f);
-    }
-
-    /// <summary>Opens the level's exits: each set teleporter is shown and grows to full size.</summary>
-    private static void InitTeleporter()
-    {
-        var level = PlatformerLevelManager.instance;
-        foreach (var teleporter in new[] { level.LevelTeleporter, level.LevelTeleporter2 })
-        {
-            if (!teleporter.IsAlive()) continue;
-            teleporter!.SetActive(true);
-            teleporter.transform.DOScale(Vector3.One, 0.5f);
-        }
     }
 }

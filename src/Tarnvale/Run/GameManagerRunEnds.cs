@@ -40,6 +40,8 @@ public partial class GameManager
         run.levelName = goBackVillage ? Village : scene;
         if (playerData != null)
         {
+            // The world's pickups change the combatant's health; the record keeps it in the property.
+            playerData.property.health = playerData.health;
             run.playerProperty = playerData.property;
             run.playerPackage = playerData.package;
             run.professionName = playerData.property.name;

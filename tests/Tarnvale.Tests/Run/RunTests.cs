@@ -211,6 +211,7 @@ public class RunTests
         run.gameProgress.enemyKillNum = 3;
         Assert.True(run.SaveTheGameData(false));
         var key = slot < 3 ? "gameProgress" + (slot + 1) : slot == 3 ? "CustomizeGameProgress" : "LineGameProgress";
+        PlatformerLevelManager._loadPosInitialized = true;
 
         switch (end)
         {
@@ -222,6 +223,8 @@ public class RunTests
 
         Assert.Null(GameManager.playerData);
         Assert.False(battle.Player.IsAlive());
+        // The next continued run is put at its saved place again.
+        Assert.False(PlatformerLevelManager._loadPosInitialized);
         Assert.Equal("StartScene", SceneManager.GetActiveScene().name);
         Assert.Equal(deleted == null, SaveStore.KeyExists(key));
         if (deleted == null) Assert.Equal(("VillageLevel", 0), (JsonManager.instance.LoadGameProgress(slot).levelName, JsonManager.instance.LoadGameProgress(slot).enemyKillNum));

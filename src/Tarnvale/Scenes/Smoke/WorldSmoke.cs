@@ -81,7 +81,7 @@ internal static class WorldSmoke
     /// the way; with <paramref name="thenJump"/> it jumps there and keeps running (dashing
     /// <paramref name="dashAfter"/> frames into the jump when set) until <paramref name="until"/>.
     /// </summary>
-    private static void WalkTo(SmokeContext c, float x, bool thenJump = false, int dashAfter = 0, float until = 0)
+    internal static void WalkTo(SmokeContext c, float x, bool thenJump = false, int dashAfter = 0, float until = 0)
     {
         if (Hero == null) return;
         var right = X < x;

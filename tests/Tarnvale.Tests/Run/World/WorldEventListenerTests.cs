@@ -56,6 +56,36 @@ public class WorldEventListenerTests : IDisposable
         if (energy != 0) Assert.Equal(Hero.maxMagicVal, Hero.property.maxVolume);
     }
 
+    [Theory]
+    [InlineData("mushroom", true)]
+    [InlineData("-5", true)]
+    [InlineData("20", false)]
+    public void A_health_pickup_named_by_no_amount_is_reported_when_the_level_starts(string pickupName, bool reported)
+    {
+        using var log = Debug.Capture();
+        var pickup = new GameObject(pickupName);
+        pickup.AddComponent<Animator>();
+        var zone = new GameObject("Trigger");
+        zone.transform.SetParent(pickup.transform);
+        zone.AddComponent<WorldTrigger>().CurTriggerType = TriggerType.Heal;
+        _run.Wait(0.05f);
+        Assert.Equal(reported, log.Errors.Any(e => e.Contains(pickupName)));
+    }
+
+    [Fact]
+    public void The_map_s_fades_reach_the_level_s_fader_while_the_level_is_loaded()
+    {
+        var fade = new GameObject("WorldFade").AddComponent<WorldFade>();
+        _run.Wait(0.05f);
+        PlatformerGameManager.Fade(true, 0.5f, Ease.Linear);
+        _run.Wait(0.6f);
+        Assert.Equal(1f, Fader.Current.Alpha, 3);
+        EngineObject.Destroy(fade.gameObject);
+        _run.Wait(0.05f);
+        PlatformerGameManager.Fade(false, 0f, Ease.Linear);
+        Assert.Equal(1f, Fader.Current.Alpha, 3);
+    }
+
     [Fact]
     public void A_heal_never_lifts_health_past_the_maximum()
     {

@@ -35,10 +35,11 @@ public sealed class BattleStaging
     /// <summary>The hero's model's sprite (on the model or its first drawn child).</summary>
     private SpriteRenderer? HeroSprite => _model?.gameObject.GetComponentInChildren<SpriteRenderer>(true);
 
+    /// <summary>The hero stops where it stands and a held key no longer moves it; the world's unfreeze lets it go.</summary>
     public void StopHero()
     {
         if (_lineMode || _heroCharacter == null) return;
-        _heroCharacter.Intent = default;
+        _heroCharacter.Freeze();
         _heroCharacter.body.velocity = Vector2.Zero;
     }
 

@@ -76,14 +76,15 @@ public class WorldEventListenerTests : IDisposable
     public void The_map_s_fades_reach_the_level_s_fader_while_the_level_is_loaded()
     {
         var fade = new GameObject("WorldFade").AddComponent<WorldFade>();
+        var fader = Fader.Current;
         _run.Wait(0.05f);
         PlatformerGameManager.Fade(true, 0.5f, Ease.Linear);
         _run.Wait(0.6f);
-        Assert.Equal(1f, Fader.Current.Alpha, 3);
+        Assert.Equal(1f, fader.Alpha, 3);
         EngineObject.Destroy(fade.gameObject);
         _run.Wait(0.05f);
         PlatformerGameManager.Fade(false, 0f, Ease.Linear);
-        Assert.Equal(1f, Fader.Current.Alpha, 3);
+        Assert.Equal(1f, fader.Alpha, 3);
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public class WorldRunTests
             // The chest on the high ledge gives one item; the pickup on the rock heals its 20.
             var items = level.Hero.package.itemList.Count;
             var chest = Placed("chest", "HighlandBox");
-            level.PutHero(chest.Cell.X - 0.5f, chest.Cell.Y);
+            level.PutHero(chest.Cell.X + 0.5f, chest.Cell.Y);
             level.Interact();
             level.Step(10);
             Assert.Equal(items + 1, level.Hero.package.itemList.Count);

@@ -73,6 +73,9 @@ public sealed class MeshRenderer2D : Renderer
         uvs.Clear();
     }
 
+    /// <summary>Appends triangle indices; the span keeps a mesh rebuilt every frame from allocating.</summary>
+    public void AddTriangles(params ReadOnlySpan<int> indices) => CollectionExtensions.AddRange(triangles, indices);
+
     internal override void Emit(DrawList list, Camera camera)
     {
         var n = vertices.Count;

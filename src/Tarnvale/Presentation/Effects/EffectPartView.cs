@@ -82,7 +82,7 @@ internal static class MeshKit
             m.colors.Add(color);
             m.uvs.Add(EffectTextures.QuadUv[j]);
         }
-        m.triangles.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+        m.AddTriangles(i, i + 1, i + 2, i, i + 2, i + 3);
     }
 
     /// <summary>
@@ -115,7 +115,7 @@ internal static class MeshKit
         {
             var a = first + i * 3;
             var b = a + 3;
-            m.triangles.AddRange([a, b, a + 1, a + 1, b, b + 1, a + 1, b + 1, a + 2, a + 2, b + 1, b + 2]);
+            m.AddTriangles(a, b, a + 1, a + 1, b, b + 1, a + 1, b + 1, a + 2, a + 2, b + 1, b + 2);
         }
     }
 
@@ -134,7 +134,7 @@ internal static class MeshKit
             m.uvs.Add(Vector2.Zero);
         }
         for (var k = 0; k < segments; k++)
-            m.triangles.AddRange([first, first + 1 + k, first + 1 + (k + 1) % segments]);
+            m.AddTriangles(first, first + 1 + k, first + 1 + (k + 1) % segments);
     }
 
     /// <summary>A ring band between two radii, its inner and outer edges soft.</summary>
@@ -157,7 +157,7 @@ internal static class MeshKit
         {
             var a = first + k * 3;
             var b = a + 3;
-            m.triangles.AddRange([a, b, a + 1, a + 1, b, b + 1, a + 1, b + 1, a + 2, a + 2, b + 1, b + 2]);
+            m.AddTriangles(a, b, a + 1, a + 1, b, b + 1, a + 1, b + 1, a + 2, a + 2, b + 1, b + 2);
         }
     }
 

@@ -1,3 +1,4 @@
+using Tarnvale.Platform;
 using System.Diagnostics;
 
 namespace Tarnvale.Bench;
@@ -13,11 +14,13 @@ internal static class HeadlessRate
     private const float Delta = 1f / 60f;
     private const int FrameCap = 200_000;
 
+    private static string _data = "";
+
     public static int Run(string[] args)
     {
         var battles = args.Length > 0 ? int.Parse(args[0]) : 200;
         var threads = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [1];
-        var data = Directory.CreateTempSubdirectory("tarnvale-headless-").FullName;
+        var data = _data = Directory.CreateTempSubdirectory("tarnvale-headless-").FullName;
         try
         {
             var pairs = BenchFight.Prepare(data);
@@ -73,6 +76,8 @@ internal static class HeadlessRate
     private static (bool, int, int) One(List<(string hero, string enemy, int seed)> pairs, int i)
     {
         var (hero, enemy, seed) = pairs[i % pairs.Count];
+        // Each thread saves the battles' ends to a folder of its own.
+        using var saves = DataFolder.OverrideOnThisThread(Path.Combine(_data, "thread-" + Environment.CurrentManagedThreadId));
         return new BenchFight(hero, enemy, seed).FightOut(Delta, FrameCap);
     }
 }

@@ -30,7 +30,7 @@ public class NewsManager : Component
     private const string FishingRod = "鱼竿";
 
     /// <summary>A reward or a choice is on screen.</summary>
-    public static bool isRewardView;
+    [ThreadStatic] public static bool isRewardView;
 
     public MessageType messageType;
 

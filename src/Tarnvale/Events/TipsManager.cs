@@ -16,10 +16,17 @@ public static class TipsManager
     }
 
     /// <summary>Every battle tip asked for, with the object it is shown beside.</summary>
-    public static event Action<string, Transform>? BattleInfoShown;
+    public static event Action<string, Transform>? BattleInfoShown
+    {
+        add => _battleInfoShownListeners += value;
+        remove => _battleInfoShownListeners -= value;
+    }
+
+    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
+    [ThreadStatic] private static Action<string, Transform>? _battleInfoShownListeners;
 
     /// <summary>Shows the battle tooltip of the glossary entry <paramref name="infoName"/> beside <paramref name="trans"/>.</summary>
-    public static void ShowBattleInfo(string infoName, Transform trans) => BattleInfoShown?.Invoke(infoName, trans);
+    public static void ShowBattleInfo(string infoName, Transform trans) => _battleInfoShownListeners?.Invoke(infoName, trans);
 
     /// <summary>Fades the tooltip panels out.</summary>
     public static void HideMySelf()

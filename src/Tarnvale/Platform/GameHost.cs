@@ -7,7 +7,8 @@ namespace Tarnvale.Platform;
 /// </summary>
 public sealed class GameHost
 {
-    private static GameHost? _current;
+    /// <summary>Each thread steps its own host, so battles can run on several threads at once.</summary>
+    [ThreadStatic] private static GameHost? _current;
 
     /// <summary>Longest frame the world is advanced by; a long stall does not become one huge step.</summary>
     public const float MaxDelta = 0.25f;
@@ -30,7 +31,7 @@ public sealed class GameHost
         TweenRunner.Current = Tweens;
     }
 
-    /// <summary>The host the static facades (Time, SceneManager, GameObject.Find...) refer to.</summary>
+    /// <summary>The host the static facades (Time, SceneManager, GameObject.Find...) refer to on this thread.</summary>
     public static GameHost Current
     {
         get => _current ??= new GameHost();

@@ -13,16 +13,16 @@ namespace Tarnvale.Run;
 public partial class GameManager : SceneSingleton<GameManager>
 {
     /// <summary>The player's combatant of the run.</summary>
-    public static Operator? playerData;
+    [ThreadStatic] public static Operator? playerData;
 
     /// <summary>A battle is running: set by the step into a battle, cleared at its end.</summary>
-    public static bool startBattle;
+    [ThreadStatic] public static bool startBattle;
 
     /// <summary>A card choice is on offer (a choice message or the after-battle card reward).</summary>
-    public static bool IsSelectCard;
+    [ThreadStatic] public static bool IsSelectCard;
 
     /// <summary>The run's save slot: 0 to 2 the numbered slots, 3 a custom run, 4 a line run.</summary>
-    public static int gameProgressIndex;
+    [ThreadStatic] public static int gameProgressIndex;
 
     /// <summary>The run record of the run being played.</summary>
     public GameProgress gameProgress = new();

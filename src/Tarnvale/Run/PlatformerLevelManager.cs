@@ -21,7 +21,9 @@ public class PlatformerLevelManager : SceneSingleton<PlatformerLevelManager>
     public bool isCharactersPaused { get; private set; }
 
     /// <summary>The player has been placed at a loaded game's saved position; the next loaded game places it again once cleared.</summary>
-    public static bool isPosInitialized { get; set; }
+    public static bool isPosInitialized { get => _isPosInitialized; set => _isPosInitialized = value; }
+
+    [ThreadStatic] private static bool _isPosInitialized;
 
     /// <summary>Holds the world's characters still; the character layer reads the flag.</summary>
     public void FreezeCharacters() => isFreeze = true;

@@ -13,10 +13,10 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
     public const string PlacementId = "local_rewarded";
 
     /// <summary>The defeat sequence is offering a revival: the next reward of type Other revives.</summary>
-    public static bool isRebirth;
+    [ThreadStatic] public static bool isRebirth;
 
     /// <summary>The revival of this stretch of play has been used.</summary>
-    public static bool isAdSave;
+    [ThreadStatic] public static bool isAdSave;
 
     /// <summary>The kind of the ad shown last.</summary>
     public AdType curType;

@@ -13,7 +13,10 @@ namespace Tarnvale.Scenes.Battle;
 internal sealed class MessageToast : Component
 {
     private const float Life = 1.6f;
-    private static readonly List<MessageToast> Shown = new();
+    private static List<MessageToast> Shown => _shown ??= new();
+
+    /// <summary>Per thread, with the host whose toasts they are.</summary>
+    [ThreadStatic] private static List<MessageToast>? _shown;
 
     /// <summary>Where the banners appear; set by the stage.</summary>
     public RectTransform? layer;

@@ -4,8 +4,8 @@ namespace Tarnvale.Run;
 
 /// <summary>
 /// The game's additions to the platformer framework's game manager: the open-window flag, the paused
-/// flag, the time-scale hold and the screen fades that the windows raise. The world's interaction
-/// zones and the fader that follow them arrive with the platformer framework.
+/// flag, the load-game flag, the time-scale hold and the screen fades that the windows raise. The
+/// world's interaction zones and the fader that follow them arrive with the platformer framework.
 /// </summary>
 public static class PlatformerGameManager
 {
@@ -13,6 +13,9 @@ public static class PlatformerGameManager
     public static bool isOpenWindow { get => _isOpenWindow; set => _isOpenWindow = value; }
 
     [ThreadStatic] private static bool _isOpenWindow;
+
+    /// <summary>A saved slot is being continued: the next level start loads the hero instead of building one.</summary>
+    public static bool isLoadGame { get; set; }
 
     /// <summary>The world is paused by the pause toggle.</summary>
     public static bool Paused { get => _paused; set => _paused = value; }

@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Tests.Support;
@@ -27,12 +28,19 @@ public class BattleSoakTests
     /// </summary>
     private const int TurnCap = 400;
 
+    /// <summary>
+    /// The dragons' scales take 2 off every plain hit: against the heroes whose cards built so far are
+    /// plain attacks of 6, that meets the dragons' blocks, so those pairings may walk without drift as
+    /// well. They are bounded on their own, apart from the stalemates of any other kind.
+    /// </summary>
+    private const string Scales = LongLinBuff.BuffName;
+
     private const string UndealtCard = "没有卡牌行为, 未发牌:";
 
     /// <summary>Every this many battles one is fought again alone, to compare with its side-by-side run.</summary>
     private const int SerialSample = 25;
 
-    private readonly record struct Outcome(bool Over, bool PlayerWon, int Turns, int Frames, List<string> Faults);
+    private readonly record struct Outcome(bool Over, bool PlayerWon, int Turns, int Frames, bool Scaled, List<string> Faults);
 
     /// <summary>Every enemy of the character table: each row that is not one of the five heroes.</summary>
     public static List<string> Enemies()
@@ -58,10 +66,15 @@ public class BattleSoakTests
             }
         }
         Assert.Empty(outcomes.SelectMany(o => o.Faults));
-        var stalemates = Enumerable.Range(0, Battles).Where(i => !outcomes[i].Over).Select(i => Name(pairs, i)).ToList();
+        var stalemates = Stalemates(pairs, outcomes, scaled: false);
+        var scaleStalemates = Stalemates(pairs, outcomes, scaled: true);
         // A side that could not hurt the other would show as stalemates in many pairings.
         Assert.True(stalemates.Count <= Battles / 20, "too many battles reached the turn cap:\n" + string.Join("\n", stalemates));
+        Assert.True(scaleStalemates.Count <= Battles / 20, "too many battles against scales reached the turn cap:\n" + string.Join("\n", scaleStalemates));
     }
+
+    private static List<string> Stalemates(List<(string hero, string enemy)> pairs, Outcome[] outcomes, bool scaled) =>
+        Enumerable.Range(0, Battles).Where(i => !outcomes[i].Over && outcomes[i].Scaled == scaled).Select(i => Name(pairs, i)).ToList();
 
     private static string Name(List<(string hero, string enemy)> pairs, int i) =>
         $"battle {i}, {pairs[i % pairs.Count].hero} against {pairs[i % pairs.Count].enemy}";
@@ -85,6 +98,6 @@ public class BattleSoakTests
         }
         if (battle.Over && !(battle.Player.health <= 0 ^ battle.PlayerWon)) faults.Add(name + ": no clear winner");
         faults.AddRange(log.Errors.Where(e => !e.StartsWith(UndealtCard, StringComparison.Ordinal)).Select(e => name + ": " + e));
-        return new Outcome(battle.Over, battle.PlayerWon, rounds.TurnCounter, battle.Frames, faults);
+        return new Outcome(battle.Over, battle.PlayerWon, rounds.TurnCounter, battle.Frames, battle.Enemy.buffTable.ContainsKey(Scales), faults);
     }
 }

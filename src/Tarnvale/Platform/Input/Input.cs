@@ -44,7 +44,7 @@ public static class Input
     public static string inputString { get => S.InputString; private set => S.InputString = value; }
 
     /// <summary>The keys that went down this frame, in <see cref="Key"/> order.</summary>
-    internal static IReadOnlyList<Key> KeysPressedThisFrame => S.Pressed;
+    public static IReadOnlyList<Key> KeysPressedThisFrame => S.Pressed;
 
     public static bool GetKey(Key key) => Read(S.Held, key);
     public static bool GetKeyDown(Key key) => Read(S.Down, key);

@@ -11,7 +11,7 @@ namespace Tarnvale.Presentation.Windows;
 public partial class UIManager
 {
     /// <summary>Which window is open; every window that opens sets it.</summary>
-    [ThreadStatic] public static OpenStatus CurOpenStatus;
+    public static OpenStatus CurOpenStatus;
 
     /// <summary>The full-screen fader, with a canvas group.</summary>
     public GameObject? FaderCanvas;

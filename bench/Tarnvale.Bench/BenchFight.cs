@@ -1,6 +1,8 @@
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Ads;
+using Tarnvale.Presentation.Cards;
 using Tarnvale.Run;
 using Tarnvale.Tests.Support;
 
@@ -33,10 +35,15 @@ internal sealed class BenchFight
     {
         RandomNumber.Initialize(seed);
         EngineRandom.Source = new System.Random(seed);
+        // What an earlier battle on this thread left behind must not reach this one.
+        BattleStatics.Reset();
+        RewardedAdManager.isAdSave = RewardedAdManager.isRebirth = false;
+        CardBackManager.curCoolTime = 0;
+        GameManager.gameProgressIndex = 0;
         var run = GameManager.instance;
         run.gameProgress = new GameProgress();
         run.gameMeet = new GameMeet();
-        _player = new GameObject(hero).AddComponent<Operator>();
+        _player = new GameObject(hero) { tag = "Player" }.AddComponent<Operator>();
         GameManager.playerData = _player;
         _player.init(OperatorPropertyLibrary.getPropertyByName(hero)!, true);
         var foe = new GameObject(enemy).AddComponent<Operator>();

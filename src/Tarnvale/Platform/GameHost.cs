@@ -18,6 +18,9 @@ public sealed class GameHost
 
     private float _fixedAccumulator;
 
+    private static int _slotCount;
+    private object?[] _slots = new object?[32];
+
     public GameHost()
     {
         _current = this;
@@ -142,6 +145,21 @@ public sealed class GameHost
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator >= step) _fixedAccumulator = 0;
         Time.deltaTime = frameDelta;
+    }
+
+    /// <summary>
+    /// A new number for <see cref="GetSlot"/>: each kind of object a host keeps for the game (its scene
+    /// managers) takes one once, so that finding it again is an array read.
+    /// </summary>
+    public static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
+
+    /// <summary>What this host keeps in the slot; null until <see cref="SetSlot"/> filled it.</summary>
+    public object? GetSlot(int slot) => slot < _slots.Length ? _slots[slot] : null;
+
+    public void SetSlot(int slot, object? value)
+    {
+        if (slot >= _slots.Length) Array.Resize(ref _slots, Math.Max(slot + 1, _slots.Length * 2));
+        _slots[slot] = value;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of a fixed delta.</summary>

@@ -58,12 +58,20 @@ public sealed class SpriteRenderer : Renderer
 public sealed class MeshRenderer2D : Renderer
 {
     private Vertex[] _scratch = new Vertex[16];
+    private MeshBuffers _buffers = new();
 
-    public List<Vector2> vertices { get; } = new();
-    public List<Color> colors { get; } = new();
-    public List<int> triangles { get; } = new();
+    public List<Vector2> vertices => _buffers.Vertices;
+    public List<Color> colors => _buffers.Colors;
+    public List<int> triangles => _buffers.Triangles;
     public Texture2D? texture { get; set; }
-    public List<Vector2> uvs { get; } = new();
+    public List<Vector2> uvs => _buffers.Uvs;
+
+    /// <summary>The lists go back to this thread's pool; the destroyed mesh keeps empty ones of its own.</summary>
+    public override void OnDestroy()
+    {
+        _buffers.Release();
+        _buffers = new MeshBuffers();
+    }
 
     public void Clear()
     {
@@ -88,5 +96,42 @@ public sealed class MeshRenderer2D : Renderer
             _scratch[i] = new Vertex(ToScreen(camera, m, vertices[i]), i < uvs.Count ? uvs[i] : Vector2.Zero,
                 i < colors.Count ? colors[i] : Color.white);
         list.AddTriangles(texture, _scratch.AsSpan(0, n), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles));
+    }
+}
+
+/// <summary>
+/// The lists of a <see cref="MeshRenderer2D"/>. Effects make and destroy hundreds of meshes a battle,
+/// each grown vertex by vertex; a copy of a template takes lists a destroyed mesh gave back to the
+/// thread's pool, with their room already grown.
+/// </summary>
+internal sealed class MeshBuffers : ICloneOnInstantiate
+{
+    private const int PoolCap = 64;
+
+    [ThreadStatic] private static Stack<MeshBuffers>? _pool;
+
+    public readonly List<Vector2> Vertices = new();
+    public readonly List<Color> Colors = new();
+    public readonly List<int> Triangles = new();
+    public readonly List<Vector2> Uvs = new();
+
+    public object CloneForInstance()
+    {
+        var copy = _pool is { Count: > 0 } pool ? pool.Pop() : new MeshBuffers();
+        copy.Vertices.AddRange(Vertices);
+        copy.Colors.AddRange(Colors);
+        copy.Triangles.AddRange(Triangles);
+        copy.Uvs.AddRange(Uvs);
+        return copy;
+    }
+
+    public void Release()
+    {
+        Vertices.Clear();
+        Colors.Clear();
+        Triangles.Clear();
+        Uvs.Clear();
+        var pool = _pool ??= new Stack<MeshBuffers>();
+        if (pool.Count < PoolCap) pool.Push(this);
     }
 }

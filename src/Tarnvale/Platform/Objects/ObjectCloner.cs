@@ -20,8 +20,9 @@ public interface ICloneOnInstantiate
 internal static class ObjectCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // A delegate, not MethodInfo.Invoke: effects are instantiated many times a battle.
+    private static readonly Func<object, object> CopyOf = typeof(object)
+        .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
     {
@@ -62,7 +63,7 @@ internal static class ObjectCloner
         foreach (var c in src.Components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var cc = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            var cc = (Component)CopyOf(c);
             cc.Attach(go);
             cc.Awoken = cc.Started = cc.EnableCalled = false;
             cc.IsDestroyed = false;
@@ -87,7 +88,7 @@ internal static class ObjectCloner
             var list = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
                 list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                    .Where(fi => !fi.IsInitOnly || !fi.FieldType.IsValueType));
+                    .Where(fi => !fi.FieldType.IsValueType));
             f = list.ToArray();
             FieldCache[type] = f;
             return f;
@@ -99,7 +100,8 @@ internal static class ObjectCloner
         foreach (var field in FieldsOf(src.GetType()))
         {
             var value = field.GetValue(src);
-            if (value == null || field.FieldType.IsValueType) continue;
+            // Value fields came with the memberwise copy; only references may need a copy or a remap.
+            if (value == null) continue;
             var mapped = MapValue(value, map);
             if (!ReferenceEquals(mapped, value)) field.SetValue(dst, mapped);
         }
@@ -123,7 +125,7 @@ internal static class ObjectCloner
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list)
                     copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item);
                 return copy;

@@ -1,6 +1,7 @@
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Ads;
 using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 
 namespace Tarnvale.Battle;
@@ -8,7 +9,7 @@ namespace Tarnvale.Battle;
 /// <summary>
 /// The process-wide values a battle leaves behind: prompts and their cooldown, the drag lock, the
 /// pending card choices, the overlay, the skill's cooldown, the pause, the revival offer, the player
-/// and the battle flags. Every battle and every battle test starts from <see cref="Reset"/>, so that
+/// and the battle flags, the open window and the world's freeze. Every battle and every battle test starts from <see cref="Reset"/>, so that
 /// nothing of an earlier battle reaches the next one.
 /// </summary>
 public static class BattleStatics
@@ -27,5 +28,7 @@ public static class BattleStatics
         GameManager.startBattle = false;
         GameManager.IsSelectCard = false;
         PlatformerGameManager.isOpenWindow = false;
+        UIManager.CurOpenStatus = default;
+        PlatformerLevelManager.isFreeze = false;
     }
 }

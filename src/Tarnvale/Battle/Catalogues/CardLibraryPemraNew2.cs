@@ -9,6 +9,7 @@ public class CardLibraryPemraNew2
     [
         new LeiBao(),
         new DunJi(),
+        new BingFeng(),
         new HLZN(),
         new HuoQiu(),
         new ZSLD(),

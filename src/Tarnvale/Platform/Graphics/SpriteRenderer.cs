@@ -59,26 +59,47 @@ public sealed class MeshRenderer2D : Renderer
 {
     private Vertex[] _scratch = new Vertex[16];
     private MeshBuffers _buffers = new();
+    private IDeferredMesh? _deferred;
 
-    public List<Vector2> vertices => _buffers.Vertices;
-    public List<Color> colors => _buffers.Colors;
-    public List<int> triangles => _buffers.Triangles;
+    public List<Vector2> vertices => Settled.Vertices;
+    public List<Color> colors => Settled.Colors;
+    public List<int> triangles => Settled.Triangles;
     public Texture2D? texture { get; set; }
-    public List<Vector2> uvs => _buffers.Uvs;
+    public List<Vector2> uvs => Settled.Uvs;
+
+    /// <summary>
+    /// Replaces the mesh by what <paramref name="source"/> builds, built only when the mesh is next read
+    /// or drawn: a headless battle rebuilds hundreds of effect meshes a frame that nobody looks at.
+    /// The source must build the same mesh at that moment as now.
+    /// </summary>
+    public void Defer(IDeferredMesh source) => _deferred = source;
+
+    private MeshBuffers Settled
+    {
+        get
+        {
+            if (_deferred is { } source)
+            {
+                _deferred = null;
+                _buffers.Clear();
+                source.BuildMesh(this);
+            }
+            return _buffers;
+        }
+    }
 
     /// <summary>The lists go back to this thread's pool; the destroyed mesh keeps empty ones of its own.</summary>
     public override void OnDestroy()
     {
+        _deferred = null;
         _buffers.Release();
         _buffers = new MeshBuffers();
     }
 
     public void Clear()
     {
-        vertices.Clear();
-        colors.Clear();
-        triangles.Clear();
-        uvs.Clear();
+        _deferred = null;
+        _buffers.Clear();
     }
 
     /// <summary>Appends triangle indices; the span keeps a mesh rebuilt every frame from allocating.</summary>
@@ -125,13 +146,24 @@ internal sealed class MeshBuffers : ICloneOnInstantiate
         return copy;
     }
 
-    public void Release()
+    public void Clear()
     {
         Vertices.Clear();
         Colors.Clear();
         Triangles.Clear();
         Uvs.Clear();
+    }
+
+    public void Release()
+    {
+        Clear();
         var pool = _pool ??= new Stack<MeshBuffers>();
         if (pool.Count < PoolCap) pool.Push(this);
     }
+}
+
+/// <summary>Builds a mesh on demand (<see cref="MeshRenderer2D.Defer"/>).</summary>
+public interface IDeferredMesh
+{
+    void BuildMesh(MeshRenderer2D mesh);
 }

@@ -44,18 +44,39 @@ public abstract class EffectPartView<T> : Component where T : EffectPart
     protected abstract void Hide();
 }
 
-/// <summary>A part drawn as a mesh rebuilt every frame.</summary>
-public abstract class MeshPartView<T> : EffectPartView<T> where T : EffectPart
+/// <summary>
+/// A part drawn as a mesh rebuilt every frame. A part whose mesh follows from the part, its progress
+/// and its age alone (<see cref="BuildsFromProgressOnly"/>) is built only when the mesh is read or drawn.
+/// </summary>
+public abstract class MeshPartView<T> : EffectPartView<T>, IDeferredMesh where T : EffectPart
 {
     protected MeshRenderer2D? mesh;
+    private T? _shown;
+    private float _progress;
 
     public override void Awake() => mesh = GetComponent<MeshRenderer2D>();
+
+    /// <summary>True when <see cref="Build"/> keeps no state from frame to frame and reads nothing but its arguments and the age.</summary>
+    protected virtual bool BuildsFromProgressOnly => false;
 
     protected override void Show(T p, float t)
     {
         if (mesh == null) return;
+        if (BuildsFromProgressOnly)
+        {
+            // Until the next Update (which shows again or hides), the age and the part stay as they are now.
+            _shown = p;
+            _progress = t;
+            mesh.Defer(this);
+            return;
+        }
         mesh.Clear();
         Build(mesh, p, t);
+    }
+
+    void IDeferredMesh.BuildMesh(MeshRenderer2D m)
+    {
+        if (_shown != null) Build(m, _shown, _progress);
     }
 
     protected abstract void Build(MeshRenderer2D m, T p, float t);

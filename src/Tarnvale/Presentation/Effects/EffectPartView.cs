@@ -56,12 +56,19 @@ public abstract class MeshPartView<T> : EffectPartView<T>, IDeferredMesh where T
 
     public override void Awake() => mesh = GetComponent<MeshRenderer2D>();
 
-    /// <summary>True when <see cref="Build"/> keeps no state from frame to frame and reads nothing but its arguments and the age.</summary>
+    /// <summary>
+    /// True when <see cref="Build"/> changes no state and reads nothing but its arguments, the age and
+    /// what <see cref="Advance"/> stepped.
+    /// </summary>
     protected virtual bool BuildsFromProgressOnly => false;
+
+    /// <summary>Steps what the part carries from frame to frame (particles in flight), each frame it is shown.</summary>
+    protected virtual void Advance(T p, float t) { }
 
     protected override void Show(T p, float t)
     {
         if (mesh == null) return;
+        Advance(p, t);
         if (BuildsFromProgressOnly)
         {
             // Until the next Update (which shows again or hides), the age and the part stay as they are now.

@@ -126,6 +126,8 @@ internal sealed class LevelRun : IDisposable
         PlatformerGameManager.isLoadGame = false;
         PlatformerGameManager.isOpenWindow = false;
         PlatformerLevelManager.ResetPosInitialized();
+        // A level's settings window takes the system language on a fresh data folder.
+        LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
         _dataOverride.Dispose();
         _data.Dispose();
     }

@@ -17,10 +17,15 @@ public class CardLibraryCatalogueTests : IDisposable
     public void The_lists_hold_the_written_behaviours_in_their_order_each_under_its_own_name()
     {
         Assert.Equal(
-            ["魔法飞弹", "玄武剑", "攻击", "炽燃权杖", "龙牙匕首", "盾牌格挡", "恶意凝视", "剑刃乱舞", "混乱的攻击", "侵蚀猛击", "爪", "投掷", "火焰攻击",
-                "联合攻击", "洞悉一切", "能量奥义", "装备狂人"],
+            ["魔法书", "魔法飞弹", "玄武剑", "攻击", "炽燃权杖", "龙牙匕首", "盔甲", "模糊", "盾牌格挡", "恶意凝视", "避免", "土属性掌控", "战吼",
+                "剑刃乱舞", "熊", "血淋淋的指关节", "速度之靴", "混乱的攻击", "侵蚀猛击", "魔力爆发", "回环", "爪", "投掷", "水晶弓", "火焰攻击",
+                "联合攻击", "洞悉一切", "城墙", "冰晶之力", "起火", "地雷", "陷阱打击", "能量奥义", "术士契约", "蛇棒", "陷阱主宰者", "装备狂人",
+                "超负荷", "埋雷", "怒气之源"],
             CardLibraryPemraNew.getCards().Select(c => c.name));
-        Assert.Equal(["放电", "盾击", "红龙之怒", "火球", "咒术雷电"], CardLibraryPemraNew2.getCards().Select(c => c.name));
+        Assert.Equal(
+            ["放电", "战无不胜", "血刃", "盾击", "冰盾", "红龙之怒", "火球", "闪电盾", "法术反制", "伤害反弹", "连锁反应", "十字指环", "狮王盾",
+                "悲伤的护腕", "隐形斗篷", "能量罩", "夜焰之剑", "治疗转换", "咒术雷电", "吸血鬼头颅", "护盾吸收"],
+            CardLibraryPemraNew2.getCards().Select(c => c.name));
         Assert.All(CardLibrary.cardProperties, c => Assert.Same(c, CardLibrary.cardProperties[CardLibrary.cardPropertyNames[c.name]]));
     }
 

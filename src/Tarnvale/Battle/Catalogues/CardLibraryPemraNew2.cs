@@ -8,9 +8,25 @@ public class CardLibraryPemraNew2
     public static List<CardProperty> getCards() =>
     [
         new LeiBao(),
+        new ZWBS(),
+        new XueRen(),
         new DunJi(),
+        new BingDun(),
         new HLZN(),
         new HuoQiu(),
+        new SDL(),
+        new FSFZ(),
+        new SHFT(),
+        new LSFY(),
+        new SZZH(),
+        new ShiWangDun(),
+        new BSDHW(),
+        new YXDP(),
+        new NLD(),
+        new YYZJ(),
+        new ZLZH(),
         new ZSLD(),
+        new XXGTL(),
+        new HDXS(),
     ];
 }

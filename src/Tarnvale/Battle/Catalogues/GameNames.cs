@@ -34,6 +34,5 @@ public static class GameNames
     public const string Rebirth = "重生";
     public const string MagicChannel = "魔法通道";
     public const string Ascension = "飞升";
-    public const string LeafCloak = "绿叶斗篷";
     public const string Doom = "厄运诅咒";
 }

@@ -55,6 +55,8 @@ public abstract class TrapBuff : Buff
             if (delayed != null) reveal.setOnEndHandler(_ => { if (!BattleOver) delayed(); });
             ActionManager.instance.addAnAction(holder, reveal);
         }
+        // The flash uncovers an enemy's trap icon as the trap goes off.
+        BuffEffects.Flash(this);
         endBuff();
     }
 

@@ -1,5 +1,6 @@
 using Tarnvale.Battle;
 using Tarnvale.Catalogue.Buffs;
+using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Tests.Support;
 using static Tarnvale.Battle.GameNames;
@@ -108,6 +109,7 @@ public class OffensiveEquipmentCardTests : CardFamilyTests
     [Fact]
     public void The_serpent_staff_strikes_for_a_trap_card_cost_with_an_effect_of_its_own()
     {
+        using var log = Debug.Capture();
         Give(Player, new SBBuff());
         Battle.Play(Player, Battle.InHand(Player, CardTestKit.Row("测试技能", SkillCard, cost: 2)));
         Assert.Equal(100, Enemy.health);
@@ -121,6 +123,7 @@ public class OffensiveEquipmentCardTests : CardFamilyTests
         Assert.True(strike.castFlag.fromHand);
         Battle.Settle();
         Assert.Equal(98, Enemy.health);
+        Assert.Empty(log.Errors);
     }
 
     [Theory]

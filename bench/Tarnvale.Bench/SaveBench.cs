@@ -26,18 +26,41 @@ public class SaveBench
         GameHost.Current = new GameHost();
         _record = FullRun();
         JsonManager.instance.SaveJsonGameProgress(0, _record);
+        JsonManager.instance.SaveGameList(new GameProgressListClass { GameProgressList = Enumerable.Repeat(_record, 300).ToList() });
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        SaveStore.Flush();
         _override.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>Serialize, encrypt and write the store file atomically (flushed to disk).</summary>
+    /// <summary>Serialize and encrypt on the frame; the background writer then writes the file.</summary>
     [Benchmark]
     public void Save() => JsonManager.instance.SaveJsonGameProgress(0, _record);
+
+    /// <summary>The save with its write to disk (atomic, flushed) waited for.</summary>
+    [Benchmark]
+    public void SaveAndFlush()
+    {
+        JsonManager.instance.SaveJsonGameProgress(0, _record);
+        SaveStore.Flush();
+    }
+
+    /// <summary>
+    /// A battle's end with a long history (300 full runs, a store of megabytes), its write included:
+    /// the run appended to the history and saved in its slot, in one write. The history grows by one
+    /// run per call, which a benchmark's few thousand calls leave at the same scale.
+    /// </summary>
+    [Benchmark]
+    public void BattleEndWithLongHistory()
+    {
+        var gateway = JsonManager.instance;
+        gateway.SaveBattleEnd(_record, () => gateway.SaveJsonGameProgress(0, _record));
+        SaveStore.Flush();
+    }
 
     /// <summary>Decrypt and deserialize from the store as the game holds it after its first read.</summary>
     [Benchmark]

@@ -4,13 +4,15 @@ using Tarnvale.Scenes.Battle;
 namespace Tarnvale.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle }
+internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle, Help }
 
-internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null)
+/// <param name="NoSave">Play without writing the data folder, as a second game on a folder in use must.</param>
+internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null,
+    bool NoSave = false)
 {
     public const string Usage =
         "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D]]"
-        + " [--frames N] [--screenshot <file.png>]";
+        + " [--frames N] [--screenshot <file.png>] [--no-save] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -19,7 +21,9 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         int? frames = null;
         string? smokeDir = null, screenshot = null, hero = null, enemy = null;
         int? seed = null, difficulty = null;
+        var noSave = false;
         error = null;
+        if (args.Any(a => a is "--help" or "-h")) return new LaunchOptions(LaunchMode.Help, null, null, null);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -29,30 +33,62 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                 case "--bench-draw":
                     if (!SetMode(ref mode, arg == "--headless" ? LaunchMode.Headless : LaunchMode.BenchDraw, arg, out error)) return null;
                     break;
+                case "--no-save":
+                    noSave = true;
+                    break;
                 case "--smoke":
                     if (!SetMode(ref mode, LaunchMode.Smoke, arg, out error) || !Value(args, ref i, arg, out smokeDir, out error)) return null;
+                    if (File.Exists(smokeDir))
+                    {
+                        error = $"--smoke needs a folder for its screenshots; '{smokeDir}' is a file";
+                        return null;
+                    }
                     break;
                 case "--battle":
-                    if (!SetMode(ref mode, LaunchMode.Battle, arg, out error) || !Value(args, ref i, arg, out hero, out error)
-                        || !Value(args, ref i, arg, out enemy, out error))
+                    if (!SetMode(ref mode, LaunchMode.Battle, arg, out error)) return null;
+                    if (!Value(args, ref i, arg, out hero, out error) || !Value(args, ref i, arg, out enemy, out error))
+                    {
+                        error = "--battle needs a hero and an enemy: --battle <hero> <enemy>";
                         return null;
+                    }
                     break;
                 case "--seed":
-                case "--difficulty":
                     if (!Value(args, ref i, arg, out var number, out error)) return null;
                     if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
                     {
-                        error = $"{arg} needs a whole number, not '{number}'";
+                        error = $"--seed needs a whole number, not '{number}'";
                         return null;
                     }
-                    if (arg == "--seed") seed = value;
-                    else difficulty = value;
+                    seed = value;
+                    break;
+                case "--difficulty":
+                    // A negative number is a value here, not the next option.
+                    if (i + 1 >= args.Count)
+                    {
+                        error = "--difficulty needs a value";
+                        return null;
+                    }
+                    var level = args[++i];
+                    if (!int.TryParse(level, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var d)
+                        || d is < 0 or > BattleSetup.MaxDifficulty)
+                    {
+                        error = $"--difficulty must be 0 to {BattleSetup.MaxDifficulty}, not '{level}'";
+                        return null;
+                    }
+                    difficulty = d;
                     break;
                 case "--screenshot":
                     if (!Value(args, ref i, arg, out screenshot, out error)) return null;
                     if (!screenshot!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     {
                         error = "--screenshot needs a .png file name";
+                        return null;
+                    }
+                    // Refused now rather than after a whole run that could not keep its picture.
+                    var folder = Path.GetDirectoryName(Path.GetFullPath(screenshot));
+                    if (folder != null && !Directory.Exists(folder))
+                    {
+                        error = $"--screenshot: the folder '{folder}' does not exist";
                         return null;
                     }
                     break;
@@ -87,7 +123,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = battle.Problem();
             if (error != null) return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle);
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave);
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

@@ -1,9 +1,13 @@
+using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Scenes;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Smoke;
 
 namespace Tarnvale.Desktop;
+
+/// <summary>A start that cannot go on; the message is one sentence naming the cause.</summary>
+internal sealed class StartupException(string message) : Exception(message);
 
 public static class Program
 {
@@ -12,33 +16,81 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Even a crash first lets the background writer finish the saves it was handed.
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => SaveStore.Flush();
+        return Run(args, Console.Out, Console.Error);
+    }
+
+    /// <summary>
+    /// The whole program: every failure to start ends here with one line on <paramref name="errors"/>
+    /// and a non-zero exit; pending saves are written before it returns.
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            errors.WriteLine("tarnvale: " + error);
+            errors.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        if (options.Mode == LaunchMode.Help)
+        {
+            output.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        DataFolder.ReadOnly = options.NoSave;
         try
         {
-            return options.Mode switch
+            if (DesignTables.Problem() is { } tables) throw new StartupException(tables);
+            // The smoke run and the stand-alone battle play on scratch folders of their own.
+            using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle ? null : HoldDataFolder(options, output);
+            try
             {
-                LaunchMode.Headless => RunHeadless(options),
-                LaunchMode.Smoke => SmokeRun.Run(options),
-                LaunchMode.BenchDraw => DrawBench.Run(options),
-                LaunchMode.Battle => RunBattle(options),
-                _ => RunPlay(options),
-            };
+                return options.Mode switch
+                {
+                    LaunchMode.Headless => RunHeadless(options, output),
+                    LaunchMode.Smoke => SmokeRun.Run(options),
+                    LaunchMode.BenchDraw => DrawBench.Run(options),
+                    LaunchMode.Battle => RunBattle(options, errors),
+                    _ => RunPlay(options),
+                };
+            }
+            finally
+            {
+                SaveStore.Flush();
+            }
         }
-        catch (WindowUnavailableException e)
+        catch (Exception e) when (e is WindowUnavailableException or StartupException or DataFolderException)
         {
-            Debug.LogError(e.Message);
+            errors.WriteLine("tarnvale: " + e.Message);
             return 1;
+        }
+        finally
+        {
+            DataFolder.ReadOnly = false;
         }
     }
 
+    /// <summary>
+    /// Two games saving to one folder would each overwrite the other's saves, so the folder is held for
+    /// the life of the process; a second game stops, or plays without saving when asked to.
+    /// </summary>
+    private static DataFolderLock? HoldDataFolder(LaunchOptions options, TextWriter output)
+    {
+        var folder = DataFolder.Prepare();
+        if (options.NoSave)
+        {
+            output.WriteLine($"tarnvale: playing without saving; nothing is written to '{folder}'");
+            return null;
+        }
+        return DataFolderLock.TryAcquire(folder)
+            ?? throw new StartupException($"another Tarnvale is already using the data folder '{folder}'; "
+                + "close it first, or start with --no-save to play without saving");
+    }
+
     /// <summary>The host without a window: proves the game steps and draws to a list on any machine.</summary>
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, TextWriter output)
     {
         using var log = Debug.Capture();
         var host = new GameHost();
@@ -47,7 +99,7 @@ public static class Program
         host.Scenes.LoadScene(WidgetGallery.SceneName);
         host.Run(options.Frames ?? HeadlessFrames);
         var errors = log.Errors.Count();
-        Console.WriteLine($"headless: {host.Frame} frames, {errors} errors");
+        output.WriteLine($"headless: {host.Frame} frames, {errors} errors");
         return errors == 0 ? 0 : 1;
     }
 
@@ -56,22 +108,67 @@ public static class Program
     /// <summary>
     /// A stand-alone battle. Its end saves the run and its history as a battle of a run does, so it plays
     /// on a scratch data folder with a copy of the player's settings: the player's saves are never touched.
+    /// The scratch folder goes at exit, whatever the end.
     /// </summary>
-    private static int RunBattle(LaunchOptions options)
+    private static int RunBattle(LaunchOptions options, TextWriter errors)
     {
-        var scratch = Directory.CreateTempSubdirectory("tarnvale-battle").FullName;
-        var settings = DataFolder.Combine(PlayerPrefs.FileName);
-        if (File.Exists(settings)) File.Copy(settings, Path.Combine(scratch, PlayerPrefs.FileName));
-        using var data = DataFolder.Override(scratch);
+        var settings = Path.Combine(DataFolder.Locate(), PlayerPrefs.FileName);
+        var scratch = ScratchFolder("tarnvale-battle");
         try
         {
-            BattleStage.Setup = options.Battle!;
-            return RunWindow(options, BattleStage.SceneName);
+            CopySettings(settings, Path.Combine(scratch, PlayerPrefs.FileName), errors);
+            using var data = DataFolder.Override(scratch);
+            try
+            {
+                BattleStage.Setup = options.Battle!;
+                return RunWindow(options, BattleStage.SceneName);
+            }
+            finally
+            {
+                SaveStore.Flush();
+            }
         }
         finally
         {
             Directory.Delete(scratch, recursive: true);
         }
+    }
+
+    /// <summary>A new folder in the temporary folder, for a run that must not touch the player's data.</summary>
+    internal static string ScratchFolder(string prefix)
+    {
+        try
+        {
+            return Directory.CreateTempSubdirectory(prefix).FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot make a scratch folder in the temporary folder '{Path.GetTempPath()}': {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The player's settings into the scratch folder. Damage is reported against the player's own file
+    /// (the copy would name a scratch path) and the battle then plays with the default settings.
+    /// </summary>
+    private static void CopySettings(string from, string to, TextWriter errors)
+    {
+        if (!File.Exists(from) && !Directory.Exists(from)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(from);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"the settings file '{from}' cannot be read: {e.Message}");
+        }
+        if (SettingsStore.Problem(bytes) is { } problem)
+        {
+            errors.WriteLine($"tarnvale: the settings file '{from}' is damaged ({problem}); the battle plays with the default settings");
+            return;
+        }
+        File.WriteAllBytes(to, bytes);
     }
 
     private static int RunWindow(LaunchOptions options, string scene)

@@ -38,13 +38,23 @@ internal sealed class RaylibWindow : IDisposable
     public RaylibWindow(RaylibGraphics graphics, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
     {
         _graphics = graphics;
-        if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (is there a display?)");
+        // The probe's connection stays open until the window is up: were it the X server's only client,
+        // closing it would let a fresh server reset just as the window library connects.
+        var probe = ProbeDisplay(out var problem);
+        try
+        {
+            if (problem != null) throw new WindowUnavailableException(problem);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (vsync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, Title);
+            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (is there a display?)");
+        }
+        finally
+        {
+            if (probe != IntPtr.Zero) X11.XCloseDisplay(probe);
+        }
         Raylib.SetTargetFPS(vsync ? 60 : 0);
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -55,27 +65,38 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Raylib crashes rather than fails when it cannot reach the display, so on Linux the X display
-    /// is tried first. Null when a window can be opened (or when only Wayland is there to ask).
+    /// The window library crashes rather than fails when it cannot reach the display or finds no OpenGL
+    /// on it, so on Linux the X display and its GLX extension are tried first. Returns the open probe
+    /// connection (zero when none was opened); <paramref name="problem"/> is null when a window can be
+    /// opened (or when only Wayland is there to ask).
     /// </summary>
-    private static string? DisplayProblem()
+    private static IntPtr ProbeDisplay(out string? problem)
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        problem = null;
+        if (!OperatingSystem.IsLinux()) return IntPtr.Zero;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "no display to open the window on: DISPLAY is not set (xvfb-run gives one)"
-                : null;
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                problem = "no display to open the window on: DISPLAY is not set (xvfb-run gives one)";
+            return IntPtr.Zero;
+        }
         try
         {
             var connection = X11.XOpenDisplay(null);
-            if (connection == IntPtr.Zero) return $"cannot open the display '{display}'";
-            X11.XCloseDisplay(connection);
-            return null;
+            if (connection == IntPtr.Zero)
+            {
+                problem = $"cannot open the display '{display}'";
+                return IntPtr.Zero;
+            }
+            if (!X11.XQueryExtension(connection, "GLX", out _, out _, out _))
+                problem = $"the display '{display}' has no OpenGL (its X server lacks the GLX extension)";
+            return connection;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"cannot reach the display '{display}': {e.Message}";
+            problem = $"cannot reach the display '{display}': {e.Message}";
+            return IntPtr.Zero;
         }
     }
 
@@ -166,4 +187,8 @@ internal static partial class X11
 
     [LibraryImport("libX11.so.6")]
     internal static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    internal static partial bool XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -19,10 +19,37 @@ internal static class SmokeRun
     public static int Run(LaunchOptions options)
     {
         var dir = options.SmokeDir!;
-        Directory.CreateDirectory(dir);
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"the smoke folder '{dir}' cannot be made: {e.Message}");
+        }
+        // The smoke run plays with settings and saves of its own, never the player's; they go at exit.
+        var scratch = Program.ScratchFolder("tarnvale-smoke");
+        try
+        {
+            using var data = DataFolder.Override(scratch);
+            try
+            {
+                return Walk(options, dir);
+            }
+            finally
+            {
+                SaveStore.Flush();
+            }
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static int Walk(LaunchOptions options, string dir)
+    {
         var failures = new List<string>();
-        // The smoke run plays with settings and saves of its own, never the player's.
-        using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-smoke").FullName);
         using var log = Debug.Capture();
         using (var session = new DesktopSession(vsync: false))
         {

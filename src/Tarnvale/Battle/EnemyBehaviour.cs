@@ -75,8 +75,8 @@ public class EnemyBehaviour : Component
             case "毁灭":
             case "断剑":
                 return foe.WearsEquipment();
-            case Doom:
-                return foe.Held<IStoredDamageBuff>(Doom) is not { val: >= 100 };
+            case EYZZBuff.BuffName:
+                return foe.Held<IStoredDamageBuff>(EYZZBuff.BuffName) is not { val: >= 100 };
             case "复仇":
                 return cardEntry.property is ITakenDamageCounter { totalDamageVal: > 20 };
             case "窃取":

@@ -22,6 +22,7 @@ public partial class RoundManager
     private const string LordOfDarkness = "黑暗之主";
     private const string MysteriousMage = "神秘法师";
     private const string RetryPlot = "再次战斗";
+    private const string SaveDamaged = "存档损坏，未能保存";
 
     // Set by the first game over of a battle, cleared when the next battle's turn loop is prepared.
     private bool _gameOverinitialized;
@@ -59,12 +60,16 @@ public partial class RoundManager
         run.plotNameList.Remove(RetryPlot);
     }
 
-    /// <summary>Appends the live run record to the saved run history (a new history when none is saved).</summary>
-    public void SaveTheGameProList()
+    /// <summary>
+    /// Appends the live run record to the saved run history (a new history when none is saved), with
+    /// <paramref name="saveRun"/>'s saves in the same write; a record kept because it cannot be read is
+    /// said on screen.
+    /// </summary>
+    public void SaveTheGameProList(System.Action? saveRun = null)
     {
-        var history = JsonManager.instance.ReadGameList();
-        history.GameProgressList.Add(GameManager.instance.gameProgress);
-        JsonManager.instance.SaveGameList(history);
+        var run = GameManager.instance;
+        if (JsonManager.instance.SaveBattleEnd(run.gameProgress, saveRun)) return;
+        run.InstantiateTheMessage(NewsManager.MessageType.prompt, LocalizationManager.GetTranslation(SaveDamaged), "");
     }
 
     private IEnumerator GameOverIE(Operator winner)
@@ -206,8 +211,8 @@ public partial class RoundManager
         ui.EndGameImg?.SetActive(true);
         fader?.DOFade(0.8f, 2f);
         EndGameScore.instance.Init();
-        SaveTheGameProList();
-        if (!run.gameProgress._lineMode) run.Defected();
+        // The history, the run and the encounter record go to the store in one write.
+        SaveTheGameProList(run.gameProgress._lineMode ? null : run.Defected);
         yield return new WaitForSeconds(2.5f);
         if (ui.RestartGameBtn is { } restart)
         {

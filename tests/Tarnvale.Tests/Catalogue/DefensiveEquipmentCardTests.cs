@@ -124,6 +124,18 @@ public class DefensiveEquipmentCardTests : CardFamilyTests
         Assert.Empty(Queued(Player));
     }
 
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 20)]
+    public void The_ice_shield_counter_doubles_against_a_frozen_opponent(bool frost, int counter)
+    {
+        Give(Player, new BingDunBuff());
+        if (frost) Give(Enemy, new IceBuff(1));
+        Player.armorVal = 10;
+        Hit(Enemy, Player, 14);
+        Assert.Equal(counter, Assert.IsType<EffectAttackAction>(Assert.Single(Queued(Player))).damage1);
+    }
+
     [Fact]
     public void The_plate_takes_its_number_off_the_first_normal_hit_of_each_turn_cycle()
     {

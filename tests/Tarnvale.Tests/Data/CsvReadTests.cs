@@ -1,5 +1,6 @@
 using System.Text;
 using Quillmar.Data;
+using Tarnvale.Platform;
 using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Data;
@@ -86,8 +87,19 @@ public class CsvReadTests : IDisposable
     [InlineData("Qa\nbQQQd")]
     public void A_quote_followed_by_another_character_is_a_format_error(string fileText)
     {
-        var e = Assert.Throws<FormatException>(() => ReadFile(fileText));
+        var e = Assert.Throws<CsvFormatException>(() => ReadFile(fileText));
         Assert.Equal("格式错误，错误的双引号转义", e.Message);
+    }
+
+    [Theory]
+    [InlineData("QxQy", 1)]
+    [InlineData("a,b\nc,QdQe", 2)]
+    [InlineData("a\nQb\nc\nQQQd\ne", 4)]
+    public void A_format_error_names_the_file_and_the_line_it_was_found_on(string fileText, int line)
+    {
+        var e = Assert.Throws<CsvFormatException>(() => ReadFile(fileText));
+        Assert.Equal(Path.Combine(_dir.Path, "t.csv"), e.FilePath);
+        Assert.Equal(line, e.Line);
     }
 
     [Fact]

@@ -234,7 +234,8 @@ public class SaveGatewayTests : IDisposable
         Assert.Contains(log.Warnings, w => w.Contains("gameProgress1"));
         Assert.Contains(log.Warnings, w => w.Contains("gameMeet"));
         Assert.NotEmpty(log.Errors);
-        Assert.Contains(SaveStore.FileName + ".bad", _data.FileNames());
+        Assert.Contains(SaveStore.FileName + ".gameProgress1.bad", _data.FileNames());
+        Assert.Contains(SaveStore.FileName + ".gameMeet.bad", _data.FileNames());
     }
 
     [Fact]
@@ -251,7 +252,7 @@ public class SaveGatewayTests : IDisposable
     }
 
     [Fact]
-    public void A_history_that_cannot_be_read_is_not_saved_over()
+    public void A_history_that_cannot_be_read_is_kept_aside_once_and_a_new_one_begins()
     {
         var old = new GameProgressListClass { GameProgressList = { Run(1), Run(2) } };
         SaveUnderAnotherPassword("gameProgressList", old);
@@ -261,15 +262,20 @@ public class SaveGatewayTests : IDisposable
         var history = Gateway.ReadGameList();
         Assert.Empty(history.GameProgressList);
         history.GameProgressList.Add(Run(3));
-        Gateway.SaveGameList(history);
-        Gateway.SaveGameList(Gateway.ReadGameList());
-        Assert.Equal(2, log.Errors.Count(e => e.Contains("run history not saved")));
-
-        // The rest of the store is still written, and the old history is still there, whole.
-        Gateway.SaveJsonGameProgress(0, Run(4));
+        Assert.True(Gateway.SaveGameList(history));
         Restart();
-        Assert.Equal(4, Gateway.LoadGameProgress(0).seed);
-        var kept = SaveStore.Load<GameProgressListClass>("gameProgressList", new SaveSettings { Encrypt = true, Password = "abcd000000" })!;
+        var again = Gateway.ReadGameList();
+        again.GameProgressList.Add(Run(4));
+        Gateway.SaveGameList(again);
+        Restart();
+
+        Assert.Equal([3, 4], Gateway.ReadGameList().GameProgressList.Select(r => r.seed));
+        Assert.Equal([SaveStore.FileName, SaveStore.FileName + ".gameProgressList.bad"], _data.FileNames());
+        // The copy holds the old history whole, for a recovery by hand under its own password.
+        var aside = new SaveFile(_data.File("recovered"));
+        using (var doc = JsonDocument.Parse(File.ReadAllBytes(_data.File(SaveStore.FileName + ".gameProgressList.bad"))))
+            File.WriteAllText(_data.File("recovered"), "{\"saves\":{\"gameProgressList\":" + doc.RootElement.GetRawText() + "}}");
+        var kept = aside.Load<GameProgressListClass>("gameProgressList", new SaveSettings { Encrypt = true, Password = "abcd000000" })!;
         Assert.Equal([1, 2], kept.GameProgressList.Select(r => r.seed));
     }
 

@@ -58,6 +58,18 @@ public class DataTableDatabaseTests : IDisposable
         var table = Database().GetTable(name);
         Assert.Equal(0, table.RowCount);
         Assert.Contains(name + ".csv", Assert.Single(log.Errors));
+        Assert.Contains(name + ".csv", table.LoadProblem);
+    }
+
+    [Fact]
+    public void An_unbalanced_quote_is_logged_with_the_file_and_the_line()
+    {
+        _dir.Write("Cards.csv", "name,A\nx,1\n\"y\"z,2\n");
+        using var log = Debug.Capture();
+
+        Database().GetTable("Cards");
+        var path = Path.Combine(_dir.Path, "Cards.csv");
+        Assert.Equal($"data table unreadable=>{path}, line 3: 格式错误，错误的双引号转义", Assert.Single(log.Errors));
     }
 
     [Theory]

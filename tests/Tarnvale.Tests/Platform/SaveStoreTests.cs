@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text;
 using Tarnvale.Platform;
 using Tarnvale.Tests.Support;
@@ -117,6 +118,7 @@ public class SaveStoreTests
         Assert.True(reopened.KeyExists("RoleUnlockData", Aes));
 
         reopened.DeleteKey("gameProgress1");
+        reopened.Flush();
         Assert.False(reopened.KeyExists("gameProgress1"));
         var afterDelete = new SaveFile(temp.File("saves.dat"));
         Assert.False(afterDelete.KeyExists("gameProgress1", Aes));
@@ -157,31 +159,66 @@ public class SaveStoreTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void Unreadable_value_is_reported_copied_aside_and_counts_as_absent(string damage, Func<string, string> spoil)
+    public void Unreadable_value_is_reported_kept_aside_never_saved_over_and_counts_as_absent(string damage, Func<string, string> spoil)
     {
         using var temp = new TempDataFolder();
         var path = temp.File("saves.dat");
         var writer = new SaveFile(path);
         writer.Save("gameProgress1", Sample(), Aes with { Password = "good000000" });
         writer.Save("RoleUnlockData", new List<int> { 2 });
+        writer.Flush();
         File.WriteAllText(path, spoil(File.ReadAllText(path)));
-        var original = File.ReadAllBytes(path);
+        var damaged = RawEntry(path, "gameProgress1");
 
         using var log = Debug.Capture();
         var password = damage == "wrong password" ? "evil000000" : "good000000";
+        var settings = Aes with { Password = password };
         var store = new SaveFile(path);
-        Assert.False(store.TryLoad("gameProgress1", out Progress? _, Aes with { Password = password }));
-        Assert.Null(store.Load<Progress>("gameProgress1", Aes with { Password = password }));
+        Assert.False(store.TryLoad("gameProgress1", out Progress? _, settings));
+        Assert.Null(store.Load<Progress>("gameProgress1", settings));
         Assert.False(store.KeyExists("gameProgress1"));
+        Assert.True(store.IsUnreadable("gameProgress1"));
 
-        Assert.Single(log.Errors, e => e.Contains("gameProgress1") && e.Contains("saves.dat.bad"));
-        Assert.Equal(original, File.ReadAllBytes(path + ".bad"));
+        Assert.Single(log.Errors, e => e.Contains("gameProgress1") && e.Contains("saves.dat.gameProgress1.bad"));
+        Assert.Equal(damaged, File.ReadAllText(path + ".gameProgress1.bad"));
         Assert.Equal(new[] { 2 }, store.Load<List<int>>("RoleUnlockData"));
 
+        // Neither a save under the key nor the saves of other keys replace the unreadable value.
+        Assert.False(store.Save("gameProgress1", new Progress(), settings));
         store.Save("gameMeet", new List<int> { 7 });
-        Assert.Equal(new[] { "saves.dat", "saves.dat.bad" }, temp.FileNames());
+        store.Flush();
+        Assert.Equal(damaged, RawEntry(path, "gameProgress1"));
+        Assert.Equal(new[] { "saves.dat", "saves.dat.gameProgress1.bad" }, temp.FileNames());
+
+        // The next start finds the same damage and keeps no second copy of it.
+        Assert.False(new SaveFile(path).TryLoad("gameProgress1", out Progress? _, settings));
+        Assert.Equal(new[] { "saves.dat", "saves.dat.gameProgress1.bad" }, temp.FileNames());
         if (damage == "wrong password")
             AssertSample(new SaveFile(path).Load<Progress>("gameProgress1", Aes with { Password = "good000000" }));
+
+        // Only a deletion makes room for a new value.
+        store.DeleteKey("gameProgress1");
+        Assert.True(store.Save("gameProgress1", Sample(), settings));
+        store.Flush();
+        AssertSample(new SaveFile(path).Load<Progress>("gameProgress1", settings));
+    }
+
+    [Fact]
+    public void A_value_never_read_here_is_checked_before_a_save_replaces_it()
+    {
+        using var temp = new TempDataFolder();
+        var path = temp.File("saves.dat");
+        var writer = new SaveFile(path);
+        writer.Save("gameMeet", Sample(), Aes with { Password = "good000000" });
+        writer.Flush();
+
+        using var log = Debug.Capture();
+        var store = new SaveFile(path);
+        Assert.False(store.Save("gameMeet", new Progress(), Aes with { Password = "evil000000" }));
+        Assert.True(store.Replace("gameMeet", new Progress(), Aes with { Password = "evil000000" }));
+        store.Flush();
+        Assert.True(File.Exists(path + ".gameMeet.bad"));
+        Assert.Equal(0, new SaveFile(path).Load<Progress>("gameMeet", Aes with { Password = "evil000000" })!.hour);
     }
 
     [Fact]
@@ -193,7 +230,7 @@ public class SaveStoreTests
         var store = new SaveFile(temp.File("saves.dat"));
         Assert.Equal(new List<int>(), store.Load("RoleUnlockData", new List<int>()));
         Assert.Single(log.Errors);
-        Assert.True(File.Exists(temp.File("saves.dat.bad")));
+        Assert.True(File.Exists(temp.File("saves.dat.RoleUnlockData.bad")));
     }
 
     [Theory]
@@ -213,6 +250,7 @@ public class SaveStoreTests
         Assert.Single(log.Errors, e => e.Contains("saves.dat.bad"));
         Assert.Equal(content, File.ReadAllText(path + ".bad"));
         store.Save("RoleUnlockData", new List<int> { 4 });
+        store.Flush();
         Assert.Equal(new[] { 4 }, new SaveFile(path).Load<List<int>>("RoleUnlockData"));
         Assert.Equal(content, File.ReadAllText(path + ".bad"));
     }
@@ -222,7 +260,9 @@ public class SaveStoreTests
     {
         using var temp = new TempDataFolder();
         var path = temp.File("saves.dat");
-        new SaveFile(path).Save("gameProgress1", Sample(), Aes);
+        var first = new SaveFile(path);
+        first.Save("gameProgress1", Sample(), Aes);
+        first.Flush();
         var before = File.ReadAllBytes(path);
         // What a crash between writing the temporary file and renaming it leaves behind.
         var half = before.AsSpan(0, before.Length / 2).ToArray();
@@ -235,6 +275,12 @@ public class SaveStoreTests
         Assert.Empty(log.Errors);
         Assert.Equal(new[] { "saves.dat" }, temp.FileNames());
         Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    private static string RawEntry(string path, string key)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.GetProperty("saves").GetProperty(key).GetRawText();
     }
 
     private static string AlterEncryptedValue(string text)

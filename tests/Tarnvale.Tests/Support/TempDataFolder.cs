@@ -2,7 +2,10 @@ using Tarnvale.Platform;
 
 namespace Tarnvale.Tests.Support;
 
-/// <summary>A fresh data folder for one test, removed afterwards; never the user's own.</summary>
+/// <summary>
+/// A fresh data folder for one test, removed afterwards; never the user's own. Its paths and names are
+/// given with the save store's background writes already on disk.
+/// </summary>
 internal sealed class TempDataFolder : IDisposable
 {
     private readonly IDisposable _override;
@@ -15,12 +18,21 @@ internal sealed class TempDataFolder : IDisposable
 
     public string Path { get; }
 
-    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public string File(string name)
+    {
+        SaveStore.Flush();
+        return System.IO.Path.Combine(Path, name);
+    }
 
-    public string[] FileNames() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order().ToArray()!;
+    public string[] FileNames()
+    {
+        SaveStore.Flush();
+        return Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order().ToArray()!;
+    }
 
     public void Dispose()
     {
+        SaveStore.Flush();
         _override.Dispose();
         Directory.Delete(Path, recursive: true);
     }

@@ -30,9 +30,7 @@ public static class GameNames
     public static readonly IReadOnlyList<string> CardTypes = [AttackCard, MagicCard, SkillCard, TrapCard, EquipCard];
 
     // Buffs the engine reads by name whose classes are not written yet.
-    public const string Burning = "燃烧";
     public const string Rebirth = "重生";
     public const string MagicChannel = "魔法通道";
     public const string Ascension = "飞升";
-    public const string Doom = "厄运诅咒";
 }

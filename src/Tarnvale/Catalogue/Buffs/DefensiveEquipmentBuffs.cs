@@ -33,7 +33,10 @@ public abstract class EquipmentBuff : Buff
     }
 }
 
-/// <summary>"冰盾": whatever the holder's armour absorbs of a hit is struck back at the opponent as ice.</summary>
+/// <summary>
+/// "冰盾": whatever the holder's armour absorbs of a hit is struck back at the opponent as ice, doubled
+/// while the opponent holds frost.
+/// </summary>
 public class BingDunBuff : EquipmentBuff
 {
     public const string BuffName = "冰盾";
@@ -60,7 +63,8 @@ public class BingDunBuff : EquipmentBuff
     {
         if (op != owner || absorbed <= 0 || Opponent(this) is not { } foe) return;
         Flash(this);
-        var counter = Queue(this, new EffectAttackAction(absorbed, 0, Damage.Attribute.Ice, false), foe);
+        var value = foe.Holds(IceBuff.BuffName) ? 2 * absorbed : absorbed;
+        var counter = Queue(this, new EffectAttackAction(value, 0, Damage.Attribute.Ice, false), foe);
         counter.castFlag!.cardData = CardManager2.GetTheCardByName(BuffName);
         counter.SetEff("冰盾攻击");
     }

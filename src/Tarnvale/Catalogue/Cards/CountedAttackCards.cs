@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using static Tarnvale.Catalogue.Cards.CardActions;
@@ -21,7 +22,7 @@ public class FireAttack : AttackCardProperty
     public override void initActions(CastFlags castFlags)
     {
         var card = castFlags.cardData!;
-        var burning = castFlags.toOperator?.Holds(GameNames.Burning) ?? false;
+        var burning = castFlags.toOperator?.Holds(FireBuff.BuffName) ?? false;
         var value = burning ? 2 * card.damage1 : card.damage1;
         actions = [Attack(this, castFlags, value, card.damage2, Damage.Attribute.Fire, "Attack")];
     }

@@ -6,7 +6,7 @@ namespace Tarnvale.Platform;
 /// Reads a file of comma-separated text cells into rows: quoted cells, doubled quote marks inside
 /// them and quoted cells that run over several lines, whose kept line breaks are always "\r\n"
 /// whatever the file used. Every row of the result has the same number of cells. A quote mark out
-/// of place is a <see cref="FormatException"/>.
+/// of place is a <see cref="CsvFormatException"/> naming the file and the line.
 /// </summary>
 public sealed class CsvReader
 {
@@ -33,18 +33,26 @@ public sealed class CsvReader
         using (var reader = new StreamReader(filePath, Encoding.UTF8, detectEncodingFromByteOrderMarks: false))
         {
             List<string>? openRow = null;
+            var lineNumber = 0;
             while (reader.ReadLine() is { } line)
             {
+                lineNumber++;
                 List<string> cells;
+                try
+                {
+                    cells = openRow != null ? ParseContinuation(line) : line.Length == 0 ? ["", ""] : ParseLine(line, 0);
+                }
+                catch (FormatException e)
+                {
+                    throw new CsvFormatException(e.Message, filePath, lineNumber);
+                }
                 if (openRow != null)
                 {
-                    cells = ParseContinuation(line);
                     openRow[^1] += cells[0];
                     openRow.AddRange(cells.Skip(1));
                 }
                 else
                 {
-                    cells = line.Length == 0 ? ["", ""] : ParseLine(line, 0);
                     rows.Add(cells);
                     openRow = cells;
                 }

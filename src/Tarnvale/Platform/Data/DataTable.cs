@@ -55,6 +55,15 @@ public sealed class DataTable
 
     public static DataTable Empty(string name) => new(name, [], []);
 
+    /// <summary>The empty table that stands for one that could not be loaded, and why.</summary>
+    public static DataTable Failed(string name, string problem) => new(name, [], []) { LoadProblem = problem };
+
+    /// <summary>Why the table could not be loaded (its rows are then empty); null for a loaded table.</summary>
+    public string? LoadProblem { get; private init; }
+
+    /// <summary>The file the table was read from, when it was read from one.</summary>
+    public string? FilePath { get; internal init; }
+
     public bool HasColumn(string column) => _columnIndex.ContainsKey(column);
 
     /// <summary>The index of the row whose <c>name</c> is <paramref name="rowName"/>, or -1.</summary>

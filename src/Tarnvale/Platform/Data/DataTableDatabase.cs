@@ -3,7 +3,8 @@ namespace Tarnvale.Platform;
 /// <summary>
 /// The design tables, one CSV file per table (&lt;folder&gt;/&lt;Table&gt;.csv, first row = column
 /// names). A table is read on first use and kept. A missing or unreadable file is logged as an
-/// error and gives an empty table: the game never sees an exception from here.
+/// error and gives an empty table that says why in <see cref="DataTable.LoadProblem"/>: the game
+/// never sees an exception from here.
 /// </summary>
 public sealed class DataTableDatabase
 {
@@ -52,30 +53,35 @@ public sealed class DataTableDatabase
         if (name.Length == 0 || name is "." or ".." || name.IndexOfAny(['/', '\\', '\0']) >= 0)
         {
             Debug.LogError($"bad data table name=>\"{name}\"");
-            return DataTable.Empty(name);
+            return DataTable.Failed(name, $"\"{name}\" is not a table name");
         }
         var path = Path.Combine(folder, name + ".csv");
         if (!File.Exists(path))
         {
             Debug.LogError($"data table file missing=>{path}");
-            return DataTable.Empty(name);
+            return DataTable.Failed(name, $"{path} is missing");
         }
         List<List<string>> rows;
         try
         {
             rows = new CsvReader().Read(path);
         }
+        catch (CsvFormatException e)
+        {
+            Debug.LogError($"data table unreadable=>{path}, line {e.Line}: {e.Message}");
+            return DataTable.Failed(name, $"{path}, line {e.Line}: {e.Message}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             Debug.LogError($"data table unreadable=>{path}: {e.Message}");
-            return DataTable.Empty(name);
+            return DataTable.Failed(name, $"{path}: {e.Message}");
         }
         if (rows.Count == 0)
         {
             Debug.LogError($"data table has no header row=>{path}");
-            return DataTable.Empty(name);
+            return DataTable.Failed(name, $"{path} has no header row");
         }
         // Blank lines (a trailing one is common in edited files) are not design rows.
-        return new DataTable(name, rows[0], rows.Skip(1).Where(row => row.Any(cell => cell.Length > 0)));
+        return new DataTable(name, rows[0], rows.Skip(1).Where(row => row.Any(cell => cell.Length > 0))) { FilePath = path };
     }
 }

@@ -12,6 +12,31 @@ public static class BadFile
     /// <summary>Copies the file aside; returns the copy's path, or null (with an error logged) if it could not.</summary>
     public static string? CopyAside(string path) => SetAside(path, move: false);
 
+    /// <summary>
+    /// Writes <paramref name="bytes"/> aside as "&lt;basePath&gt;.bad" (or the next free name) unless one
+    /// of those files already holds exactly them; returns that file, or null (with an error logged).
+    /// </summary>
+    public static string? KeepOnce(string basePath, byte[] bytes)
+    {
+        try
+        {
+            var candidate = basePath + ".bad";
+            for (var n = 1; File.Exists(candidate); n++)
+            {
+                if (new FileInfo(candidate).Length == bytes.Length && File.ReadAllBytes(candidate).AsSpan().SequenceEqual(bytes))
+                    return candidate;
+                candidate = $"{basePath}.{n}.bad";
+            }
+            AtomicFile.Write(candidate, bytes);
+            return candidate;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Could not keep a copy of {basePath} aside: {e.Message}");
+            return null;
+        }
+    }
+
     private static string? SetAside(string path, bool move)
     {
         try

@@ -3,31 +3,84 @@ namespace Tarnvale.Platform;
 /// <summary>
 /// The user's data folder, where the settings and the saves live: $TARNVALE_DATA_DIR, else
 /// $XDG_DATA_HOME/tarnvale, else ~/.local/share/tarnvale. Created the first time it is asked for.
-/// Tests point it at a temporary folder with <see cref="Override"/>.
+/// Tests point it at a temporary folder with <see cref="Override"/>. With <see cref="ReadOnly"/> set the
+/// stores read the folder but write nothing to it.
 /// </summary>
 public static class DataFolder
 {
     private static string? _override;
     private static string? _resolved;
 
+    /// <summary>Set when the game runs without saving: the stores read but neither write nor move files.</summary>
+    public static bool ReadOnly { get; set; }
+
     public static string Path
     {
         get
         {
             var path = _override ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
-            Directory.CreateDirectory(path);
+            if (!ReadOnly) Directory.CreateDirectory(path);
             return path;
         }
     }
 
     public static string Combine(string fileName) => System.IO.Path.Combine(Path, fileName);
 
-    /// <summary>Use another data folder until the returned scope is disposed.</summary>
+    /// <summary>
+    /// Makes sure the folder exists and takes files; throws <see cref="DataFolderException"/> with a
+    /// sentence naming the folder and the cause when it does not, so that a start fails with that
+    /// sentence instead of a stack trace at the first save.
+    /// </summary>
+    public static string Prepare()
+    {
+        var path = Locate();
+        var origin = Origin;
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new DataFolderException($"the data folder '{path}'{origin} cannot be created: {e.Message}");
+        }
+        if (ReadOnly) return path;
+        var probe = System.IO.Path.Combine(path, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"the data folder '{path}'{origin} cannot be written: {e.Message}");
+        }
+        return path;
+    }
+
+    /// <summary>The folder's path, not created; throws <see cref="DataFolderException"/> when a file stands there.</summary>
+    public static string Locate()
+    {
+        var path = _override ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
+        if (File.Exists(path)) throw new DataFolderException($"the data folder '{path}'{Origin} is a file, not a folder");
+        return path;
+    }
+
+    private static string Origin =>
+        _override == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TARNVALE_DATA_DIR"))
+            ? " (from TARNVALE_DATA_DIR)"
+            : "";
+
+    /// <summary>Use another data folder until the returned scope is disposed; the end of the scope waits for pending saves.</summary>
     public static IDisposable Override(string path)
     {
         var previous = _override;
         _override = System.IO.Path.GetFullPath(path);
-        return new Scope(() => _override = previous);
+        // Saves still being written belong to the folder being left.
+        return new Scope(() =>
+        {
+            SaveStore.Flush();
+            _override = previous;
+        });
     }
 
     internal static string Resolve(Func<string, string?> environment, string home)

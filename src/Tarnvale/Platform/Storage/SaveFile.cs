@@ -10,8 +10,12 @@ namespace Tarnvale.Platform;
 /// <summary>
 /// One save file of keyed values. Values are plain records (public fields, lists, nested records)
 /// serialized as JSON; with <see cref="SaveSettings.Encrypt"/> the JSON is AES-encrypted. The file is
-/// read on first use and rewritten atomically by every <see cref="Save{T}"/> and <see cref="DeleteKey"/>.
-/// A damaged file or value is reported and kept aside as ".bad" before anything can overwrite it.
+/// read on first use and rewritten whole and atomically after every <see cref="Save{T}"/> and
+/// <see cref="DeleteKey"/>, by a background writer (<see cref="Flush"/> waits for it); the saves made
+/// inside one <see cref="Batch"/> reach the file in one write. A value that cannot be read is never
+/// written over: it stays in the file as it was, a copy goes aside once as a ".bad" file, and only a
+/// deletion (or <see cref="Replace{T}"/> once the copy exists) replaces it. A file that cannot be
+/// parsed at all is moved aside as ".bad" and the store starts empty.
 /// </summary>
 public sealed class SaveFile
 {
@@ -25,31 +29,101 @@ public sealed class SaveFile
     };
 
     private readonly SaveCipher _cipher = new();
+    private readonly SaveWriter _writer;
     // Each key maps to the raw JSON of its entry: {"json": value} or {"aes": "base64"}. Entries are
     // kept verbatim, so a value that cannot be read now is still in the file for a later recovery.
     private Dictionary<string, string>? _entries;
     private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
-    // Set when a damaged file could not be kept aside: writing would destroy the only copy.
+    // Keys whose stored value this store has read or written: saving over them needs no check.
+    private readonly HashSet<string> _readable = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _keptAside = new(StringComparer.Ordinal);
+    // Set when the file could neither be read nor be kept aside: writing would destroy the only copy.
     private bool _writeBlocked;
+    private int _batchDepth;
+    private bool _batchChanged;
 
     public SaveFile(string filePath)
     {
         FilePath = filePath;
+        _writer = new SaveWriter(WriteNow);
     }
 
     public string FilePath { get; }
 
-    /// <summary>Stores the value under the key, replacing what was there, and writes the file.</summary>
-    public void Save<T>(string key, T value, SaveSettings? settings = null)
+    /// <summary>
+    /// Stores the value under the key, replacing what was there, and writes the file. Returns false,
+    /// with an error logged, when the stored value cannot be read: that one is kept.
+    /// </summary>
+    public bool Save<T>(string key, T value, SaveSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(key);
         settings ??= SaveSettings.Default;
-        var json = JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);
-        Entries[key] = settings.Encrypt
-            ? "{\"aes\":\"" + _cipher.Encrypt(json, settings.PasswordToUse) + "\"}"
-            : "{\"json\":" + Encoding.UTF8.GetString(json) + "}";
-        _unreadable.Remove(key);
+        if (StoredValueUnreadable(key, settings))
+        {
+            Debug.LogError($"Saved value \"{key}\" in {FilePath} cannot be read and is kept as it is; the new value is not saved over it.");
+            return false;
+        }
+        Put(key, value, settings);
+        return true;
+    }
+
+    /// <summary>
+    /// Stores the value even over a stored value found unreadable, provided that one is already kept
+    /// aside in its ".bad" file; otherwise the same as <see cref="Save{T}"/>.
+    /// </summary>
+    public bool Replace<T>(string key, T value, SaveSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        settings ??= SaveSettings.Default;
+        if (StoredValueUnreadable(key, settings))
+        {
+            if (!_keptAside.TryGetValue(key, out var copy))
+            {
+                Debug.LogError($"Saved value \"{key}\" in {FilePath} cannot be read nor kept aside; the new value is not saved over it.");
+                return false;
+            }
+            Debug.LogWarning($"Saved value \"{key}\" in {FilePath} cannot be read; a new value takes its place, the old one is kept in {copy}.");
+        }
+        Put(key, value, settings);
+        return true;
+    }
+
+    /// <summary>
+    /// Appends <paramref name="item"/> to the list <paramref name="listField"/> of the encrypted record
+    /// under the key, a record whose only field is that list, without reading the record as objects:
+    /// a long list costs a decryption and a copy instead of a parse and a rebuild. False, with nothing
+    /// changed, when that does not apply (no such value, not encrypted, unreadable, another shape);
+    /// the caller then loads, appends and saves.
+    /// </summary>
+    public bool TryAppendToList<T>(string key, string listField, T item, SaveSettings settings)
+    {
+        if (!settings.Encrypt || !Entries.TryGetValue(key, out var raw) || _unreadable.Contains(key)) return false;
+        const string head = "{\"aes\":\"";
+        if (!raw.StartsWith(head, StringComparison.Ordinal) || !raw.EndsWith("\"}", StringComparison.Ordinal)) return false;
+        byte[] plain;
+        try
+        {
+            plain = _cipher.Decrypt(raw[head.Length..^2], settings.PasswordToUse);
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException)
+        {
+            SetUnreadable(key, e.Message);
+            return false;
+        }
+        var start = Encoding.UTF8.GetBytes("{\"" + listField + "\":[");
+        if (!plain.AsSpan().StartsWith(start) || !plain.AsSpan().EndsWith("]}"u8)) return false;
+        var element = JsonSerializer.SerializeToUtf8Bytes(item, JsonOptions);
+        var empty = plain.Length == start.Length + 2;
+        var joined = new byte[plain.Length + element.Length + (empty ? 0 : 1)];
+        plain.AsSpan(0, plain.Length - 2).CopyTo(joined);
+        var at = plain.Length - 2;
+        if (!empty) joined[at++] = (byte)',';
+        element.CopyTo(joined, at);
+        "]}"u8.CopyTo(joined.AsSpan(at + element.Length));
+        Entries[key] = head + _cipher.Encrypt(joined, settings.PasswordToUse) + "\"}";
+        _readable.Add(key);
         Write();
+        return true;
     }
 
     /// <summary>The value under the key, or default(T) when the key is absent or its value unreadable.</summary>
@@ -70,6 +144,7 @@ public sealed class SaveFile
         try
         {
             value = Decode<T>(raw, settings ?? SaveSettings.Default)!;
+            _readable.Add(key);
             return true;
         }
         catch (Exception e) when (e is JsonException or FormatException or CryptographicException)
@@ -83,14 +158,50 @@ public sealed class SaveFile
     /// <summary>Whether the key holds a value; a value found unreadable counts as absent. Any settings address this file.</summary>
     public bool KeyExists(string key, SaveSettings? settings = null) => Entries.ContainsKey(key) && !_unreadable.Contains(key);
 
-    /// <summary>Removes the key and writes the file. Any settings address this file.</summary>
+    /// <summary>Whether the value under the key was found unreadable: it is in the file, kept as it is.</summary>
+    public bool IsUnreadable(string key) => _unreadable.Contains(key);
+
+    /// <summary>Where the copy of the unreadable value under the key was kept, or null.</summary>
+    public string? KeptAside(string key) => _keptAside.GetValueOrDefault(key);
+
+    /// <summary>Removes the key, an unreadable value included, and writes the file. Any settings address this file.</summary>
     public void DeleteKey(string key, SaveSettings? settings = null)
     {
         _unreadable.Remove(key);
+        _readable.Remove(key);
         if (Entries.Remove(key)) Write();
     }
 
+    /// <summary>Until the returned scope is disposed, saves and deletions change the file in one write at its end.</summary>
+    public IDisposable Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    /// <summary>Waits until every write handed to the background writer is on disk.</summary>
+    public void Flush() => _writer.Flush();
+
     private Dictionary<string, string> Entries => _entries ??= Read();
+
+    private void Put<T>(string key, T value, SaveSettings settings)
+    {
+        var json = JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);
+        Entries[key] = settings.Encrypt
+            ? "{\"aes\":\"" + _cipher.Encrypt(json, settings.PasswordToUse) + "\"}"
+            : "{\"json\":" + Encoding.UTF8.GetString(json) + "}";
+        _unreadable.Remove(key);
+        _readable.Add(key);
+        Write();
+    }
+
+    // A stored value not yet read here is decoded (without a type) before anything replaces it.
+    private bool StoredValueUnreadable(string key, SaveSettings settings)
+    {
+        if (_unreadable.Contains(key)) return true;
+        if (_readable.Contains(key) || !Entries.ContainsKey(key)) return false;
+        return !TryLoad<JsonElement>(key, out _, settings);
+    }
 
     private T? Decode<T>(string raw, SaveSettings settings)
     {
@@ -106,20 +217,25 @@ public sealed class SaveFile
         throw new FormatException("not a saved value");
     }
 
+    // The value itself goes aside, once: a value that stays damaged is found again at every start.
     private void SetUnreadable(string key, string reason)
     {
         _unreadable.Add(key);
-        var copy = BadFile.CopyAside(FilePath);
-        if (copy == null && File.Exists(FilePath)) _writeBlocked = true;
+        var copy = DataFolder.ReadOnly ? null : BadFile.KeepOnce(FilePath + "." + FileSafe(key), Encoding.UTF8.GetBytes(Entries[key]));
+        if (copy != null) _keptAside[key] = copy;
         Debug.LogError(copy != null
-            ? $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); kept a copy of the file as {copy}, and the key counts as absent."
-            : $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); the key counts as absent.");
+            ? $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); it is kept as it is, with a copy in {copy}, "
+                + "and counts as absent."
+            : $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); it is kept as it is and counts as absent.");
     }
+
+    private static string FileSafe(string key) =>
+        string.Concat(key.Select(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '_'));
 
     private Dictionary<string, string> Read()
     {
         var entries = new Dictionary<string, string>(StringComparer.Ordinal);
-        AtomicFile.RemoveLeftoverTemp(FilePath);
+        if (!DataFolder.ReadOnly) AtomicFile.RemoveLeftoverTemp(FilePath);
         if (!File.Exists(FilePath)) return entries;
         byte[] bytes;
         try
@@ -144,7 +260,7 @@ public sealed class SaveFile
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
-            var aside = BadFile.MoveAside(FilePath);
+            var aside = DataFolder.ReadOnly ? null : BadFile.MoveAside(FilePath);
             _writeBlocked = aside == null;
             Debug.LogError(aside != null
                 ? $"Save file {FilePath} is damaged ({e.Message}); moved it to {aside} and started with no saves."
@@ -155,11 +271,23 @@ public sealed class SaveFile
 
     private void Write()
     {
+        if (_batchDepth > 0)
+        {
+            _batchChanged = true;
+            return;
+        }
+        if (DataFolder.ReadOnly) return;
         if (_writeBlocked)
         {
             Debug.LogError($"Saves not written: {FilePath} could not be kept aside and is left as it is.");
             return;
         }
+        // Entries are immutable strings, so a copy of the pairs is a complete snapshot of the file.
+        _writer.Enqueue(_entries!.ToArray());
+    }
+
+    private void WriteNow(IReadOnlyList<KeyValuePair<string, string>> snapshot)
+    {
         try
         {
             AtomicFile.Write(FilePath, stream =>
@@ -167,7 +295,7 @@ public sealed class SaveFile
                 using var writer = new Utf8JsonWriter(stream);
                 writer.WriteStartObject();
                 writer.WriteStartObject("saves");
-                foreach (var (key, raw) in _entries!)
+                foreach (var (key, raw) in snapshot)
                 {
                     writer.WritePropertyName(key);
                     writer.WriteRawValue(raw, skipInputValidation: true);
@@ -179,6 +307,24 @@ public sealed class SaveFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Saves not written to {FilePath}: {e.Message}");
+        }
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth > 0 || !_batchChanged) return;
+        _batchChanged = false;
+        Write();
+    }
+
+    private sealed class BatchScope(SaveFile file) : IDisposable
+    {
+        private SaveFile? _file = file;
+
+        public void Dispose()
+        {
+            _file?.EndBatch();
+            _file = null;
         }
     }
 }

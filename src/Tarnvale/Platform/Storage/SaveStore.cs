@@ -17,12 +17,21 @@ public static class SaveStore
         get
         {
             var path = DataFolder.Combine(FileName);
-            if (_current == null || _current.FilePath != path) _current = new SaveFile(path);
+            if (_current == null || _current.FilePath != path)
+            {
+                // The old file's pending writes land before another file takes over.
+                _current?.Flush();
+                _current = new SaveFile(path);
+            }
             return _current;
         }
     }
 
-    public static void Save<T>(string key, T value, SaveSettings? settings = null) => Current.Save(key, value, settings);
+    /// <summary>
+    /// False, with an error logged, when the stored value cannot be read and is kept (see
+    /// <see cref="SaveFile.Save{T}"/>).
+    /// </summary>
+    public static bool Save<T>(string key, T value, SaveSettings? settings = null) => Current.Save(key, value, settings);
 
     public static T? Load<T>(string key, SaveSettings? settings = null) => Current.Load<T>(key, settings);
 
@@ -34,4 +43,7 @@ public static class SaveStore
     public static bool KeyExists(string key, SaveSettings? settings = null) => Current.KeyExists(key, settings);
 
     public static void DeleteKey(string key, SaveSettings? settings = null) => Current.DeleteKey(key, settings);
+
+    /// <summary>Waits until the current file's background writes are on disk; the game calls it before it exits.</summary>
+    public static void Flush() => _current?.Flush();
 }

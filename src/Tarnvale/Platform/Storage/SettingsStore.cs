@@ -56,7 +56,7 @@ public sealed class SettingsStore
     public void Save()
     {
         _ = Values;
-        if (!_dirty) return;
+        if (!_dirty || DataFolder.ReadOnly) return;
         if (_writeBlocked)
         {
             Debug.LogError($"Settings not saved: {FilePath} could not be read and is kept as it is.");
@@ -85,7 +85,7 @@ public sealed class SettingsStore
     private Dictionary<string, object> Load()
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        AtomicFile.RemoveLeftoverTemp(FilePath);
+        if (!DataFolder.ReadOnly) AtomicFile.RemoveLeftoverTemp(FilePath);
         if (!File.Exists(FilePath)) return values;
         byte[] bytes;
         try
@@ -105,12 +105,32 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
+            if (DataFolder.ReadOnly)
+            {
+                _writeBlocked = true;
+                Debug.LogError($"Settings file {FilePath} is damaged ({e.Message}); using empty settings and leaving the file alone.");
+                return new Dictionary<string, object>(StringComparer.Ordinal);
+            }
             var aside = BadFile.MoveAside(FilePath);
             _writeBlocked = aside == null;
             Debug.LogError(aside != null
                 ? $"Settings file {FilePath} is damaged ({e.Message}); moved it to {aside} and started with empty settings."
                 : $"Settings file {FilePath} is damaged ({e.Message}); using empty settings and leaving the file alone.");
             return new Dictionary<string, object>(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Why <paramref name="bytes"/> are not a settings file, or null when they are one.</summary>
+    public static string? Problem(byte[] bytes)
+    {
+        try
+        {
+            Parse(bytes, new Dictionary<string, object>(StringComparer.Ordinal));
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            return e.Message;
         }
     }
 

@@ -21,6 +21,8 @@ public sealed record BattleSetup(string Hero, string Enemy, int Seed = 1, int Di
     /// <summary>What is wrong with the setup for the game's tables; null when it can be fought.</summary>
     public string? Problem()
     {
+        // Checked before the catalogues read the tables, which would only log what they miss.
+        if (DesignTables.BattleProblem() is { } tables) return tables;
         LoadTables();
         if (!GameNames.IsHero(Hero)) return $"'{Hero}' is not a hero; heroes: {string.Join(", ", GameNames.Heroes)}";
         if (GameNames.IsHero(Enemy) || OperatorPropertyLibrary.getPropertyByName(Enemy) == null)

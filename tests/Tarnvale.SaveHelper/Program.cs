@@ -1,0 +1,52 @@
+using Tarnvale.Data;
+using Tarnvale.Platform;
+
+namespace Tarnvale.SaveHelper;
+
+/// <summary>
+/// A second game process for the tests, doing only what they need of one on a given data folder:
+/// "hold &lt;folder&gt;" takes the folder's lock and keeps it until killed; "battle-ends &lt;folder&gt;"
+/// saves battle ends in a loop until killed, battle i storing run i in the history, in slot 0 and
+/// as the i-th met enemy, so any store it leaves can be checked for records out of step.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2) return 2;
+        Debug.EchoToConsole = false;
+        var folder = args[1];
+        switch (args[0])
+        {
+            case "hold":
+                using (DataFolderLock.TryAcquire(folder) ?? throw new InvalidOperationException("the folder is held"))
+                {
+                    Console.WriteLine("held");
+                    Thread.Sleep(Timeout.Infinite);
+                }
+                return 0;
+            case "battle-ends":
+                using (DataFolder.Override(folder))
+                {
+                    GameHost.Current = new GameHost();
+                    var gateway = JsonManager.instance;
+                    var meet = gateway.ReadGameMeet();
+                    for (var i = gateway.ReadGameList().GameProgressList.Count + 1; ; i++)
+                    {
+                        var run = new GameProgress { seed = i, levelName = "CardGameLevel" + i };
+                        meet.meetEnemyList.Add("enemy" + i);
+                        gateway.SaveBattleEnd(run, () =>
+                        {
+                            gateway.SaveJsonGameProgress(0, run);
+                            gateway.SaveGameMeet(meet);
+                        });
+                        // Battles end far apart: each battle end's writes are done before the next one.
+                        SaveStore.Flush();
+                        if (i % 5 == 0) Console.WriteLine($"saved {i}");
+                    }
+                }
+            default:
+                return 2;
+        }
+    }
+}

@@ -1,0 +1,177 @@
+using Tarnvale.Desktop;
+using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
+
+namespace Tarnvale.Tests.Desktop;
+
+/// <summary>
+/// Starts that cannot go on end with one line naming the cause and a non-zero exit, never a stack
+/// trace, and leave no scratch folder behind. Mistakes of the command line are tried through the
+/// program's entry point in this process; the cases that depend on the environment in a process of
+/// the program of their own, without a display and with a temporary folder of their own.
+/// </summary>
+public class LaunchTests : IDisposable
+{
+    private readonly ScratchFolder _scratch = new();
+
+    public void Dispose() => _scratch.Dispose();
+
+    private static (int Code, string Output, string Errors) RunHere(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    private string Temp => Path.Combine(_scratch.Path, "tmp");
+
+    /// <summary>The program in a process of its own, its temporary folder and data folder under the scratch folder.</summary>
+    private (int Code, string Output, string Errors) RunChild(string[] args, string? dataFolder = null, string? content = null)
+    {
+        Directory.CreateDirectory(Temp);
+        var environment = new Dictionary<string, string?>
+        {
+            ["TMPDIR"] = Temp,
+            ["TARNVALE_DATA_DIR"] = dataFolder ?? Path.Combine(_scratch.Path, "data"),
+            ["TARNVALE_CONTENT_DIR"] = content,
+        };
+        return ChildProcess.Run(ChildProcess.Desktop, args, environment);
+    }
+
+    /// <summary>The program's own line names the cause (log lines of what went wrong may come before it).</summary>
+    private static string AssertOneLine(string errors, string cause)
+    {
+        var line = Assert.Single(errors.Split('\n'), l => l.StartsWith("tarnvale: ", StringComparison.Ordinal));
+        Assert.Contains(cause, line);
+        Assert.DoesNotContain("   at ", errors);
+        Assert.DoesNotContain("Exception", errors);
+        return line;
+    }
+
+    [Theory]
+    [InlineData("--difficulty -1 --battle 法师 蠕虫", "--difficulty must be 0 to 2, not '-1'")]
+    [InlineData("--battle 法师 蠕虫 --difficulty 3", "--difficulty must be 0 to 2, not '3'")]
+    [InlineData("--battle 法师", "--battle needs a hero and an enemy")]
+    [InlineData("--battle", "--battle needs a hero and an enemy")]
+    [InlineData("--battle 法师 --seed 2", "--battle needs a hero and an enemy")]
+    [InlineData("--screenshot {scratch}/absent/shot.png", "does not exist")]
+    [InlineData("--smoke {scratch}/a-file", "is a file")]
+    [InlineData("--frames 0", "--frames needs a positive whole number")]
+    public void A_mistake_on_the_command_line_is_named_before_anything_runs(string line, string cause)
+    {
+        _scratch.Write("a-file", "");
+        var (code, output, errors) = RunHere(line.Replace("{scratch}", _scratch.Path).Split(' '));
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.StartsWith("tarnvale: ", errors);
+        AssertOneLine(errors, cause);
+        Assert.Contains("usage:", errors);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--battle 法师 --help")]
+    public void Help_prints_the_usage_and_succeeds(string line)
+    {
+        var (code, output, errors) = RunHere(line.Split(' '));
+        Assert.Equal(0, code);
+        Assert.StartsWith("usage: ", output);
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData("a-file", "is a file, not a folder")]
+    [InlineData("a-file/data", "cannot be created")]
+    [InlineData("/proc/tarnvale-data", "cannot be created")]
+    public void A_data_folder_that_cannot_be_used_is_named(string folder, string cause)
+    {
+        _scratch.Write("a-file", "");
+        var (code, _, errors) = RunChild(["--headless", "--frames", "1"], Path.Combine(_scratch.Path, folder));
+
+        Assert.Equal(1, code);
+        AssertOneLine(errors, cause);
+        Assert.Contains("(from TARNVALE_DATA_DIR)", errors);
+    }
+
+    [Fact]
+    public void A_battle_with_unreadable_settings_names_the_players_file_and_leaves_no_scratch_folder()
+    {
+        var data = Path.Combine(_scratch.Path, "data");
+        // A folder where the file should be: unreadable even to an administrator.
+        Directory.CreateDirectory(Path.Combine(data, PlayerPrefs.FileName));
+        var (code, _, errors) = RunChild(["--battle", "法师", "蠕虫"], data);
+
+        Assert.Equal(1, code);
+        AssertOneLine(errors, $"the settings file '{Path.Combine(data, PlayerPrefs.FileName)}' cannot be read");
+        Assert.Empty(Directory.GetFileSystemEntries(Temp));
+    }
+
+    [Fact]
+    public void A_battle_with_damaged_settings_names_the_players_file_not_the_copy()
+    {
+        var data = Path.Combine(_scratch.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, PlayerPrefs.FileName), "{\"Music\": {\"float\": ");
+        var (code, _, errors) = RunChild(["--battle", "法师", "蠕虫"], data);
+
+        // Without a display the battle cannot open its window; the damage is said first.
+        Assert.Equal(1, code);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith($"tarnvale: the settings file '{Path.Combine(data, PlayerPrefs.FileName)}' is damaged", lines[0]);
+        Assert.StartsWith("tarnvale: no display", lines[1]);
+        Assert.DoesNotContain(Temp, errors);
+        Assert.Empty(Directory.GetFileSystemEntries(Temp));
+        Assert.Equal([PlayerPrefs.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_smoke_run_that_fails_leaves_no_scratch_folder()
+    {
+        var (code, _, errors) = RunChild(["--smoke", Path.Combine(_scratch.Path, "shots")]);
+        Assert.Equal(1, code);
+        AssertOneLine(errors, "no display");
+        Assert.Empty(Directory.GetFileSystemEntries(Temp));
+    }
+
+    public static TheoryData<string, string, Func<string, string>?, string> DamagedTables => new()
+    {
+        {
+            "--headless", "CardData.csv", text => text.Replace("造成$1点伤害。", "\"造成\"$1点伤害。"),
+            "CardData.csv, line 2: 格式错误，错误的双引号转义"
+        },
+        { "--battle 法师 蠕虫", "CardData.csv", text => text.Replace(",ID,", ",Ident,"), "CardData.csv lacks the column 'ID'" },
+        { "--battle 法师 蠕虫", "InitData.csv", text => text.Replace(",Hp,", ",HP,"), "InitData.csv lacks the column 'Hp'" },
+        { "--battle 法师 蠕虫", "InitData.csv", null, "InitData.csv is missing" },
+        {
+            "--headless", "PlotDialogue.csv", text => text[..text.IndexOf('\n')].Replace(",PlotTarget3", ""),
+            "PlotDialogue.csv lacks the column 'PlotTarget3'"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedTables))]
+    public void A_damaged_design_table_stops_the_start_naming_the_file_and_the_column_or_line(
+        string line, string table, Func<string, string>? damage, string cause)
+    {
+        var content = Path.Combine(_scratch.Path, "content");
+        foreach (var dir in new[] { "tables", "i18n" })
+        {
+            Directory.CreateDirectory(Path.Combine(content, dir));
+            foreach (var file in Directory.GetFiles(ContentRoot.Combine(dir)))
+                File.Copy(file, Path.Combine(content, dir, Path.GetFileName(file)));
+        }
+        var path = Path.Combine(content, "tables", table);
+        if (damage == null) File.Delete(path);
+        else File.WriteAllText(path, damage(File.ReadAllText(path)));
+
+        var (code, _, errors) = RunChild(line.Split(' '), content: content);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains(Path.Combine(content, "tables", table), AssertOneLine(errors, cause));
+        Assert.DoesNotContain("is not an enemy", errors);
+    }
+}

@@ -1,6 +1,5 @@
 using Tarnvale.Battle;
 using Tarnvale.Catalogue.Buffs;
-using Tarnvale.Catalogue.Cards;
 using Tarnvale.Run;
 using Tarnvale.Tests.Support;
 using static Tarnvale.Battle.GameNames;

@@ -102,6 +102,15 @@ public class GuardCardTests : CardFamilyTests
         Assert.Equal(taken, Hit(Enemy, Player, value, attribute));
     }
 
+    [Theory]
+    [MemberData(nameof(HitKinds))]
+    public void Steel_body_halves_a_normal_hit_whatever_made_it(string kind)
+    {
+        Give(Player, new MoHuBuff());
+        Assert.Equal(4, Hit(kind == "self" ? Player : Enemy, Player, 7, type: kind is "buff" or "trap" ? Damage.Type.Buff : Damage.Type.Normal,
+            source: Source(kind)));
+    }
+
     [Fact]
     public void Blur_gives_steel_body_until_the_caster_next_turn_starts()
     {

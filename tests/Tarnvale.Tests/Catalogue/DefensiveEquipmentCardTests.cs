@@ -85,6 +85,21 @@ public class DefensiveEquipmentCardTests : CardFamilyTests
     }
 
     [Fact]
+    public void A_breaker_of_all_equipment_burns_every_piece_of_kind_equip_and_leaves_the_bow()
+    {
+        var cards = new[] { Piece("狮王盾", "狮王盾"), Piece("蛇棒", "蛇棒"), Piece("水晶弓", "水晶弓") };
+        foreach (var card in cards) Battle.Play(Player, card);
+        var equipment = Player.buffTable.Values.Where(b => b.type == BuffType.Equip).ToList();
+        BattleFixture.Queues.addAnAction(Player, new DestroyCardAction(Player, equipment));
+        Battle.Settle();
+        Assert.Equal([true, true, false], cards.Select(c => c.equipCardBroken));
+        Assert.Equal(["水晶弓"], Player.buffTable.Keys);
+        Hit(Enemy, Player, 5);
+        Assert.Empty(Queued(Player));
+        Assert.Equal(95, Player.health);
+    }
+
+    [Fact]
     public void A_piece_lasts_the_battle_and_the_battle_end_takes_it_with_its_listeners()
     {
         Battle.Play(Player, Piece("狮王盾", "狮王盾"));

@@ -30,10 +30,10 @@ internal sealed class DesktopSession : IDisposable
 
     private void OnInput() => Window.Update();
 
-    /// <summary>Runs frames at the window's own pace until it is closed or <paramref name="frames"/> have run.</summary>
+    /// <summary>Runs frames at the window's own pace until it is closed, the game quits or <paramref name="frames"/> have run.</summary>
     public void RunWindowed(int? frames)
     {
-        while (!Window.ShouldClose && (frames == null || Host.Frame < frames))
+        while (!Window.ShouldClose && !Host.QuitRequested && (frames == null || Host.Frame < frames))
             Host.Step(Window.FrameTime);
     }
 

@@ -7,12 +7,13 @@ namespace Tarnvale.Desktop;
 internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle, Help }
 
 /// <param name="NoSave">Play without writing the data folder, as a second game on a folder in use must.</param>
+/// <param name="Dev">A development start: the debug console can be opened.</param>
 internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null,
-    bool NoSave = false)
+    bool NoSave = false, bool Dev = false)
 {
     public const string Usage =
         "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D]]"
-        + " [--frames N] [--screenshot <file.png>] [--no-save] [--help]";
+        + " [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -22,6 +23,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         string? smokeDir = null, screenshot = null, hero = null, enemy = null;
         int? seed = null, difficulty = null;
         var noSave = false;
+        var dev = false;
         error = null;
         if (args.Any(a => a is "--help" or "-h")) return new LaunchOptions(LaunchMode.Help, null, null, null);
         for (var i = 0; i < args.Count; i++)
@@ -92,6 +94,9 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                         return null;
                     }
                     break;
+                case "--dev":
+                    dev = true;
+                    break;
                 case "--frames":
                     if (!Value(args, ref i, arg, out var text, out error)) return null;
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
@@ -123,7 +128,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = battle.Problem();
             if (error != null) return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave);
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev);
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

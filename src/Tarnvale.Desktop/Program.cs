@@ -1,5 +1,6 @@
 using Tarnvale.Data;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Scenes;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Smoke;
@@ -40,6 +41,8 @@ public static class Program
             return 0;
         }
         DataFolder.ReadOnly = options.NoSave;
+        // The debug console mints meta currency: only a development start opens it.
+        DevConsole.StartedForDevelopment = options.Dev;
         try
         {
             if (DesignTables.Problem() is { } tables) throw new StartupException(tables);

@@ -9,9 +9,9 @@ namespace Tarnvale.Events;
 
 /// <summary>
 /// One pop-up message, a copy of the message template made by <see cref="GameManager.InstantiateTheMessage"/>.
-/// So far a message records its kind and texts, and the gains message of a won battle pays the
-/// enemy's gold and meta currency. The panels, their closing, the items and the card choices of the
-/// gains arrive with the messages and rewards.
+/// So far a message records its kind and texts, a confirmation wires its two buttons, and the gains
+/// message of a won battle pays the enemy's gold and meta currency. The panels, their closing, the
+/// items and the card choices of the gains arrive with the messages and rewards.
 /// </summary>
 public class NewsManager : Component
 {
@@ -40,14 +40,42 @@ public class NewsManager : Component
     /// <summary>The reward or choice a reward message is about; empty for the others.</summary>
     public string rewardName = "";
 
-    /// <summary>Shows the message; a gains message pays the battle's rewards at once.</summary>
+    /// <summary>The confirmation panel and its yes and no buttons; a message without them makes bare ones.</summary>
+    public GameObject? confirmPanel;
+    public Button? confirmTrueBtn;
+    public Button? confirmCancelBtn;
+
+    /// <summary>
+    /// Shows the message; a gains message pays the battle's rewards at once. A confirmation's yes hides
+    /// the panel and then runs what its caller adds to <see cref="confirmTrueBtn"/>; its no drops those
+    /// listeners and hides the panel.
+    /// </summary>
     public void showText(MessageType type, string text, string reward)
     {
         messageType = type;
         tips = text;
         rewardName = reward;
         if (type == MessageType.GainItem) HandleTheGain();
+        if (type == MessageType.confirm) wireConfirm();
     }
+
+    private void wireConfirm()
+    {
+        confirmPanel ??= gameObject;
+        confirmTrueBtn ??= GameObject.CreateUI("ConfirmTrue", transform).AddComponent<Button>();
+        confirmCancelBtn ??= GameObject.CreateUI("ConfirmCancel", transform).AddComponent<Button>();
+        confirmPanel.SetActive(true);
+        var yes = confirmTrueBtn;
+        confirmCancelBtn.onClick.RemoveAllListeners();
+        yes.onClick.AddListener(hidePanel);
+        confirmCancelBtn.onClick.AddListener(() =>
+        {
+            yes.onClick.RemoveAllListeners();
+            hidePanel();
+        });
+    }
+
+    private void hidePanel() => confirmPanel?.SetActive(false);
 
     /// <summary>
     /// Pays the beaten enemy's gold (a quarter more with the fishing rod, twice that with the double-gold

@@ -78,6 +78,9 @@ public sealed class GameHost
 
     public int Frame => Time.frameCount;
 
+    /// <summary>The game asked to end (<see cref="Application.Quit"/>); the window's loop stops after the frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
     /// <summary>Runs one frame of <paramref name="delta"/> seconds (unscaled).</summary>
     public void Step(float delta)
     {

@@ -42,6 +42,9 @@ public partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The touch controls; shown again after a plot-mode victory.</summary>
     public GameObject? mobileBtn;
 
+    /// <summary>The camera that films the big map; shown while the map window is open.</summary>
+    public Camera? BigMapCamera;
+
     /// <summary>The pop-up message template; without one, messages are bare objects carrying a <see cref="NewsManager"/>.</summary>
     public NewsManager? newsManager;
 
@@ -50,15 +53,16 @@ public partial class GameManager : SceneSingleton<GameManager>
 
     /// <summary>
     /// Shows a pop-up message of the given kind through a new copy of the message template, and keeps
-    /// it in <see cref="shownMessages"/>. The staggering of messages that follow each other arrives
-    /// with the message panel.
+    /// it in <see cref="shownMessages"/>; returns the new message, whose buttons a confirmation's
+    /// caller wires. The staggering of messages that follow each other arrives with the message panel.
     /// </summary>
-    public void InstantiateTheMessage(NewsManager.MessageType messageType, string str, string rewardName)
+    public NewsManager InstantiateTheMessage(NewsManager.MessageType messageType, string str, string rewardName)
     {
         shownMessages.Add((messageType, str, rewardName));
         var go = newsManager.IsAlive() ? Instantiate(newsManager!.gameObject) : new GameObject("NewsManager");
         var message = go.GetComponent<NewsManager>() ?? go.AddComponent<NewsManager>();
         message.showText(messageType, str, rewardName);
+        return message;
     }
 
     /// <summary>Stores the new meta-currency balance and saves the settings at once.</summary>

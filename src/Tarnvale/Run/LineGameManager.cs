@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Data;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Run;
@@ -46,5 +47,17 @@ public class LineGameManager : SceneSingleton<LineGameManager>
             _endCurPos = value;
             if (curPosIndex != LastStop && lineGameBtns.IsAlive()) lineGameBtns!.gameObject.SetActive(value);
         }
+    }
+
+    /// <summary>
+    /// Leaving a line run: copies the line's state held so far (the boss beaten, the stop reached, the
+    /// stop finished) into the record and hides the line interface; it does not save.
+    /// </summary>
+    public void CloseChildAndSaveData(GameProgress gamePro)
+    {
+        gamePro.lineModeKillBoss = killBoss;
+        gamePro.lineModeCurPos = curPosIndex;
+        gamePro.isEndPos = _endCurPos;
+        lineGameCanvasGo?.SetActive(false);
     }
 }

@@ -1,11 +1,33 @@
+using Tarnvale.Platform;
+
 namespace Tarnvale.Run;
 
 /// <summary>
-/// The game's additions to the platformer framework's game manager. So far the open-window flag
-/// only; the world's interaction zones that follow it arrive with the platformer framework.
+/// The game's additions to the platformer framework's game manager: the open-window flag, the paused
+/// flag, the time-scale hold and the screen fades that the windows raise. The world's interaction
+/// zones and the fader that follow them arrive with the platformer framework.
 /// </summary>
 public static class PlatformerGameManager
 {
     /// <summary>A game window is open; the world's interaction zones ignore the player meanwhile.</summary>
     public static bool isOpenWindow { get; set; }
+
+    /// <summary>The world is paused by the pause toggle.</summary>
+    public static bool Paused { get; set; }
+
+    /// <summary>Raised for a screen fade: true fades to the fader's colour, false back; with its duration and curve.</summary>
+    public static event Action<bool, float, Ease>? FadeRequested;
+
+    /// <summary>Raised when the world is unpaused.</summary>
+    public static event System.Action? Unpaused;
+
+    /// <summary>Holds the time scale at 0 until <see cref="ReleaseTimeScale"/>.</summary>
+    public static void HoldTimeScale() => Time.timeScale = 0f;
+
+    public static void ReleaseTimeScale() => Time.timeScale = 1f;
+
+    public static void Unpause() => Unpaused?.Invoke();
+
+    /// <summary>The screen fades to the fader's colour (<paramref name="fadeIn"/>) or back, over <paramref name="duration"/> seconds.</summary>
+    public static void Fade(bool fadeIn, float duration, Ease curve) => FadeRequested?.Invoke(fadeIn, duration, curve);
 }

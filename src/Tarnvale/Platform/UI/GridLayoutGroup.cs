@@ -57,6 +57,9 @@ public sealed class GridLayoutGroup : LayoutGroup
         return (Math.Min(cols, Math.Max(count, 1)), rows);
     }
 
+    /// <summary>Children take the cell's size; when false they keep their own size and scale and are centred in their cells.</summary>
+    public bool controlChildSize { get; set; } = true;
+
     internal override void Arrange()
     {
         var children = LaidOutChildren();
@@ -66,7 +69,16 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             var col = i % cols;
             var row = i / cols;
-            Place(children[i], start.X + col * (cellSize.X + spacing.X), start.Y + row * (cellSize.Y + spacing.Y), cellSize.X, cellSize.Y);
+            var (x, y) = (start.X + col * (cellSize.X + spacing.X), start.Y + row * (cellSize.Y + spacing.Y));
+            if (controlChildSize) Place(children[i], x, y, cellSize.X, cellSize.Y);
+            else Centre(children[i], x + cellSize.X / 2, y + cellSize.Y / 2);
         }
+    }
+
+    private static void Centre(RectTransform child, float x, float y)
+    {
+        child.anchorMin = child.anchorMax = new Vector2(0, 1);
+        var size = child.sizeDelta * new Vector2(child.localScale.X, child.localScale.Y);
+        child.anchoredPosition = new Vector2(x + (child.pivot.X - 0.5f) * size.X, -(y + (0.5f - child.pivot.Y) * size.Y));
     }
 }

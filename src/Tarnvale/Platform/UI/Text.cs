@@ -91,6 +91,7 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
         scale = MathF.Max(0.05f, MathF.Round(scale * 20f) / 20f);
         var layout = System.Layout(DisplayText, StyleFor(scale, r.Width, r.Height));
         var tint = draw.Tint(color);
+        var curve = GetComponent<CurvedText>() is { enabled: true } c ? c : null;
         foreach (var q in layout.Quads)
         {
             var d = q.Destination;
@@ -98,7 +99,22 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
             var tex = q.Texture;
             var uv0 = new Vector2(q.Source.X / (float)tex.Width, q.Source.Y / (float)tex.Height);
             var uv1 = new Vector2((q.Source.X + q.Source.Width) / (float)tex.Width, (q.Source.Y + q.Source.Height) / (float)tex.Height);
-            draw.AddRect(tex, local, uv0, uv1, tint * q.Color);
+            if (curve == null) draw.AddRect(tex, local, uv0, uv1, tint * q.Color);
+            else addBent(draw, curve, r, local, tex, uv0, uv1, tint * q.Color);
         }
+    }
+
+    private static readonly int[] QuadIndices = [0, 1, 2, 0, 2, 3];
+
+    private static void addBent(UiDrawContext draw, CurvedText curve, Rect r, Rect glyph, Texture2D tex, Vector2 uv0, Vector2 uv1, Color color)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        curve.Bend(glyph, r.Center.X, r.Width, corners);
+        ReadOnlySpan<Vertex> quad =
+        [
+            new(corners[0], uv0, color), new(corners[1], new Vector2(uv1.X, uv0.Y), color),
+            new(corners[2], uv1, color), new(corners[3], new Vector2(uv0.X, uv1.Y), color),
+        ];
+        draw.AddTriangles(tex, quad, QuadIndices);
     }
 }

@@ -7,9 +7,9 @@ using Tarnvale.Presentation.Hud;
 namespace Tarnvale.Presentation.Windows;
 
 /// <summary>
-/// The window system and HUD. So far: the world HUD's texts, and the battle screen's running log and
-/// its rows of buff and item icons. The log's lines are kept as text as well, so the log reads the same
-/// with or without a screen. The windows arrive with the presentation.
+/// The window system and HUD: this file holds the battle screen's running log and its rows of buff
+/// and item icons; the windows, the world HUD and the world's operations are in the other parts. The
+/// log's lines are kept as text as well, so the log reads the same with or without a screen.
 /// </summary>
 public partial class UIManager : SceneSingleton<UIManager>
 {
@@ -20,11 +20,6 @@ public partial class UIManager : SceneSingleton<UIManager>
     private const string BattleItem = "战斗";
 
     private readonly List<(string text, Operator? op)> _battleLog = new();
-
-    /// <summary>The world HUD's health ("health/maximum"), gold and meta-currency texts.</summary>
-    public string hpText = "";
-    public string moneyText = "";
-    public string soulFireText = "";
 
     /// <summary>The parent of the battle log's lines.</summary>
     public Transform? historyMessageContent;

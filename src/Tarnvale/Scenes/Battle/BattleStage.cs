@@ -5,6 +5,8 @@ using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
+using Tarnvale.Scenes.Windows;
 
 namespace Tarnvale.Scenes.Battle;
 
@@ -28,7 +30,7 @@ public sealed class BattleStage : Component
     public const float HandAnchor = -400f;
     public const float HoverLift = 100f;
 
-    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30;
+    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30, WindowOrder = 40;
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
     private const float FigureArtHeight = 1.6f * FigureScale;
 
@@ -59,9 +61,12 @@ public sealed class BattleStage : Component
         new GameObject("EventSystem").AddComponent<EventSystem>();
         StageScenery.Background(AreaOf(Setup.Enemy));
         stage.buildCombatants();
+        var windows = WorldWindows.Build(WindowOrder, "退出游戏", ui => ui.exitGame);
         var presenter = new GameObject("CardBackManager").AddComponent<CardBackManager>();
         stage.buildTable(presenter);
+        windows.CardManager2Go = stage.table.gameObject;
         stage.hud = BattleHud.Build(HudOrder);
+        stage.listPiles();
         stage.controls = BattleControls.Build(presenter, ControlsOrder);
         stage.buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
@@ -82,10 +87,11 @@ public sealed class BattleStage : Component
         Setup.Begin(player, enemy);
     }
 
-    /// <summary>The E key does what a click on the end-turn button would do.</summary>
+    /// <summary>The E key does what a click on the end-turn button would do, while no window is open and nothing is typed.</summary>
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.E) || CardShowInBattle.CardShowing) return;
+        if (!Input.GetKeyDown(Key.E) || CardShowInBattle.CardShowing || InputField.IsTyping || UIManager.instance.curOpenWindows > 0
+            || UIManager.CurOpenStatus == OpenStatus.battleCardWindow) return;
         var button = controls.endTurn;
         if (button.IsInteractable() && button.gameObject.activeInHierarchy) CardBackManager.instance.NextTurn();
     }
@@ -101,6 +107,19 @@ public sealed class BattleStage : Component
             card.tenCardBox = card.tenCardBox with { X = card.tenCardBox.X + shift };
         if (BattleManager.instance.prefabCardEntry?.GetComponent<CardEntry>() is { } template)
             template.tenCardBox = template.tenCardBox with { X = template.tenCardBox.X + shift };
+    }
+
+    // A click on a pile lists it; the enemy's piles stand under either bar, by the side it takes.
+    private void listPiles()
+    {
+        PileList.Attach(hud.deckWidget, 0);
+        PileList.Attach(hud.discardPileWidget, 1);
+        PileList.Attach(hud.consumptionPileWidget, 2);
+        foreach (var enemySide in new[] { hud.enemyLeft, hud.enemyRight })
+        {
+            PileList.Attach(enemySide.discard, 3);
+            PileList.Attach(enemySide.consumption, 4);
+        }
     }
 
     private void buildCombatants()

@@ -1,0 +1,60 @@
+using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
+
+namespace Tarnvale.Scenes.Windows;
+
+/// <summary>
+/// The keys of the windows: Escape opens the pause menu (and closes what is open), the stored bag key
+/// (Tab) opens and closes the bag, and the back-quote key the debug console of a development start.
+/// Nothing reacts while a text input has the keyboard.
+/// </summary>
+internal sealed class WindowKeys : Component
+{
+    public override void Update()
+    {
+        if (InputField.IsTyping) return;
+        var ui = UIManager.instance;
+        if (Input.GetKeyDown(Key.Backquote)) ui.OpenTheGMWindow();
+        if (Input.GetKeyDown(Key.Escape)) escape(ui);
+        else if (Input.GetKeyDown(bagKey)) bag(ui);
+    }
+
+    private static Key bagKey => KeyNames.TryParse(PlayerPrefs.GetString("BagKeyCode", "Tab"), out var key) ? key : Key.Tab;
+
+    private static void escape(UIManager ui)
+    {
+        if (bigShow() is { } view)
+        {
+            view.Close();
+            return;
+        }
+        switch (UIManager.CurOpenStatus)
+        {
+            case OpenStatus.menuWindow:
+                ui.CloseMenu();
+                break;
+            case OpenStatus.settingWindow:
+                ui.CloseSetting();
+                break;
+            case OpenStatus.BagCardWindow or OpenStatus.battleCardWindow or OpenStatus.UpCard or OpenStatus.DeCard:
+                var list = UIManager.CurOpenStatus is OpenStatus.UpCard or OpenStatus.DeCard ? ui.DeleteOrUpgradeCardWindow : ui.CardWindow;
+                list?.Close();
+                break;
+            case OpenStatus.bagWindow:
+                ui.BagWindow?.Close();
+                break;
+            default:
+                ui.OpenMenu();
+                break;
+        }
+    }
+
+    private static void bag(UIManager ui)
+    {
+        if (UIManager.CurOpenStatus == OpenStatus.bagWindow) ui.BagWindow?.Close();
+        else if (ui.curOpenWindows == 0) ui.OpenBag();
+    }
+
+    private static Presentation.Cards.CardBigShow? bigShow() =>
+        GameObject.FindObjectsOfType<Presentation.Cards.CardBigShow>().FirstOrDefault(v => v.gameObject.activeInHierarchy);
+}

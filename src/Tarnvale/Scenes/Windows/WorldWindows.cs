@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tarnvale.Events;
+using Tarnvale.Platform;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
+using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.Windows.WindowKit;
+
+namespace Tarnvale.Scenes.Windows;
+
+/// <summary>
+/// The window system of a scene, built in code on a canvas of its own above the rest: the
+/// <see cref="UIManager"/> object with its windows as children (found by their names when it starts),
+/// the gold and meta-currency texts of the HUD, and the keys that open the windows.
+/// </summary>
+public static class WorldWindows
+{
+    /// <summary>Builds the windows; the menu's last button says <paramref name="exitTerm"/> and does <paramref name="exit"/>.</summary>
+    public static UIManager Build(int sortingOrder, string exitTerm, Func<UIManager, System.Action> exit)
+    {
+        var canvas = GameObject.CreateUI("WindowCanvas").AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        var root = Fill(canvas.transform, "UIManager");
+        var ui = root.gameObject.AddComponent<UIManager>();
+        Hud(root, ui);
+        WindowPanels.Slot<ShopWindow>(root, "ShopWindow", LocalizationManager.GetTranslation("商店"));
+        WindowPanels.Slot<SelectWindow>(root, "SelectWindow", LocalizationManager.GetTranslation("村庄"));
+        WindowPanels.Bag(root, ui);
+        WindowPanels.CardList(root, "BagCardWindow", LocalizationManager.GetTranslation("卡组"));
+        WindowPanels.CardList(root, "DeleteOrUpgradeCardWindow", LocalizationManager.GetTranslation("选择卡牌"));
+        WindowPanels.BigShow(root);
+        ui.GMWindow = ConsolePanel.Build(root);
+        ui.MenuWindow = WindowPanels.Menu(root, ui, exitTerm, exit(ui));
+        root.gameObject.AddComponent<WindowKeys>();
+        return ui;
+    }
+
+    // Gold and meta currency at the top of the screen, under the middle button of the battle's top row.
+    private static void Hud(RectTransform root, UIManager ui)
+    {
+        var strip = Rect(root, "WorldHud", new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(440, 46));
+        Image(Fill(strip, "Back"), Battle.HudArt.Panel, type: ImageType.Sliced);
+        var soulColour = new Color(0.6f, 0.85f, 1f);
+        Text(Rect(strip, "MoneyTitle", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left);
+        ui.moneyLabel = Text(Rect(strip, "Money", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(90, 40)), ui.moneyText, 26, Gold, TextAlignment.Left, bold: true);
+        Text(Rect(strip, "SoulTitle", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 40)), LocalizationManager.GetTranslation("晶魂"), 22, soulColour, TextAlignment.Right);
+        ui.soulFireLabel = Text(Rect(strip, "Soul", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(70, 40)), ui.soulFireText, 26, soulColour, TextAlignment.Right, bold: true);
+    }
+}

@@ -67,10 +67,6 @@ internal static class CardActions
     public static GiveBuffAction GiveSelf(CardProperty card, CastFlags castFlags, GetBuff buff) =>
         OnCaster(bind(new GiveBuffAction { getBuff = buff }, card, castFlags));
 
-    /// <summary>The target draws n cards of one card type, each the one nearest the bottom of its draw pile.</summary>
-    public static DrawTypeCardAction DrawType(CardProperty card, CastFlags castFlags, string cardType, int count) =>
-        bind(new DrawTypeCardAction { type = cardType, getNum = Always(count) }, card, castFlags);
-
     /// <summary>Draw(n): the target draws n cards.</summary>
     public static DrawCardAction Draw(CardProperty card, CastFlags castFlags, int count) => Draw(card, castFlags, Always(count));
 

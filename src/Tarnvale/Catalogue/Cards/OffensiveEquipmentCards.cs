@@ -60,8 +60,12 @@ public class MFS : CardProperty
 
     public override CardProperty dup() => new MFS(this);
 
-    public override void initActions(CastFlags castFlags) =>
-        actions = [Sequence(GiveSelf(this, castFlags, Wear), OnCaster(DrawType(this, castFlags, MagicCard, 1)))];
+    public override void initActions(CastFlags castFlags)
+    {
+        var draw = new DrawTypeCardAction { type = MagicCard, getNum = Always(1), source = this };
+        draw.setCastFlags(castFlags);
+        actions = [Sequence(GiveSelf(this, castFlags, Wear), OnCaster(draw))];
+    }
 }
 
 /// <summary>"蛇棒": wears "蛇棒", a dark strike for the cost of every trap card cast.</summary>

@@ -208,6 +208,17 @@ public class TrapCardTests : CardFamilyTests
     }
 
     [Fact]
+    public void A_trap_armed_with_no_card_of_its_name_face_down_applies_its_at_once_part_only()
+    {
+        Give(Player, new SHFTBuff());
+        Assert.Equal(0, Hit(Enemy, Player, 12));
+        Assert.False(Player.Holds("伤害反弹"));
+        Assert.Empty(Queued(Player));
+        Battle.Settle();
+        Assert.Equal(100, Enemy.health);
+    }
+
+    [Fact]
     public void The_owner_own_mine_springs_the_energy_barrier()
     {
         SetTrap(Player, "能量罩");

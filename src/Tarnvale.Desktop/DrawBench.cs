@@ -3,13 +3,16 @@ using Debug = Tarnvale.Platform.Debug;
 using System.Globalization;
 using System.Numerics;
 using Tarnvale.Platform;
+using Tarnvale.Scenes.Battle;
+using Tarnvale.Scenes.Smoke;
 
 namespace Tarnvale.Desktop;
 
 /// <summary>
-/// Measures drawing in the real window with VSync off: 500 sprites over four textures and 2,000
-/// glyph-sized quads from one atlas, as a busy battle screen with text would have. Prints the mean
-/// frame time and how long the process took to show its first frame.
+/// Measures drawing in the real window with VSync off. First a stand-alone battle: how long after the
+/// process started its first frame was shown, then the mean frame once it has settled, and the frame's
+/// quads written to a file so a bare program can draw the same rectangles. Then 500 sprites over four
+/// textures and 2,000 glyph-sized quads from one atlas, as a busy battle screen with text would have.
 /// </summary>
 internal static class DrawBench
 {
@@ -17,33 +20,94 @@ internal static class DrawBench
     private const int SpriteCount = 500;
     private const int GlyphCount = 2000;
     private const int DefaultFrames = 300;
+    private const int SettleFrames = 180;
     private const float Delta = 1f / 60f;
+    private static readonly BattleSetup Battle = new("盾击骑士", "蠕虫", Seed: 1);
 
     public static int Run(LaunchOptions options)
     {
         var frames = options.Frames ?? DefaultFrames;
-        using var session = new DesktopSession(vsync: false);
+        // The battle saves its end as a run's battle does: it plays on a scratch data folder.
+        var scratch = Directory.CreateTempSubdirectory("tarnvale-bench").FullName;
+        var settings = DataFolder.Combine(PlayerPrefs.FileName);
+        if (File.Exists(settings)) File.Copy(settings, Path.Combine(scratch, PlayerPrefs.FileName));
+        try
+        {
+            using var data = DataFolder.Override(scratch);
+            using var session = new DesktopSession(vsync: false);
+            var quadFile = Path.Combine(Directory.CreateTempSubdirectory("tarnvale-quads").FullName, "battle-quads.txt");
+            return Measure(session, frames, quadFile, options);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static int Measure(DesktopSession session, int frames, string quadFile, LaunchOptions options)
+    {
         var host = session.Host;
+        var inv = CultureInfo.InvariantCulture;
         TimeSpan? firstFrame = null;
         session.Graphics.Presented += () => firstFrame ??= DateTime.Now - Process.GetCurrentProcess().StartTime;
+        SmokePath.RegisterScenes(host);
         host.Scenes.Register(SceneName, _ => BuildSprites());
+
+        BattleStage.Setup = Battle;
+        host.Scenes.LoadScene(BattleStage.SceneName);
+        host.Step(Delta);
+        Console.WriteLine(string.Format(inv, "bench-draw: first battle frame shown {0:F0} ms after process start",
+            firstFrame?.TotalMilliseconds ?? double.NaN));
+        for (var i = 0; i < SettleFrames; i++) host.Step(Delta);
+        var battle = TimeFrames(host, frames);
+        var list = host.Rendering.List;
+        WriteQuads(list, quadFile);
+        var graphics = session.Graphics;
+        Console.WriteLine(string.Format(inv,
+            "bench-draw: battle {0} quads in {1} batches, {2} texture switches, {3} GPU textures, {4} batches unblended",
+            list.QuadCount, list.Batches.Count, graphics.TextureSwitches, graphics.GpuTextureCount, graphics.UnblendedBatches));
+        Console.WriteLine(string.Format(inv, "bench-draw: battle mean frame {0:F3} ms", battle));
+        Console.WriteLine($"bench-draw: battle quads in {Path.GetFullPath(quadFile)}");
+
         host.Scenes.LoadScene(SceneName);
         host.Rendering.AddScreen(new GlyphField(Atlas()));
-
         host.Step(Delta);
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) host.Step(Delta);
-        clock.Stop();
-
-        var list = host.Rendering.List;
-        var mean = clock.Elapsed.TotalMilliseconds / frames;
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "bench-draw: {0} quads in {1} batches a frame, {2} frames", list.QuadCount, list.Batches.Count, frames));
+        var mean = TimeFrames(host, frames);
+        Console.WriteLine(string.Format(inv, "bench-draw: {0} quads in {1} batches a frame, {2} frames",
+            list.QuadCount, list.Batches.Count, frames));
         Console.WriteLine(string.Format(inv, "bench-draw: mean frame {0:F3} ms ({1:F0} frames a second)", mean, 1000 / mean));
-        Console.WriteLine(string.Format(inv, "bench-draw: first frame shown {0:F0} ms after process start", firstFrame?.TotalMilliseconds ?? double.NaN));
         if (options.Screenshot == null || session.Graphics.Capture(options.Screenshot)) return 0;
         Debug.LogError($"screenshot '{options.Screenshot}' could not be written");
         return 1;
+    }
+
+    private static double TimeFrames(GameHost host, int frames)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) host.Step(Delta);
+        return clock.Elapsed.TotalMilliseconds / frames;
+    }
+
+    /// <summary>
+    /// One line per quad as the window sends them (a lone triangle goes as a quad too): the left, top,
+    /// width and height of its corners' bounds.
+    /// </summary>
+    private static void WriteQuads(DrawList list, string path)
+    {
+        using var file = new StreamWriter(path);
+        var v = list.Vertices;
+        var ix = list.Indices;
+        var t = 0;
+        while (t + 2 < ix.Count)
+        {
+            var quad = t + 5 < ix.Count && ix[t + 3] == ix[t] && ix[t + 4] == ix[t + 2];
+            var corners = (quad ? new[] { ix[t], ix[t + 1], ix[t + 2], ix[t + 5] } : new[] { ix[t], ix[t + 1], ix[t + 2] })
+                .Select(i => v[i].Position).ToArray();
+            t += quad ? 6 : 3;
+            var min = corners.Aggregate(Vector2.Min);
+            var max = corners.Aggregate(Vector2.Max);
+            file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{min.X} {min.Y} {max.X - min.X} {max.Y - min.Y}"));
+        }
     }
 
     private static void BuildSprites()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using GameTexture = Tarnvale.Platform.Texture2D;
 using NativeTexture = Raylib_cs.Texture2D;
@@ -5,7 +6,15 @@ using NativeTexture = Raylib_cs.Texture2D;
 namespace Tarnvale.Desktop;
 
 /// <summary>
-/// The GPU copies of the game's textures. A texture is uploaded on first use and again when its
+/// Where a game texture is on the GPU: the GL texture to bind and how its texture coordinates map
+/// into it. <see cref="Opaque"/> says every pixel is fully opaque (on a page its edge border is too), so
+/// it may be drawn without blending.
+/// </summary>
+internal readonly record struct TextureSlot(uint Id, Vector2 Offset, Vector2 Scale, bool Opaque);
+
+/// <summary>
+/// The GPU copies of the game's textures. Small ones share atlas pages (see <see cref="AtlasPages"/>),
+/// large ones keep a texture of their own. A texture is uploaded on first use and again when its
 /// version moves on; copies of textures the game no longer holds are freed on the render thread,
 /// since a finalizer has no GL context to free them from.
 /// </summary>
@@ -14,61 +23,122 @@ internal sealed class GpuTextures : IDisposable
     private const int SweepInterval = 600;
 
     private readonly List<(WeakReference<GameTexture> Owner, Handle Handle)> _loaded = new();
+    private readonly AtlasPages _atlas = new();
     private int _framesSinceSweep;
 
-    private sealed class Handle(NativeTexture texture)
+    private sealed class Handle
     {
-        public NativeTexture Texture = texture;
+        public NativeTexture Texture;
+        public AtlasPages.Place? Place;
+        public int Width, Height;
         public bool? PointFilter;
         public bool Released;
+        public TextureSlot Slot;
     }
 
     public int Count => _loaded.Count;
 
-    /// <summary>The GL id of the texture, uploading it first when its pixels changed.</summary>
-    public uint Bind(GameTexture texture)
+    /// <summary>GL textures that hold the game's textures: atlas pages and textures of their own.</summary>
+    public int GpuTextureCount => _atlas.PageCount + _loaded.Count(e => e.Handle is { Released: false, Place: null });
+
+    /// <summary>Plain white on the page with this GL id, or null when the id is no page.</summary>
+    public TextureSlot? WhiteOn(uint id) => _atlas.WhiteOf(id);
+
+    /// <summary>Where the texture is, uploading it first when its pixels changed.</summary>
+    public TextureSlot Bind(GameTexture texture)
     {
         var handle = texture.BackendHandle as Handle;
         if (handle is { Released: true }) handle = null;
+        // A texture on a page of the other filter has to move.
+        if (handle?.Place is { } place && place.Page.PointFilter != texture.PointFilter)
+        {
+            Release(handle);
+            handle = null;
+        }
         if (handle == null || texture.BackendVersion != texture.Version)
             handle = Upload(texture, handle);
-        if (handle.PointFilter != texture.PointFilter)
+        if (handle.Place == null && handle.PointFilter != texture.PointFilter)
         {
             Raylib.SetTextureFilter(handle.Texture, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
             handle.PointFilter = texture.PointFilter;
         }
-        return handle.Texture.Id;
+        return handle.Slot;
     }
 
-    private unsafe Handle Upload(GameTexture texture, Handle? handle)
+    private Handle Upload(GameTexture texture, Handle? handle)
     {
-        fixed (byte* pixels = texture.Pixels)
+        if (handle != null && (handle.Width != texture.Width || handle.Height != texture.Height))
         {
-            if (handle != null && handle.Texture.Width == texture.Width && handle.Texture.Height == texture.Height)
-            {
-                Raylib.UpdateTexture(handle.Texture, pixels);
-            }
-            else
-            {
-                if (handle != null) Release(handle);
-                var image = new Image
-                {
-                    Data = pixels,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                var native = Raylib.LoadTextureFromImage(image);
-                // Sprites cut from sheets must not bleed in the neighbour's edge pixels.
-                Raylib.SetTextureWrap(native, TextureWrap.Clamp);
-                handle = new Handle(native);
-                texture.BackendHandle = handle;
-                _loaded.Add((new WeakReference<GameTexture>(texture), handle));
-            }
+            Release(handle);
+            handle = null;
+        }
+        if (handle == null)
+        {
+            handle = Place(texture);
+            texture.BackendHandle = handle;
+            _loaded.Add((new WeakReference<GameTexture>(texture), handle));
+        }
+        else if (handle.Place is { } place)
+        {
+            _atlas.Write(place, texture.Pixels, texture.Width, texture.Height);
+            handle.Slot = handle.Slot with { Opaque = AllOpaque(texture.Pixels) };
+        }
+        else
+        {
+            UpdateOwn(handle.Texture, texture.Pixels);
+            handle.Slot = handle.Slot with { Opaque = AllOpaque(texture.Pixels) };
         }
         texture.BackendVersion = texture.Version;
         return handle;
+    }
+
+    private Handle Place(GameTexture texture)
+    {
+        var handle = new Handle { Width = texture.Width, Height = texture.Height };
+        if (AtlasPages.Fits(texture.Width, texture.Height)
+            && _atlas.TryPlace(texture.Width, texture.Height, texture.PointFilter, out var place))
+        {
+            _atlas.Write(place, texture.Pixels, texture.Width, texture.Height);
+            handle.Place = place;
+            const float page = AtlasPages.PageSize;
+            handle.Slot = new TextureSlot(place.Page.Texture.Id, new Vector2(place.X / page, place.Y / page),
+                new Vector2(texture.Width / page, texture.Height / page), AllOpaque(texture.Pixels));
+            return handle;
+        }
+        handle.Texture = LoadOwn(texture);
+        handle.Slot = new TextureSlot(handle.Texture.Id, Vector2.Zero, Vector2.One, AllOpaque(texture.Pixels));
+        return handle;
+    }
+
+    private static unsafe NativeTexture LoadOwn(GameTexture texture)
+    {
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var native = Raylib.LoadTextureFromImage(image);
+            // Sprites cut from sheets must not bleed in the neighbour's edge pixels.
+            Raylib.SetTextureWrap(native, TextureWrap.Clamp);
+            return native;
+        }
+    }
+
+    private static unsafe void UpdateOwn(NativeTexture native, byte[] pixels)
+    {
+        fixed (byte* data = pixels) Raylib.UpdateTexture(native, data);
+    }
+
+    private static bool AllOpaque(byte[] pixels)
+    {
+        for (var i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] != 255) return false;
+        return true;
     }
 
     /// <summary>Called once a frame; now and then frees the copies of collected textures.</summary>
@@ -88,12 +158,14 @@ internal sealed class GpuTextures : IDisposable
     {
         if (handle.Released) return;
         handle.Released = true;
-        Raylib.UnloadTexture(handle.Texture);
+        if (handle.Place is { } place) AtlasPages.Leave(place.Page);
+        else Raylib.UnloadTexture(handle.Texture);
     }
 
     public void Dispose()
     {
         foreach (var (_, handle) in _loaded) Release(handle);
         _loaded.Clear();
+        _atlas.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnvale.Platform;
@@ -29,6 +30,17 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public int FramesPresented { get; private set; }
 
+    /// <summary>Changes of the bound GL texture in the last frame drawn, for the benchmarks.</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Batches of the last frame drawn without blending, for the benchmarks.</summary>
+    public int UnblendedBatches { get; private set; }
+
+    /// <summary>GL textures that hold the game's pictures (atlas pages and textures of their own).</summary>
+    public int GpuTextureCount => _textures.GpuTextureCount;
+
+    private uint _lastBound;
+
     /// <summary>Raised once a frame has been shown, before the next one starts.</summary>
     public event System.Action? Presented;
 
@@ -45,6 +57,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         (_lastWidth, _lastHeight) = (Width, Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Opaque(list.ClearColor));
+        TextureSwitches = 0;
+        UnblendedBatches = 0;
         Draw(list);
         Draw(Overlay);
         Raylib.EndDrawing();
@@ -119,6 +133,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     private void Draw(DrawList list)
     {
+        _lastBound = uint.MaxValue;
         // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
         Rlgl.DisableBackfaceCulling();
         var vertices = CollectionsMarshal.AsSpan(list.Vertices);
@@ -134,26 +149,37 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             }
             if (batch.Clip is { Width: <= 0 } or { Height: <= 0 }) continue;
             var flip = false;
-            uint id;
-            if (batch.Texture == null) id = Rlgl.GetTextureIdDefault();
+            TextureSlot slot;
+            if (batch.Texture == null)
+                slot = _textures.WhiteOn(_lastBound)
+                    ?? new TextureSlot(Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One, Opaque: true);
             else if (batch.Texture.IsRenderTarget)
             {
                 // A target nothing drew into yet shows as plain white rather than a stale texture.
-                id = TargetId(batch.Texture);
+                slot = new TextureSlot(TargetId(batch.Texture), Vector2.Zero, Vector2.One, Opaque: false);
                 flip = true;
             }
-            else id = _textures.Bind(batch.Texture);
-            DrawTriangles(id, vertices, indices.Slice(batch.FirstIndex, batch.IndexCount), flip);
+            else slot = _textures.Bind(batch.Texture);
+            var triangles = indices.Slice(batch.FirstIndex, batch.IndexCount);
+            if (slot.Id != _lastBound) TextureSwitches++;
+            _lastBound = slot.Id;
+            // An opaque picture drawn in opaque colours looks the same unblended, and costs the GPU far
+            // less when it covers much of the screen; small ones are not worth the two flushes.
+            if (slot.Opaque && OpaqueAndLarge(vertices, triangles))
+            {
+                UnblendedBatches++;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawTriangles(slot, vertices, triangles, flip);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+            else DrawTriangles(slot, vertices, triangles, flip);
         }
         if (clip != null) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>
-    /// Sends the triangles as rlgl quads, its native primitive: a pair of triangles that forms a quad
-    /// (as every sprite and glyph does) goes as one quad, any other triangle as a quad with its last
-    /// corner repeated.
-    /// </summary>
     private uint TargetId(Platform.Texture2D texture)
     {
         foreach (var (target, rt) in _targets)
@@ -161,8 +187,13 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return Rlgl.GetTextureIdDefault();
     }
 
+    /// <summary>
+    /// Sends the triangles as rlgl quads, its native primitive: a pair of triangles that forms a quad
+    /// (as every sprite and glyph does) goes as one quad, any other triangle as a quad with its last
+    /// corner repeated.
+    /// </summary>
     /// <param name="flipV">Render targets keep GL's bottom-up rows, so their v runs the other way.</param>
-    private static void DrawTriangles(uint textureId, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, bool flipV)
+    private static void DrawTriangles(in TextureSlot slot, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, bool flipV)
     {
         var whole = indices.Length - indices.Length % 3;
         var t = 0;
@@ -170,7 +201,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         {
             // A flush resets rlgl's texture, so it is set after the check.
             Rlgl.CheckRenderBatchLimit(ChunkVertices);
-            Rlgl.SetTexture(textureId);
+            Rlgl.SetTexture(slot.Id);
             Rlgl.Begin(DrawMode.Quads);
             for (var sent = 0; t < whole && sent < ChunkVertices; sent += 4)
             {
@@ -188,20 +219,38 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
                 // A corner pointing past the vertices drops its shape rather than read out of range.
                 var n = (uint)vertices.Length;
                 if ((uint)a >= n || (uint)b >= n || (uint)c >= n || (uint)d >= n) continue;
-                Emit(vertices[a], flipV);
-                Emit(vertices[b], flipV);
-                Emit(vertices[c], flipV);
-                Emit(vertices[d], flipV);
+                Emit(vertices[a], slot, flipV);
+                Emit(vertices[b], slot, flipV);
+                Emit(vertices[c], slot, flipV);
+                Emit(vertices[d], slot, flipV);
             }
             Rlgl.End();
         }
     }
 
-    private static void Emit(in Vertex v, bool flipV)
+    private bool OpaqueAndLarge(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)vertices.Length) continue;
+            if (vertices[i].Color.ToBytes().a != 255) return false;
+            min = Vector2.Min(min, vertices[i].Position);
+            max = Vector2.Max(max, vertices[i].Position);
+        }
+        var size = max - min;
+        return size.X * size.Y >= Width * Height / 4f;
+    }
+
+    /// <summary>The texture coordinates are mapped into the texture's place on its atlas page.</summary>
+    private static void Emit(in Vertex v, in TextureSlot slot, bool flipV)
     {
         var (r, g, b, a) = v.Color.ToBytes();
         Rlgl.Color4ub(r, g, b, a);
-        Rlgl.TexCoord2f(v.UV.X, flipV ? 1f - v.UV.Y : v.UV.Y);
+        var u = v.UV.X * slot.Scale.X + slot.Offset.X;
+        var t = (flipV ? 1f - v.UV.Y : v.UV.Y) * slot.Scale.Y + slot.Offset.Y;
+        Rlgl.TexCoord2f(u, t);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 

@@ -1,19 +1,20 @@
+using System.Collections;
+using System.Numerics;
 using Tarnvale.Battle;
-using Tarnvale.Data;
 using Tarnvale.Platform;
-using Tarnvale.Presentation;
+using Tarnvale.Presentation.Audio;
 using Tarnvale.Run;
-using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Events;
 
 /// <summary>
-/// One pop-up message, a copy of the message template made by <see cref="GameManager.InstantiateTheMessage"/>.
-/// So far a message records its kind and texts, a confirmation wires its two buttons, and the gains
-/// message of a won battle pays the enemy's gold and meta currency. The panels, their closing, the
-/// items and the card choices of the gains arrive with the messages and rewards.
+/// One pop-up message: a copy of the level's message template ("News") made by
+/// <see cref="GameManager.InstantiateTheMessage"/>, or the template itself for the confirm box. Tips
+/// and prompts hide by themselves; a reward banner closes on Return, Space or a left click; the gains
+/// panel and the choose-a-card window close by their buttons or the pick. Every panel reference may
+/// be absent (a bare message), in which case that part is simply not shown.
 /// </summary>
-public class NewsManager : Component
+public partial class NewsManager : Component
 {
     public enum MessageType
     {
@@ -27,73 +28,261 @@ public class NewsManager : Component
         SelectCard = 7,
     }
 
-    private const string FishingRod = "鱼竿";
+    /// <summary>The name of the template object in every level scene; its copies are "News(Clone)".</summary>
+    public const string TemplateName = "News";
 
-    /// <summary>A reward or a choice is on screen.</summary>
+    private const float PanelTween = 0.2f;
+    private const float TipLife = 1.2f;
+
+    /// <summary>An after-battle gains panel (or the opening card selection) is on screen.</summary>
     public static bool isRewardView;
 
-    public MessageType messageType;
+    public Text? text, promptText, conFirmtext, downTipNameText, downTipDesText;
+    public GameObject? rewardPanel, promptPanel, gainItemPanel, confirmPanel, selectCardPanel, downTipPanel;
+    public RectTransform? confirmTitleBg;
 
-    /// <summary>The message's text.</summary>
-    public string tips = "";
+    /// <summary>The template of the choice window's card objects.</summary>
+    public CardEntry? cardPre;
 
-    /// <summary>The reward or choice a reward message is about; empty for the others.</summary>
-    public string rewardName = "";
+    /// <summary>The gains panel's four buttons: 0 gold, 1 to 3 items or the card button; each labelled by its first child.</summary>
+    public List<GameObject> btnList = new();
 
-    /// <summary>The confirmation panel and its yes and no buttons; a message without them makes bare ones.</summary>
-    public GameObject? confirmPanel;
-    public Button? confirmTrueBtn;
-    public Button? confirmCancelBtn;
+    /// <summary>The choice window's five card slots.</summary>
+    public List<Transform> cardPoss = new();
 
-    /// <summary>
-    /// Shows the message; a gains message pays the battle's rewards at once. A confirmation's yes hides
-    /// the panel and then runs what its caller adds to <see cref="confirmTrueBtn"/>; its no drops those
-    /// listeners and hides the panel.
-    /// </summary>
-    public void showText(MessageType type, string text, string reward)
+    public Button? confirmTrueBtn, confirmFalseBtn;
+
+    /// <summary>The gains panel's close button and the choice window's leave button.</summary>
+    public Button? continueBtn, leaveBtn;
+    public Text? soulText;
+
+    public MessageType CurrentStatus;
+
+    /// <summary>The text and reward name of the message shown.</summary>
+    public string tips = "", rewardName = "";
+
+    public List<CardEntry> selectCardEntries = new();
+
+    /// <summary>A close key has started closing this banner.</summary>
+    public bool isClick;
+
+    /// <summary>Shows one message of the given kind on this object.</summary>
+    public void showText(MessageType messageType, string tipsText, string reward)
     {
-        messageType = type;
-        tips = text;
+        CurrentStatus = messageType;
+        tips = tipsText;
         rewardName = reward;
-        if (type == MessageType.GainItem) HandleTheGain();
-        if (type == MessageType.confirm) wireConfirm();
+        isClick = false;
+        bindButtons();
+        show();
+        switch (messageType)
+        {
+            case MessageType.systemTips or MessageType.prompt:
+                setText(promptText, tipsText);
+                break;
+            case MessageType.rewardKey:
+                setText(text, tipsText);
+                setText(downTipDesText, "");
+                break;
+            case MessageType.rewardCard:
+                setText(text, tipsText);
+                if (reward.Length > 0) describeCard(reward);
+                break;
+            case MessageType.rewardItem:
+                JukeBox.PlaySound("GetItem", true);
+                setText(text, tipsText);
+                if (reward.Length > 0) describeItem(reward);
+                break;
+            case MessageType.confirm:
+                askConfirm(tipsText);
+                break;
+            case MessageType.GainItem:
+                PlatformerGameManager.isOpenWindow = true;
+                isRewardView = true;
+                HandleTheGain();
+                break;
+            case MessageType.SelectCard:
+                PlatformerGameManager.isOpenWindow = true;
+                openChoice(reward);
+                break;
+        }
     }
 
-    private void wireConfirm()
+    /// <summary>Shows the sub-panels of the current kind and hides the others.</summary>
+    public void show()
     {
+        var kind = CurrentStatus;
+        var tip = kind is MessageType.systemTips or MessageType.prompt;
+        var reward = kind is MessageType.rewardKey or MessageType.rewardCard or MessageType.rewardItem;
+        promptPanel?.SetActive(tip);
+        rewardPanel?.SetActive(reward);
+        downTipPanel?.SetActive(reward);
+        gainItemPanel?.SetActive(kind == MessageType.GainItem);
+        confirmPanel?.SetActive(kind == MessageType.confirm);
+        if (kind == MessageType.SelectCard) selectCardPanel?.SetActive(true);
+        else if (kind != MessageType.GainItem) selectCardPanel?.SetActive(false);
+        if (tip)
+        {
+            if (promptPanel != null) scaleY(promptPanel.transform, 1f);
+            waitForTimeToHide();
+        }
+        else if (reward)
+        {
+            if (rewardPanel != null) scaleY(rewardPanel.transform, 1f);
+            moveDetail(-388f);
+        }
+    }
+
+    /// <summary>A tip or prompt hides itself 1.2 s after it appears.</summary>
+    public void waitForTimeToHide()
+    {
+        if (gameObject.activeInHierarchy) StartCoroutine(after(TipLife, hideMyself));
+    }
+
+    /// <summary>The end of a tip or prompt: the banner shrinks away and the message goes.</summary>
+    public void hideMyself()
+    {
+        if (rewardPanel == null)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        scaleY(rewardPanel.transform, 0f).OnComplete(() => Destroy(gameObject));
+    }
+
+    /// <summary>The close check of a reward banner: once per banner, and never while a card choice is open.</summary>
+    public override void Update()
+    {
+        var pressed = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetMouseButtonDown(0);
+        if (!pressed || rewardPanel == null || !rewardPanel.activeInHierarchy || GameManager.IsSelectCard || isClick) return;
+        isClick = true;
+        StartCoroutine(waitForClose());
+    }
+
+    /// <summary>Closes a reward banner: the world moves again and the message goes.</summary>
+    public IEnumerator waitForClose()
+    {
+        yield return new WaitForSeconds(PanelTween);
+        PlatformerGameManager.isOpenWindow = false;
+        moveDetail(-800f);
+        var closed = false;
+        if (rewardPanel != null) scaleY(rewardPanel.transform, 0f).OnComplete(() => closed = true);
+        else closed = true;
+        yield return new WaitUntil(() => closed);
+        PlatformerLevelManager.instance.UnFreezeCharacters();
+        isRewardView = false;
+        Destroy(gameObject);
+    }
+
+    /// <summary>The gains panel's close button.</summary>
+    public void ContinueGame()
+    {
+        PlatformerGameManager.isOpenWindow = false;
+        PlatformerLevelManager.instance.UnFreezeCharacters();
+        isRewardView = false;
+        Destroy(gameObject);
+    }
+
+    /// <summary>The choice window's leave button: no card is taken.</summary>
+    public void DontSelectCardAndReturn()
+    {
+        PlatformerGameManager.isOpenWindow = false;
+        GameManager.IsSelectCard = false;
+        PlatformerLevelManager.instance.UnFreezeCharacters();
+        isRewardView = false;
+        Destroy(gameObject);
+    }
+
+    // A copy's buttons come with the template's listeners, which would act on the template: each
+    // message binds them to itself.
+    private void bindButtons()
+    {
+        continueBtn?.onClick.RemoveAllListeners();
+        continueBtn?.onClick.AddListener(ContinueGame);
+        leaveBtn?.onClick.RemoveAllListeners();
+        leaveBtn?.onClick.AddListener(DontSelectCardAndReturn);
+    }
+
+    // A yes first hides the box, then runs the caller's action, which the caller adds after this call;
+    // a no hides the box and drops the caller's action.
+    private void askConfirm(string question)
+    {
+        setText(conFirmtext, question);
+        if (confirmTitleBg != null && LocalizationManager.CurrentLanguage == LocalizationManager.English)
+            confirmTitleBg.sizeDelta = new Vector2(1000, 128);
+        // A bare message asks with bare buttons and hides itself as its box.
         confirmPanel ??= gameObject;
         confirmTrueBtn ??= GameObject.CreateUI("ConfirmTrue", transform).AddComponent<Button>();
-        confirmCancelBtn ??= GameObject.CreateUI("ConfirmCancel", transform).AddComponent<Button>();
+        confirmFalseBtn ??= GameObject.CreateUI("ConfirmFalse", transform).AddComponent<Button>();
         confirmPanel.SetActive(true);
-        var yes = confirmTrueBtn;
-        confirmCancelBtn.onClick.RemoveAllListeners();
-        yes.onClick.AddListener(hidePanel);
-        confirmCancelBtn.onClick.AddListener(() =>
+        var yes = confirmTrueBtn.onClick;
+        confirmFalseBtn.onClick.RemoveAllListeners();
+        yes.AddListener(hideConfirm);
+        confirmFalseBtn.onClick.AddListener(() =>
         {
-            yes.onClick.RemoveAllListeners();
-            hidePanel();
+            yes.RemoveAllListeners();
+            hideConfirm();
         });
     }
 
-    private void hidePanel() => confirmPanel?.SetActive(false);
+    private void hideConfirm() => confirmPanel?.SetActive(false);
 
-    /// <summary>
-    /// Pays the beaten enemy's gold (a quarter more with the fishing rod, twice that with the double-gold
-    /// rule), counted into the run's gold gained, and adds its meta currency to the stored balance.
-    /// </summary>
-    public void HandleTheGain()
+    // A reward name that names no card shows the banner's text only.
+    private void describeCard(string cardName)
     {
-        var player = GameManager.playerData;
-        if (BattleManager.getEnemy() is not { } enemy || player == null || InitData.GetEntity(enemy.name) is not { } row) return;
-        var run = GameManager.instance.gameProgress;
-        var gold = player.package.IsContainItem(FishingRod) ? (int)(row.Gold * 1.25f) : row.Gold;
-        var paid = run._doubleCoin ? 2 * gold : gold;
-        player.package.addMoney(paid);
-        run.highestGold += paid;
-        var soul = PlayerPrefs.GetInt("Soul", 0) + row.SoulFire;
-        var soulText = soul.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (run._lineMode) LineGameManager.instance.lineGameSoul = soulText;
-        else UIManager.instance.soulFireText = soulText;
-        GameManager.SaveTheSoul(soul);
+        if (CardManager2.GetTheCardByName(cardName) is not { } card)
+        {
+            clearDetail();
+            return;
+        }
+        var english = LocalizationManager.CurrentLanguage == LocalizationManager.English;
+        setText(downTipNameText, english ? card.englishName : cardName);
+        var description = english ? card.englishCardDes : card.cardDes;
+        setText(downTipDesText, string.IsNullOrEmpty(description) ? "" : FillNumbers(description, card));
+    }
+
+    private void describeItem(string itemName)
+    {
+        if (PropManager.getTheItemByName(itemName) is not { } item)
+        {
+            clearDetail();
+            return;
+        }
+        var english = LocalizationManager.CurrentLanguage == LocalizationManager.English;
+        setText(downTipNameText, english ? item.englishName : itemName);
+        setText(downTipDesText, english ? item.englishDes : item.description);
+    }
+
+    private void clearDetail()
+    {
+        setText(downTipNameText, "");
+        setText(downTipDesText, "");
+    }
+
+    /// <summary>A card text with its markers "$1" and "$2" replaced by the card's two numbers.</summary>
+    public static string FillNumbers(string description, Card card) =>
+        description.Replace("$1", card.damage1.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Replace("$2", card.damage2.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static void setText(Text? label, string value)
+    {
+        if (label != null) label.text = value;
+    }
+
+    // The detail box slides in from below the screen and back out; a UI box moves by its anchored position.
+    private void moveDetail(float y)
+    {
+        if (downTipPanel == null) return;
+        if (downTipPanel.transform is RectTransform rect) rect.DOAnchorPos(rect.anchoredPosition with { Y = y }, PanelTween);
+        else downTipPanel.transform.DOLocalMoveY(y, PanelTween);
+    }
+
+    private static Tweener scaleY(Transform t, float end) =>
+        Tween.To(() => t.localScale.Y, v => t.localScale = t.localScale with { Y = v }, end, PanelTween).SetTarget(t);
+
+    private static IEnumerator after(float seconds, System.Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
     }
 }

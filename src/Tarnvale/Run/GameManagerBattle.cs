@@ -2,7 +2,6 @@ using System.Collections;
 using Tarnvale.Battle;
 using Tarnvale.Events;
 using Tarnvale.Platform;
-using Tarnvale.Presentation;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
 using static Tarnvale.Battle.GameNames;
@@ -10,33 +9,75 @@ using static Tarnvale.Battle.GameNames;
 namespace Tarnvale.Run;
 
 /// <summary>
-/// The step from the world into a battle: the enemy is set up from its character row, both combatants
-/// are handed to the battle, and the first move is decided. The staging, the preview, the music and
-/// the interface's slide arrive with the run flow.
+/// The step into a battle against a world enemy: the enemy is set up from its character row, the
+/// pre-battle preview asks the player (fight, or retreat with a smoke bomb), and only on a fight are
+/// both combatants handed to the battle and the first move tossed. The world's own staging (stopping
+/// the hero, the camera, the anchors, the music, the interface's slide) joins this sequence with the
+/// world.
 /// </summary>
 public partial class GameManager
 {
     private const float TossToFirstTurn = 2f;
+    private static readonly string[] NoPreview = ["黑暗之主", "神秘法师"];
 
-    /// <summary>Starts the step into a battle against <paramref name="enemy"/> (its world object) and returns at once.</summary>
-    public void startNextBattle(GameObject enemy) => StartCoroutine(startBattleCor(enemy.GetComponent<Operator>()));
+    /// <summary>The pre-battle preview; without one in the scene a battle goes on as if it were confirmed.</summary>
+    public SelectCardsBattle? selectCardsBattleWin;
 
-    private IEnumerator startBattleCor(Operator? enemy)
+    /// <summary>The preview has answered.</summary>
+    public bool selectCardToBattle;
+
+    /// <summary>
+    /// The world's entry into a battle against <paramref name="enemy"/> (its world object, carrying an
+    /// <see cref="Operator"/> named after a character row). Refused (false) while a battle is being
+    /// entered or fought: the guard is taken at once, so that a second enemy touching the hero during
+    /// the transition starts nothing.
+    /// </summary>
+    public bool startNextBattle(GameObject enemy)
     {
-        var player = playerData;
-        if (enemy == null || player == null || OperatorPropertyLibrary.getPropertyByName(enemy.name) is not { } row)
+        if (startBattle)
+        {
+            Debug.Log("startNextBattle: a battle is already being entered or fought, " + enemy.name + " waits");
+            return false;
+        }
+        var foe = enemy.GetComponent<Operator>();
+        if (foe == null || playerData == null || OperatorPropertyLibrary.getPropertyByName(foe.name) is null)
         {
             Debug.LogError("startNextBattle: no battle without a player and an enemy of the character table");
+            return false;
+        }
+        startBattle = true;
+        StartCoroutine(startBattleCor(foe));
+        return true;
+    }
+
+    private IEnumerator startBattleCor(Operator enemy)
+    {
+        var player = playerData!;
+        selectCardToBattle = false;
+        enemyData = enemy;
+        enemy.init(OperatorPropertyLibrary.getPropertyByName(enemy.name)!, false);
+        var preview = selectCardsBattleWin.IsAlive() ? selectCardsBattleWin : null;
+        if (preview == null || NoPreview.Contains(enemy.name))
+        {
+            if (preview != null) preview.isBattle = true;
+            selectCardToBattle = true;
+        }
+        else
+        {
+            preview.OpenThis(enemy.name);
+        }
+        while (!selectCardToBattle) yield return null;
+        if (preview != null && !preview.GetTheBattleInfo())
+        {
+            startBattle = false;
             yield break;
         }
-        enemyData = enemy;
-        enemy.init(row, false);
-        startBattle = true;
+
         var battle = BattleManager.instance;
         BattleManager.Operators.Clear();
         BattleManager.Operators.Add(player);
         BattleManager.Operators.Add(enemy);
-        battle.init("");
+        battle.init(preview?.curTypeStr ?? "");
         var skill = CardBackManager.instance.SkillBtn;
         if (player.name != Ninja && skill.IsAlive()) skill!.interactable = false;
         if (gameProgress._enemyBattleFirstHand)
@@ -50,5 +91,10 @@ public partial class GameManager
         EffectManager.instance.Init(playerFirst ? "先手" : "后手", player.transform);
         yield return new WaitForSeconds(TossToFirstTurn);
         battle.startBattle();
+    }
+
+    /// <summary>Moves the battle interface out after a battle; its panels arrive with the world's staging.</summary>
+    public void RestWithCardUI()
+    {
     }
 }

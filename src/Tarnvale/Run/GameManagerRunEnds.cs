@@ -15,11 +15,16 @@ public partial class GameManager
 {
     private const string StartScene = "StartScene";
     private const string Village = "VillageLevel";
+    private const string ShopLevel = "ShopLevel";
 
     private static readonly string[] NumberedSlotKeys = ["gameProgress1", "gameProgress2", "gameProgress3"];
 
-    /// <summary>Saves the run record with the encounter record; <paramref name="goBackVillage"/> saves the run as standing in the village.</summary>
-    public void SaveTheGameData(bool goBackVillage)
+    /// <summary>
+    /// Stamps and saves the run record with the encounter record; <paramref name="goBackVillage"/> saves
+    /// the run as standing in the village. A save the store refuses (its stored record cannot be read)
+    /// is logged and told to the player, the stored save stays as it was and the run goes on; false then.
+    /// </summary>
+    public bool SaveTheGameData(bool goBackVillage)
     {
         var run = gameProgress;
         if (!goBackVillage && GameObject.FindWithTag("Player") is { } hero)
@@ -30,21 +35,32 @@ public partial class GameManager
         var now = DateTime.Now;
         (run.hour, run.minute, run.second) = (now.Hour, now.Minute, now.Second);
         (run.year, run.month, run.day) = (now.Year, now.Month, now.Day);
-        run.levelName = goBackVillage ? Village : SceneManager.GetActiveScene().name;
+        var scene = SceneManager.GetActiveScene().name;
+        if (scene == ShopLevel) run.levelNextName = nextLevelAfterShop;
+        run.levelName = goBackVillage ? Village : scene;
         if (playerData != null)
         {
             run.playerProperty = playerData.property;
             run.playerPackage = playerData.package;
-            run.professionName = playerData.name;
+            run.professionName = playerData.property.name;
         }
         run.skillCoolTime = CardBackManager.curCoolTime;
-        JsonManager.instance.SaveJsonGameProgress(gameProgressIndex, run);
-        JsonManager.instance.SaveGameMeet(gameMeet);
+        // Both records go even when the first is refused; each keeps what is stored when it is.
+        var saved = JsonManager.instance.SaveJsonGameProgress(gameProgressIndex, run);
+        saved &= JsonManager.instance.SaveGameMeet(gameMeet);
+        if (saved) return true;
+        Debug.LogError("SaveTheGameData: slot " + gameProgressIndex + " not saved, the stored save is kept");
+        InstantiateMessageForAction(NewsManager.MessageType.systemTips, LocalizationManager.GetTranslation("保存失败，上一次的存档保留不变"));
+        return false;
     }
+
+    /// <summary>The level a shop visit leads on to; the level exit of the world sets it.</summary>
+    public static string? nextLevelAfterShop;
 
     /// <summary>Leaving the game starts a new record; a plot-mode life restarting keeps the run but zeroes its statistics.</summary>
     public void ResetInitialized(bool isExitGame)
     {
+        _initialized = false;
         if (isExitGame)
         {
             gameProgress = new GameProgress();
@@ -61,18 +77,24 @@ public partial class GameManager
         if (run.lordOfDarknessDeath) run.plotNameList.RemoveAll(p => p is "团长感谢" or "魔法师感谢" or "英雄对话");
     }
 
-    /// <summary>A plot-mode defeat: the run goes on in the village with a fresh hero of the same kind.</summary>
+    /// <summary>
+    /// A plot-mode defeat: the run goes on in the village with a fresh hero of the same kind, saved
+    /// there. The hero's world object stays until the restart; the run no longer reaches it through
+    /// <see cref="playerData"/>.
+    /// </summary>
     public void Defected()
     {
-        freshHero();
+        PlatformerGameManager.isLoadGame = false;
+        gamePlayerInit();
         ResetInitialized(false);
         SaveTheGameData(true);
+        playerData = null;
     }
 
-    /// <summary>The plot run's end after the final boss: a fresh hero saved in the village, then the start screen.</summary>
+    /// <summary>The plot run's end after the mysterious mage: a fresh hero saved in the village, then the start screen.</summary>
     public void FinalWinGame()
     {
-        freshHero();
+        gamePlayerInit();
         ResetInitialized(false);
         SaveTheGameData(true);
         leaveForStartScreen();
@@ -96,16 +118,11 @@ public partial class GameManager
         leaveForStartScreen();
     }
 
+    // Nothing may use the hero until the next level start binds one: a later use fails loudly.
     private void leaveForStartScreen()
     {
         if (playerData.IsAlive()) Destroy(playerData!.gameObject);
+        playerData = null;
         SceneManager.LoadScene(StartScene);
-    }
-
-    // The same hero, built anew from its character row with the run's rules and talents.
-    private static void freshHero()
-    {
-        if (playerData == null || OperatorPropertyLibrary.getPropertyByName(playerData.name) is not { } row) return;
-        playerData.init(row, true);
     }
 }

@@ -70,9 +70,9 @@ public class BattleControlsTests : IDisposable
     {
         string? shown = null;
         void Record(string info, Transform at) => shown = info;
-        Events.TipsManager.BattleInfoShown += Record;
+        Tarnvale.Events.TipsManager.BattleInfoShown += Record;
         control.OnPointerEnter(new PointerEventData());
-        Events.TipsManager.BattleInfoShown -= Record;
+        Tarnvale.Events.TipsManager.BattleInfoShown -= Record;
         return shown!;
     }
 }

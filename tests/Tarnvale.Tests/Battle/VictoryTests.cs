@@ -20,9 +20,9 @@ public class VictoryTests : IDisposable
         UIManager.CurOpenStatus = OpenStatus.startGameWinAllCard;
     }
 
-    private BattleFixture Battle(Action<GameProgress>? configure = null, bool boss = false, string? enemyName = null)
+    private BattleFixture Battle(Action<GameProgress>? configure = null, bool boss = false, string? enemyName = null, string hero = "勇者")
     {
-        var battle = new BattleFixture(configure: configure);
+        var battle = new BattleFixture(player: hero, configure: configure);
         _owned.Add(battle);
         battle.Enemy.isBoss = boss;
         if (enemyName != null)
@@ -72,7 +72,8 @@ public class VictoryTests : IDisposable
         battle.Wait(1.05f);
         Assert.Equal(new[] { (NewsManager.MessageType.systemTips, "胜利") }, Messages());
         Assert.False(battle.Enemy.IsAlive());
-        battle.Wait(0.6f);
+        // The gains message is asked for after 0.6 s while the victory tip is on screen, so it follows 0.3 s later.
+        battle.Wait(0.6f + 0.3f + 2 * BattleFixture.Frame);
 
         Assert.Equal((NewsManager.MessageType.GainItem, "胜利"), Messages()[^1]);
         Assert.Equal(money + paid, battle.Player.package.money);
@@ -213,7 +214,7 @@ public class VictoryTests : IDisposable
     [Fact]
     public void Beating_the_mysterious_mage_scores_the_run_and_ends_it_with_a_fresh_hero_in_the_village()
     {
-        var battle = Battle(enemyName: "神秘法师");
+        var battle = Battle(run => run.playerPrefabIndex = 6, enemyName: "神秘法师", hero: "忍者");
         var panel = UIManager.instance.EndGameImg = Hidden("EndGame");
         var map = UIManager.instance.map = new GameObject("Map");
         var deck = battle.Player.package.cardList.Count;

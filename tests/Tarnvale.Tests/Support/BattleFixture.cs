@@ -37,9 +37,10 @@ internal sealed class BattleFixture : IDisposable
     /// <param name="editRows">Changes the character records before they are used.</param>
     /// <param name="behaviours">Behaviours for cards the card library lacks; null gives a plain behaviour.</param>
     /// <param name="enemyActs">The enemy plays its turns; otherwise its turns pass until the test ends them.</param>
+    /// <param name="rows">Rows added after the fixture's own, by table ("CardData", "InitData", "ItemData").</param>
     public BattleFixture(string player = "勇者", string enemy = "史莱姆", int seed = 7,
         Action<GameProgress>? configure = null, Action<OperatorProperty, OperatorProperty>? editRows = null,
-        Func<Card, CardProperty?>? behaviours = null, bool enemyActs = false)
+        Func<Card, CardProperty?>? behaviours = null, bool enemyActs = false, (string table, string row)[]? rows = null)
     {
         BattleStatics.Reset();
         Host = new GameHost();
@@ -48,6 +49,7 @@ internal sealed class BattleFixture : IDisposable
         Directory.CreateDirectory(tables);
         foreach (var file in Directory.GetFiles(TablesSource, "*.csv"))
             File.Copy(file, System.IO.Path.Combine(tables, System.IO.Path.GetFileName(file)));
+        foreach (var (table, row) in rows ?? []) File.AppendAllLines(System.IO.Path.Combine(tables, table + ".csv"), [row]);
         _contentOverride = ContentRoot.Override(_content.Path);
         _dataOverride = DataFolder.Override(System.IO.Path.Combine(_content.Path, "data"));
         FixtureTables.Reload();

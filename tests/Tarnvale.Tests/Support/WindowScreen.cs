@@ -41,7 +41,7 @@ internal sealed class WindowScreen : IDisposable
     public static bool Frozen => PlatformerLevelManager.instance.isFreeze;
 
     /// <summary>The messages shown since the last call, as (kind, text).</summary>
-    public List<(Events.NewsManager.MessageType type, string text)> TakeMessages()
+    public List<(Tarnvale.Events.NewsManager.MessageType type, string text)> TakeMessages()
     {
         var shown = GameManager.instance.shownMessages.Select(m => (m.type, m.text)).ToList();
         GameManager.instance.shownMessages.Clear();

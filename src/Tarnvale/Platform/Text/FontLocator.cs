@@ -16,7 +16,7 @@ public sealed record FontChoice(IReadOnlyList<FontPick> Picks, IReadOnlyList<str
 
 /// <summary>
 /// Decides which font files the game draws with. Order: the files named by the font setting, then by
-/// $TARNVALE_FONT, then a CJK face and a Latin face from fontconfig, then well-known install paths for
+/// $TARNVALE_FONT, then a CJK face and a Latin face from fontconfig (its answer kept between starts), then well-known install paths for
 /// whatever fontconfig did not provide.
 /// </summary>
 public static class FontLocator
@@ -49,9 +49,26 @@ public static class FontLocator
     public static FontChoice Locate(string? fontSetting)
     {
         var named = ParseList(fontSetting).Concat(ParseList(Environment.GetEnvironmentVariable(EnvironmentVariable))).ToList();
-        var choice = Choose(named, Fontconfig.FindCandidates(), File.Exists);
+        var cache = CachePath();
+        var found = cache == null
+            ? Fontconfig.FindCandidates()
+            : FontconfigCache.FindCandidates(cache, FontconfigCache.MachineKey(), Fontconfig.FindCandidates, keep: !DataFolder.ReadOnly);
+        var choice = Choose(named, found, File.Exists);
         foreach (var path in choice.Skipped) Debug.LogWarning($"font file not found, skipped: {path}");
         return choice;
+    }
+
+    private static string? CachePath()
+    {
+        try
+        {
+            return DataFolder.Combine(FontconfigCache.FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No data folder to keep it in: fontconfig is asked at each start instead.
+            return null;
+        }
     }
 
     /// <summary>

@@ -135,7 +135,8 @@ public partial class CardShow
 
     private void confirm(string englishText, string chineseText, System.Action confirmed)
     {
-        var message = GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.confirm, english ? englishText : chineseText, "");
+        GameManager.instance.newsManager?.confirmTrueBtn?.onClick.RemoveAllListeners();
+        var message = GameManager.instance.ShowConfirm(english ? englishText : chineseText);
         _confirmButton = message.confirmTrueBtn;
         _confirmButton?.onClick.AddListener(confirmed);
     }

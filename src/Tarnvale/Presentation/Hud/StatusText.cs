@@ -51,7 +51,7 @@ public class StatusText : Component
         _ => null,
     };
 
-    public void Init(Operator op, Buff buff)
+    public void Init(Operator? op, Buff buff)
     {
         owner = op;
         _Buff = buff;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Battle;
+using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
@@ -12,7 +13,7 @@ namespace Tarnvale.Scenes.Battle;
 /// <summary>
 /// The end of a stage battle: a dark fader, a banner with the outcome and the fight-again button. The
 /// defeat sequence of the battle shows them itself (they are its fader, end panel and restart button);
-/// after a victory the panel waits for the victory sequence to play out and then shows them.
+/// after a victory the panel waits for the victory sequence and the gains to play out and then shows them.
 /// </summary>
 internal sealed class BattleEndPanel : Component
 {
@@ -76,7 +77,8 @@ internal sealed class BattleEndPanel : Component
             title.text = LocalizationManager.GetTranslation(won ? "胜利" : "战斗失败");
             title.color = won ? new Color(1f, 0.85f, 0.4f) : new Color(0.9f, 0.3f, 0.3f);
         }
-        if (!GameManager.instance.IsWinTheGame || Time.time - _endedAt < AfterVictory) return;
+        // After a victory the gains come first: the offer waits until their panel and choice are closed.
+        if (!GameManager.instance.IsWinTheGame || Time.time - _endedAt < AfterVictory || NewsManager.isRewardView || GameManager.IsSelectCard) return;
         offer();
     }
 

@@ -9,9 +9,10 @@ namespace Tarnvale.Scenes.Battle;
 
 /// <summary>
 /// One stand-alone battle: the hero and the enemy by their names in the character table, the seed of
-/// the run's and the engine's random sources, and the difficulty (0 to 2).
+/// the run's and the engine's random sources, the difficulty (0 to 2), and whether the pre-battle
+/// preview asks before the fight.
 /// </summary>
-public sealed record BattleSetup(string Hero, string Enemy, int Seed = 1, int Difficulty = 0)
+public sealed record BattleSetup(string Hero, string Enemy, int Seed = 1, int Difficulty = 0, bool Preview = false)
 {
     public const int MaxDifficulty = 2;
 

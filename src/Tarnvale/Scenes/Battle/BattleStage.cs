@@ -30,7 +30,7 @@ public sealed class BattleStage : Component
     public const float HandAnchor = -400f;
     public const float HoverLift = 100f;
 
-    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, MessageOrder = 25, EndOrder = 30, WindowOrder = 40;
+    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, EndOrder = 30, WindowOrder = 40;
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
     private const float FigureArtHeight = 1.6f * FigureScale;
 
@@ -68,7 +68,7 @@ public sealed class BattleStage : Component
         stage.hud = BattleHud.Build(HudOrder);
         stage.listPiles();
         stage.controls = BattleControls.Build(presenter, ControlsOrder);
-        stage.buildMessages();
+        buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
         stage.end.onRestart = Rematch;
     }
@@ -157,14 +157,10 @@ public sealed class BattleStage : Component
         BattleManager.instance.prefabCardEntry = CardTemplate.Build(TableUnit, rowY + HoverLift, band);
     }
 
-    private void buildMessages()
+    private static void buildMessages()
     {
-        var canvas = GameObject.CreateUI("MessageCanvas").AddComponent<Canvas>();
-        canvas.sortingOrder = MessageOrder;
-        var template = GameObject.CreateTemplate("NewsManager");
-        var message = template.AddComponent<Events.NewsManager>();
-        template.AddComponent<MessageToast>().layer = HudKit.Fill(canvas.transform, "Messages");
-        GameManager.instance.newsManager = message;
+        Run.MessagePanel.Build();
+        if (Setup.Preview) Run.PreviewPanel.Build();
     }
 
     /// <summary>The area whose scenery an enemy is fought in.</summary>

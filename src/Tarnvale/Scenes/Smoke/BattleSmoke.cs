@@ -71,22 +71,8 @@ internal static class BattleSmoke
         }, _ => Rounds.TurnCounter > _turn ? null : "the E key did not end the turn"),
         new("battle-victory", c =>
         {
-            for (var turn = 0; turn < MaxPlayerTurns && !Over; turn++)
-            {
-                c.Host.RunUntil(() => ReadyToPlay() || Over, TurnFrames, SmokePath.Delta);
-                if (Over) break;
-                var skill = Stage.controls.skill;
-                if (skill.interactable)
-                {
-                    c.Input.Click(SmokeContext.CenterOf((RectTransform)skill.transform, Stage.controls.canvas)).Wait(2);
-                    c.Settle(10);
-                }
-                PlayHand(c);
-                if (Over) break;
-                var end = Stage.controls.endTurn;
-                c.Input.Click(SmokeContext.CenterOf((RectTransform)end.transform, Stage.controls.canvas)).Wait(2);
-                c.Settle(10);
-            }
+            PlayTurns(c);
+            CloseGains(c);
             c.Host.RunUntil(() => Stage.end.Offered, 60 * 10, SmokePath.Delta);
             c.Host.Run(45, SmokePath.Delta);
         }, _ =>
@@ -108,6 +94,38 @@ internal static class BattleSmoke
 
     private static CardEntry? _flying;
     private static int _enemyHealth, _turn;
+
+    /// <summary>Plays the player's turns like a person, the skill when it is ready, then the hand, then the end-turn button, until the battle ends.</summary>
+    internal static void PlayTurns(SmokeContext c)
+    {
+        for (var turn = 0; turn < MaxPlayerTurns && !Over; turn++)
+        {
+            c.Host.RunUntil(() => ReadyToPlay() || Over, TurnFrames, SmokePath.Delta);
+            if (Over) break;
+            var skill = Stage.controls.skill;
+            if (skill.interactable)
+            {
+                c.Input.Click(SmokeContext.CenterOf((RectTransform)skill.transform, Stage.controls.canvas)).Wait(2);
+                c.Settle(10);
+            }
+            PlayHand(c);
+            if (Over) break;
+            var end = Stage.controls.endTurn;
+            c.Input.Click(SmokeContext.CenterOf((RectTransform)end.transform, Stage.controls.canvas)).Wait(2);
+            c.Settle(10);
+        }
+    }
+
+    /// <summary>Waits for the gains panel of a victory and closes it with its continue button.</summary>
+    internal static void CloseGains(SmokeContext c)
+    {
+        static GameObject? panel() => GameObject.FindObjectsOfType<Events.NewsManager>()
+            .FirstOrDefault(n => n.CurrentStatus == Events.NewsManager.MessageType.GainItem)?.gainItemPanel;
+        c.Host.RunUntil(() => panel() is { activeInHierarchy: true }, 60 * 6, SmokePath.Delta);
+        if (panel()?.transform.Find("ContinueBtn") is not RectTransform button) return;
+        c.Input.Click(SmokeContext.CenterOf(button, FindCanvas(button.gameObject))).Wait(2);
+        c.Settle(10);
+    }
 
     /// <summary>The player's turn with nothing running and the hand laid out: a person would play now.</summary>
     private static bool ReadyToPlay()

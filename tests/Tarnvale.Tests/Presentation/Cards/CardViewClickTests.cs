@@ -30,7 +30,7 @@ public class CardViewClickTests : IDisposable
     }
 
     private static NewsManager? LastConfirm() =>
-        GameObject.FindObjectsOfType<NewsManager>(includeInactive: true).LastOrDefault(m => m.messageType == confirm);
+        GameObject.FindObjectsOfType<NewsManager>(includeInactive: true).LastOrDefault(m => m.CurrentStatus == confirm);
 
     private static void Confirm() => LastConfirm()!.confirmTrueBtn!.onClick.Invoke();
 
@@ -184,7 +184,7 @@ public class CardViewClickTests : IDisposable
         Face(Package.cardList[0]).OnEvent();
         var message = LastConfirm()!;
 
-        message.confirmCancelBtn!.onClick.Invoke();
+        message.confirmFalseBtn!.onClick.Invoke();
         message.confirmTrueBtn!.onClick.Invoke();
 
         Assert.Equal(7, Package.cardList.Count);

@@ -26,8 +26,13 @@ public class OpeningSelectionTests
         Assert.Single(messages);
         Assert.True(PlatformerLevelManager.instance.isFreeze);
 
-        GameManager.IsSelectCard = false;
-        host.Run(60 * 3 * 8, 1f / 60f);
+        // Each offer opens its choice window; the player leaves each one without a card.
+        for (var frame = 0; frame < 60 * 3 * 8; frame++)
+        {
+            host.Step(1f / 60f);
+            if (GameObject.Find(NewsManager.TemplateName + "(Clone)")?.GetComponent<NewsManager>() is { } offer) offer.DontSelectCardAndReturn();
+            else GameManager.IsSelectCard = false;
+        }
         Assert.Equal(Tool.OpeningChoices, messages.Count);
         Assert.All(messages, m => Assert.Equal((NewsManager.MessageType.SelectCard, "选牌开局"), (m.type, m.rewardName)));
         Assert.False(progress._selectCard);

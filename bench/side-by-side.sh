@@ -1,0 +1,67 @@
+#!/usr/bin/env bash
+# Runs a bare Raylib-cs program (bench/Tarnvale.Bare) and the game side by side on this machine and
+# prints the ratios the game is held to: a battle frame against the bare program drawing the same
+# rectangles, start to the first battle frame against the bare window's first frame, and ./run.sh
+# against a direct start of the built program. Opens a virtual display when there is none.
+# RUNS (default 3) runs of each, game and bare one after the other; the median of the runs' ratios
+# counts, so load from elsewhere on the machine weighs on both sides alike. FRAMES (default 300) frames are timed per run.
+set -euo pipefail
+trap 'echo "side-by-side: a step failed at line $LINENO" >&2' ERR
+cd "$(dirname "$0")/.."
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
+fi
+source ./tools/ensure-dotnet.sh
+runs=${RUNS:-3}
+frames=${FRAMES:-300}
+
+# The game as ./run.sh builds and starts it.
+./run.sh --headless --frames 1 >/dev/null 2>&1
+game=src/Tarnvale.Desktop/bin/Release/run/Tarnvale.Desktop.dll
+[ -f "$game" ] || { dotnet build src/Tarnvale.Desktop -c Release --nologo -v q >/dev/null; game=src/Tarnvale.Desktop/bin/Release/net10.0/Tarnvale.Desktop.dll; }
+dotnet build bench/Tarnvale.Bare -c Release --nologo -v q >/dev/null
+bare=bench/Tarnvale.Bare/bin/Release/net10.0/Tarnvale.Bare.dll
+
+# A run that printed no number (it failed) is left out of the median.
+median() { grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+field() { { grep "$1" || true; } | grep -oE '[0-9]+(\.[0-9]+)? ms' | head -1 | cut -d' ' -f1 || true; }
+now() { date +%s%N; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a > 0 && b > 0) printf "%.4f\n", a / b }'; }
+
+frame_ratio=() start_ratio=() run_ratio=()
+game_frame=() game_start=() bare_frame=() bare_start=() quads=""
+for _ in $(seq "$runs"); do
+  # A run that crashes (now and then one does under the virtual display) counts with what it printed.
+  out=$(dotnet "$game" --bench-draw --frames "$frames" 2>/dev/null) || echo "a game run ended with exit code $?" >&2
+  game_frame+=("$(echo "$out" | field 'battle mean frame')")
+  game_start+=("$(echo "$out" | field 'first battle frame')")
+  [ -z "$quads" ] && echo "$out" | grep 'bench-draw: battle [0-9]' | sed 's/^bench-draw: /game: /'
+  file=$(echo "$out" | sed -n 's/^bench-draw: battle quads in //p')
+  if [ -f "$file" ]; then
+    quads=$(wc -l < "$file")
+    bare_frame+=("$({ dotnet "$bare" quads "$file" "$frames" 2>/dev/null || true; } | field 'mean frame')")
+    frame_ratio+=("$(ratio "${game_frame[-1]}" "${bare_frame[-1]}")")
+    rm -rf "$(dirname "$file")"
+  else
+    echo "a game run printed no battle quads; left out" >&2
+  fi
+  bare_start+=("$({ dotnet "$bare" window 2>/dev/null || true; } | field 'first frame')")
+  start_ratio+=("$(ratio "${game_start[-1]}" "${bare_start[-1]}")")
+done
+
+# run.sh has built above, so these are starts with nothing changed.
+script=() direct=()
+for _ in $(seq "$runs"); do
+  t=$(now); ./run.sh --headless --frames 1 >/dev/null 2>&1 || true; script+=($(( ($(now) - t) / 1000000 )))
+  t=$(now); dotnet "$game" --headless --frames 1 >/dev/null 2>&1 || true; direct+=($(( ($(now) - t) / 1000000 )))
+  run_ratio+=("$(ratio "${script[-1]}" "${direct[-1]}")")
+done
+
+m() { printf '%s\n' "$@" | median; }
+awk -v gf="$(m "${game_frame[@]}")" -v bf="$(m "${bare_frame[@]}")" -v fr="$(m "${frame_ratio[@]}")" \
+    -v gs="$(m "${game_start[@]}")" -v bs="$(m "${bare_start[@]}")" -v sr="$(m "${start_ratio[@]}")" \
+    -v rs="$(m "${script[@]}")" -v ds="$(m "${direct[@]}")" -v rr="$(m "${run_ratio[@]}")" -v q="$quads" 'BEGIN {
+  printf "battle frame:          game %.3f ms, bare %.3f ms drawing the same %d quads: %.2fx (goal <= 1.2x)\n", gf, bf, q, fr
+  printf "start to first frame:  game battle %d ms, bare window %d ms: %.2fx (goal <= 1.5x)\n", gs, bs, sr
+  printf "run.sh vs direct:      %d ms vs %d ms: %.2fx, %+d ms (goal within 300 ms)\n", rs, ds, rr, rs - ds
+}'

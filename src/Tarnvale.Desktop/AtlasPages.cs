@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnvale.Platform;
+using NativeTexture = Raylib_cs.Texture2D;
+
+namespace Tarnvale.Desktop;
+
+/// <summary>
+/// Shared GPU pages that hold many small textures side by side, so a frame of icons, frames, figures
+/// and text switches between a few GL textures instead of one per picture. Each texture sits inside a
+/// one-pixel border copied from its own edge pixels, so smooth sampling at its edge sees what a
+/// clamped texture of its own would. Point-sampled and smooth textures live on separate pages, since
+/// the filter belongs to the GL texture.
+/// </summary>
+internal sealed class AtlasPages : IDisposable
+{
+    public const int PageSize = 2048;
+    /// <summary>Larger pictures (full-screen layers) keep a texture of their own.</summary>
+    public const int MaxSide = PageSize / 2 + 2;
+    private const int MaxPagesPerFilter = 8;
+
+    private readonly List<Page> _pages = new();
+    private byte[] _scratch = [];
+
+    public sealed class Page(NativeTexture texture, bool pointFilter)
+    {
+        public NativeTexture Texture = texture;
+        public readonly bool PointFilter = pointFilter;
+        public ShelfPacker Packer = NewPacker();
+        public int Live;
+
+        /// <summary>
+        /// Plain white, for shapes drawn without a texture: they draw from whichever page is bound
+        /// instead of switching to a white texture of their own.
+        /// </summary>
+        public TextureSlot White => new(Texture.Id, new Vector2((WhiteSide / 2f) / PageSize), Vector2.Zero, Opaque: true);
+    }
+
+    private const int WhiteSide = 4;
+
+    // The page's top-left corner is kept white (see Page.White) for as long as the page lives.
+    private static ShelfPacker NewPacker()
+    {
+        var packer = new ShelfPacker(PageSize, PageSize, 0);
+        packer.TryPack(WhiteSide, WhiteSide, out _, out _);
+        return packer;
+    }
+
+    /// <summary>A texture's place on a page: the top-left of its pixels, inside the border.</summary>
+    public readonly record struct Place(Page Page, int X, int Y);
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>The white of the page with this GL id, when it is one of the pages.</summary>
+    public TextureSlot? WhiteOf(uint id)
+    {
+        foreach (var page in _pages)
+            if (page.Texture.Id == id) return page.White;
+        return null;
+    }
+
+    public static bool Fits(int width, int height) => width + 2 <= MaxSide && height + 2 <= MaxSide;
+
+    /// <summary>Finds room for a texture; false when every page of its filter is full.</summary>
+    public bool TryPlace(int width, int height, bool pointFilter, out Place place)
+    {
+        foreach (var page in _pages)
+        {
+            if (page.PointFilter != pointFilter || !page.Packer.TryPack(width + 2, height + 2, out var x, out var y)) continue;
+            page.Live++;
+            place = new Place(page, x + 1, y + 1);
+            return true;
+        }
+        place = default;
+        if (_pages.Count(p => p.PointFilter == pointFilter) >= MaxPagesPerFilter) return false;
+        var fresh = NewPage(pointFilter);
+        if (fresh.Texture.Id == 0 || !fresh.Packer.TryPack(width + 2, height + 2, out var fx, out var fy)) return false;
+        _pages.Add(fresh);
+        fresh.Live++;
+        place = new Place(fresh, fx + 1, fy + 1);
+        return true;
+    }
+
+    /// <summary>A texture left its place; a page nobody uses any more is packed afresh.</summary>
+    public static void Leave(Page page)
+    {
+        if (--page.Live > 0) return;
+        page.Live = 0;
+        page.Packer = NewPacker();
+    }
+
+    /// <summary>Copies the pixels (rows top first, RGBA8) into their place with the edge border around them.</summary>
+    public unsafe void Write(Place place, byte[] pixels, int width, int height)
+    {
+        int bw = width + 2, bh = height + 2;
+        var need = bw * bh * 4;
+        if (_scratch.Length < need) _scratch = new byte[need];
+        var row = width * 4;
+        for (var y = 0; y < bh; y++)
+        {
+            var source = Math.Clamp(y - 1, 0, height - 1) * row;
+            var target = y * bw * 4;
+            Buffer.BlockCopy(pixels, source, _scratch, target + 4, row);
+            Buffer.BlockCopy(pixels, source, _scratch, target, 4);
+            Buffer.BlockCopy(pixels, source + row - 4, _scratch, target + (bw - 1) * 4, 4);
+        }
+        fixed (byte* data = _scratch)
+            Raylib.UpdateTextureRec(place.Page.Texture, new Rectangle(place.X - 1, place.Y - 1, bw, bh), data);
+    }
+
+    private static unsafe Page NewPage(bool pointFilter)
+    {
+        var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.ImageDrawRectangle(ref image, 0, 0, WhiteSide, WhiteSide, Raylib_cs.Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        return new Page(texture, pointFilter);
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _pages) Raylib.UnloadTexture(page.Texture);
+        _pages.Clear();
+    }
+}

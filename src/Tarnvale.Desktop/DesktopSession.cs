@@ -21,6 +21,7 @@ internal sealed class DesktopSession : IDisposable
         Host.Audio = RaylibAudio.Open();
         Host.InputDevice = Input;
         Host.InputPhase += OnInput;
+        Screen.Device = Window;
     }
 
     public RaylibGraphics Graphics { get; }
@@ -40,6 +41,7 @@ internal sealed class DesktopSession : IDisposable
     public void Dispose()
     {
         Host.InputPhase -= OnInput;
+        Screen.Device = new HeadlessScreen();
         if (Host.Audio is IDisposable audio) audio.Dispose();
         Host.Audio = new SilentAudio();
         Host.Rendering.Device = null;

@@ -18,7 +18,7 @@ internal sealed class WindowUnavailableException(string message) : Exception(mes
 /// The game's window: resizable, 60 frames a second with VSync, full screen on request, sizes the
 /// monitor can show, and the game's own cursor drawn on top of each frame in place of the system's.
 /// </summary>
-internal sealed class RaylibWindow : IDisposable
+internal sealed class RaylibWindow : IDisposable, IScreenDevice
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -153,6 +153,15 @@ internal sealed class RaylibWindow : IDisposable
             var monitor = MonitorSize;
             Raylib.SetWindowPosition(Math.Max(0, (monitor.Width - width) / 2), Math.Max(0, (monitor.Height - height) / 2));
         }
+        Update();
+    }
+
+    /// <summary>The settings' change of size and mode: out of full screen before resizing, into it after.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (!fullScreen) FullScreen = false;
+        SetResolution(width, height);
+        if (fullScreen) FullScreen = true;
         Update();
     }
 

@@ -36,7 +36,7 @@ public partial class CardEntry
             if (inPickOverlay())
             {
                 CardShowInBattle.instance.RaiseCardMouseDown(this);
-                TipsManager.HideMySelf();
+                TipsManager.instance.HideMySelf();
             }
             return false;
         }

@@ -96,7 +96,7 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
             if (CardManager.instance.AddCasting(this))
             {
                 queuePlay();
-                TipsManager.HideMySelf();
+                TipsManager.instance.HideMySelf();
                 return;
             }
             prompt("能量不足");
@@ -114,7 +114,7 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
         {
             sortingOrder = HoverOrder;
             transform.DOScale(changeVector3, animTime);
-            TipsManager.ShowTheCard(cardData, transform);
+            TipsManager.instance.ShowTheCard(cardData, transform);
         }
         else if (isPlayers() && !CardShowInBattle.CardShowing && CurCastStatus == CastStatus.InPlayerHand)
         {
@@ -123,7 +123,7 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
             sortingOrder = HoverOrder;
             transform.DOScale(changeVector3, animTime);
             tweenerCore = transform.DOLocalMoveY(hoverLiftY, 0.05f);
-            TipsManager.ShowTheCard(cardData, transform);
+            TipsManager.instance.ShowTheCard(cardData, transform);
         }
         if (CurCastStatus == CastStatus.PlayerSelect)
         {
@@ -144,7 +144,7 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
         if (inPickOverlay())
         {
             transform.DOScale(presenter.originalCardScale, animTime);
-            TipsManager.HideMySelf();
+            TipsManager.instance.HideMySelf();
         }
         else if (isPlayers() && CurCastStatus == CastStatus.InPlayerHand)
         {
@@ -154,7 +154,7 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
             else transform.DOLocalMove(originPos, animTime);
             transform.DOScale(presenter.originalCardScale, animTime);
             sortingOrder = originSortingOrder;
-            TipsManager.HideMySelf();
+            TipsManager.instance.HideMySelf();
         }
         if (CurCastStatus == CastStatus.PlayerSelect) transform.DOScale(RewardScale, animTime);
         gapExit = Time.time;

@@ -18,8 +18,8 @@ public class EndTurnButton : Component, IPointerEnterHandler, IPointerExitHandle
         var info = isDropCardBtn ? "丢弃所有手牌"
             : isSkill ? BattleManager.getPlayer()?.name ?? ""
             : "结束回合(E)";
-        TipsManager.ShowBattleInfo(info, transform);
+        TipsManager.instance.ShowBattleInfo(info, transform);
     }
 
-    public void OnPointerExit(PointerEventData eventData) => TipsManager.HideMySelf();
+    public void OnPointerExit(PointerEventData eventData) => TipsManager.instance.HideMySelf();
 }

@@ -99,7 +99,7 @@ public partial class RoundManager
             actions.init();
         }
         GameManager.startBattle = false;
-        TipsManager.HideMySelf();
+        TipsManager.instance.HideMySelf();
         var run = GameManager.instance;
         run.IsWinTheGame = won;
         var player = BattleManager.getPlayer()!;

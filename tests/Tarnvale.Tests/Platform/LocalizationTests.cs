@@ -12,6 +12,8 @@ public class LocalizationTests : IDisposable
 
     public LocalizationTests()
     {
+        // A host of its own: texts on screen of an earlier test's host would ask for their terms again.
+        _ = new GameHost();
         LocalizationManager.Reload(FixtureTerms);
     }
 

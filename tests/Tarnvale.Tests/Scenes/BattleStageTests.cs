@@ -5,6 +5,7 @@ using Tarnvale.Presentation;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Tests.Battle;
 using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Scenes;
@@ -64,6 +65,8 @@ public class BattleStageTests
     public void The_E_key_ends_the_players_turn_like_the_button_and_not_while_the_pick_overlay_is_open()
     {
         using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-stage").FullName);
+        // The stage's settings apply the stored language; the tests read the Chinese texts.
+        PlayerPrefs.SetString("localLanguage", LocalizationManager.Chinese);
         var host = new GameHost();
         host.Rendering.Device = new HeadlessGraphics(1280, 720);
         var input = new ScriptedInput();
@@ -87,5 +90,77 @@ public class BattleStageTests
         Assert.Equal(turn + 1, rounds.TurnCounter);
         Assert.True(rounds.IsEnemyTurn);
         BattleStatics.Reset();
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(10)]
+    public void A_large_hand_lies_between_the_energy_display_and_the_end_turn_button(int count)
+    {
+        using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-stage").FullName);
+        // The stage's settings apply the stored language; the tests read the Chinese texts.
+        PlayerPrefs.SetString("localLanguage", LocalizationManager.Chinese);
+        var host = new GameHost();
+        host.Rendering.Device = new HeadlessGraphics(1280, 720);
+        BattleStage.Register(host);
+        BattleStage.Setup = new BattleSetup("盾击骑士", "蠕虫", 3);
+        host.Scenes.LoadScene(BattleStage.SceneName);
+        Assert.True(host.RunUntil(() => RoundManager.instance.IsPlayerTurn && ActionManager.instance.noMoreAction() && CardManager.dragAble, 60 * 30));
+        var stage = BattleStage.Current!;
+        var player = stage.player;
+        var card = player.HandList[0];
+        while (player.HandList.Count < count)
+            DeckManager.instance.addCardToHand(player, CardEntry.Create(player, card.property.dup(), card.cardData, card.cardData.level));
+        CardBackManager.instance.MoveUndrawCardsToHand(player, false);
+        host.Run(60);
+
+        var widgets = new List<RectTransform> { (RectTransform)stage.controls.endTurn.transform, (RectTransform)stage.hud.manaWidget.transform };
+        widgets.AddRange(stage.hud.manaWidget.orbs.Select(o => o.rectTransform));
+        foreach (var c in player.HandList)
+        {
+            var cardBox = ScreenBox((RectTransform)c.transform);
+            foreach (var w in widgets)
+                Assert.False(cardBox.IntersectsWith(ScreenBox(w)), $"card {player.HandList.IndexOf(c)} of {count} covers {w.name}");
+        }
+        BattleStatics.Reset();
+    }
+
+    [Fact]
+    public void With_number_keys_on_a_number_plays_the_hand_card_of_that_number()
+    {
+        using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-stage").FullName);
+        PlayerPrefs.SetString("localLanguage", LocalizationManager.Chinese);
+        PlayerPrefs.SetInt("UseKeyPlayCard", 1);
+        var host = new GameHost();
+        host.Rendering.Device = new HeadlessGraphics(1280, 720);
+        var input = new ScriptedInput();
+        host.InputDevice = input;
+        BattleStage.Register(host);
+        BattleStage.Setup = new BattleSetup("盾击骑士", "蠕虫", 3);
+        host.Scenes.LoadScene(BattleStage.SceneName);
+        var rounds = RoundManager.instance;
+        Assert.True(host.RunUntil(() => rounds.IsPlayerTurn && ActionManager.instance.noMoreAction() && CardManager.dragAble, 60 * 30));
+        host.Run(30);
+        var player = BattleStage.Current!.player;
+        var second = player.HandList[1];
+
+        input.Tap(Key.Digit2);
+        host.Run(60);
+
+        Assert.True(SettingWindow.isUseKeyPlayCard);
+        Assert.DoesNotContain(second, player.HandList);
+        SettingWindow.isUseKeyPlayCard = false;
+        BattleStatics.Reset();
+    }
+
+    private static System.Drawing.RectangleF ScreenBox(RectTransform rt)
+    {
+        var canvas = rt.GetComponentInParent<Canvas>()!.rootCanvas;
+        var r = rt.rect;
+        var corners = new[] { new Vector2(r.X, r.Y), new Vector2(r.XMax, r.YMax) }
+            .Select(p => canvas.CanvasToScreen(Vector2.Transform(p, rt.WorldMatrix))).ToArray();
+        var min = Vector2.Min(corners[0], corners[1]);
+        var max = Vector2.Max(corners[0], corners[1]);
+        return new System.Drawing.RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 }

@@ -19,8 +19,18 @@ public class SmokePathTests
         var input = new ScriptedInput();
         host.InputDevice = input;
         SmokePath.RegisterScenes(host);
-        var failures = SmokePath.Run(new SmokeContext(host, input));
-        Assert.Empty(failures);
-        Assert.Empty(log.Errors);
+        try
+        {
+            var failures = SmokePath.Run(new SmokeContext(host, input));
+            Assert.Empty(failures);
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            // The path changes the language, the screen and the keys, which outlive its host.
+            LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
+            Screen.Device = new HeadlessScreen();
+            Tarnvale.Run.GameControls.Asset.RemoveAllBindingOverrides();
+        }
     }
 }

@@ -30,7 +30,7 @@ public static class Input
     public static string inputString { get; private set; } = "";
 
     /// <summary>The keys that went down this frame, in <see cref="Key"/> order.</summary>
-    internal static IReadOnlyList<Key> KeysPressedThisFrame => Pressed;
+    public static IReadOnlyList<Key> KeysPressedThisFrame => Pressed;
 
     public static bool GetKey(Key key) => Read(Held, key);
     public static bool GetKeyDown(Key key) => Read(Down, key);

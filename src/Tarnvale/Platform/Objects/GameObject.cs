@@ -79,6 +79,9 @@ public sealed class GameObject : EngineObject
 
     internal World? World => Scene == null ? null : GameHost.Current.World;
 
+    /// <summary>The object belongs to a scene the current host has loaded (not to a host that is gone).</summary>
+    public bool IsInLoadedScene => Scene is { } scene && GameHost.Current.Scenes.Loaded.Contains(scene);
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Type type)

@@ -31,4 +31,7 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
+
+    /// <summary>Forgets the store in memory: the next call reads the file again, as at a new start.</summary>
+    public static void Reload() => _store = null;
 }

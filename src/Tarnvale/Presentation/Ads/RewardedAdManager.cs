@@ -1,22 +1,38 @@
 using System.Collections;
+using System.Text.Json;
 using Tarnvale.Battle;
+using Tarnvale.Events;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Effects;
+using Tarnvale.Presentation.Windows;
+using Tarnvale.Run;
 
 namespace Tarnvale.Presentation.Ads;
 
 /// <summary>
-/// Shows rewarded videos and grants their rewards. So far the revival after a defeat is granted; the
-/// other rewards (meta currency, re-rolls, card choices, a full heal) arrive with the ads.
+/// The one object that talks to the rewarded-video service: it initialises it, keeps a video of the
+/// placement loaded, shows one when asked with an <see cref="AdType"/> and grants that type's reward
+/// a frame after the service reports it. A reward is paid only for a show this manager started, and
+/// once: a reward notification without a show, or a second one for the same show, pays nothing.
 /// </summary>
 public class RewardedAdManager : SceneSingleton<RewardedAdManager>
 {
-    public const string PlacementId = "local_rewarded";
+    private const string SoulKey = "Soul";
 
     /// <summary>The defeat sequence is offering a revival: the next reward of type Other revives.</summary>
     public static bool isRebirth;
 
     /// <summary>The revival of this stretch of play has been used.</summary>
     public static bool isAdSave;
+
+    /// <summary>The daily bonus asked for its ad: the next Other reward outside a revival pays 90.</summary>
+    public static bool isDailyThreeTimes;
+
+    /// <summary>The service window's re-roll, raised by a <see cref="AdType.SpringRefresh"/> reward.</summary>
+    public static event System.Action? SpringRefreshRewarded;
+
+    /// <summary>The extra values of every load request.</summary>
+    public readonly Dictionary<string, string> jsonmap1 = new();
 
     /// <summary>The kind of the ad shown last.</summary>
     public AdType curType;
@@ -25,48 +41,174 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
     public bool isReward;
 
     private IRewardedVideo? _video;
+    private AdSettings _settings = AdSettings.Read();
+    private bool _showPending;
 
     /// <summary>The video service: the game's own local one.</summary>
-    public IRewardedVideo video => _video ?? subscribe(new LocalRewardedVideo(this));
+    public IRewardedVideo video
+    {
+        get
+        {
+            if (_video == null) use(new LocalRewardedVideo(this));
+            return _video!;
+        }
+    }
 
-    /// <summary>The local service, for its readiness setting.</summary>
+    /// <summary>The local service, for its readiness setting and its panel.</summary>
     public LocalRewardedVideo? localVideo => video as LocalRewardedVideo;
 
-    /// <summary>Shows a video for <paramref name="adType"/>; false, with a new load, when none is ready.</summary>
+    public string PlacementId => _settings.PlacementId;
+
+    public override void Awake() => DontDestroyOnLoad(gameObject);
+
+    public override void Start()
+    {
+        isReward = false;
+        _ = video;
+    }
+
+    /// <summary>Replaces the service (tests, another backend): it is initialised and the first video loaded.</summary>
+    public void use(IRewardedVideo service)
+    {
+        _settings = AdSettings.Read();
+        _video = service;
+        Debug.Log("rewarded videos: " + _settings);
+        service.Initialize(_settings.AppId, _settings.AppKey);
+        loadVideo();
+    }
+
+    /// <summary>Shows a video for <paramref name="adType"/>; when none is ready, says so, asks for a new load and returns false.</summary>
     public bool ShowRewardAd(AdType adType)
     {
-        if (!video.IsReady(PlacementId))
+        var service = video;
+        if (!service.IsReady(PlacementId))
         {
             Debug.Log(PlacementId + " 广告未加载好");
-            video.Load(PlacementId);
+            GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.prompt, LocalizationManager.GetTranslation("视频还没有准备好"), "");
+            service.Load(PlacementId, jsonmap1);
             return false;
         }
         curType = adType;
+        _showPending = true;
         Debug.Log("Developer show video....");
-        video.Show(PlacementId);
+        service.Show(PlacementId, new Dictionary<string, string> { ["Scenario"] = _settings.ScenarioId });
         return true;
     }
 
-    private IRewardedVideo subscribe(IRewardedVideo service)
+    private void loadVideo()
     {
-        _video = service;
+        var service = _video!;
+        service.Loaded += onAdLoad;
+        service.LoadFailed += onAdLoadFail;
+        service.VideoStarted += onAdVideoStartEvent;
+        service.VideoEnded += p => Debug.Log("Developer onAdVideoEndEvent------->" + info(p));
+        service.PlayFailed += onAdVideoPlayFail;
+        service.Clicked += p => Debug.Log("Developer callback onAdClick :" + p);
         service.Reward += onReward;
-        service.Closed += onClosed;
-        return service;
+        service.Closed += onAdVideoClosedEvent;
+        jsonmap1["UserId"] = "test_user_id";
+        jsonmap1["UserExtraData"] = "test_user_extra_data";
+        service.Load(PlacementId, jsonmap1);
+    }
+
+    private static void onAdLoad(string placementId) => Debug.Log("Developer callback onAdLoad :" + placementId);
+
+    private static void onAdLoadFail(string placementId, string code, string message) =>
+        Debug.Log("Developer callback onAdLoadFail :" + placementId + "--erg.code:" + code + "--msg:" + message);
+
+    private void onAdVideoStartEvent(string placementId)
+    {
+        _video!.Load(PlacementId, jsonmap1);
+        Debug.Log("Developer onAdVideoStartEvent------->" + info(placementId));
+    }
+
+    private void onAdVideoPlayFail(string placementId, string code, string message)
+    {
+        _showPending = false;
+        Debug.Log("Developer onAdVideoPlayFail------->" + JsonSerializer.Serialize(new { placementId, code, message }));
     }
 
     private void onReward(string placementId)
     {
+        if (!_showPending)
+        {
+            Debug.LogWarning("reward notification without a show of ours ignored: " + placementId);
+            return;
+        }
+        _showPending = false;
         Debug.Log("Reward curAdType:" + curType);
         isReward = true;
-        StartCoroutine(grant());
+        StartCoroutine(grant(curType));
     }
 
-    private void onClosed(string placementId) => isReward = false;
+    private void onAdVideoClosedEvent(string placementId)
+    {
+        Debug.Log("Developer onAdVideoClosedEvent------->" + info(placementId));
+        _showPending = false;
+        isReward = false;
+    }
 
-    private IEnumerator grant()
+    private static string info(string placementId) => JsonSerializer.Serialize(new { placementId });
+
+    private IEnumerator grant(AdType type)
     {
         yield return null;
-        if (curType == AdType.Other && isRebirth) BattleManager.instance.isSelectUseAD = 0;
+        RewardFor(type);
+    }
+
+    /// <summary>What a watched video of the kind grants.</summary>
+    public static void RewardFor(AdType type)
+    {
+        switch (type)
+        {
+            case AdType.Other:
+                rewardOther();
+                break;
+            case AdType.SpringRefresh:
+                SpringRefreshRewarded?.Invoke();
+                break;
+            case AdType.AddSelectAttackCard:
+                selectCard("广告卡牌_攻击卡");
+                break;
+            case AdType.AddSelectMagicCard:
+                selectCard("广告卡牌_魔法卡");
+                break;
+            case AdType.AddSelectSkillCard:
+                selectCard("广告卡牌_技能卡");
+                break;
+            case AdType.AddSelectTrapCard:
+                selectCard("广告卡牌_陷阱卡");
+                break;
+            case AdType.Heal:
+                heal();
+                break;
+        }
+    }
+
+    private static void rewardOther()
+    {
+        if (isRebirth)
+        {
+            BattleManager.instance.isSelectUseAD = 0;
+            return;
+        }
+        var amount = isDailyThreeTimes ? 90 : 50;
+        isDailyThreeTimes = false;
+        PlayerPrefs.SetInt(SoulKey, PlayerPrefs.GetInt(SoulKey, 0) + amount);
+        PlayerPrefs.Save();
+        var english = LocalizationManager.CurrentLanguage == LocalizationManager.English;
+        var text = english ? $"Get {amount} crystal soul" : $"获得{amount}晶魂";
+        GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.systemTips, text, "");
+    }
+
+    private static void selectCard(string rewardName) =>
+        GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.SelectCard, "", rewardName);
+
+    private static void heal()
+    {
+        if (GameManager.playerData is not { } player) return;
+        player.health = player.maxHealth;
+        if (GameManager.instance.gameProgress._lineMode) LineGameManager.instance.lineGameHp = player.health + "/" + player.maxHealth;
+        EffectManager.instance.Init("治疗UI", UIManager.instance.transform);
     }
 }

@@ -48,6 +48,9 @@ public partial class CardBackManager : SceneSingleton<CardBackManager>
     /// <summary>Units of the table's space per layout unit.</summary>
     public float tableUnit = 1f;
 
+    /// <summary>The widest the hand row may be, in layout units: the room the screen leaves between its widgets.</summary>
+    public float maxRowWidth = float.PositiveInfinity;
+
     /// <summary>The scale of a card in the hand.</summary>
     public Vector3 originalCardScale = Vector3.One;
 
@@ -83,12 +86,14 @@ public partial class CardBackManager : SceneSingleton<CardBackManager>
         var isPlayer = targetOp == BattleManager.getPlayer();
         if (isPlayer)
         {
-            if (SettingWindow.isUseKeyPlayCard)
-                for (var i = 0; i < targetOp.HandList.Count; i++)
-                {
-                    targetOp.HandList[i].isClick = false;
-                    targetOp.HandList[i].GetTheCardObj()?.ShowPlayNumber(i + 1);
-                }
+            // The key-play latch of a card played earlier is cleared whatever the setting: play all
+            // plays by key, and a card reshuffled back into the hand with its latch still set could
+            // never be played by it again.
+            for (var i = 0; i < targetOp.HandList.Count; i++)
+            {
+                targetOp.HandList[i].isClick = false;
+                if (SettingWindow.isUseKeyPlayCard) targetOp.HandList[i].GetTheCardObj()?.ShowPlayNumber(i + 1);
+            }
             CardManager.dragAble = false;
             ArrangeHandCards(targetOp, firstRound);
         }
@@ -117,7 +122,7 @@ public partial class CardBackManager : SceneSingleton<CardBackManager>
         Debug.Log("PlayerCardEff");
         var cards = op.HandList.Where(c => c.CurCastStatus != CardEntry.CastStatus.Casting).ToList();
         Span<float> xs = stackalloc float[cards.Count];
-        HandLayout.Row(xs);
+        HandLayout.Row(xs, maxRowWidth);
         var targets = new Vector3[cards.Count];
         var row = handRow();
         for (var i = 0; i < cards.Count; i++)
@@ -149,7 +154,7 @@ public partial class CardBackManager : SceneSingleton<CardBackManager>
         var cards = op.HandList;
         var hovered = reset ? -1 : cards.IndexOf(cardEntry);
         Span<float> xs = stackalloc float[cards.Count];
-        HandLayout.Spread(xs, hovered);
+        HandLayout.Spread(xs, hovered, maxRowWidth);
         var row = handRow();
         for (var i = 0; i < cards.Count; i++)
         {

@@ -3,6 +3,7 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 using Tarnvale.Presentation.Hud;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Presentation.Cards;
 
@@ -57,7 +58,8 @@ public partial class CardBackManager
     /// <summary>
     /// Deals the combatant's deck, in deck order, into hidden card objects in its draw pile, each with a
     /// fresh behaviour from the card library; the player's wait at its draw pile, the enemy's where the
-    /// template puts them. A card the library has no behaviour for is left out.
+    /// template puts them. A card the library has no behaviour for is left out, with a line in the
+    /// battle log so that the player sees why the deck is short.
     /// </summary>
     public void InitCardEntry(Operator op)
     {
@@ -72,6 +74,7 @@ public partial class CardBackManager
             if (CardLibrary.getCardPropertyByName(card.cardName) is not { } behaviour)
             {
                 Debug.LogError("没有卡牌行为, 未发牌:" + card.cardName);
+                UIManager.instance.InitTheMessageToContent(op.property.name + "的卡牌未发出(尚无卡牌行为):" + card.cardNewName, op);
                 continue;
             }
             var entry = CardEntry.Create(op, behaviour, card, card.level);

@@ -132,12 +132,17 @@ public partial class CardBackManager
     public void HandleSkill()
     {
         if (BattleManager.getPlayer() is not { } player || player.name == Ninja) return;
+        // A skill that would add nothing (its card has no behaviour yet) is not spent.
+        if (HeroSkill.ActionFor(player, BattleManager.getEnemy(), this) is not { } action)
+        {
+            Debug.LogWarning("技能无效果, 未使用:" + player.name);
+            return;
+        }
         JukeBox.PlaySound("祝福", true);
         EffectManager.instance.Init("恩赐解脱2", player.transform);
         curCoolTime = SkillCoolTime;
         UpdateCoolTime();
-        if (HeroSkill.ActionFor(player, BattleManager.getEnemy(), this) is { } action)
-            ActionManager.instance.addAnAction(player, action);
+        ActionManager.instance.addAnAction(player, action);
     }
 
     /// <summary>Shows the discard prompt; the discard action itself turns the mode on.</summary>

@@ -42,9 +42,26 @@ public class CardObjectForJump : Component
     public string cardName = "";
     public string description = "";
 
+    private Card? _shown;
+
+    private string _language = "";
+
+    // A face hidden in a pile misses a change of language: it catches up when shown again.
+    public override void OnEnable()
+    {
+        LocalizationManager.LanguageChanged += onLanguage;
+        if (_shown != null && _language != LocalizationManager.CurrentLanguage) onLanguage(LocalizationManager.CurrentLanguage);
+    }
+
+    public override void OnDisable() => LocalizationManager.LanguageChanged -= onLanguage;
+
+    public override void OnDestroy() => LocalizationManager.LanguageChanged -= onLanguage;
+
     /// <summary>Shows the record: its type's pictures and cost, its name (with "+" once upgraded) and its description.</summary>
     public void SetInfo(Card cardData)
     {
+        _shown = cardData;
+        _language = LocalizationManager.CurrentLanguage;
         playCardNumText?.gameObject.SetActive(false);
         showType(cardData);
         var shownName = english() ? cardData.englishName : cardData.cardNewName;
@@ -59,6 +76,7 @@ public class CardObjectForJump : Component
     /// <summary>After an upgrade or a copy: the name marked with "+" and the description with the new numbers.</summary>
     public void UpdateDes(Card cardData)
     {
+        _shown = cardData;
         if (!cardName.Contains('+')) show(nameText, cardName += "+");
         show(descriptionText, description = describe(cardData));
     }
@@ -99,6 +117,19 @@ public class CardObjectForJump : Component
     }
 
     private static Sprite? at(Sprite?[] sprites, int index) => index < sprites.Length ? sprites[index] : null;
+
+    // The name and the description follow a change of language at once; the cost and pictures stay.
+    private void onLanguage(string _)
+    {
+        if (_shown is not { } card || !gameObject.IsInLoadedScene) return;
+        _language = LocalizationManager.CurrentLanguage;
+        var shownName = english() ? card.englishName : card.cardNewName;
+        if ((card.level > 0 || cardName.Contains('+')) && !shownName.Contains('+')) shownName += "+";
+        show(nameText, cardName = shownName);
+        var text = describe(card);
+        if (card.cardNewName == Revenge) text = text.Replace("$0", "0");
+        show(descriptionText, description = text);
+    }
 
     private static bool english() => LocalizationManager.CurrentLanguage == LocalizationManager.English;
 

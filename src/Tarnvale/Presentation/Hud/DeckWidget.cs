@@ -1,10 +1,15 @@
+using Tarnvale.Events;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Presentation.Hud;
 
-/// <summary>The draw-pile counter; its position is where the draw pile lies.</summary>
-public class DeckWidget : Component
+/// <summary>The draw-pile counter; its position is where the draw pile lies. Hovered, it shows the draw pile's tooltip.</summary>
+public class DeckWidget : Component, IPointerEnterHandler, IPointerExitHandler
 {
+    public void OnPointerEnter(PointerEventData eventData) => TipsManager.instance.ShowBattleInfo("抽牌堆", transform);
+
+    public void OnPointerExit(PointerEventData eventData) => TipsManager.instance.HideMySelf();
+
     public Text? textLabel;
 
     /// <summary>The count shown.</summary>

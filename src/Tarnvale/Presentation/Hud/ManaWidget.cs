@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnvale.Battle;
+using Tarnvale.Events;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Presentation.Hud;
@@ -8,8 +9,12 @@ namespace Tarnvale.Presentation.Hud;
 /// The energy display: the number over its maximum on a gem, and a row of small orbs, one per point of
 /// the maximum, lit for the energy left. Energy effects play at its position.
 /// </summary>
-public class ManaWidget : Component
+public class ManaWidget : Component, IPointerEnterHandler, IPointerExitHandler
 {
+    public void OnPointerEnter(PointerEventData eventData) => TipsManager.instance.ShowBattleInfo("能量", transform);
+
+    public void OnPointerExit(PointerEventData eventData) => TipsManager.instance.HideMySelf();
+
     public Text? text;
 
     /// <summary>An outline copy of <see cref="text"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnvale.Battle;
+using Tarnvale.Events;
 using Tarnvale.Platform;
 using static Tarnvale.Battle.GameNames;
 
@@ -9,7 +10,7 @@ namespace Tarnvale.Presentation.Hud;
 /// One icon of a status bar: a buff of a combatant (with its turns or layers) or an item of the
 /// player (with its amount). The enemy preview and the run history reuse it with their own flags.
 /// </summary>
-public class StatusText : Component
+public class StatusText : Component, IPointerEnterHandler, IPointerExitHandler
 {
     private const string EnemyTrapPicture = "Buff/" + TrapCard;
 
@@ -41,6 +42,27 @@ public class StatusText : Component
     {
         _text ??= GetComponent<Text>();
         _Image ??= GetComponent<Image>();
+    }
+
+    /// <summary>
+    /// A buff icon shows its owner's whole buff list, an item icon its item; a preview icon (no owner)
+    /// the buff's glossary row, a history item icon its item; any other icon nothing.
+    /// </summary>
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        var tips = TipsManager.instance;
+        if (owner != null)
+        {
+            if (!isItem) tips.ShowTheBuffTips(owner);
+            else if (_item != null) tips.ShowTheItemTips(transform, _item);
+        }
+        else if (battleShow) tips.ShowTheBattleBuffTips(transform, curBuffName);
+        else if (isHistoryItemShow && _item != null) tips.ShowTheItemTips(transform, _item);
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        if (owner != null || battleShow || isHistoryItemShow) TipsManager.instance.HideMySelf();
     }
 
     /// <summary>The turns left of a round buff, the layers of a layer buff; none for any other buff.</summary>

@@ -61,7 +61,7 @@ public class BtnUISub : Component, IPointerEnterHandler, IPointerExitHandler, IP
         }
         if (!IsSlotStatus(UIManager.CurOpenStatus)) return;
         transform.DOScale(Hovered, HoverTime).SetUpdate(true);
-        if (cardDataSub != null) TipsManager.ShowTheCard(cardDataSub, transform);
+        if (cardDataSub != null) TipsManager.instance.ShowTheCard(cardDataSub, transform);
     }
 
     public virtual void OnPointerDown(PointerEventData eventData)
@@ -79,6 +79,6 @@ public class BtnUISub : Component, IPointerEnterHandler, IPointerExitHandler, IP
         isSelect = false;
         if (!IsSlotStatus(UIManager.CurOpenStatus) || isUI) return;
         transform.DOScale(Resting, HoverTime).SetUpdate(true);
-        if (cardDataSub != null) TipsManager.HideMySelf();
+        if (cardDataSub != null) TipsManager.instance.HideMySelf();
     }
 }

@@ -141,13 +141,13 @@ public partial class UIManager
         curOpenWindows++;
         CurOpenStatus = OpenStatus.settingWindow;
         curBtnType = BtnsType.setting;
-        settingWindowObject?.SetActive(true);
+        settingWindow?.Open();
     }
 
     public void CloseSetting()
     {
+        settingWindow?.Close();
         CurOpenStatus = OpenStatus.menuWindow;
-        settingWindowObject?.SetActive(false);
     }
 
     /// <summary>The big map, filmed by the run's map camera over the hero.</summary>
@@ -176,6 +176,8 @@ public partial class UIManager
     /// </summary>
     public void BattleCard(int index)
     {
+        // The pile's tooltip would stay over its list: the pointer leaves the pile only after the list closes.
+        TipsManager.instance.HideMySelf();
         CurOpenStatus = OpenStatus.battleCardWindow;
         curBtnType = BtnsType.bagCard;
         var player = BattleManager.getPlayer();
@@ -211,7 +213,7 @@ public partial class UIManager
         PlatformerGameManager.isOpenWindow = false;
         CurOpenStatus = OpenStatus.jump2d;
         curBtnType = BtnsType.common;
-        TipsManager.HideMySelf();
+        TipsManager.instance.HideMySelf();
         BagWindow?.gameObject.SetActive(false);
         ShopWindow?.gameObject.SetActive(false);
         SelectWindow?.gameObject.SetActive(false);
@@ -231,7 +233,8 @@ public partial class UIManager
     }
 
     // The settings window belongs to the settings; it is shown and hidden through its object.
-    private static GameObject? settingWindowObject => GameObject.FindObjectOfType<SettingWindow>(includeInactive: true)?.gameObject;
+    // The settings' object stays active (its key capture and stored overrides work from the start); Open and Close show its window.
+    private static SettingWindow? settingWindow => GameObject.FindObjectOfType<SettingWindow>(includeInactive: true);
 
     private static void freeze() => PlatformerLevelManager.instance.FreezeCharacters();
 

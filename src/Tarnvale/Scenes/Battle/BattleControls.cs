@@ -55,7 +55,7 @@ internal sealed class BattleControls
         plate.raycastTarget = true;
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = plate;
-        var label = Text(Fill(rt, "Label", 6), LocalizationManager.GetTranslation(term), fontSize, Label, bold: true);
+        var label = Term(Fill(rt, "Label", 6), term, fontSize, Label, bold: true);
         label.bestFit = true;
         label.minSize = 14;
         return button;
@@ -92,7 +92,7 @@ internal sealed class BattleControls
         var history = rt.gameObject.AddComponent<Button>();
         history.targetGraphic = plate;
         history.onClick.AddListener(presenter.ShowTheHis);
-        Text(Fill(rt, "Label", 4), LocalizationManager.GetTranslation("战斗历史"), 24, Label, bold: true);
+        Term(Fill(rt, "Label", 4), "战斗历史", 24, Label, bold: true);
 
         var panel = Rect(root, "HistoryPanel", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(1100, 520));
         Image(Fill(panel, "Back"), HudArt.Panel, type: ImageType.Sliced);

@@ -46,6 +46,7 @@ internal sealed class BattleEndPanel : Component
         Image(Fill(panel, "Back"), HudArt.Frame, type: ImageType.Sliced);
         end.title = Text(Rect(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(760, 130)), "", 96,
             new Color(1f, 0.85f, 0.4f), bold: true);
+        end.title.gameObject.AddComponent<Localize>();
         end.panel = panel.gameObject;
 
         var button = Rect(panel, "RestartGameBtn", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(380, 104));
@@ -54,7 +55,7 @@ internal sealed class BattleEndPanel : Component
         var click = button.gameObject.AddComponent<Button>();
         click.targetGraphic = plate;
         click.onClick.AddListener(() => end.onRestart?.Invoke());
-        Text(Fill(button, "Label", 8), LocalizationManager.GetTranslation("再次战斗"), 42, new Color(1f, 0.97f, 0.9f), bold: true);
+        Term(Fill(button, "Label", 8), "再次战斗", 42, new Color(1f, 0.97f, 0.9f), bold: true);
         end.restart = button.gameObject;
 
         fade.gameObject.SetActive(false);
@@ -74,7 +75,7 @@ internal sealed class BattleEndPanel : Component
         {
             _endedAt = Time.time;
             var won = GameManager.instance.IsWinTheGame;
-            title.text = LocalizationManager.GetTranslation(won ? "胜利" : "战斗失败");
+            title.gameObject.GetComponent<Localize>()!.term = won ? "胜利" : "战斗失败";
             title.color = won ? new Color(1f, 0.85f, 0.4f) : new Color(0.9f, 0.3f, 0.3f);
         }
         // After a victory the gains come first: the offer waits until their panel and choice are closed.

@@ -129,10 +129,12 @@ public sealed class BattleHud : Component
         panel.pivot = new Vector2(0, 0.5f);
         Image(Fill(panel, "Back"), HudArt.Panel, type: ImageType.Sliced);
         var title = Rect(panel, "Title", new Vector2(0, 1), new Vector2(20, -10), new Vector2(380, 36));
-        Text(title, LocalizationManager.GetTranslation(LogTitleTerm), 24, new Color(1f, 0.82f, 0.45f), TextAlignment.Left, bold: true);
+        Term(title, LogTitleTerm, 24, new Color(1f, 0.82f, 0.45f), TextAlignment.Left, bold: true);
 
         var viewport = Rect(panel, "Viewport", new Vector2(0, 0), new Vector2(14, 14), new Vector2(392, 262));
         viewport.gameObject.AddComponent<RectMask2D>();
+        // A clear picture under the lines makes the whole log a target for the wheel.
+        Image(viewport, null, new Color(0, 0, 0, 0)).raycastTarget = true;
         var content = Rect(viewport, "Content", new Vector2(0, 1), Vector2.Zero, new Vector2(392, 0));
         content.anchorMax = new Vector2(1, 1);
         content.pivot = new Vector2(0.5f, 1);
@@ -145,6 +147,8 @@ public sealed class BattleHud : Component
         log.content = content;
         log.viewport = viewport;
         log.horizontal = false;
+        log.inertia = false;
+        viewport.gameObject.AddComponent<WholeLinesOnly>().content = content;
         logContent = content;
 
         logLine = GameObject.CreateTemplate("LogLine", isRect: true);
@@ -164,6 +168,7 @@ public sealed class BattleHud : Component
         rt.sizeDelta = new Vector2(size, size);
         var glow = Image(Fill(rt, "Glow", -size * 0.3f), HudArt.Glow, new Color(1f, 0.9f, 0.5f, 0));
         var picture = Image(Fill(rt, "Picture"), null);
+        picture.raycastTarget = true;
         picture.preserveAspect = true;
         var countRect = Rect(rt, "Count", new Vector2(1, 0), new Vector2(4, -6), new Vector2(size * 0.7f, size * 0.5f));
         var (count, shadow) = ShadowedText(countRect, "Number", size * 0.42f, Color.white);

@@ -6,6 +6,7 @@ using Tarnvale.Run;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
+using Tarnvale.Scenes.Settings;
 using Tarnvale.Scenes.Windows;
 
 namespace Tarnvale.Scenes.Battle;
@@ -30,7 +31,13 @@ public sealed class BattleStage : Component
     public const float HandAnchor = -400f;
     public const float HoverLift = 100f;
 
-    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, EndOrder = 30, WindowOrder = 40;
+    /// <summary>
+    /// The canvas width the hand row may take: the room between the energy display and its pips at the
+    /// left and the end-turn button at the right, so that a large hand covers neither.
+    /// </summary>
+    public const float HandRoom = 1200f;
+
+    private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, EndOrder = 30, TipsOrder = 35, WindowOrder = 40, SettingsOrder = 45;
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
     private const float FigureArtHeight = 1.6f * FigureScale;
 
@@ -42,11 +49,16 @@ public sealed class BattleStage : Component
     public Canvas table = null!;
     internal BattleControls controls = null!;
     internal BattleEndPanel end = null!;
+    public SettingWindow settings = null!;
 
     // The canvas width the full hand's hover band was last placed for.
     private float _tableWidth = 1920;
 
-    public static void Register(GameHost host) => host.Scenes.Register(SceneName, _ => Build());
+    public static void Register(GameHost host)
+    {
+        GameControls.Install(host);
+        host.Scenes.Register(SceneName, _ => Build());
+    }
 
     /// <summary>The stage currently loaded, if any.</summary>
     public static BattleStage? Current => GameObject.FindObjectOfType<BattleStage>();
@@ -71,6 +83,9 @@ public sealed class BattleStage : Component
         buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
         stage.end.onRestart = Rematch;
+        TipsPanel.Build(TipsOrder);
+        // Opened from the pause menu's Settings button through the window system.
+        stage.settings = SettingsPanel.Build(SettingsOrder);
     }
 
     /// <summary>Loads the stage again for the next seed of the same combatants.</summary>
@@ -87,13 +102,29 @@ public sealed class BattleStage : Component
         Setup.Begin(player, enemy);
     }
 
-    /// <summary>The E key does what a click on the end-turn button would do, while no window is open and nothing is typed.</summary>
+    /// <summary>
+    /// The E key does what a click on the end-turn button would do; with number keys on, 1 to 9 and 0
+    /// play the hand's cards by their numbers. Keys do nothing here while a window is open or text is typed.
+    /// </summary>
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.E) || CardShowInBattle.CardShowing || InputField.IsTyping || UIManager.instance.curOpenWindows > 0
+        if (CardShowInBattle.CardShowing || InputField.IsTyping || UIManager.instance.curOpenWindows > 0
             || UIManager.CurOpenStatus == OpenStatus.battleCardWindow) return;
+        if (SettingWindow.isUseKeyPlayCard) playByNumber();
+        if (!Input.GetKeyDown(Key.E)) return;
         var button = controls.endTurn;
         if (button.IsInteractable() && button.gameObject.activeInHierarchy) CardBackManager.instance.NextTurn();
+    }
+
+    private void playByNumber()
+    {
+        for (var digit = 0; digit <= 9; digit++)
+        {
+            if (!Input.GetKeyDown(Key.Digit0 + digit)) continue;
+            var index = digit == 0 ? 9 : digit - 1;
+            if (index < player.HandList.Count) player.HandList[index].KeyCodePlayCard();
+            return;
+        }
     }
 
     /// <summary>Keeps the full hand's hover band over the hand when the window's shape changes the canvas's width.</summary>
@@ -150,6 +181,7 @@ public sealed class BattleStage : Component
         var anchor = HudKit.Rect(table.transform, "CardBackPos", new Vector2(0.5f, 0), new Vector2(0, TableMiddle + HandAnchor), Vector2.Zero);
         presenter.cardBackPos = anchor;
         presenter.tableUnit = TableUnit;
+        presenter.maxRowWidth = HandRoom / TableUnit;
         var rowY = HandAnchor + HandLayout.RowLift * TableUnit;
         // A full hand stays spread while the pointer is over its band, in canvas units.
         var halfRow = (HandLayout.HoverWidth + 9 * (HandLayout.CardWidth - 1)) * TableUnit / 2;

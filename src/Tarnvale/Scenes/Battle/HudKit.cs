@@ -58,6 +58,14 @@ internal static class HudKit
         return label;
     }
 
+    /// <summary>A text showing a term in the current language, and again in the new one whenever the language changes.</summary>
+    public static Text Term(RectTransform rt, string term, float size, Color color, TextAlignment align = TextAlignment.Center, bool bold = false)
+    {
+        var label = Text(rt, LocalizationManager.GetTranslation(term), size, color, align, bold);
+        rt.gameObject.AddComponent<Localize>().term = term;
+        return label;
+    }
+
     /// <summary>
     /// A text with a dark copy drawn behind it, offset down and right, for numbers over busy pictures;
     /// returns (text, shadow).

@@ -52,6 +52,8 @@ internal static class HudWidgets
         var glow = Image(Fill(root, "Glow", -size * 0.2f), HudArt.Glow, Amber with { a = 0.45f });
         glow.raycastTarget = false;
         var gem = Image(Fill(root, "Gem"), HudArt.Gem);
+        // The gem is the hover target of the energy's tooltip.
+        gem.raycastTarget = true;
         gem.preserveAspect = true;
         var (text, border) = ShadowedText(gem.transform, "Value", size * 0.3f, Color.white, size * 0.02f);
 
@@ -75,6 +77,7 @@ internal static class HudWidgets
     {
         var root = Rect(parent, name, anchor, offset, new Vector2(size, size * 1.15f));
         var icon = Image(Fill(root, "Icon"), picture);
+        icon.raycastTarget = true;
         icon.preserveAspect = true;
         var badgeSize = size * 0.46f;
         var badge = Rect(root, "Badge", new Vector2(1, 0), new Vector2(badgeSize * 0.15f, -badgeSize * 0.1f), new Vector2(badgeSize, badgeSize));

@@ -128,7 +128,7 @@ internal static class BattleSmoke
     }
 
     /// <summary>The player's turn with nothing running and the hand laid out: a person would play now.</summary>
-    private static bool ReadyToPlay()
+    internal static bool ReadyToPlay()
     {
         if (BattleStage.Current == null || !Rounds.IsPlayerTurn || !ActionManager.instance.noMoreAction() || !CardManager.dragAble) return false;
         if (CardManager.instance.castingCardEntryList.Count > 0 || Time.time - CardEntry.gap <= CardEntry.PressGap + 0.1f) return false;

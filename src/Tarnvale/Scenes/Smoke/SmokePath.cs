@@ -46,7 +46,8 @@ public static class SmokePath
 {
     public const float Delta = 1f / 60f;
 
-    public static IReadOnlyList<SmokeStep> Steps { get; } = [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. RunSmoke.Steps];
+    public static IReadOnlyList<SmokeStep> Steps { get; } =
+        [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)

@@ -9,7 +9,9 @@ internal sealed class ListTitle : Component
 
     public void Show(string term)
     {
-        if (title != null) title.text = LocalizationManager.GetTranslation(term);
+        if (title == null) return;
+        if (title.gameObject.GetComponent<Localize>() is { } localized) localized.term = term;
+        else title.text = LocalizationManager.GetTranslation(term);
     }
 
     /// <summary>Names what the list of <paramref name="list"/> shows next.</summary>

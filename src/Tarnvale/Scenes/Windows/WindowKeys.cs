@@ -12,7 +12,8 @@ internal sealed class WindowKeys : Component
 {
     public override void Update()
     {
-        if (InputField.IsTyping) return;
+        // While the settings wait for a new key, that key (Escape included) belongs to them.
+        if (InputField.IsTyping || UIManager.CurOpenStatus == OpenStatus.changButton || SettingWindow.keyChangeEndedFrame == Time.frameCount) return;
         var ui = UIManager.instance;
         if (Input.GetKeyDown(Key.Backquote)) ui.OpenTheGMWindow();
         if (Input.GetKeyDown(Key.Escape)) escape(ui);

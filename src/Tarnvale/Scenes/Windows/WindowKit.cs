@@ -20,6 +20,15 @@ internal static class WindowKit
         return back;
     }
 
+    /// <summary>The text follows the language: it shows the term's text now and after every change of language.</summary>
+    public static void Localized(Text text, string term) => text.gameObject.AddComponent<Localize>().term = term;
+
+    /// <summary>The button's label follows the language.</summary>
+    public static void Localized(Button button, string term)
+    {
+        if (button.GetComponentInChildren<Text>() is { } label) Localized(label, term);
+    }
+
     /// <summary>A framed panel in the middle of its parent with its title at the top.</summary>
     public static RectTransform Panel(Transform parent, string name, Vector2 size, string title, out Text titleText)
     {

@@ -18,11 +18,12 @@ internal static class WindowPanels
     public static GameObject Menu(Transform parent, UIManager ui, string exitTerm, System.Action exit)
     {
         var root = Backdrop(parent, "MenuWindow", 0.6f);
-        var panel = Panel(root, "Panel", new Vector2(620, 560), LocalizationManager.GetTranslation("暂停"), out _);
+        var panel = Panel(root, "Panel", new Vector2(620, 560), LocalizationManager.GetTranslation("暂停"), out var title);
+        Localized(title, "暂停");
         var centre = new Vector2(0.5f, 1);
-        Button(panel, "ContinueBtn", LocalizationManager.GetTranslation("继续游戏"), centre, new Vector2(0, -130), new Vector2(420, 96), "#3f9a4a", ui.CloseMenu);
-        Button(panel, "SettingBtn", LocalizationManager.GetTranslation("设置"), centre, new Vector2(0, -250), new Vector2(420, 96), "#3d78b8", ui.OpenSetting);
-        Button(panel, "ExitBtn", LocalizationManager.GetTranslation(exitTerm), centre, new Vector2(0, -370), new Vector2(420, 96), "#b8323a", exit);
+        Localized(Button(panel, "ContinueBtn", LocalizationManager.GetTranslation("继续游戏"), centre, new Vector2(0, -130), new Vector2(420, 96), "#3f9a4a", ui.CloseMenu), "继续游戏");
+        Localized(Button(panel, "SettingBtn", LocalizationManager.GetTranslation("设置"), centre, new Vector2(0, -250), new Vector2(420, 96), "#3d78b8", ui.OpenSetting), "设置");
+        Localized(Button(panel, "ExitBtn", LocalizationManager.GetTranslation(exitTerm), centre, new Vector2(0, -370), new Vector2(420, 96), "#b8323a", exit), exitTerm);
         root.gameObject.SetActive(false);
         return root.gameObject;
     }
@@ -32,7 +33,8 @@ internal static class WindowPanels
     {
         var root = Backdrop(parent, "BagWindow", 0.55f);
         var bag = root.gameObject.AddComponent<BagWindow>();
-        var panel = Panel(root, "Panel", new Vector2(1240, 720), LocalizationManager.GetTranslation("背包"), out _);
+        var panel = Panel(root, "Panel", new Vector2(1240, 720), LocalizationManager.GetTranslation("背包"), out var title);
+        Localized(title, "背包");
         var items = Rect(panel, "Items", new Vector2(0, 1), new Vector2(50, -110), new Vector2(700, 560));
         Image(Fill(items, "Back"), HudArt.Panel, type: ImageType.Sliced);
         var content = Fill(items, "Content", 20);
@@ -60,11 +62,12 @@ internal static class WindowPanels
     }
 
     /// <summary>A scrolling card list with its title and close button; the faces sit in a grid at their list size.</summary>
-    public static CardBagWindow CardList(Transform parent, string name, string title)
+    public static CardBagWindow CardList(Transform parent, string name, string term)
     {
         var root = Backdrop(parent, name, 0.8f);
         var window = root.gameObject.AddComponent<CardBagWindow>();
-        var panel = Panel(root, "Panel", new Vector2(1700, 960), title, out var titleText);
+        var panel = Panel(root, "Panel", new Vector2(1700, 960), LocalizationManager.GetTranslation(term), out var titleText);
+        Localized(titleText, term);
         root.gameObject.AddComponent<ListTitle>().title = titleText;
         var viewport = Rect(panel, "Viewport", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1600, 800));
         Image(viewport, HudArt.Panel, type: ImageType.Sliced).raycastTarget = true;
@@ -118,11 +121,12 @@ internal static class WindowPanels
     }
 
     /// <summary>A placeholder panel for a window another part of the game fills (the shop, the village service).</summary>
-    public static T Slot<T>(Transform parent, string name, string title) where T : Component, new()
+    public static T Slot<T>(Transform parent, string name, string term) where T : Component, new()
     {
         var root = Backdrop(parent, name, 0.6f);
         var slot = root.gameObject.AddComponent<T>();
-        Panel(root, "Panel", new Vector2(1100, 700), title, out _);
+        Panel(root, "Panel", new Vector2(1100, 700), LocalizationManager.GetTranslation(term), out var title);
+        Localized(title, term);
         root.gameObject.SetActive(false);
         return slot;
     }

@@ -23,11 +23,11 @@ public static class WorldWindows
         var root = Fill(canvas.transform, "UIManager");
         var ui = root.gameObject.AddComponent<UIManager>();
         Hud(root, ui);
-        WindowPanels.Slot<ShopWindow>(root, "ShopWindow", LocalizationManager.GetTranslation("商店"));
-        WindowPanels.Slot<SelectWindow>(root, "SelectWindow", LocalizationManager.GetTranslation("村庄"));
+        WindowPanels.Slot<ShopWindow>(root, "ShopWindow", "商店");
+        WindowPanels.Slot<SelectWindow>(root, "SelectWindow", "村庄");
         WindowPanels.Bag(root, ui);
-        WindowPanels.CardList(root, "BagCardWindow", LocalizationManager.GetTranslation("卡组"));
-        WindowPanels.CardList(root, "DeleteOrUpgradeCardWindow", LocalizationManager.GetTranslation("选择卡牌"));
+        WindowPanels.CardList(root, "BagCardWindow", "卡组");
+        WindowPanels.CardList(root, "DeleteOrUpgradeCardWindow", "选择卡牌");
         WindowPanels.BigShow(root);
         ui.GMWindow = ConsolePanel.Build(root);
         ui.MenuWindow = WindowPanels.Menu(root, ui, exitTerm, exit(ui));
@@ -41,9 +41,9 @@ public static class WorldWindows
         var strip = Rect(root, "WorldHud", new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(440, 46));
         Image(Fill(strip, "Back"), Battle.HudArt.Panel, type: ImageType.Sliced);
         var soulColour = new Color(0.6f, 0.85f, 1f);
-        Text(Rect(strip, "MoneyTitle", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left);
+        WindowKit.Localized(Text(Rect(strip, "MoneyTitle", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left), "金钱");
         ui.moneyLabel = Text(Rect(strip, "Money", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(90, 40)), ui.moneyText, 26, Gold, TextAlignment.Left, bold: true);
-        Text(Rect(strip, "SoulTitle", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 40)), LocalizationManager.GetTranslation("晶魂"), 22, soulColour, TextAlignment.Right);
+        WindowKit.Localized(Text(Rect(strip, "SoulTitle", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 40)), LocalizationManager.GetTranslation("晶魂"), 22, soulColour, TextAlignment.Right), "晶魂");
         ui.soulFireLabel = Text(Rect(strip, "Soul", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(70, 40)), ui.soulFireText, 26, soulColour, TextAlignment.Right, bold: true);
     }
 }

@@ -121,9 +121,37 @@ public class BattleControlTests : IDisposable
         Assert.Equal(played, Player.DiscardedList.Select(c => c.volume));
     }
 
+    // Play all plays by key; a card's key latch once stayed set after its play, so that after the first
+    // reshuffle the cards coming back could never be played by it again.
+    [Fact]
+    public void Play_all_plays_the_whole_hand_turn_after_turn_across_reshuffles()
+    {
+        var deck = Player.UndrawedList.Count + Player.HandList.Count;
+        var played = 0;
+        _table.Enemy.maxHealth = 9999;
+        _table.Enemy.health = 9999;
+        for (var turn = 0; turn < 6; turn++)
+        {
+            var hand = Player.HandList.Count;
+            Assert.True(hand > 0, $"turn {turn}: an empty hand");
+            Player.magicValue = 99;
+            Presenter.PlayAllHandCard();
+            _table.Wait(0.3f * hand);
+            _table.Battle.Settle(0.5f);
+            Assert.True(Player.HandList.All(c => c.property.name == "诅咒"),
+                $"turn {turn}: {Player.HandList.Count} of {hand} cards left with energy {Player.magicValue}");
+            played += hand;
+            Rounds.OnButtonEndTurnClick();
+            UntilPlayerTurn();
+            _table.Wait(0.6f);
+        }
+        Assert.True(played > deck, $"{played} cards played from a deck of {deck}: no reshuffle was crossed");
+    }
+
     [Fact]
     public void A_used_skill_cools_down_for_five_player_turns()
     {
+        Player.name = "法师";
         Presenter.UpdateCoolTime();
         _table.Wait(0.6f);
         Assert.True(_skill.interactable);
@@ -145,11 +173,13 @@ public class BattleControlTests : IDisposable
         Assert.True(_skill.interactable);
     }
 
+    // A skill that would add nothing (no active skill, or its card has no behaviour) is not spent.
     [Theory]
-    [InlineData("法师", 0, 1, 10)]
-    [InlineData("盾击骑士", 7, 0, 17)]
-    [InlineData("勇者", 0, 0, 0)]
-    public void The_skill_queues_the_heros_own_actions(string hero, int armour, int drawn, int hit)
+    [InlineData("法师", 0, 1, 10, true)]
+    [InlineData("盾击骑士", 7, 0, 17, true)]
+    [InlineData("圣骑士", 0, 0, 0, false)]
+    [InlineData("勇者", 0, 0, 0, false)]
+    public void The_skill_queues_the_heros_own_actions(string hero, int armour, int drawn, int hit, bool spent)
     {
         Player.name = hero;
         Player.armorVal = armour;
@@ -168,8 +198,9 @@ public class BattleControlTests : IDisposable
             JukeBox.SoundRequested -= OnSound;
         }
 
-        Assert.Equal(CardBackManager.SkillCoolTime, CardBackManager.curCoolTime);
-        Assert.Contains("祝福", sounds);
+        Assert.Equal(spent ? CardBackManager.SkillCoolTime : 0, CardBackManager.curCoolTime);
+        Assert.Equal(spent, sounds.Contains("祝福"));
+        Assert.Equal(spent, !_skill.interactable);
         Assert.Equal(hand + drawn, Player.HandList.Count);
         Assert.Equal(enemyHealth - hit, _table.Enemy.health);
     }

@@ -77,13 +77,32 @@ public class CardFaceTests
         try
         {
             _face.SetInfo(Record());
+            Assert.Equal((name, text), (_face.nameText!.text, _face.descriptionText!.text));
+            Assert.Same(Resources.LoadSprite("CardIcon/重击"), _face.cardIcon!.sprite);
         }
         finally
         {
             LocalizationManager.CurrentLanguage = before;
         }
-        Assert.Equal((name, text), (_face.nameText!.text, _face.descriptionText!.text));
-        Assert.Same(Resources.LoadSprite("CardIcon/重击"), _face.cardIcon!.sprite);
+    }
+
+    [Fact]
+    public void A_shown_face_switches_to_the_new_language_at_once()
+    {
+        var before = LocalizationManager.CurrentLanguage;
+        LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
+        try
+        {
+            _face.SetInfo(Record());
+            LocalizationManager.CurrentLanguage = LocalizationManager.English;
+            Assert.Equal(("Bash", "Deal 9, 3 stacks"), (_face.nameText!.text, _face.descriptionText!.text));
+            LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
+            Assert.Equal(("重击", "造成9点伤害，3层"), (_face.nameText!.text, _face.descriptionText!.text));
+        }
+        finally
+        {
+            LocalizationManager.CurrentLanguage = before;
+        }
     }
 
     [Fact]

@@ -105,3 +105,57 @@ public class BattleHudTests : IDisposable
         Assert.Equal(0f, hud.rightHp.hpBar!.fillAmount);
     }
 }
+
+public class BattleLogViewTests : IDisposable
+{
+    private readonly BattleFixture _battle = new();
+    private readonly HudScreen _screen;
+    private readonly EventSystem _events;
+
+    public BattleLogViewTests()
+    {
+        _screen = new HudScreen(_battle.Host);
+        _screen.Hud.Bind();
+        _events = UiTestKit.NewEventSystem();
+        _battle.Host.FeedPointerFromInput = false;
+    }
+
+    public void Dispose() => _battle.Dispose();
+
+    private RectTransform Viewport => (RectTransform)_screen.Hud.log.transform;
+
+    /// <summary>The lines drawn, each with its top and bottom in the viewport's own units.</summary>
+    private List<(float top, float bottom)> DrawnLines()
+    {
+        Assert.True(System.Numerics.Matrix3x2.Invert(Viewport.WorldMatrix, out var toView));
+        var lines = new List<(float, float)>();
+        foreach (var child in _screen.Hud.logContent.Children.OfType<RectTransform>())
+        {
+            if (child.GetComponentInChildren<Text>() is not { enabled: true }) continue;
+            var m = child.WorldMatrix * toView;
+            lines.Add((System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0, child.rect.YMax), m).Y,
+                System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0, child.rect.Y), m).Y));
+        }
+        return lines;
+    }
+
+    [Fact]
+    public void A_full_log_shows_only_whole_lines_and_the_wheel_scrolls_it_back()
+    {
+        for (var i = 0; i < 20; i++) UIManager.instance.InitTheMessageToContent("line " + i, null);
+        _screen.Wait(0.1f);
+        var view = Viewport.rect;
+        var shown = DrawnLines();
+        Assert.InRange(shown.Count, 5, 19);
+        Assert.All(shown, l => Assert.True(l.top <= view.YMax + 0.5f && l.bottom >= view.Y - 0.5f, $"a line from {l.bottom} to {l.top} is cut by {view}"));
+
+        var contentY = _screen.Hud.logContent.anchoredPosition.Y;
+        var canvas = Viewport.GetComponentInParent<Canvas>()!.rootCanvas;
+        var over = canvas.CanvasToScreen(System.Numerics.Vector2.Transform(view.Center, Viewport.WorldMatrix));
+        _battle.Host.Feed(_events, new PointerInput(over, wheel: 3));
+        _screen.Wait(0.1f);
+
+        Assert.True(_screen.Hud.logContent.anchoredPosition.Y < contentY, "the wheel did not scroll the log");
+        Assert.All(DrawnLines(), l => Assert.True(l.top <= view.YMax + 0.5f && l.bottom >= view.Y - 0.5f));
+    }
+}

@@ -9,18 +9,18 @@ internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle, Help }
 /// <param name="NoSave">Play without writing the data folder, as a second game on a folder in use must.</param>
 /// <param name="Dev">A development start: the debug console can be opened.</param>
 internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null,
-    bool NoSave = false, bool Dev = false)
+    bool NoSave = false, bool Dev = false, WorldStart? Level = null)
 {
     public const string Usage =
         "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D]]"
-        + " [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
+        + " [--level <scene> [--hero <name>]] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var mode = LaunchMode.Play;
         int? frames = null;
-        string? smokeDir = null, screenshot = null, hero = null, enemy = null;
+        string? smokeDir = null, screenshot = null, hero = null, enemy = null, levelScene = null, levelHero = null;
         int? seed = null, difficulty = null;
         var noSave = false;
         var dev = false;
@@ -53,6 +53,12 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                         error = "--battle needs a hero and an enemy: --battle <hero> <enemy>";
                         return null;
                     }
+                    break;
+                case "--level":
+                case "--hero":
+                    if (!Value(args, ref i, arg, out var name, out error)) return null;
+                    if (arg == "--level") levelScene = name;
+                    else levelHero = name;
                     break;
                 case "--seed":
                     if (!Value(args, ref i, arg, out var number, out error)) return null;
@@ -121,6 +127,22 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = "--seed and --difficulty go with --battle";
             return null;
         }
+        WorldStart? world = null;
+        if (levelHero != null && levelScene == null)
+        {
+            error = "--hero goes with --level";
+            return null;
+        }
+        if (levelScene != null)
+        {
+            if (mode is not (LaunchMode.Play or LaunchMode.Headless))
+            {
+                error = "--level goes with a window or --headless only";
+                return null;
+            }
+            world = WorldStart.Create(levelScene, levelHero, out error);
+            if (world == null) return null;
+        }
         BattleSetup? battle = null;
         if (mode == LaunchMode.Battle)
         {
@@ -128,7 +150,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = battle.Problem();
             if (error != null) return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev);
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world);
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

@@ -46,6 +46,7 @@ public static class Program
         try
         {
             if (DesignTables.Problem() is { } tables) throw new StartupException(tables);
+            if (options.Level?.Problem() is { } level) throw new StartupException(level);
             // The smoke run and the stand-alone battle play on scratch folders of their own.
             using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle ? null : HoldDataFolder(options, output);
             try
@@ -99,14 +100,19 @@ public static class Program
         var host = new GameHost();
         host.Rendering.Device = new HeadlessGraphics();
         SmokePath.RegisterScenes(host);
-        host.Scenes.LoadScene(WidgetGallery.SceneName);
+        options.Level?.Apply();
+        host.Scenes.LoadScene(options.Level?.Scene ?? WidgetGallery.SceneName);
         host.Run(options.Frames ?? HeadlessFrames);
         var errors = log.Errors.Count();
         output.WriteLine($"headless: {host.Frame} frames, {errors} errors");
         return errors == 0 ? 0 : 1;
     }
 
-    private static int RunPlay(LaunchOptions options) => RunWindow(options, WidgetGallery.SceneName);
+    private static int RunPlay(LaunchOptions options)
+    {
+        options.Level?.Apply();
+        return RunWindow(options, options.Level?.Scene ?? WidgetGallery.SceneName);
+    }
 
     /// <summary>
     /// A stand-alone battle. Its end saves the run and its history as a battle of a run does, so it plays

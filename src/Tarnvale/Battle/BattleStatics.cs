@@ -8,7 +8,7 @@ namespace Tarnvale.Battle;
 /// <summary>
 /// The process-wide values a battle leaves behind: prompts and their cooldown, the drag lock, the
 /// pending card choices, the overlay, the skill's cooldown, the pause, the revival offer, the player
-/// and the battle flags. Every battle and every battle test starts from <see cref="Reset"/>, so that
+/// and the battle flags, the open window and the world's freeze. Every battle and every battle test starts from <see cref="Reset"/>, so that
 /// nothing of an earlier battle reaches the next one.
 /// </summary>
 public static class BattleStatics
@@ -27,5 +27,6 @@ public static class BattleStatics
         GameManager.startBattle = false;
         GameManager.IsSelectCard = false;
         PlatformerGameManager.isOpenWindow = false;
+        PlatformerLevelManager.isFreeze = false;
     }
 }

@@ -75,7 +75,7 @@ public class EnemyBehaviour : Component
             case "毁灭":
             case "断剑":
                 return foe.WearsEquipment();
-            case EYZZBuff.BuffName:
+            case "厄运诅咒":
                 return foe.Held<IStoredDamageBuff>(EYZZBuff.BuffName) is not { val: >= 100 };
             case "复仇":
                 return cardEntry.property is ITakenDamageCounter { totalDamageVal: > 20 };

@@ -75,11 +75,19 @@ public partial class Operator : Component
         set => setEnergy(ref _maxMagicVal, value);
     }
 
-    /// <summary>A frozen combatant cannot play attack cards. The cards' ice overlay arrives with the card view.</summary>
+    /// <summary>
+    /// A frozen combatant cannot play attack cards; its attack cards in the draw pile, hand and discard
+    /// pile show the frost meanwhile (not the traps, not the used-up pile).
+    /// </summary>
     public bool isFrozen
     {
         get => _isFroze;
-        set => _isFroze = value;
+        set
+        {
+            _isFroze = value;
+            foreach (var card in this.CardsIn(Piles.Draw | Piles.Hand | Piles.Discard))
+                if (card.type == GameNames.AttackCard && card.IsAlive()) card.GetTheCardObj()?.ShowFrozen(value);
+        }
     }
 
     /// <summary>

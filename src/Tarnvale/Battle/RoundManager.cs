@@ -100,13 +100,14 @@ public partial class RoundManager : SceneSingleton<RoundManager>
         if (allTurnDropCardInfo.Count == _turnCounter) allTurnDropCardInfo.Add(new List<CardEntry>());
         switch (Current)
         {
+            // A turn-end effect (a curse running out) may have ended the battle: no further turn starts.
             case Phase.EnemyTurn:
                 endEnemyTurn(enemy);
-                startPlayerTurn(player);
+                if (Current != Phase.EndBattle) startPlayerTurn(player);
                 break;
             case Phase.PlayerTurn:
                 endPlayerTurn(player);
-                startEnemyTurn(enemy);
+                if (Current != Phase.EndBattle) startEnemyTurn(enemy);
                 break;
             default:
                 if (GameManager.instance.gameProgress._enemyBattleFirstHand)

@@ -4,13 +4,22 @@ namespace Tarnvale.Run;
 
 /// <summary>
 /// The game's additions to the platformer framework's game manager: the open-window flag, the paused
-/// flag, the load-game flag, the time-scale hold and the screen fades that the windows raise. The
-/// world's interaction zones and the fader that follow them arrive with the platformer framework.
+/// flag, the load-game flag, the time-scale hold and the screen fades that the windows raise.
 /// </summary>
 public static class PlatformerGameManager
 {
-    /// <summary>A game window is open; the world's interaction zones ignore the player meanwhile.</summary>
-    public static bool isOpenWindow { get; set; }
+    private static bool _isOpenWindow;
+
+    /// <summary>A game window is open; taps on the world's zones are ignored meanwhile.</summary>
+    public static bool isOpenWindow
+    {
+        get => _isOpenWindow;
+        set
+        {
+            _isOpenWindow = value;
+            ButtonActivatedZone.isHandleGain = value;
+        }
+    }
 
     /// <summary>A saved slot is being continued: the next level start loads the hero instead of building one.</summary>
     public static bool isLoadGame { get; set; }

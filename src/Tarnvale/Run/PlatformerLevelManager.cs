@@ -1,35 +1,129 @@
-using Tarnvale.Battle;
+using System.Numerics;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Run;
 
 /// <summary>
-/// The game's additions to the level manager of the platformer layer. So far the level's two exits,
-/// the freeze and pause of the world's characters and the loaded-position flag are here; spawning,
-/// checkpoints and the saved position arrive with the platformer layer.
+/// The game's level manager: the platformer layer's one with the run's additions. It keeps the
+/// hero carried over from the last level instead of making a new one ("PlayerDOFade1", else
+/// "StartTheGame"), makes the hero of the run's template index, puts a continued run's hero at
+/// its saved place once, keeps the level's exits and the teleporters reached, and turns the
+/// hero's jumps, dashes and landings into the world's sound events.
 /// </summary>
-public class PlatformerLevelManager : SceneSingleton<PlatformerLevelManager>
+public class PlatformerLevelManager : LevelManager
 {
+    /// <summary>The template that stands in when the index asks for the eighth hero and the level lists only seven.</summary>
+    public const string HealKnightTemplate = "CardGamePlayerAdventurerHealKnight";
+
+    private static PlatformerLevelManager? _instance;
+    private static GameHost? _host;
+
+    /// <summary>The saved hero position of a continued run (set by the start screen).</summary>
+    public static float JsonPosX, JsonPosY;
+
+    /// <summary>The hero template index of the run (set by the start screen and hero selection).</summary>
+    public static int playerPrefabIndex;
+
+    /// <summary>The saved position has been applied since the last reset.</summary>
+    public static bool _loadPosInitialized;
+
+    /// <summary>True while the level's characters are frozen.</summary>
+    public static bool isFreeze;
+
+    /// <summary>Templates that are not in the level's list, by name (the eighth hero's).</summary>
+    public static Func<string, GameObject?> LoadTemplate { get; set; } = _ => null;
+
     /// <summary>The level's exits, hidden until it is cleared; either may be absent.</summary>
     public GameObject? LevelTeleporter;
     public GameObject? LevelTeleporter2;
 
-    /// <summary>True while the world's characters are held still (a window or a choice is open).</summary>
-    public bool isFreeze { get; private set; }
+    /// <summary>The teleporters the hero has reached.</summary>
+    public List<Transform> teleporterList = new();
 
     /// <summary>True while the world's characters are paused by the pause toggle.</summary>
     public bool isCharactersPaused { get; private set; }
 
-    /// <summary>The player has been placed at a loaded game's saved position; the next loaded game places it again once cleared.</summary>
-    public static bool isPosInitialized { get; set; }
-
-    /// <summary>Holds the world's characters still; the character layer reads the flag.</summary>
-    public void FreezeCharacters() => isFreeze = true;
-
-    public void UnFreezeCharacters() => isFreeze = false;
-
     public void ToggleCharactersPause() => isCharactersPaused = !isCharactersPaused;
 
-    /// <summary>The next loaded game places the player at its saved position again.</summary>
-    public static void ResetPosInitialized() => isPosInitialized = false;
+    /// <summary>The level's manager; a bare one is made when the scene has none (battle test scenes).</summary>
+    public static PlatformerLevelManager instance
+    {
+        get
+        {
+            if (_host != GameHost.Current || !_instance.IsAlive())
+            {
+                _host = GameHost.Current;
+                _instance = GameObject.FindObjectOfType<PlatformerLevelManager>();
+            }
+            return _instance ??= new GameObject("PlatformerLevelManager").AddComponent<PlatformerLevelManager>();
+        }
+    }
+
+    public static void ResetPosInitialized() => _loadPosInitialized = false;
+
+    protected override void InstantiatePlayableCharacters()
+    {
+        Players = new List<Character>();
+        if (PlayerPrefabs.Count == 0) return;
+        var kept = GameObject.FindWithTag("Player");
+        if (kept != null)
+        {
+            WorldEvent.TriggerGo("PlayerDOFade1", gameObject);
+            Hook(AddPlayer(kept));
+            return;
+        }
+        GameObject? template = playerPrefabIndex >= 0 && playerPrefabIndex < PlayerPrefabs.Count ? PlayerPrefabs[playerPrefabIndex] : null;
+        if (template == null && playerPrefabIndex == 7) template = LoadTemplate(HealKnightTemplate);
+        if (template == null)
+        {
+            Debug.LogError($"no hero template {playerPrefabIndex} in this level; the first hero stands in");
+            template = PlayerPrefabs[0];
+        }
+        var hero = Instantiate(template, Vector3.Zero);
+        hero.name = template.name;
+        Hook(AddPlayer(hero));
+        WorldEvent.TriggerGo("StartTheGame", gameObject);
+    }
+
+    protected override void LevelStart()
+    {
+        Debug.Log("levelmanager Start");
+        if (Players.Count > 0 && PlatformerGameManager.isLoadGame && !_loadPosInitialized)
+        {
+            _loadPosInitialized = true;
+            CurrentCheckpoint ??= Checkpoints.FirstOrDefault();
+            if (CurrentCheckpoint != null) CurrentCheckpoint.transform.position = new Vector3(JsonPosX, JsonPosY, 0);
+        }
+        base.LevelStart();
+    }
+
+    public override void FreezeCharacters()
+    {
+        isFreeze = true;
+        base.FreezeCharacters();
+        foreach (var brain in GameObject.FindObjectsOfType<AIBrain>()) brain.BrainActive = false;
+    }
+
+    public override void UnFreezeCharacters()
+    {
+        isFreeze = false;
+        base.UnFreezeCharacters();
+        foreach (var brain in GameObject.FindObjectsOfType<AIBrain>()) brain.BrainActive = true;
+    }
+
+    /// <summary>Adds a reached teleporter and tells the world.</summary>
+    public void AddTeleporter(Transform t)
+    {
+        teleporterList.Add(t);
+        WorldEvent.TriggerGo("AddLevelTeleporter", t.gameObject);
+    }
+
+    private static void Hook(Character? hero)
+    {
+        if (hero == null) return;
+        var go = hero.gameObject;
+        hero.Jumped += () => WorldEvent.TriggerGo("Music_Jump", go);
+        hero.Dashed += () => WorldEvent.TriggerGo("Music_Dash", go);
+        hero.Landed += () => WorldEvent.TriggerGo("Music_TouchTheGround", go);
+    }
 }

@@ -25,6 +25,7 @@ public class BattleStaticsTests
         ["GameManager.startBattle"] = (() => GameManager.startBattle = true, () => !GameManager.startBattle),
         ["GameManager.IsSelectCard"] = (() => GameManager.IsSelectCard = true, () => !GameManager.IsSelectCard),
         ["PlatformerGameManager.isOpenWindow"] = (() => PlatformerGameManager.isOpenWindow = true, () => !PlatformerGameManager.isOpenWindow),
+        ["PlatformerLevelManager.isFreeze"] = (() => PlatformerLevelManager.isFreeze = true, () => !PlatformerLevelManager.isFreeze),
     };
 
     public static TheoryData<string> Names => new(Statics.Keys);

@@ -13,20 +13,22 @@ public class CardLibraryCatalogueTests : IDisposable
 
     public void Dispose() => _battle.Dispose();
 
+    /// <summary>The nine used-up cards, by key name.</summary>
+    private static readonly HashSet<string> UsedUp = ["骨盾", "红龙之怒", "黑洞", "火球", "箭矢补充", "拿钱砸死你", "升级", "虚弱诅咒", "眩晕打击"];
+
     [Fact]
     public void The_lists_hold_the_written_behaviours_in_their_order_each_under_its_own_name()
     {
-        Assert.Equal(
-            ["魔法书", "魔法飞弹", "玄武剑", "攻击", "炽燃权杖", "龙牙匕首", "盔甲", "模糊", "盾牌格挡", "恶意凝视", "避免", "土属性掌控", "战吼",
-                "剑刃乱舞", "熊", "血淋淋的指关节", "速度之靴", "混乱的攻击", "侵蚀猛击", "魔力爆发", "回环", "爪", "投掷", "水晶弓", "火焰攻击",
-                "联合攻击", "洞悉一切", "城墙", "冰晶之力", "起火", "地雷", "陷阱打击", "能量奥义", "术士契约", "蛇棒", "陷阱主宰者", "装备狂人",
-                "超负荷", "埋雷", "怒气之源"],
-            CardLibraryPemraNew.getCards().Select(c => c.name));
-        Assert.Equal(
-            ["放电", "战无不胜", "血刃", "盾击", "冰盾", "红龙之怒", "火球", "闪电盾", "法术反制", "伤害反弹", "连锁反应", "十字指环", "狮王盾",
-                "悲伤的护腕", "隐形斗篷", "能量罩", "夜焰之剑", "治疗转换", "咒术雷电", "吸血鬼头颅", "护盾吸收"],
-            CardLibraryPemraNew2.getCards().Select(c => c.name));
+        AssertInOrder(CardBehaviours.FirstList, CardLibraryPemraNew.getCards().Select(c => c.name).ToList());
+        AssertInOrder(CardBehaviours.SecondList, CardLibraryPemraNew2.getCards().Select(c => c.name).ToList());
         Assert.All(CardLibrary.cardProperties, c => Assert.Same(c, CardLibrary.cardProperties[CardLibrary.cardPropertyNames[c.name]]));
+    }
+
+    // Every written behaviour stands where the list's fixed order puts it among the others.
+    private static void AssertInOrder(string[] order, List<string> listed)
+    {
+        Assert.All(listed, name => Assert.Contains(name, order));
+        Assert.Equal(order.Where(listed.Contains), listed);
     }
 
     [Fact]
@@ -40,7 +42,7 @@ public class CardLibraryCatalogueTests : IDisposable
             Assert.Equal((prototype.name, prototype.isConsumption), (copy.name, copy.isConsumption));
             Assert.Null(copy.owner);
         }
-        Assert.Equal(new HashSet<string> { "红龙之怒", "火球" }, CardLibrary.cardProperties.Where(c => c.isConsumption).Select(c => c.name).ToHashSet());
+        Assert.All(CardLibrary.cardProperties, c => Assert.Equal(UsedUp.Contains(c.name), c.isConsumption));
     }
 
     [Theory]

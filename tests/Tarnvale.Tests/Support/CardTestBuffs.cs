@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 
 namespace Tarnvale.Tests.Support;
 
@@ -43,7 +44,7 @@ internal sealed class FreeMagicBuff : ModifyHandCardBuff
 {
     public FreeMagicBuff()
     {
-        name = GameNames.MagicChannel;
+        name = FLQDBuff.BuffName;
         layerNum = 1;
     }
 

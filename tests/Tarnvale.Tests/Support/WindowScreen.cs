@@ -38,7 +38,7 @@ internal sealed class WindowScreen : IDisposable
     public CardBagWindow UpgradeOrDelete => Ui.DeleteOrUpgradeCardWindow!;
     public GMWindow Console => Ui.GMWindow!.GetComponent<GMWindow>()!;
     public CardBigShow BigShow => GameObject.FindObjectOfType<CardBigShow>(includeInactive: true)!;
-    public static bool Frozen => PlatformerLevelManager.instance.isFreeze;
+    public static bool Frozen => PlatformerLevelManager.isFreeze;
 
     /// <summary>The messages shown since the last call, as (kind, text).</summary>
     public List<(Tarnvale.Events.NewsManager.MessageType type, string text)> TakeMessages()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
@@ -73,7 +74,7 @@ public class AddCardToHandAction : OperatorAction
             if (target.HandList.Count < HandLimit)
             {
                 toHand(target, card);
-                if (card.type == MagicCard && target.Held<ModifyHandCardBuff>(MagicChannel) is { } channel
+                if (card.type == MagicCard && target.Held<ModifyHandCardBuff>(FLQDBuff.BuffName) is { } channel
                     && !channel.modified.ContainsKey(card))
                     channel.effect(card);
             }

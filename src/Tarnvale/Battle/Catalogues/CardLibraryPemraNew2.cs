@@ -12,6 +12,7 @@ public class CardLibraryPemraNew2
         new XueRen(),
         new DunJi(),
         new BingDun(),
+        new BingFeng(),
         new HLZN(),
         new HuoQiu(),
         new SDL(),

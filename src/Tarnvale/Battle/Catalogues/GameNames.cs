@@ -31,6 +31,5 @@ public static class GameNames
 
     // Buffs the engine reads by name whose classes are not written yet.
     public const string Rebirth = "重生";
-    public const string MagicChannel = "魔法通道";
     public const string Ascension = "飞升";
 }

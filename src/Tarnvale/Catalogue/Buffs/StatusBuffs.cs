@@ -304,13 +304,13 @@ public class ASZJBuff : LayerBuff
             ignoreArmor = true,
             castFlags = BuffEffects.Record(op, op),
         };
-        if (BattleManager.instance.scope is { IsOpen: true } battle) battle.StartSequence(strike(battle, op, damage));
+        // On the battle's own host, so that a battle ending within the delay takes the strike with it.
+        BattleManager.instance.scope?.StartSequence(strike(op, damage));
     }
 
-    private IEnumerator strike(BattleScope battle, Operator op, Damage damage)
+    private IEnumerator strike(Operator op, Damage damage)
     {
         yield return new WaitForSeconds(Delay);
-        if (!battle.IsOpen) yield break;
         HealthManager.instance.doDamageTo(op, damage);
         endBuff();
     }

@@ -89,6 +89,9 @@ internal static class CardActions
     /// <summary>BreakArmour(op): sets the combatant's armour to 0, at once.</summary>
     public static BrokenArmorAction BreakArmour(Operator op) => new() { op = op };
 
+    /// <summary>Doubles the remaining turns of the target's poison, at once.</summary>
+    public static DoublePoisonAction DoublePoison(CardProperty card, CastFlags castFlags) => bind(new DoublePoisonAction(), card, castFlags);
+
     /// <summary>Sequence[a, b, ...]: the parts one after another.</summary>
     public static OrderAction Sequence(params Tarnvale.Action[] parts) => new(parts.ToList());
 

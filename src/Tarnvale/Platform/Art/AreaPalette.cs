@@ -15,6 +15,7 @@ internal sealed record AreaPalette(
         (["ske", "crypt", "grave", "tomb", "骷髅", "墓", "骨"], () => Of("#1c1c28", "#5a5a6a", "#3c3c4a", "#2a2a36", "#16161e", "#8a8a90", "#4a4650", "#b0e090", Scenery.Tombs, true)),
         (["crystal", "水晶", "cave", "洞"], () => Of("#10243a", "#2a7a90", "#1c4a60", "#143448", "#0a1a28", "#6ae8f0", "#2a4a5a", "#c080ff", Scenery.Crystals, true)),
         (["universe", "space", "star", "宇宙", "星"], () => Of("#04040e", "#241848", "#2a2050", "#1a1434", "#0c0a1c", "#9a80e0", "#2a2448", "#ffe890", Scenery.Stars, true)),
+        (["highland", "高地", "hill", "丛林"], () => Of("#7ac0e8", "#e0f4e8", "#8a9ab0", "#5a8a5a", "#2e5a36", "#9ad04a", "#7a6a5a", "#e8a040", Scenery.Rocks, false)),
         (["village", "town", "forest", "村", "镇", "森林"], () => Of("#6ab0f0", "#d8f0ff", "#7ab080", "#4a8a50", "#26502c", "#6ac24a", "#7a5a3a", "#f0d060", Scenery.Trees, false)),
     ];
 

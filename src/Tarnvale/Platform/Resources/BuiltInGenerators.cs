@@ -15,6 +15,7 @@ internal static class BuiltInGenerators
         ("Textures/", n => TileSheetArt.Make(n)),
         ("LavaWalls", _ => TileSheetArt.Make("Lava")),
         ("Background/", n => BackgroundArt.Make(n)),
+        ("Prop/", n => PropArt.Make(n)),
     ];
 
     private static readonly string[] SheetPrefixes = ["Textures/", "LavaWalls"];

@@ -37,6 +37,15 @@ public class CardObjectForJump : Component
     /// <summary>The card's picture.</summary>
     public Image? cardIcon;
 
+    /// <summary>The frost over an attack card while its owner is frozen: the group shown and its picture faded in.</summary>
+    public GameObject? iceGroup;
+    public Image? iceImage;
+
+    /// <summary>How long the frost takes to fade in or out.</summary>
+    public const float IceFadeSeconds = 0.3f;
+
+    private Tweener? _iceFade;
+
     /// <summary>What the face shows now, kept also without text objects.</summary>
     public string cost = "";
     public string cardName = "";
@@ -89,6 +98,24 @@ public class CardObjectForJump : Component
         if (playCardNumText == null) return;
         playCardNumText.gameObject.SetActive(number != null);
         if (number is { } n) playCardNumText.text = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The frost is on the card (also while it still fades in).</summary>
+    public bool isIced { get; private set; }
+
+    /// <summary>Fades the frost in (the group shown first) or out (the group hidden once it has faded).</summary>
+    public void ShowFrozen(bool frozen)
+    {
+        isIced = frozen;
+        _iceFade?.Kill();
+        if (iceImage == null)
+        {
+            iceGroup?.SetActive(frozen);
+            return;
+        }
+        if (frozen) iceGroup?.SetActive(true);
+        _iceFade = iceImage.DOFade(frozen ? 1f : 0f, IceFadeSeconds);
+        if (!frozen) _iceFade.OnComplete(() => iceGroup?.SetActive(false));
     }
 
     // By card type: whether the cost shows, and the indexes of the small icon (-1 none), small background and background.

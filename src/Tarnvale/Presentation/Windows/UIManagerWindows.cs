@@ -97,9 +97,13 @@ public partial class UIManager
         if (HudGoldText.Show?.Target == this) HudGoldText.Show = null;
     }
 
+    // A tooltip of what a window now covers would hang over it.
+    private static void hideTips() => TipsManager.instance.HideMySelf();
+
     /// <summary>The pause menu: time stops and the world's characters are held.</summary>
     public void OpenMenu()
     {
+        hideTips();
         curOpenWindows++;
         freeze();
         CurOpenStatus = OpenStatus.menuWindow;
@@ -117,6 +121,7 @@ public partial class UIManager
 
     public void OpenBag()
     {
+        hideTips();
         curOpenWindows++;
         if (curOpenWindows == 1) freeze();
         PlatformerGameManager.isOpenWindow = true;
@@ -153,6 +158,7 @@ public partial class UIManager
     /// <summary>The big map, filmed by the run's map camera over the hero.</summary>
     public void OpenMap()
     {
+        hideTips();
         if (curOpenWindows == 0) freeze();
         curOpenWindows++;
         PlatformerGameManager.isOpenWindow = true;

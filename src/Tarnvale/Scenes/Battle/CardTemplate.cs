@@ -53,6 +53,12 @@ internal static class CardTemplate
         description.bestFit = true;
         description.minSize = 10;
         face.descriptionText = description;
+        var ice = Image(Fill(visual, "Ice"), StageArt.IceOverlay);
+        ice.color = Color.white with { a = 0f };
+        ice.raycastTarget = false;
+        ice.gameObject.SetActive(false);
+        face.iceGroup = ice.gameObject;
+        face.iceImage = ice;
         var number = Text(Rect(visual, "Number", new Vector2(0.5f, 1), new Vector2(0, 34), new Vector2(80, 48)), "", 34, new Color(1f, 0.86f, 0.35f), bold: true);
         number.gameObject.SetActive(false);
         face.playCardNumText = number;

@@ -48,6 +48,9 @@ internal static class StageArt
     /// <summary>A soft dark blot, for shadows under cards and figures.</summary>
     public static Sprite Shadow => Get("Shadow", MakeShadow);
 
+    /// <summary>The frost laid over a frozen combatant's attack cards: a pale icy sheet over the whole frame, crystals at its edges.</summary>
+    public static Sprite IceOverlay => Get("IceOverlay", MakeIceOverlay);
+
     private static Sprite Get(string name, Func<Sprite> make)
     {
         lock (Cache)
@@ -101,6 +104,32 @@ internal static class StageArt
         glyph.Outline(Ink);
         c.Draw(glyph);
         return new Sprite(c.ToTexture("Stage/Badge", 2));
+    }
+
+    private static Sprite MakeIceOverlay()
+    {
+        const int w = CardFrameLayout.Width / 4, h = CardFrameLayout.Height / 4;
+        var frost = ArtColor.Hex("#bfe6ff");
+        var rime = ArtColor.Hex("#f2fbff");
+        var c = new PixelCanvas(w, h);
+        c.FillRoundedRect(0, 0, w, h, 2, frost with { a = 0.42f });
+        c.VerticalGradient(2, 2, w - 4, h / 3, rime with { a = 0.3f }, frost with { a = 0f });
+        // Rime creeping in from the corners and the sides, brighter toward the rim.
+        var random = new System.Random(11);
+        for (var i = 0; i < 26; i++)
+        {
+            var edge = i % 4;
+            var x = edge switch { 0 => 1, 1 => w - 2, _ => random.Next(2, w - 2) };
+            var y = edge switch { 2 => 1, 3 => h - 2, _ => random.Next(2, h - 2) };
+            // Short fringes on the top and bottom edges keep the name and the text readable.
+            var length = edge < 2 ? random.Next(4, 10) : random.Next(2, 5);
+            var dx = edge == 0 ? 1 : edge == 1 ? -1 : random.Next(-1, 2);
+            var dy = edge == 2 ? 1 : edge == 3 ? -1 : random.Next(-1, 2);
+            c.Line(x, y, x + dx * length, y + dy * length, rime with { a = 0.8f });
+            c.Line(x + dx * length / 2, y + dy * length / 2, x + dx * length / 2 + dy * 2, y + dy * length / 2 + dx * 2, rime with { a = 0.7f });
+        }
+        c.StrokeRect(0, 0, w, h, rime with { a = 0.9f });
+        return new Sprite(c.ToTexture("Stage/Ice", 4));
     }
 
     private static Sprite MakeShadow()

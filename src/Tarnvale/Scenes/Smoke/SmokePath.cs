@@ -47,13 +47,14 @@ public static class SmokePath
     public const float Delta = 1f / 60f;
 
     public static IReadOnlyList<SmokeStep> Steps { get; } =
-        [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps];
+        [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)
     {
         WidgetGallery.Register(host);
         Battle.BattleStage.Register(host);
+        World.LevelCatalogue.Register(host);
     }
 
     /// <summary>Walks every step; returns the failures (empty when all checks passed).</summary>

@@ -24,7 +24,7 @@ public class OpeningSelectionTests
         GameManager.IsSelectCard = true;
         host.Run(600, 1f / 60f);
         Assert.Single(messages);
-        Assert.True(PlatformerLevelManager.instance.isFreeze);
+        Assert.True(PlatformerLevelManager.isFreeze);
 
         // Each offer opens its choice window; the player leaves each one without a card.
         for (var frame = 0; frame < 60 * 3 * 8; frame++)
@@ -38,6 +38,6 @@ public class OpeningSelectionTests
         Assert.False(progress._selectCard);
         Assert.True(progress._selectItem);
         Assert.False(NewsManager.isRewardView);
-        Assert.False(PlatformerLevelManager.instance.isFreeze);
+        Assert.False(PlatformerLevelManager.isFreeze);
     }
 }

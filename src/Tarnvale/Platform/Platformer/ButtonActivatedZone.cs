@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// A trigger zone the player activates by pressing "Interact" inside it, or by pressing the pointer
+/// on its object (a tap on a world object does what walking up and pressing the button does). A
+/// tap counts only 0.3 s of game time after the last accepted one, and none while a game window
+/// is open (<see cref="isHandleGain"/>). It needs a trigger box on its object.
+/// </summary>
+public class ButtonActivatedZone : Component, ITriggerHandler2D
+{
+    private const float TapGap = 0.3f;
+
+    private readonly List<Character> _inside = new();
+
+    /// <summary>A game window is open: pointer presses on zones are ignored.</summary>
+    public static bool isHandleGain;
+
+    /// <summary>Game time of the last accepted pointer press on this zone.</summary>
+    public float gap = float.NegativeInfinity;
+
+    /// <summary>Activates as soon as the player enters, without the button.</summary>
+    public bool autoActivation { get; set; }
+
+    /// <summary>How many times it can be used; 0 is without limit.</summary>
+    public int maxActivations { get; set; }
+
+    public int activations { get; private set; }
+    public bool activable { get; set; } = true;
+
+    /// <summary>Shown above the zone while the player can use it.</summary>
+    public GameObject? prompt { get; set; }
+
+    public IReadOnlyList<Character> CharactersInside => _inside;
+
+    /// <summary>Raised with the instigator on each activation.</summary>
+    public event Action<Character?>? Activated;
+
+    public BoxCollider2D? zone => GetComponent<BoxCollider2D>();
+
+    public virtual void OnTriggerEnter2D(BoxCollider2D other)
+    {
+        if (other.GetComponentInParent<Character>() is not { CharacterType: CharacterTypes.Player } c || _inside.Contains(c)) return;
+        _inside.Add(c);
+        if (autoActivation) TriggerButtonAction(c);
+    }
+
+    public virtual void OnTriggerExit2D(BoxCollider2D other)
+    {
+        if (other.GetComponentInParent<Character>() is { } c) _inside.Remove(c);
+    }
+
+    /// <summary>A switched-off zone shows no hint.</summary>
+    public override void OnDisable() => prompt?.SetActive(false);
+
+    public override void Update()
+    {
+        _inside.RemoveAll(c => !c.IsAlive());
+        prompt?.SetActive(activable && _inside.Count > 0 && !autoActivation);
+        foreach (var c in _inside.ToArray())
+            if (c.ConditionState == CharacterConditions.Normal && c.controls?.FindAction("PlayerControls/Interact") is { enabled: true } a && a.WasPressedThisFrame())
+            {
+                TriggerButtonAction(c);
+                break;
+            }
+        if (Input.GetMouseButtonDown(MouseButton.Left) && PointerOnObject()) OnPointerPressed();
+    }
+
+    /// <summary>The pointer press on the zone's object: the tap gate, then the same activation as the button.</summary>
+    public void OnPointerPressed()
+    {
+        if (Time.time - gap <= TapGap || isHandleGain) return;
+        TriggerButtonAction(LevelManager.Current?.Players.FirstOrDefault());
+        gap = Time.time;
+    }
+
+    private bool PointerOnObject()
+    {
+        if (Camera.main is not { } cam || zone is not { } box) return false;
+        var p = cam.ScreenToWorldPoint(Input.mousePosition);
+        return box.OverlapPoint(new Vector2(p.X, p.Y));
+    }
+
+    /// <summary>Activates the zone for <paramref name="instigator"/> when it can still be used.</summary>
+    public void TriggerButtonAction(Character? instigator)
+    {
+        if (!activable || !isActiveAndEnabled) return;
+        activations++;
+        if (maxActivations > 0 && activations >= maxActivations) activable = false;
+        Activated?.Invoke(instigator);
+        OnActivated(instigator);
+    }
+
+    protected virtual void OnActivated(Character? instigator) { }
+}

@@ -1,0 +1,75 @@
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// A zone that says its lines in the dialogue box, one per activation (the button or a tap moves
+/// on). At the end the line index returns to 0, the box goes, the zone's box collider is switched on
+/// again and the zone is usable again or switched off (<see cref="activableMoreThanOnce"/>); then
+/// <see cref="DialogueEnded"/> is raised and <see cref="OnDialogueEnd"/> runs. A zone with no lines
+/// ends at its first activation.
+/// </summary>
+public class DialogueZone : ButtonActivatedZone
+{
+    public List<string> Dialogue { get; } = new();
+
+    /// <summary>The name shown over the lines; none when empty.</summary>
+    public string speaker { get; set; } = "";
+
+    public bool activableMoreThanOnce { get; set; } = true;
+
+    public int lineIndex { get; private set; }
+    public bool isPlaying { get; private set; }
+
+    public event System.Action? DialogueEnded;
+
+    protected override void OnActivated(Character? instigator)
+    {
+        if (!isPlaying)
+        {
+            if (Dialogue.Count == 0)
+            {
+                EndDialogue();
+                return;
+            }
+            isPlaying = true;
+            lineIndex = 0;
+            if (zone is { } z) z.enabled = false;
+            ShowLine();
+            return;
+        }
+        lineIndex++;
+        if (lineIndex >= Dialogue.Count) EndDialogue();
+        else ShowLine();
+    }
+
+    /// <summary>Interact moves the dialogue on even though the zone's collider is off meanwhile.</summary>
+    public override void Update()
+    {
+        if (isPlaying)
+        {
+            var player = LevelManager.Current?.Players.FirstOrDefault();
+            if (player?.controls?.FindAction("PlayerControls/Interact") is { enabled: true } a && a.WasPressedThisFrame())
+            {
+                OnActivated(player);
+                return;
+            }
+        }
+        base.Update();
+    }
+
+    private void ShowLine() => DialogueBox.Show(speaker, Dialogue[lineIndex]);
+
+    private void EndDialogue()
+    {
+        isPlaying = false;
+        lineIndex = 0;
+        DialogueBox.Hide();
+        if (zone is { } z) z.enabled = true;
+        activable = activableMoreThanOnce && (maxActivations == 0 || activations < maxActivations);
+        if (!activableMoreThanOnce) enabled = false;
+        DialogueEnded?.Invoke();
+        OnDialogueEnd();
+    }
+
+    /// <summary>Runs after the last line, once the zone has been reset.</summary>
+    protected virtual void OnDialogueEnd() { }
+}

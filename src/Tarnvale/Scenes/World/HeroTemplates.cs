@@ -1,0 +1,62 @@
+using System.Numerics;
+using Tarnvale.Platform;
+using Tarnvale.Run;
+
+namespace Tarnvale.Scenes.World;
+
+/// <summary>
+/// The heroes as the levels list them, by template index: 0 to 3 the four colour variants of
+/// "Tarnvale", 4 "法师", 5 "盾击骑士", 6 "忍者", and the eighth, "圣骑士", which the levels do not list
+/// and which comes by name. Each is a player character with walk, jump and dash, a box and a
+/// figure that the animator draws.
+/// </summary>
+public static class HeroTemplates
+{
+    /// <summary>Hero name and template name, by index.</summary>
+    public static readonly (string Hero, string Figure, string Template)[] Heroes =
+    [
+        ("Tarnvale", "Tarnvale0", "CardGamePlayerAdventurerBlue"),
+        ("Tarnvale", "Tarnvale1", "CardGamePlayerAdventurerGreen"),
+        ("Tarnvale", "Tarnvale2", "CardGamePlayerAdventurerPurple"),
+        ("Tarnvale", "Tarnvale3", "CardGamePlayerAdventurerRed"),
+        ("法师", "法师", "CardGamePlayerAdventurerMage"),
+        ("盾击骑士", "盾击骑士", "CardGamePlayerAdventurerShieldKnight"),
+        ("忍者", "忍者", "CardGamePlayerAdventurerNinja"),
+        ("圣骑士", "圣骑士", PlatformerLevelManager.HealKnightTemplate),
+    ];
+
+    /// <summary>The hero's box: a little narrower than a cell, standing on the object's origin.</summary>
+    public static readonly Vector2 BoxSize = new(0.625f, 1.375f);
+
+    /// <summary>The template index of a hero name ("Tarnvale" is its first colour); -1 for another name.</summary>
+    public static int IndexOf(string hero) => Array.FindIndex(Heroes, h => h.Hero == hero);
+
+    /// <summary>The templates a level lists: every hero but the eighth.</summary>
+    public static List<GameObject> LevelList(InputActionAsset controls) =>
+        Heroes.Take(7).Select(h => Make(h.Template, h.Figure, controls)).ToList();
+
+    /// <summary>Templates not in the level lists, by name (the eighth hero's).</summary>
+    public static GameObject? ByName(string template, InputActionAsset controls)
+    {
+        var hero = Array.Find(Heroes, h => h.Template == template);
+        return hero.Template == null ? null : Make(hero.Template, hero.Figure, controls);
+    }
+
+    public static GameObject Make(string template, string figure, InputActionAsset controls)
+    {
+        var go = GameObject.CreateTemplate(template);
+        go.tag = "Player";
+        go.AddComponent<Rigidbody2D>();
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = BoxSize;
+        box.offset = new Vector2(0, BoxSize.Y / 2);
+        var character = go.AddComponent<Character>();
+        character.CharacterType = CharacterTypes.Player;
+        character.controls = controls;
+        go.AddComponent<CharacterHorizontalMovement>();
+        go.AddComponent<CharacterJump>();
+        go.AddComponent<CharacterDash>();
+        WorldObjects.Model(go, "Figure/" + figure, sortingOrder: 20, prop: false);
+        return go;
+    }
+}

@@ -1,0 +1,87 @@
+using Tarnvale.Data;
+using Tarnvale.Platform;
+using Tarnvale.Run;
+
+namespace Tarnvale.Scenes.World;
+
+/// <summary>
+/// The level files under content/levels/ ("&lt;scene&gt;.level"), read and checked: every character row,
+/// dialogue row and scene they name must exist, and every level needs a spawn. The game's level
+/// scenes are registered from them.
+/// </summary>
+public static class LevelCatalogue
+{
+    public const string Folder = "levels";
+    public const string Extension = ".level";
+
+    /// <summary>Every level scene of the game, whether or not its file is written yet.</summary>
+    public static readonly string[] SceneNames =
+    [
+        "StartScene", "VillageLevelGameStart", "VillageLevel", "VillageLevelEndGamePlayMovie", "CardGameLevel", "CardGameLevel1",
+        "CardGameLevel1Random1", "CardGameLevel1Random2", "CardGameLevel1_1", "CardGameLevel1_1Random1", "CardGameLevel1_1Random2",
+        "CardGameLevel1_2", "CardGameLevel2", "CardGameLevel2_1", "CardGameLevel2_2", "CardGameLevel3", "CardGameLevel3_1",
+        "CardGameLevel4", "CardGameLevel4_1", "CardGameLevelLava", "CardGameLevelWinter", "ShopLevel", "EndGameLevel1",
+        "EndGameLevel2", "EndGameLevel3", "LineGameLevel1", "LineGameLevel2", "LineGameLevel3", "LineGameLevel4",
+        "LineGameLevelLava", "LineGameLevelWinter", "LineEndGameLevel",
+    ];
+
+    /// <summary>The scene names that have a level file, in name order.</summary>
+    public static IReadOnlyList<string> Levels()
+    {
+        var dir = ContentRoot.Combine(Folder);
+        if (!Directory.Exists(dir)) return [];
+        return Directory.EnumerateFiles(dir, "*" + Extension).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToArray()!;
+    }
+
+    public static string FileOf(string scene) => ContentRoot.Combine(Folder, scene + Extension);
+
+    public static bool Exists(string scene) => File.Exists(FileOf(scene));
+
+    /// <summary>Reads and checks a level; a fault throws <see cref="LevelFormatException"/> naming file and object.</summary>
+    public static LevelLayout Load(string scene)
+    {
+        var file = FileOf(scene);
+        var shown = Path.Combine("content", Folder, scene + Extension);
+        if (!File.Exists(file)) throw new LevelFormatException($"{shown}: no such level file");
+        var layout = LevelLayout.Parse(File.ReadAllText(file), shown);
+        if (layout.Scene != scene) throw new LevelFormatException($"{shown}: names the scene '{layout.Scene}', not '{scene}'");
+        Check(layout);
+        return layout;
+    }
+
+    private static readonly string[] Fields =
+        ["name", "patrol", "fly", "plot", "trigger", "boss", "figure", "faceRight", "say", "say_en", "shop", "kind", "teleporter", "to"];
+
+    /// <summary>The checks of names and spawn; the map's own shape is checked while parsing.</summary>
+    public static void Check(LevelLayout layout)
+    {
+        string Where(LevelObject o) => $"{layout.File}:{o.Line}: {o.Label}";
+        if (layout.Spawn == null) throw new LevelFormatException($"{layout.File}: the level has no hero spawn '@'");
+        foreach (var o in layout.Objects)
+        {
+            if (!WorldObjects.Kinds.Contains(o.Kind)) throw new LevelFormatException($"{Where(o)}: unknown kind '{o.Kind}'");
+            if (o.Fields.Keys.FirstOrDefault(k => !Fields.Contains(k)) is { } field)
+                throw new LevelFormatException($"{Where(o)}: unknown field '{field}'");
+            if (o.Kind == "enemy" && InitData.GetEntity(o.Value) == null)
+                throw new LevelFormatException($"{Where(o)}: unknown character row '{o.Value}'");
+            if (o.Fields.TryGetValue("plot", out var plot) && PlotDialogue.GetEntity(plot) == null)
+                throw new LevelFormatException($"{Where(o)}: unknown dialogue row '{plot}'");
+            if (o.Kind == "exit" && o.Value.Length > 0 && !SceneNames.Contains(o.Value))
+                throw new LevelFormatException($"{Where(o)}: unknown scene '{o.Value}'");
+            if (o.Fields.TryGetValue("trigger", out var trigger) && !Enum.TryParse<TriggerType>(trigger, out _))
+                throw new LevelFormatException($"{Where(o)}: unknown trigger kind '{trigger}'");
+            if (o.Kind == "teleporter" && layout.Objects.All(t => t.Kind != "teleporter" || o.Field("to") != t.Id.ToString()))
+                throw new LevelFormatException($"{Where(o)}: 'to' names no teleporter of the level");
+            if (o.Kind == "chest" && !o.Field("name", "Box").Contains("Box", StringComparison.Ordinal))
+                throw new LevelFormatException($"{Where(o)}: a chest's name must contain 'Box'");
+        }
+    }
+
+    /// <summary>Registers a scene for every level file; a level that fails to load is reported when it is loaded.</summary>
+    public static void Register(GameHost host)
+    {
+        LoadingScreen.Register(host);
+        foreach (var scene in Levels())
+            host.Scenes.Register(scene, _ => LevelBuilder.Build(Load(scene)));
+    }
+}

@@ -1,6 +1,7 @@
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Ads;
 using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 
 namespace Tarnvale.Battle;
@@ -27,6 +28,7 @@ public static class BattleStatics
         GameManager.startBattle = false;
         GameManager.IsSelectCard = false;
         PlatformerGameManager.isOpenWindow = false;
+        UIManager.CurOpenStatus = default;
         PlatformerLevelManager.isFreeze = false;
     }
 }

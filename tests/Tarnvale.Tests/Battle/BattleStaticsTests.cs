@@ -1,3 +1,4 @@
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Ads;
@@ -25,6 +26,7 @@ public class BattleStaticsTests
         ["GameManager.startBattle"] = (() => GameManager.startBattle = true, () => !GameManager.startBattle),
         ["GameManager.IsSelectCard"] = (() => GameManager.IsSelectCard = true, () => !GameManager.IsSelectCard),
         ["PlatformerGameManager.isOpenWindow"] = (() => PlatformerGameManager.isOpenWindow = true, () => !PlatformerGameManager.isOpenWindow),
+        ["UIManager.CurOpenStatus"] = (() => UIManager.CurOpenStatus = OpenStatus.battleCardWindow, () => UIManager.CurOpenStatus == default),
         ["PlatformerLevelManager.isFreeze"] = (() => PlatformerLevelManager.isFreeze = true, () => !PlatformerLevelManager.isFreeze),
     };
 

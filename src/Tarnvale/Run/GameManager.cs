@@ -103,6 +103,7 @@ public partial class GameManager : SceneSingleton<GameManager>
         playerData.Load(loaded.playerProperty, loaded.playerPackage);
         playerName = loaded.playerProperty.name;
         CardBackManager.instance.SetTheKillIcon(playerName, loaded.skillCoolTime);
+        if (!loaded._lineMode) LevelResourcesManager.instance.HandleLevelResources(loaded);
         return true;
     }
 

@@ -82,8 +82,23 @@ internal sealed class RealBattle : IDisposable
 
     public bool PlayerWon => GameManager.instance.IsWinTheGame;
 
-    /// <summary>Steps into the battle, the way a world trigger does.</summary>
-    public void Begin() => GameManager.instance.startNextBattle(Enemy.gameObject);
+    /// <summary>
+    /// Steps into the battle, the way a world trigger does, and on through the staging until the first
+    /// move is tossed (or, under the enemy-first rule, the enemy's turn has begun).
+    /// </summary>
+    public void Begin()
+    {
+        var run = GameManager.instance;
+        var shown = run.shownMessages.Count;
+        run.startNextBattle(Enemy.gameObject);
+        bool tossed() => run.shownMessages.Skip(shown).Any(m => m.text is "你获得了先手" or "你获得了后手")
+            || RoundManager.instance.Current is RoundManager.Phase.PlayerTurn or RoundManager.Phase.EnemyTurn;
+        for (var i = 0; i < 600 && !tossed(); i++)
+        {
+            Host.Step(Delta);
+            Frames++;
+        }
+    }
 
     /// <summary>Steps frames, playing the player's turns, until <paramref name="until"/> holds; false when the cap is reached first.</summary>
     public bool RunUntil(Func<bool> until, int maxFrames)

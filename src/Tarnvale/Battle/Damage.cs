@@ -31,6 +31,9 @@ public class Damage
     /// <summary>An extra number carried from the attack action; nothing reads it.</summary>
     public int extraVal;
 
+    /// <summary>The record has been handed to its target; it delivers nothing a second time.</summary>
+    public bool delivered { get; internal set; }
+
     public Damage()
     {
     }

@@ -177,9 +177,11 @@ public partial class DeckManager
         ActionManager.instance.addAnAction(op, strike);
     }
 
-    // The enemy's mine is shown before it goes off; it stays in the hand either way.
+    // The enemy's mine is shown before it goes off; it stays in the hand either way. A mine drawn once
+    // the battle has ended goes off no more.
     private void setOffMine(Operator op, CardEntry card)
     {
+        if (RoundManager.instance.Current == RoundManager.Phase.EndBattle) return;
         var blast = new EffectAttackAction(20, 0, Damage.Attribute.Normal, false) { source = this };
         blast.SetEff(Mine);
         blast.setCastFlags(new CastFlags { fromOperator = op, toOperator = op, fromHand = true });

@@ -47,7 +47,7 @@ public class EnemyBehaviour : Component
     {
         var foe = toOp!;
         if (!foe.Holds(buffName)) return false;
-        return buffName != LeafCloak || foe.Held<ISpendableBuff>(buffName) is not { invalid: true };
+        return buffName != YXDPBuff.BuffName || foe.Held<ISpendableBuff>(buffName) is not { invalid: true };
     }
 
     /// <summary>Whether the card's own rule lets the enemy cast it now.</summary>
@@ -111,7 +111,7 @@ public class EnemyBehaviour : Component
         if (candidates.Count > 4 && EngineRandom.value > 0.9f) DialogSub.instance.BattleSayThing();
         var meet = GameManager.instance.gameMeet;
         var hasFeiSheng = ToOpHasBuff(Ascension);
-        if (ToOpHasBuff(LeafCloak))
+        if (ToOpHasBuff(YXDPBuff.BuffName))
         {
             // OrderBy is stable: cards of equal rarity keep their hand order.
             candidates = candidates.OrderBy(c => c.cardData.rarity).ToList();

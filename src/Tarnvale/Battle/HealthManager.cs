@@ -106,10 +106,15 @@ public class HealthManager : SceneSingleton<HealthManager>
         enemyHpWidget = playInTheLeft ? rightHp : leftHp;
     }
 
-    /// <summary>Applies a hit to <paramref name="op"/>; returns the health it lost.</summary>
+    /// <summary>
+    /// Applies a hit to <paramref name="op"/>; returns the health it lost. A record is applied once: one
+    /// handed over again (a trap whose two face-down copies are revealed) delivers nothing more, not even
+    /// to listeners that would add to it.
+    /// </summary>
     public int doDamageTo(Operator? op, Damage damage)
     {
-        if (!op.IsAlive()) return 0;
+        if (!op.IsAlive() || damage.delivered) return 0;
+        damage.delivered = true;
         var target = op!;
         var player = BattleManager.getPlayer();
         onBeforeOperatorAttack?.Invoke(damage.from, damage);

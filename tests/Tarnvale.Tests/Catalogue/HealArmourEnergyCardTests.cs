@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Catalogue;
@@ -110,13 +111,13 @@ public class HealArmourEnergyCardTests : IDisposable
     [InlineData(0, 0)]
     public void The_rage_conversion_ends_the_rage_and_heals_five_a_layer(int layers, int healed)
     {
-        if (layers > 0) BuffManager.instance.addBuff(Player, new TestLayerBuff(GameNames.Rage, layers));
+        if (layers > 0) BuffManager.instance.addBuff(Player, new TestLayerBuff(KNBuff.BuffName, layers));
         Wound(20);
         var health = Player.health;
         var card = _cards.Card("怒气转化", Player);
         Assert.Equal(layers > 0 ? 1 : 0, _cards.Build(card).Length);
-        Assert.False(Player.Holds(GameNames.Rage));
-        if (layers > 0) BuffManager.instance.addBuff(Player, new TestLayerBuff(GameNames.Rage, layers));
+        Assert.False(Player.Holds(KNBuff.BuffName));
+        if (layers > 0) BuffManager.instance.addBuff(Player, new TestLayerBuff(KNBuff.BuffName, layers));
         _cards.Cast(card);
         Assert.Equal(health + healed, Player.health);
     }
@@ -127,7 +128,7 @@ public class HealArmourEnergyCardTests : IDisposable
     [InlineData(5, 99)]
     public void Scorn_drains_the_other_side_s_next_turn_by_six_or_all_of_it_at_five_layers_of_rage(int layers, int drained)
     {
-        if (layers > 0) BuffManager.instance.addBuff(Player, new TestLayerBuff(GameNames.Rage, layers));
+        if (layers > 0) BuffManager.instance.addBuff(Player, new TestLayerBuff(KNBuff.BuffName, layers));
         Enemy.maxMagicVal = 20;
         _cards.Cast("蔑视", Player);
         _cards.Cast("蔑视", Player);

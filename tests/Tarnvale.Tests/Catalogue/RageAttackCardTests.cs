@@ -16,7 +16,7 @@ public class RageAttackCardTests : IDisposable
 
     private void Enrage(int layers)
     {
-        if (layers > 0) BuffManager.instance.addBuff(Player, new TestLayerBuff(GameNames.Rage, layers));
+        if (layers > 0) BuffManager.instance.addBuff(Player, new TestLayerBuff(KNBuff.BuffName, layers));
     }
 
     private AttackAction Attack(string key, int damage1)

@@ -34,6 +34,33 @@ internal static class CardTestKit
         return card;
     }
 
+    /// <summary>A card record of the given key, display name, type and numbers, for cards the fixture tables lack.</summary>
+    public static Card Row(string key, string type, int damage1 = 0, int damage2 = 0, string? display = null, int cost = 0) => new()
+    {
+        cardName = key,
+        cardNewName = display ?? key,
+        cardType = type,
+        damage1 = damage1,
+        damage2 = damage2,
+        cardCost = cost,
+        eff1 = key,
+    };
+
+    /// <summary>A new card object of the record in <paramref name="op"/>'s hand, with the library behaviour of its key.</summary>
+    public static CardEntry InHand(this BattleFixture battle, Operator op, Card record)
+    {
+        var card = battle.MakeCard(op, CardLibrary.getCardPropertyByName(record.cardName) ?? new PlainCard(record.cardName), record);
+        DeckManager.instance.addCardToHand(op, card);
+        return card;
+    }
+
+    /// <summary>Casts the card from <paramref name="op"/>'s hand at the other side, its cost paid, and lets the queues settle.</summary>
+    public static void Play(this BattleFixture battle, Operator op, CardEntry card, float minSeconds = 1.5f)
+    {
+        DeckManager.instance.CastFromHand(op, BattleManager.GetAnotherOperator(op)!, card, false);
+        battle.Settle(minSeconds);
+    }
+
     /// <summary>Logs "使用了" lines of the casts made so far, by card name.</summary>
     public static List<string> CastLog() =>
         UIManager.instance.battleLog.Where(l => l.text.Contains("使用了:\t")).Select(l => l.text.Split('\t')[1]).ToList();

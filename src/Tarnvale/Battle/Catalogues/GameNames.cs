@@ -32,6 +32,4 @@ public static class GameNames
     // Buffs the engine reads by name whose classes are not written yet.
     public const string Rebirth = "重生";
     public const string Ascension = "飞升";
-    public const string LeafCloak = "绿叶斗篷";
-    public const string Rage = "狂怒";
 }

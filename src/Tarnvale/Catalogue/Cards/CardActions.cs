@@ -71,6 +71,13 @@ internal static class CardActions
         return give;
     }
 
+    /// <summary>
+    /// Give+(buff) with the card's own first effect on the caster: how equipment and self-buff cards
+    /// put their buff on the one who plays them.
+    /// </summary>
+    public static GiveBuffAction GiveSelf(CardProperty card, CastFlags castFlags, GetBuff buff) =>
+        OnCaster(bind(new GiveBuffAction { getBuff = buff }, card, castFlags));
+
     /// <summary>Draw(n): the target draws n cards.</summary>
     public static DrawCardAction Draw(CardProperty card, CastFlags castFlags, int count) => Draw(card, castFlags, Always(count));
 

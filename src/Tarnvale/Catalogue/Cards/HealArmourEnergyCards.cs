@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Catalogue.Buffs;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
@@ -219,7 +220,7 @@ public class NQZH : CardProperty
 
     public override void initActions(CastFlags castFlags)
     {
-        if (castFlags.fromOperator!.Held<LayerBuff>(GameNames.Rage) is not { } rage) return;
+        if (castFlags.fromOperator!.Held<LayerBuff>(KNBuff.BuffName) is not { } rage) return;
         var layers = rage.layerNum;
         rage.endBuff();
         if (layers <= 0) return;
@@ -246,7 +247,7 @@ public class MieShi : CardProperty
     {
         if (op == owner) return;
         RoundManager.instance.OnAfterStartTurn -= drain;
-        op.magicValue = (owner?.Layers(GameNames.Rage) ?? 0) >= 5 ? 0 : op.magicValue - 6;
+        op.magicValue = (owner?.Layers(KNBuff.BuffName) ?? 0) >= 5 ? 0 : op.magicValue - 6;
     }
 }
 

@@ -12,7 +12,7 @@ internal static class Rage
     private const int StrongFrom = 4;
 
     /// <summary>The caster holds four layers of rage or more.</summary>
-    public static bool Strong(CastFlags castFlags) => castFlags.fromOperator!.Layers(GameNames.Rage) >= StrongFrom;
+    public static bool Strong(CastFlags castFlags) => castFlags.fromOperator!.Layers(KNBuff.BuffName) >= StrongFrom;
 
     /// <summary>A draw of 0 to 9.</summary>
     public static int Roll() => RandomNumber.Range(0, 10);

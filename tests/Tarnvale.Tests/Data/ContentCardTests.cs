@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Tests.Support;
 
@@ -78,7 +79,7 @@ public partial class ContentCardTests
     [Fact]
     public void Every_card_row_has_a_behaviour_and_every_behaviour_a_row()
     {
-        var behaviours = CardBehaviours.All.ToHashSet();
+        var behaviours = CardLibraryPemraNew.getCards().Concat(CardLibraryPemraNew2.getCards()).Select(c => c.name).ToHashSet();
         Assert.Equal(137, behaviours.Count);
         Assert.All(Rows(), row => Assert.True(behaviours.Contains(row.CardName), $"{row.name}: no behaviour named {row.CardName}"));
         var keys = Rows().Select(row => row.CardName).ToHashSet();

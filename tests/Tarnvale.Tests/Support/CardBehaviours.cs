@@ -17,7 +17,7 @@ internal enum Uses
 /// The card behaviours the card library registers, under their key names, in its two lists' order,
 /// and what each behaviour does with numbers: which of the card's own numbers it acts on (and so
 /// its text must show through a marker) and which fixed numbers of its own its text must state.
-/// The content tests check the card table against these until they can ask the library itself.
+/// The card library's own lists are checked against this order; the content tests read the numbers.
 /// </summary>
 internal static class CardBehaviours
 {
@@ -39,8 +39,6 @@ internal static class CardBehaviours
         "火焰冲击", "烈焰风暴", "红龙之怒", "火球", "闪电盾", "法术反制", "伤害反弹", "连锁反应", "复仇", "暗疗", "十字指环", "狮王盾", "悲伤的护腕",
         "隐形斗篷", "棱镜", "黑洞", "能量罩", "夜焰之剑", "治疗转换", "咒术雷电", "吸血鬼头颅", "护盾吸收", "破盾"
     ];
-
-    public static IEnumerable<string> All => FirstList.Concat(SecondList);
 
     public static readonly Dictionary<string, (Uses Uses, int[] Fixed)> Numbers = new()
     {

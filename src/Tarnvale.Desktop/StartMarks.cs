@@ -13,6 +13,8 @@ internal static class StartMarks
 
     public static void Mark(string what)
     {
-        if (On) Console.Error.WriteLine($"start: {(DateTime.Now - Started).TotalMilliseconds,6:F0} ms {what}");
+        if (On)
+            Console.Error.WriteLine($"start: {(DateTime.Now - Started).TotalMilliseconds,6:F0} ms {what} "
+                + $"({System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms)");
     }
 }

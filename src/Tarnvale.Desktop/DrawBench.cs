@@ -35,6 +35,7 @@ internal static class DrawBench
         try
         {
             using var data = DataFolder.Override(scratch);
+            BattleArt.MakeAhead(Battle);
             using var session = new DesktopSession(vsync: false);
             var quadFile = Path.Combine(Directory.CreateTempSubdirectory("tarnvale-quads").FullName, "battle-quads.txt");
             return Measure(session, frames, quadFile, options);

@@ -133,6 +133,7 @@ public static class Program
             try
             {
                 BattleStage.Setup = options.Battle!;
+                BattleArt.MakeAhead(BattleStage.Setup);
                 return RunWindow(options, BattleStage.SceneName);
             }
             finally

@@ -108,22 +108,12 @@ internal sealed class AtlasPages : IDisposable
             Raylib.UpdateTextureRec(place.Page.Texture, new Rectangle(place.X - 1, place.Y - 1, bw, bh), data);
     }
 
-    // The page's storage is left unfilled: only the places written are ever sampled, each with its
-    // border, so clearing 16 MB on the first frame would buy nothing.
     private static unsafe Page NewPage(bool pointFilter)
     {
-        var texture = new NativeTexture
-        {
-            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = PageSize,
-            Height = PageSize,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        if (texture.Id == 0) return new Page(texture, pointFilter);
-        var white = new byte[WhiteSide * WhiteSide * 4];
-        Array.Fill(white, (byte)255);
-        fixed (byte* data = white) Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, WhiteSide, WhiteSide), data);
+        var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.ImageDrawRectangle(ref image, 0, 0, WhiteSide, WhiteSide, Raylib_cs.Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
         return new Page(texture, pointFilter);

@@ -31,6 +31,8 @@ if stale; then
   }
   if ! publish --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true; then
     echo "The self-contained ReadyToRun build did not succeed; trying one against the shared runtime." >&2
+    # Assemblies rewritten for a composite image cannot run without it: none may be reused.
+    rm -rf "src/Tarnvale.Desktop/obj/Release/net10.0/$rid/R2R"
     if ! publish --self-contained false -p:PublishReadyToRun=true; then
       echo "The ReadyToRun build did not succeed; trying a plain build." >&2
       publish --self-contained false -p:PublishReadyToRun=false

@@ -10,7 +10,14 @@ namespace Tarnvale.Battle;
 public static class BattleAnimations
 {
     /// <summary>Every trigger set, with the object it was set on.</summary>
-    public static event Action<GameObject, string>? TriggerSet;
+    public static event Action<GameObject, string>? TriggerSet
+    {
+        add => _triggerSetListeners += value;
+        remove => _triggerSetListeners -= value;
+    }
+
+    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
+    [ThreadStatic] private static Action<GameObject, string>? _triggerSetListeners;
 
     /// <summary>Sets the trigger on the combatant's character; nothing for a missing combatant or an empty name.</summary>
     public static void SetTrigger(Operator? op, string trigger)
@@ -21,6 +28,6 @@ public static class BattleAnimations
     /// <summary>Sets the trigger on every animator of the object and its children.</summary>
     public static void SetTrigger(GameObject? go, string trigger)
     {
-        if (go.IsAlive() && trigger.Length > 0) TriggerSet?.Invoke(go!, trigger);
+        if (go.IsAlive() && trigger.Length > 0) _triggerSetListeners?.Invoke(go!, trigger);
     }
 }

@@ -48,7 +48,7 @@ public partial class CardEntry : Component
     /// Game time of the last press that began a drag or was refused for lack of energy; shared by every
     /// card object and cleared at the start of each player turn.
     /// </summary>
-    public static float gap;
+    [ThreadStatic] public static float gap;
 
     public int level;
 

@@ -93,7 +93,7 @@ public partial class CardEntry
         if (!run.gameProgress._selectCard)
         {
             var text = LocalizationManager.CurrentLanguage == LocalizationManager.English
-                ? "Gain" + cardData.englishName
+                ? "Gain " + cardData.englishName
                 : "获得" + cardData.cardNewName;
             run.InstantiateTheMessage(NewsManager.MessageType.rewardCard, text, cardData.cardNewName);
         }

@@ -12,7 +12,10 @@ public class CardManager : SceneSingleton<CardManager>
     public List<CardEntry> castingCardEntryList = new();
 
     /// <summary>The player may drag cards: off while a draw is laid out, on again when the hand has settled.</summary>
-    public static bool dragAble = true;
+    public static bool dragAble { get => !_dragLocked; set => _dragLocked = !value; }
+
+    /// <summary>Per thread, like every battle value; stored inverted so that a new thread starts unlocked.</summary>
+    [ThreadStatic] private static bool _dragLocked;
 
     /// <summary>Accepts the card when the owner's energy pays for it on top of the pending plays.</summary>
     public bool AddCasting(CardEntry cardEntry)

@@ -17,8 +17,8 @@ public class EnemyBehaviour : Component
 {
 
     /// <summary>The combatant it plays and that combatant's opponent, kept until the next battle's <see cref="init"/>.</summary>
-    public static Operator? controlTarget;
-    public static Operator? toOp;
+    [ThreadStatic] public static Operator? controlTarget;
+    [ThreadStatic] public static Operator? toOp;
 
     public void init(Operator target)
     {

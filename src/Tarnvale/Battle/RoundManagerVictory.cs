@@ -98,6 +98,7 @@ public partial class RoundManager
     {
         var run = GameManager.instance;
         Destroy(enemy.gameObject);
+        run.FollowHero();
         var text = LocalizationManager.GetTranslation("胜利");
         run.InstantiateTheMessage(NewsManager.MessageType.systemTips, text, "");
         yield return new WaitForSeconds(0.6f);
@@ -108,7 +109,7 @@ public partial class RoundManager
             yield break;
         }
         if (run.mobileBtn.IsAlive() && !run.mobileBtn!.activeSelf) run.mobileBtn.SetActive(true);
-        if (enemy.isBoss || LevelResourcesManager.instance.KillAllEnemy()) InitTeleporter();
+        if (enemy.isBoss || LevelResourcesManager.instance.KillAllEnemy()) LevelResourcesManager.OpenExits();
     }
 
     private void nextLineStop(Operator enemy)
@@ -120,7 +121,7 @@ public partial class RoundManager
             line.killBoss = true;
             line.lineGameCanvasGo?.SetActive(true);
             line.lineGameBtns?.gameObject.SetActive(false);
-            InitTeleporter();
+            LevelResourcesManager.OpenExits();
             return;
         }
         if (line.curPosIndex == 9)
@@ -150,17 +151,5 @@ public partial class RoundManager
         EndGameScore.instance.Init();
         SaveTheGameProList();
         yield return new WaitForSeconds(8f);
-    }
-
-    /// <summary>Opens the level's exits: each set teleporter is shown and grows to full size.</summary>
-    private static void InitTeleporter()
-    {
-        var level = PlatformerLevelManager.instance;
-        foreach (var teleporter in new[] { level.LevelTeleporter, level.LevelTeleporter2 })
-        {
-            if (!teleporter.IsAlive()) continue;
-            teleporter!.SetActive(true);
-            teleporter.transform.DOScale(Vector3.One, 0.5f);
-        }
     }
 }

@@ -17,8 +17,10 @@ public interface IDesignTable<TSelf> where TSelf : DesignRow<TSelf>, IDesignTabl
 /// </summary>
 public abstract class DesignRow<TSelf> : TableRow where TSelf : DesignRow<TSelf>, IDesignTable<TSelf>
 {
-    private static DataTable? _rowsOf;
-    private static TSelf[] _rows = [];
+    /// <summary>The rows and the table they were made of, in one object so that threads never see one without the other.</summary>
+    private static Made? _made;
+
+    private sealed record Made(DataTable Of, TSelf[] Rows);
 
     protected DesignRow(DataTable table, int index) : base(table, index)
     {
@@ -75,11 +77,10 @@ public abstract class DesignRow<TSelf> : TableRow where TSelf : DesignRow<TSelf>
     private static TSelf[] Rows(out DataTable table)
     {
         table = MetaDefault;
-        if (ReferenceEquals(table, _rowsOf)) return _rows;
+        if (_made is { } made && ReferenceEquals(table, made.Of)) return made.Rows;
         var rows = new TSelf[table.RowCount];
         for (var i = 0; i < rows.Length; i++) rows[i] = TSelf.Create(table, i);
-        _rows = rows;
-        _rowsOf = table;
+        _made = new Made(table, rows);
         return rows;
     }
 }

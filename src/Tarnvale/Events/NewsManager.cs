@@ -35,7 +35,7 @@ public partial class NewsManager : Component
     private const float TipLife = 1.2f;
 
     /// <summary>An after-battle gains panel (or the opening card selection) is on screen.</summary>
-    public static bool isRewardView;
+    [ThreadStatic] public static bool isRewardView;
 
     public Text? text, promptText, conFirmtext, downTipNameText, downTipDesText;
     public GameObject? rewardPanel, promptPanel, gainItemPanel, confirmPanel, selectCardPanel, downTipPanel;

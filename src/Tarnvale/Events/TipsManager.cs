@@ -40,7 +40,14 @@ public class TipsManager : SceneSingleton<TipsManager>
     public float unit = 70f;
 
     /// <summary>Every battle tip asked for, with the object it is shown beside.</summary>
-    public static event Action<string, Transform>? BattleInfoShown;
+    public static event Action<string, Transform>? BattleInfoShown
+    {
+        add => _battleInfoShownListeners += value;
+        remove => _battleInfoShownListeners -= value;
+    }
+
+    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
+    [ThreadStatic] private static Action<string, Transform>? _battleInfoShownListeners;
 
     /// <summary>The first box; null when the manager stands on no UI object (a headless battle without the panel).</summary>
     public RectTransform? box => transform as RectTransform;
@@ -76,7 +83,7 @@ public class TipsManager : SceneSingleton<TipsManager>
     /// <summary>The tooltip of a battle widget (its glossary key), right of it, or left of it for the two discard piles and near the right edge.</summary>
     public void ShowBattleInfo(string infoName, Transform trans)
     {
-        BattleInfoShown?.Invoke(infoName, trans);
+        _battleInfoShownListeners?.Invoke(infoName, trans);
         if (!ready() || Entry(infoName) is not { } text) return;
         var p = PointOf(trans);
         var at = new Vector2(p.X + 4 * unit, p.Y + 1.5f * unit);

@@ -37,9 +37,13 @@ public static class Debug
     }
 
     /// <summary>Start recording every log line until the returned capture is disposed.</summary>
-    public static LogCapture Capture()
+    public static LogCapture Capture() => Open(new LogCapture(null));
+
+    /// <summary>Like <see cref="Capture"/>, for the lines written on this thread only (one of battles run side by side).</summary>
+    public static LogCapture CaptureThisThread() => Open(new LogCapture(Environment.CurrentManagedThreadId));
+
+    private static LogCapture Open(LogCapture c)
     {
-        var c = new LogCapture();
         lock (Gate) Captures.Add(c);
         return c;
     }
@@ -53,6 +57,9 @@ public static class Debug
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> _entries = new();
+    private readonly int? _thread;
+
+    internal LogCapture(int? thread) => _thread = thread;
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -66,6 +73,7 @@ public sealed class LogCapture : IDisposable
 
     internal void Add(LogEntry e)
     {
+        if (_thread is { } only && only != Environment.CurrentManagedThreadId) return;
         lock (_entries) _entries.Add(e);
     }
 

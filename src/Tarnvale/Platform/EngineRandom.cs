@@ -6,7 +6,10 @@ namespace Tarnvale.Platform;
 /// </summary>
 public static class EngineRandom
 {
-    public static System.Random Source { get; set; } = new();
+    public static System.Random Source { get => _source ??= new System.Random(); set => _source = value; }
+
+    /// <summary>One per thread: System.Random is not thread-safe, and each thread's battle keeps its own draws.</summary>
+    [ThreadStatic] private static System.Random? _source;
 
     /// <summary>A float in [0, 1).</summary>
     public static float value => Source.NextSingle();

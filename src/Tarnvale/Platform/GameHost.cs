@@ -7,7 +7,8 @@ namespace Tarnvale.Platform;
 /// </summary>
 public sealed class GameHost
 {
-    private static GameHost? _current;
+    /// <summary>Each thread steps its own host, so battles can run on several threads at once.</summary>
+    [ThreadStatic] private static GameHost? _current;
 
     /// <summary>Longest frame the world is advanced by; a long stall does not become one huge step.</summary>
     public const float MaxDelta = 0.25f;
@@ -16,6 +17,9 @@ public sealed class GameHost
     public const int MaxFixedStepsPerFrame = 5;
 
     private float _fixedAccumulator;
+
+    private static int _slotCount;
+    private object?[] _slots = new object?[32];
 
     public GameHost()
     {
@@ -30,7 +34,7 @@ public sealed class GameHost
         TweenRunner.Current = Tweens;
     }
 
-    /// <summary>The host the static facades (Time, SceneManager, GameObject.Find...) refer to.</summary>
+    /// <summary>The host the static facades (Time, SceneManager, GameObject.Find...) refer to on this thread.</summary>
     public static GameHost Current
     {
         get => _current ??= new GameHost();
@@ -141,6 +145,21 @@ public sealed class GameHost
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator >= step) _fixedAccumulator = 0;
         Time.deltaTime = frameDelta;
+    }
+
+    /// <summary>
+    /// A new number for <see cref="GetSlot"/>: each kind of object a host keeps for the game (its scene
+    /// managers) takes one once, so that finding it again is an array read.
+    /// </summary>
+    public static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
+
+    /// <summary>What this host keeps in the slot; null until <see cref="SetSlot"/> filled it.</summary>
+    public object? GetSlot(int slot) => slot < _slots.Length ? _slots[slot] : null;
+
+    public void SetSlot(int slot, object? value)
+    {
+        if (slot >= _slots.Length) Array.Resize(ref _slots, Math.Max(slot + 1, _slots.Length * 2));
+        _slots[slot] = value;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of a fixed delta.</summary>

@@ -34,7 +34,7 @@ public class Tool : SceneSingleton<Tool>
     private static readonly string[] SelectionFallback = ["攻击", "火焰攻击", "寒冰攻击", "盾牌格挡", "水晶弓"];
 
     /// <summary>Which card types the run's draws leave out; set by hero selection, not saved.</summary>
-    public static CardPoolType cardPoolType;
+    [ThreadStatic] public static CardPoolType cardPoolType;
 
     public override void Awake() => cardPoolType = CardPoolType.Normal;
 

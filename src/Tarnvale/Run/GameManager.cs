@@ -17,19 +17,19 @@ public partial class GameManager : SceneSingleton<GameManager>
     private const float MessageStagger = 0.3f;
 
     /// <summary>The player's combatant of the run; cleared when a run ends, until the next level start binds one.</summary>
-    public static Operator? playerData;
+    [ThreadStatic] public static Operator? playerData;
 
     /// <summary>A battle is being entered or fought: set by the step into a battle, cleared at its end or by a retreat.</summary>
-    public static bool startBattle;
+    [ThreadStatic] public static bool startBattle;
 
     /// <summary>A card choice is on offer (a choice message or the after-battle card reward).</summary>
-    public static bool IsSelectCard;
+    [ThreadStatic] public static bool IsSelectCard;
 
     /// <summary>The run's save slot: 0 to 2 the numbered slots, 3 a custom run, 4 a line run.</summary>
-    public static int gameProgressIndex;
+    [ThreadStatic] public static int gameProgressIndex;
 
     /// <summary>Messages queued since the message layer was last found empty.</summary>
-    public static int initNewsNum;
+    [ThreadStatic] public static int initNewsNum;
 
     /// <summary>The run record of the run being played.</summary>
     public GameProgress gameProgress = new();
@@ -103,6 +103,7 @@ public partial class GameManager : SceneSingleton<GameManager>
         playerData.Load(loaded.playerProperty, loaded.playerPackage);
         playerName = loaded.playerProperty.name;
         CardBackManager.instance.SetTheKillIcon(playerName, loaded.skillCoolTime);
+        if (!loaded._lineMode) LevelResourcesManager.instance.HandleLevelResources(loaded);
         return true;
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Tarnvale.Battle;
 using Tarnvale.Events;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
 using static Tarnvale.Battle.GameNames;
@@ -9,15 +10,15 @@ using static Tarnvale.Battle.GameNames;
 namespace Tarnvale.Run;
 
 /// <summary>
-/// The step into a battle against a world enemy: the enemy is set up from its character row, the
-/// pre-battle preview asks the player (fight, or retreat with a smoke bomb), and only on a fight are
-/// both combatants handed to the battle and the first move tossed. The world's own staging (stopping
-/// the hero, the camera, the anchors, the music, the interface's slide) joins this sequence with the
-/// world.
+/// The step into a battle against a world enemy: the hero stops, both fighters fade out and are staged
+/// on the enemy's battle anchors with the camera on that stage, the pre-battle preview asks the player
+/// (fight, or retreat with a smoke bomb), and only on a fight does the card interface slide in, are both
+/// combatants handed to the battle and is the first move tossed. A retreat puts the world back.
 /// </summary>
 public partial class GameManager
 {
     private const float TossToFirstTurn = 2f;
+    private const float FighterFade = 0.8f;
     private static readonly string[] NoPreview = ["黑暗之主", "神秘法师"];
 
     /// <summary>The pre-battle preview; without one in the scene a battle goes on as if it were confirmed.</summary>
@@ -53,12 +54,31 @@ public partial class GameManager
     private IEnumerator startBattleCor(Operator enemy)
     {
         var player = playerData!;
+        var lineMode = gameProgress._lineMode;
+        var stage = new BattleStaging(player, enemy, lineMode);
+        stage.StopHero();
+        if (mobileBtn.IsAlive() && mobileBtn!.activeSelf) mobileBtn.SetActive(false);
+        stage.SetHeroBool("IsBattle", true);
+        JukeBox.PlaySound("PrepareBattle", true);
+        yield return new WaitForSeconds(0.2f);
+
         selectCardToBattle = false;
+        stage.HoldEnemy();
         enemyData = enemy;
         enemy.init(OperatorPropertyLibrary.getPropertyByName(enemy.name)!, false);
+        stage.Fade(0f, FighterFade);
+        yield return new WaitForSeconds(1f);
+
+        playerInTheLeft = stage.Place();
+        HealthManager.instance.FindHpWidget(playerInTheLeft);
+        stage.SetHeroBool("Ready", true);
+        stage.Fade(1f, FighterFade);
+        // The world stands still from here until the battle's end or the retreat lets it go.
+        PlatformerLevelManager.instance.FreezeCharacters();
         var preview = selectCardsBattleWin.IsAlive() ? selectCardsBattleWin : null;
         if (preview == null || NoPreview.Contains(enemy.name))
         {
+            enemy.GetComponentInChildren<Animator>()?.SetBool("Ready", true);
             if (preview != null) preview.isBattle = true;
             selectCardToBattle = true;
         }
@@ -66,12 +86,23 @@ public partial class GameManager
         {
             preview.OpenThis(enemy.name);
         }
+        JukeBox.PlaySound(enemy.isBoss ? "BossBattle" : "Battle", false);
+        yield return new WaitForSeconds(1f);
+
         while (!selectCardToBattle) yield return null;
         if (preview != null && !preview.GetTheBattleInfo())
         {
-            startBattle = false;
+            retreat(stage, enemy);
             yield break;
         }
+
+        if (lineMode)
+        {
+            LineGameManager.instance.lineGameCanvasGo?.SetActive(false);
+            foreach (var box in enemy.GetComponentsInChildren<BoxCollider2D>(true)) box.enabled = false;
+        }
+        DealWithCardUI(CardUIMoveTime);
+        yield return new WaitForSeconds(CardUIMoveTime);
 
         var battle = BattleManager.instance;
         BattleManager.Operators.Clear();
@@ -80,6 +111,7 @@ public partial class GameManager
         battle.init(preview?.curTypeStr ?? "");
         var skill = CardBackManager.instance.SkillBtn;
         if (player.name != Ninja && skill.IsAlive()) skill!.interactable = false;
+        yield return new WaitForSeconds(0.5f);
         if (gameProgress._enemyBattleFirstHand)
         {
             battle.startBattle();
@@ -93,8 +125,36 @@ public partial class GameManager
         battle.startBattle();
     }
 
-    /// <summary>Moves the battle interface out after a battle; its panels arrive with the world's staging.</summary>
-    public void RestWithCardUI()
+    // The retreat undoes the staging; in line mode the enemy is gone and the line's buttons come back.
+    private void retreat(BattleStaging stage, Operator enemy)
     {
+        startBattle = false;
+        stage.SetHeroBool("IsBattle", false);
+        stage.SetHeroBool("Ready", false);
+        stage.Release();
+        FollowHero();
+        PlatformerLevelManager.instance.UnFreezeCharacters();
+        JukeBox.StopBG2AndPlayBG();
+        if (!gameProgress._lineMode) return;
+        var line = LineGameManager.instance;
+        line.isClick = false;
+        if (line.lineGameBtns is { } buttons) buttons.DOFade(1f, 0f).OnComplete(() => buttons.gameObject.SetActive(true));
+        Destroy(enemy.gameObject);
+    }
+
+    /// <summary>
+    /// The world's camera follows the hero again and the hero's animator leaves the battle stance
+    /// (after a victory or a retreat).
+    /// </summary>
+    public void FollowHero()
+    {
+        // Only a walking hero has a world to go back to; a stand-alone battle's camera stays put.
+        if (GameObject.FindWithTag("Player")?.GetComponent<Character>() is not { } hero) return;
+        if (hero.animator is { } animator)
+        {
+            animator.SetBool("IsBattle", false);
+            animator.SetBool("Ready", false);
+        }
+        if ((PlatformerLevelManager.instance.levelCamera ?? Camera.main) is { } camera) camera.followTarget = hero.transform;
     }
 }

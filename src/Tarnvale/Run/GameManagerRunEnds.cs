@@ -40,6 +40,8 @@ public partial class GameManager
         run.levelName = goBackVillage ? Village : scene;
         if (playerData != null)
         {
+            // The world's pickups change the combatant's health; the record keeps it in the property.
+            playerData.property.health = playerData.health;
             run.playerProperty = playerData.property;
             run.playerPackage = playerData.package;
             run.professionName = playerData.property.name;
@@ -85,6 +87,7 @@ public partial class GameManager
     public void Defected()
     {
         PlatformerGameManager.isLoadGame = false;
+        PlatformerLevelManager.ResetPosInitialized();
         gamePlayerInit();
         ResetInitialized(false);
         SaveTheGameData(true);
@@ -94,6 +97,7 @@ public partial class GameManager
     /// <summary>The plot run's end after the mysterious mage: a fresh hero saved in the village, then the start screen.</summary>
     public void FinalWinGame()
     {
+        PlatformerLevelManager.ResetPosInitialized();
         gamePlayerInit();
         ResetInitialized(false);
         SaveTheGameData(true);
@@ -105,13 +109,16 @@ public partial class GameManager
     /// <summary>The end of a line run, won or lost: the line interface hides and the run's slot goes.</summary>
     public void LineModeFinalGame()
     {
-        LineGameManager.instance.lineGameCanvasGo?.SetActive(false);
+        var line = LineGameManager.instance;
+        line.lineGameCanvasGo?.SetActive(false);
+        line.ResetData();
         DeleteProgress("LineGameProgress");
     }
 
     /// <summary>The common end of a run: reset, the run's slot deleted, back to the start screen.</summary>
     public void DeleteProgress(string originStr)
     {
+        PlatformerLevelManager.ResetPosInitialized();
         ResetInitialized(false);
         var key = gameProgressIndex is >= 0 and < 3 ? NumberedSlotKeys[gameProgressIndex] : originStr;
         SaveStore.DeleteKey(key);

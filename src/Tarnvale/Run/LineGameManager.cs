@@ -38,6 +38,21 @@ public class LineGameManager : SceneSingleton<LineGameManager>
 
     public GameObject? bossBtn;
 
+    /// <summary>The tutorial's pulsing pointer hint.</summary>
+    public GameObject? tips;
+
+    /// <summary>A line run has ended: nothing of its stops carries into the next one.</summary>
+    public void ResetData()
+    {
+        killBoss = false;
+        endCurPos = false;
+        isClick = false;
+        bossBtn?.SetActive(false);
+    }
+
+    /// <summary>Closes the tutorial's pointer hint once the hero has done what it points at.</summary>
+    public void CloseTips() => tips?.SetActive(false);
+
     /// <summary>The current stop is finished: the choice buttons show, except at the last stop.</summary>
     public bool endCurPos
     {

@@ -6,5 +6,5 @@ namespace Tarnvale.Run;
 /// </summary>
 public static class LineGoldText
 {
-    public static Action<string>? Show;
+    [ThreadStatic] public static Action<string>? Show;
 }

@@ -15,8 +15,9 @@ public class PlatformerLevelManager : LevelManager
     /// <summary>The template that stands in when the index asks for the eighth hero and the level lists only seven.</summary>
     public const string HealKnightTemplate = "CardGamePlayerAdventurerHealKnight";
 
-    private static PlatformerLevelManager? _instance;
-    private static GameHost? _host;
+    // Per thread, as the current host is.
+    [ThreadStatic] private static PlatformerLevelManager? _instance;
+    [ThreadStatic] private static GameHost? _host;
 
     /// <summary>The saved hero position of a continued run (set by the start screen).</summary>
     public static float JsonPosX, JsonPosY;

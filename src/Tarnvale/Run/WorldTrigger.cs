@@ -11,11 +11,17 @@ public class WorldTrigger : DialogueZone
 {
     public TriggerType CurTriggerType { get; set; } = TriggerType.None;
 
-    /// <summary>A pickup without an animator to open is a fault of the level: said as the level starts, not when touched.</summary>
+    /// <summary>
+    /// A pickup without an animator to open, or a health pickup whose name is no amount, is a fault of
+    /// the level: said as the level starts, not when touched.
+    /// </summary>
     public override void Start()
     {
-        if (TriggerEvents.For(CurTriggerType).Open == OpenAnimation.Required && transform.parent?.GetComponent<Animator>() == null)
+        var parent = transform.parent?.gameObject;
+        if (TriggerEvents.For(CurTriggerType).Open == OpenAnimation.Required && parent?.GetComponent<Animator>() == null)
             Debug.LogError($"{CurTriggerType} trigger '{name}' has no animator on its parent");
+        if (CurTriggerType is TriggerType.Heal or TriggerType.AddMaxHp && parent != null && GameManager.PickupAmount(parent.name) == null)
+            Debug.LogError($"{CurTriggerType} pickup '{parent.name}' is named by no amount of 0 or more: it gives nothing");
     }
 
     protected override void OnDialogueEnd()

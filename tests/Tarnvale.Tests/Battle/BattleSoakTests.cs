@@ -10,7 +10,8 @@ namespace Tarnvale.Tests.Battle;
 /// Many seeded battles of every hero against every enemy of the game's tables, with the cards built so
 /// far (a deck card without a behaviour is left out of the deal): none may hang, none may fail, and
 /// each must end with a clear winner within a bounded number of turns, each turn within a bounded
-/// number of frames.
+/// number of frames. The battles run side by side on every core, each on its own host; a sample of
+/// them is fought again one after another on the test's thread and must end exactly the same way.
 /// </summary>
 public class BattleSoakTests
 {
@@ -36,6 +37,11 @@ public class BattleSoakTests
 
     private const string UndealtCard = "没有卡牌行为, 未发牌:";
 
+    /// <summary>Every this many battles one is fought again alone, to compare with its side-by-side run.</summary>
+    private const int SerialSample = 25;
+
+    private readonly record struct Outcome(bool Over, bool PlayerWon, int Turns, int Frames, bool Scaled, List<string> Faults);
+
     /// <summary>Every enemy of the character table: each row that is not one of the five heroes.</summary>
     public static List<string> Enemies()
     {
@@ -48,30 +54,50 @@ public class BattleSoakTests
     {
         var pairs = GameNames.Heroes.SelectMany(h => Enemies().Select(e => (hero: h, enemy: e))).ToList();
         Assert.True(pairs.Count <= Battles, "more pairings than battles: not every pairing would be fought");
-        var faults = new List<string>();
-        var stalemates = new List<string>();
-        var scaleStalemates = new List<string>();
-        for (var i = 0; i < Battles; i++)
+        var outcomes = new Outcome[Battles];
+        using (RealBattle.SharedTables())
         {
-            var (hero, enemy) = pairs[i % pairs.Count];
-            var name = $"battle {i}, {hero} against {enemy}";
-            using var log = Debug.Capture();
-            using var battle = new RealBattle(hero, enemy, seed: i, delta: Delta);
-            battle.Begin();
-            var rounds = RoundManager.instance;
-            while (!battle.Over && rounds.TurnCounter < TurnCap)
+            Parallel.For(0, Battles, i => outcomes[i] = Fight(pairs, i));
+            for (var i = 0; i < Battles; i += SerialSample)
             {
-                var turn = rounds.TurnCounter;
-                var changed = battle.RunUntil(() => battle.Over || rounds.TurnCounter != turn, TurnFrameCap);
-                Assert.True(changed, $"{name} hung in turn {turn} ({rounds.Current})");
+                var again = Fight(pairs, i);
+                Assert.True(again with { Faults = outcomes[i].Faults } == outcomes[i],
+                    $"battle {i} ended otherwise alone ({again}) than side by side ({outcomes[i]})");
             }
-            if (battle.Over) Assert.True(battle.Player.health <= 0 ^ battle.PlayerWon, name + ": no clear winner");
-            else (battle.Enemy.buffTable.ContainsKey(Scales) ? scaleStalemates : stalemates).Add(name);
-            faults.AddRange(log.Errors.Where(e => !e.StartsWith(UndealtCard, StringComparison.Ordinal)).Select(e => name + ": " + e));
         }
-        Assert.Empty(faults);
+        Assert.Empty(outcomes.SelectMany(o => o.Faults));
+        var stalemates = Stalemates(pairs, outcomes, scaled: false);
+        var scaleStalemates = Stalemates(pairs, outcomes, scaled: true);
         // A side that could not hurt the other would show as stalemates in many pairings.
         Assert.True(stalemates.Count <= Battles / 20, "too many battles reached the turn cap:\n" + string.Join("\n", stalemates));
         Assert.True(scaleStalemates.Count <= Battles / 20, "too many battles against scales reached the turn cap:\n" + string.Join("\n", scaleStalemates));
+    }
+
+    private static List<string> Stalemates(List<(string hero, string enemy)> pairs, Outcome[] outcomes, bool scaled) =>
+        Enumerable.Range(0, Battles).Where(i => !outcomes[i].Over && outcomes[i].Scaled == scaled).Select(i => Name(pairs, i)).ToList();
+
+    private static string Name(List<(string hero, string enemy)> pairs, int i) =>
+        $"battle {i}, {pairs[i % pairs.Count].hero} against {pairs[i % pairs.Count].enemy}";
+
+    /// <summary>One battle on the calling thread; its faults are the errors it logged and any hang or unclear end.</summary>
+    private static Outcome Fight(List<(string hero, string enemy)> pairs, int i)
+    {
+        var (hero, enemy) = pairs[i % pairs.Count];
+        var name = Name(pairs, i);
+        var faults = new List<string>();
+        using var log = Debug.CaptureThisThread();
+        using var battle = new RealBattle(hero, enemy, seed: i, delta: Delta, sideBySide: true);
+        battle.Begin();
+        var rounds = RoundManager.instance;
+        while (!battle.Over && rounds.TurnCounter < TurnCap)
+        {
+            var turn = rounds.TurnCounter;
+            if (battle.RunUntil(() => battle.Over || rounds.TurnCounter != turn, TurnFrameCap)) continue;
+            faults.Add($"{name} hung in turn {turn} ({rounds.Current})");
+            break;
+        }
+        if (battle.Over && !(battle.Player.health <= 0 ^ battle.PlayerWon)) faults.Add(name + ": no clear winner");
+        faults.AddRange(log.Errors.Where(e => !e.StartsWith(UndealtCard, StringComparison.Ordinal)).Select(e => name + ": " + e));
+        return new Outcome(battle.Over, battle.PlayerWon, rounds.TurnCounter, battle.Frames, battle.Enemy.buffTable.ContainsKey(Scales), faults);
     }
 }

@@ -155,7 +155,7 @@ public class CardEntryAnswerTests : IDisposable
 
     [Theory]
     [InlineData(false, "Chinese (Simplified)", "获得攻击")]
-    [InlineData(false, "English", "GainAttack")]
+    [InlineData(false, "English", "Gain Attack")]
     [InlineData(true, "Chinese (Simplified)", null)]
     public void A_reward_card_joins_the_deck_and_closes_its_window(bool selectCardRule, string language, string? message)
     {

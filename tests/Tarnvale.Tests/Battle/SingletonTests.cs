@@ -36,20 +36,23 @@ public class SingletonTests
     }
 
     [Fact]
-    public void Threads_asking_at_once_get_one_instance()
+    public void Each_thread_has_its_own_instance_and_keeps_it()
     {
         using var start = new Barrier(8);
         var seen = new Counted[8];
+        var again = new Counted[8];
         var threads = Enumerable.Range(0, 8).Select(i => new Thread(() =>
         {
             start.SignalAndWait();
             seen[i] = Counted.instance;
+            again[i] = Counted.instance;
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
 
-        Assert.Equal(1, Counted.Made);
-        Assert.All(seen, s => Assert.Same(seen[0], s));
+        Assert.Equal(8, Counted.Made);
+        Assert.Equal(8, seen.Distinct().Count());
+        Assert.Equal(seen, again);
     }
 
     [Fact]

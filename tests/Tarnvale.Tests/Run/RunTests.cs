@@ -42,7 +42,7 @@ public class RunTests
 
             Assert.True(run.startNextBattle(battle.Enemy.gameObject));
             Assert.False(run.startNextBattle(battle.Enemy.gameObject));
-            battle.Wait(1f);
+            battle.Wait(1.3f);
             Assert.Equal(new[] { "利爪" }, preview.shownTalents);
             Assert.Equal(22, preview.shownHealth);
             Assert.Equal("血量:22", preview.hpTips?.text ?? "血量:" + preview.shownHealth);
@@ -110,10 +110,10 @@ public class RunTests
         var bombs = battle.Player.package.GetTheItemAmount("烟幕弹");
 
         GameManager.instance.startNextBattle(battle.Enemy.gameObject);
-        battle.Wait(0.2f);
+        battle.Wait(1.3f);
         Assert.Equal(bombs, preview.curSmokeBoomNum);
         preview.Battle(1);
-        battle.Wait(0.5f);
+        battle.Wait(1.2f);
 
         Assert.False(GameManager.startBattle);
         Assert.Equal(bombs - 1, battle.Player.package.GetTheItemAmount("烟幕弹"));
@@ -211,6 +211,7 @@ public class RunTests
         run.gameProgress.enemyKillNum = 3;
         Assert.True(run.SaveTheGameData(false));
         var key = slot < 3 ? "gameProgress" + (slot + 1) : slot == 3 ? "CustomizeGameProgress" : "LineGameProgress";
+        PlatformerLevelManager._loadPosInitialized = true;
 
         switch (end)
         {
@@ -222,6 +223,8 @@ public class RunTests
 
         Assert.Null(GameManager.playerData);
         Assert.False(battle.Player.IsAlive());
+        // The next continued run is put at its saved place again.
+        Assert.False(PlatformerLevelManager._loadPosInitialized);
         Assert.Equal("StartScene", SceneManager.GetActiveScene().name);
         Assert.Equal(deleted == null, SaveStore.KeyExists(key));
         if (deleted == null) Assert.Equal(("VillageLevel", 0), (JsonManager.instance.LoadGameProgress(slot).levelName, JsonManager.instance.LoadGameProgress(slot).enemyKillNum));

@@ -12,13 +12,15 @@ namespace Tarnvale.Tests.Support;
 /// A whole headless battle from the game's own tables (content/tables), entered the way the world
 /// enters one (<see cref="GameManager.startNextBattle"/>), with the cards the library holds. The
 /// player is played by <see cref="AutoPlayer"/>. A scratch data folder, fixed seeds and a fixed frame delta
-/// make a battle repeatable.
+/// make a battle repeatable. Battles made <c>sideBySide</c> run on several threads at once: they read
+/// the tables that <see cref="SharedTables"/> loaded and save to a data folder of their own thread.
 /// </summary>
 internal sealed class RealBattle : IDisposable
 {
     private readonly ScratchFolder _data = new();
-    private readonly IDisposable _contentOverride;
+    private readonly IDisposable? _contentOverride;
     private readonly IDisposable _dataOverride;
+    private readonly bool _sideBySide;
     private readonly AutoPlayer _autoPlayer = new();
 
     public GameHost Host { get; }
@@ -35,13 +37,18 @@ internal sealed class RealBattle : IDisposable
     /// <param name="configure">Sets up the run record before the hero is built.</param>
     /// <param name="revivalPanel">The battle screen has a revival panel, so a defeat offers the revival.</param>
     public RealBattle(string hero, string enemy, int seed, Action<GameProgress>? configure = null,
-        bool revivalPanel = false, float delta = 1f / 60f)
+        bool revivalPanel = false, float delta = 1f / 60f, bool sideBySide = false)
     {
         Host = new GameHost();
         Delta = delta;
-        _contentOverride = ContentRoot.Override(Content);
-        _dataOverride = DataFolder.Override(_data.Path);
-        FixtureTables.Reload();
+        _sideBySide = sideBySide;
+        if (sideBySide) _dataOverride = DataFolder.OverrideOnThisThread(_data.Path);
+        else
+        {
+            _contentOverride = ContentRoot.Override(Content);
+            _dataOverride = DataFolder.Override(_data.Path);
+            FixtureTables.Reload();
+        }
         RandomNumber.Initialize(seed);
         EngineRandom.Source = new System.Random(seed);
         RewardedAdManager.isAdSave = false;
@@ -75,8 +82,23 @@ internal sealed class RealBattle : IDisposable
 
     public bool PlayerWon => GameManager.instance.IsWinTheGame;
 
-    /// <summary>Steps into the battle, the way a world trigger does.</summary>
-    public void Begin() => GameManager.instance.startNextBattle(Enemy.gameObject);
+    /// <summary>
+    /// Steps into the battle, the way a world trigger does, and on through the staging until the first
+    /// move is tossed (or, under the enemy-first rule, the enemy's turn has begun).
+    /// </summary>
+    public void Begin()
+    {
+        var run = GameManager.instance;
+        var shown = run.shownMessages.Count;
+        run.startNextBattle(Enemy.gameObject);
+        bool tossed() => run.shownMessages.Skip(shown).Any(m => m.text is "你获得了先手" or "你获得了后手")
+            || RoundManager.instance.Current is RoundManager.Phase.PlayerTurn or RoundManager.Phase.EnemyTurn;
+        for (var i = 0; i < 600 && !tossed(); i++)
+        {
+            Host.Step(Delta);
+            Frames++;
+        }
+    }
 
     /// <summary>Steps frames, playing the player's turns, until <paramref name="until"/> holds; false when the cap is reached first.</summary>
     public bool RunUntil(Func<bool> until, int maxFrames)
@@ -111,9 +133,27 @@ internal sealed class RealBattle : IDisposable
         RewardedAdManager.isAdSave = false;
         RewardedAdManager.isRebirth = false;
         _dataOverride.Dispose();
-        _contentOverride.Dispose();
         _data.Dispose();
+        if (_sideBySide) return;
+        _contentOverride?.Dispose();
         FixtureTables.Reload();
+    }
+
+    /// <summary>The game's tables loaded once for battles run side by side, until the scope ends.</summary>
+    public static IDisposable SharedTables()
+    {
+        var content = ContentRoot.Override(Content);
+        FixtureTables.Reload();
+        return new Undo(() =>
+        {
+            content.Dispose();
+            FixtureTables.Reload();
+        });
+    }
+
+    private sealed class Undo(System.Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     private static string Locate()

@@ -14,7 +14,14 @@ public class AttackAction : OperatorAction
 {
 
     /// <summary>Raised with the attacker at every start.</summary>
-    public static event Action<Operator?>? onBeforeAttackAction;
+    public static event Action<Operator?>? onBeforeAttackAction
+    {
+        add => _onBeforeAttackActionListeners += value;
+        remove => _onBeforeAttackActionListeners -= value;
+    }
+
+    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
+    [ThreadStatic] private static Action<Operator?>? _onBeforeAttackActionListeners;
 
     public GetBool ignoreArmor = ParameterDefaults.False;
     public int damage1;
@@ -49,7 +56,7 @@ public class AttackAction : OperatorAction
     public override void start()
     {
         running = true;
-        onBeforeAttackAction?.Invoke(fromOperator);
+        _onBeforeAttackActionListeners?.Invoke(fromOperator);
         startSequence(attack());
     }
 

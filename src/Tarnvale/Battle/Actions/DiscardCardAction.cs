@@ -14,9 +14,16 @@ namespace Tarnvale;
 public class DiscardCardAction : Action
 {
     /// <summary>Raised by the discarding press; ends every discard action waiting at that moment.</summary>
-    public static event System.Action? OnDiscardEnd;
+    public static event System.Action? OnDiscardEnd
+    {
+        add => _onDiscardEndListeners += value;
+        remove => _onDiscardEndListeners -= value;
+    }
 
-    public static void RaiseDiscardEnd() => OnDiscardEnd?.Invoke();
+    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
+    [ThreadStatic] private static System.Action? _onDiscardEndListeners;
+
+    public static void RaiseDiscardEnd() => _onDiscardEndListeners?.Invoke();
 
     public override void start()
     {

@@ -16,7 +16,14 @@ public class DropCardFromHandAction : OperatorAction
 {
 
     /// <summary>Raised after each dropped card, with the side that lost it.</summary>
-    public static event Action<Operator, CardEntry>? onAfterDropCard;
+    public static event Action<Operator, CardEntry>? onAfterDropCard
+    {
+        add => _onAfterDropCardListeners += value;
+        remove => _onAfterDropCardListeners -= value;
+    }
+
+    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
+    [ThreadStatic] private static Action<Operator, CardEntry>? _onAfterDropCardListeners;
 
     /// <summary>The cards to drop; asked when the action runs.</summary>
     public GetCardEntries? getCards;
@@ -31,7 +38,7 @@ public class DropCardFromHandAction : OperatorAction
     public bool giveOpponent;
 
     /// <summary>The battle's end drops the listeners of the drop history.</summary>
-    public static void RemoveAllListener() => onAfterDropCard = null;
+    public static void RemoveAllListener() => _onAfterDropCardListeners = null;
 
     public override void start()
     {
@@ -73,7 +80,7 @@ public class DropCardFromHandAction : OperatorAction
                 presenter.MoveCardToDiscardPile(target, card, false);
             }
             presenter.InitCardUIText(target);
-            onAfterDropCard?.Invoke(target, card);
+            _onAfterDropCardListeners?.Invoke(target, card);
             yield return new WaitForSeconds(0.02f);
         }
         if (target == player) presenter.ArrangeHandCards(target, false);

@@ -14,7 +14,14 @@ public class EffectAction : Action
     public Transform? targetTrans;
 
     /// <summary>Raised when a played effect ends, and by the battle's end while actions are pending.</summary>
-    public static event System.Action? OnEffectEnd;
+    public static event System.Action? OnEffectEnd
+    {
+        add => _onEffectEndListeners += value;
+        remove => _onEffectEndListeners -= value;
+    }
+
+    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
+    [ThreadStatic] private static System.Action? _onEffectEndListeners;
 
     public EffectAction(string effName, Transform? targetTrans)
     {
@@ -22,7 +29,7 @@ public class EffectAction : Action
         this.targetTrans = targetTrans;
     }
 
-    public static void RaiseEffectEnd() => OnEffectEnd?.Invoke();
+    public static void RaiseEffectEnd() => _onEffectEndListeners?.Invoke();
 
     public override void start()
     {

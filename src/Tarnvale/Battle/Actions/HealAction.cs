@@ -12,7 +12,14 @@ namespace Tarnvale;
 public class HealAction : OperatorAction
 {
     /// <summary>Raised with the healer at every start.</summary>
-    public static event Action<Operator?>? onBeforeHealAction;
+    public static event Action<Operator?>? onBeforeHealAction
+    {
+        add => _onBeforeHealActionListeners += value;
+        remove => _onBeforeHealActionListeners -= value;
+    }
+
+    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
+    [ThreadStatic] private static Action<Operator?>? _onBeforeHealActionListeners;
 
     public int value1;
 
@@ -36,7 +43,7 @@ public class HealAction : OperatorAction
     public override void start()
     {
         running = true;
-        onBeforeHealAction?.Invoke(fromOperator);
+        _onBeforeHealActionListeners?.Invoke(fromOperator);
         startSequence(heal());
     }
 

@@ -22,7 +22,7 @@ public class DefendBuff : Buff
     public const string NamePrefix = "防御";
 
     /// <summary>Defend buffs made so far in the process; numbers their names.</summary>
-    public static int count;
+    [ThreadStatic] public static int count;
 
     private int _remainDefend;
     private bool _counted;

@@ -11,9 +11,10 @@ public class RandomNumber
     private const int CodeCount = 26 * 26 * 26 * 26 * 26 * 26;
 
     /// <summary>The seed last given to <see cref="Initialize"/>.</summary>
-    public static int Seed;
+    [ThreadStatic] public static int Seed;
 
-    private static System.Random? _random;
+    /// <summary>One per thread, so that battles run side by side each replay their own seed.</summary>
+    [ThreadStatic] private static System.Random? _random;
 
     /// <summary>Restarts the sequence from <paramref name="seedInput"/>.</summary>
     public static void Initialize(int seedInput)

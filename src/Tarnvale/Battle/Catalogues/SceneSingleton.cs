@@ -5,29 +5,29 @@ namespace Tarnvale.Battle;
 /// <summary>
 /// Base of the scene's managers. The accessor returns the cached component while it lives, else the
 /// first active one in the loaded scenes, else a new object carrying a new one. Nothing registers
-/// itself: the cache is filled only by the first access. A new game host (each test makes its own)
-/// starts with an empty cache, since the old host's objects are in none of its scenes.
+/// itself: the cache is filled only by the first access. The cache belongs to the current host (each
+/// test makes its own, and battles on several threads each have theirs): a new host starts with an
+/// empty one, since the old host's objects are in none of its scenes.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : Component, new()
 {
-    private static T? _instance;
-    private static GameHost? _host;
+    private static readonly int Slot = GameHost.NewSlot();
 
     public static T instance
     {
         get
         {
-            if (_host != GameHost.Current || !_instance.IsAlive())
-            {
-                _host = GameHost.Current;
-                _instance = GameObject.FindObjectOfType<T>();
-            }
-            if (_instance == null)
+            var host = GameHost.Current;
+            var found = host.GetSlot(Slot) as T;
+            if (found.IsAlive()) return found!;
+            found = GameObject.FindObjectOfType<T>();
+            if (found == null)
             {
                 var go = new GameObject();
-                _instance = go.AddComponent<T>();
+                found = go.AddComponent<T>();
             }
-            return _instance;
+            host.SetSlot(Slot, found);
+            return found;
         }
     }
 }

@@ -9,8 +9,19 @@ namespace Tarnvale.Platform;
 public sealed class DataTableDatabase
 {
     private readonly string? _folder;
-    private readonly Dictionary<string, DataTable> _tables = new(StringComparer.Ordinal);
-    private string? _loadedFrom;
+    private readonly Lock _gate = new();
+
+    /// <summary>
+    /// The loaded tables and their folder, replaced whole on each load: battles on several threads
+    /// read it without a lock, and a load is one step under the gate.
+    /// </summary>
+    private volatile Loaded _loaded = new(null, new Dictionary<string, DataTable>(StringComparer.Ordinal));
+
+    private sealed record Loaded(string? From, Dictionary<string, DataTable> Tables);
+
+    private TablesPath? _tablesPath;
+
+    private sealed record TablesPath(string Root, string Tables);
 
     /// <param name="folder">The tables folder; null for content/tables under the current content root.</param>
     public DataTableDatabase(string? folder = null)
@@ -21,30 +32,44 @@ public sealed class DataTableDatabase
     /// <summary>The database the row classes read, following <see cref="ContentRoot"/>.</summary>
     public static DataTableDatabase Default { get; } = new();
 
-    public string Folder => _folder ?? ContentRoot.Combine("tables");
+    public string Folder => _folder ?? TablesFolder();
+
+    // Rows are looked up many times a frame; the folder's path is built once per content root.
+    private string TablesFolder()
+    {
+        var root = ContentRoot.Path;
+        if (_tablesPath is { } known && ReferenceEquals(known.Root, root)) return known.Tables;
+        var path = new TablesPath(root, System.IO.Path.Combine(root, "tables"));
+        _tablesPath = path;
+        return path.Tables;
+    }
 
     public DataTable GetTable(string name)
     {
         // When the content root moves (tests point it elsewhere), tables read from the old one are stale.
         var folder = Folder;
-        if (_loadedFrom != folder)
+        var loaded = _loaded;
+        if (loaded.From == folder && loaded.Tables.TryGetValue(name, out var table)) return table;
+        lock (_gate)
         {
-            Unload();
-            _loadedFrom = folder;
-        }
-        if (!_tables.TryGetValue(name, out var table))
-        {
+            if (_loaded.From != folder) UnloadLocked(folder);
+            if (_loaded.Tables.TryGetValue(name, out table)) return table;
             table = Load(folder, name);
-            _tables[name] = table;
+            _loaded = _loaded with { Tables = new Dictionary<string, DataTable>(_loaded.Tables, StringComparer.Ordinal) { [name] = table } };
+            return table;
         }
-        return table;
     }
 
     /// <summary>Drops every loaded table (marking it deleted); the next read loads it again.</summary>
     public void Unload()
     {
-        foreach (var table in _tables.Values) table.IsDeleted = true;
-        _tables.Clear();
+        lock (_gate) UnloadLocked(_loaded.From);
+    }
+
+    private void UnloadLocked(string? from)
+    {
+        foreach (var table in _loaded.Tables.Values) table.IsDeleted = true;
+        _loaded = new Loaded(from, new Dictionary<string, DataTable>(StringComparer.Ordinal));
     }
 
     private static DataTable Load(string folder, string name)

@@ -58,20 +58,52 @@ public sealed class SpriteRenderer : Renderer
 public sealed class MeshRenderer2D : Renderer
 {
     private Vertex[] _scratch = new Vertex[16];
+    private MeshBuffers _buffers = new();
+    private IDeferredMesh? _deferred;
 
-    public List<Vector2> vertices { get; } = new();
-    public List<Color> colors { get; } = new();
-    public List<int> triangles { get; } = new();
+    public List<Vector2> vertices => Settled.Vertices;
+    public List<Color> colors => Settled.Colors;
+    public List<int> triangles => Settled.Triangles;
     public Texture2D? texture { get; set; }
-    public List<Vector2> uvs { get; } = new();
+    public List<Vector2> uvs => Settled.Uvs;
+
+    /// <summary>
+    /// Replaces the mesh by what <paramref name="source"/> builds, built only when the mesh is next read
+    /// or drawn: a headless battle rebuilds hundreds of effect meshes a frame that nobody looks at.
+    /// The source must build the same mesh at that moment as now.
+    /// </summary>
+    public void Defer(IDeferredMesh source) => _deferred = source;
+
+    private MeshBuffers Settled
+    {
+        get
+        {
+            if (_deferred is { } source)
+            {
+                _deferred = null;
+                _buffers.Clear();
+                source.BuildMesh(this);
+            }
+            return _buffers;
+        }
+    }
+
+    /// <summary>The lists go back to this thread's pool; the destroyed mesh keeps empty ones of its own.</summary>
+    public override void OnDestroy()
+    {
+        _deferred = null;
+        _buffers.Release();
+        _buffers = new MeshBuffers();
+    }
 
     public void Clear()
     {
-        vertices.Clear();
-        colors.Clear();
-        triangles.Clear();
-        uvs.Clear();
+        _deferred = null;
+        _buffers.Clear();
     }
+
+    /// <summary>Appends triangle indices; the span keeps a mesh rebuilt every frame from allocating.</summary>
+    public void AddTriangles(params ReadOnlySpan<int> indices) => CollectionExtensions.AddRange(triangles, indices);
 
     internal override void Emit(DrawList list, Camera camera)
     {
@@ -86,4 +118,52 @@ public sealed class MeshRenderer2D : Renderer
                 i < colors.Count ? colors[i] : Color.white);
         list.AddTriangles(texture, _scratch.AsSpan(0, n), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles));
     }
+}
+
+/// <summary>
+/// The lists of a <see cref="MeshRenderer2D"/>. Effects make and destroy hundreds of meshes a battle,
+/// each grown vertex by vertex; a copy of a template takes lists a destroyed mesh gave back to the
+/// thread's pool, with their room already grown.
+/// </summary>
+internal sealed class MeshBuffers : ICloneOnInstantiate
+{
+    private const int PoolCap = 64;
+
+    [ThreadStatic] private static Stack<MeshBuffers>? _pool;
+
+    public readonly List<Vector2> Vertices = new();
+    public readonly List<Color> Colors = new();
+    public readonly List<int> Triangles = new();
+    public readonly List<Vector2> Uvs = new();
+
+    public object CloneForInstance()
+    {
+        var copy = _pool is { Count: > 0 } pool ? pool.Pop() : new MeshBuffers();
+        copy.Vertices.AddRange(Vertices);
+        copy.Colors.AddRange(Colors);
+        copy.Triangles.AddRange(Triangles);
+        copy.Uvs.AddRange(Uvs);
+        return copy;
+    }
+
+    public void Clear()
+    {
+        Vertices.Clear();
+        Colors.Clear();
+        Triangles.Clear();
+        Uvs.Clear();
+    }
+
+    public void Release()
+    {
+        Clear();
+        var pool = _pool ??= new Stack<MeshBuffers>();
+        if (pool.Count < PoolCap) pool.Push(this);
+    }
+}
+
+/// <summary>Builds a mesh on demand (<see cref="MeshRenderer2D.Defer"/>).</summary>
+public interface IDeferredMesh
+{
+    void BuildMesh(MeshRenderer2D mesh);
 }

@@ -10,60 +10,74 @@ namespace Tarnvale.Platform;
 public static class Input
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-    private static readonly bool[] Held = new bool[(int)Keys.Max() + 1];
-    private static readonly bool[] Down = new bool[Held.Length];
-    private static readonly bool[] Up = new bool[Held.Length];
-    private static readonly bool[] ButtonHeld = new bool[3];
-    private static readonly bool[] ButtonDown = new bool[3];
-    private static readonly bool[] ButtonUp = new bool[3];
-    private static readonly List<Key> Pressed = new();
+    private static readonly int Slots = (int)Keys.Max() + 1;
+
+    /// <summary>Each thread's hosts read their own keys, so battles on several threads never share a frame's input.</summary>
+    [ThreadStatic] private static State? _state;
+
+    private static State S => _state ??= new State();
+
+    private sealed class State
+    {
+        public readonly bool[] Held = new bool[Slots];
+        public readonly bool[] Down = new bool[Slots];
+        public readonly bool[] Up = new bool[Slots];
+        public readonly bool[] ButtonHeld = new bool[3];
+        public readonly bool[] ButtonDown = new bool[3];
+        public readonly bool[] ButtonUp = new bool[3];
+        public readonly List<Key> Pressed = new();
+        public Vector2 MousePosition;
+        public Vector2 MouseScrollDelta;
+        public bool AnyKeyDown;
+        public string InputString = "";
+    }
 
     /// <summary>Pointer position in window pixels, origin top-left, y down (as the device reports it).</summary>
-    public static Vector2 mousePosition { get; private set; }
+    public static Vector2 mousePosition { get => S.MousePosition; private set => S.MousePosition = value; }
 
-    public static Vector2 mouseScrollDelta { get; private set; }
+    public static Vector2 mouseScrollDelta { get => S.MouseScrollDelta; private set => S.MouseScrollDelta = value; }
 
     /// <summary>A key or a mouse button went down this frame.</summary>
-    public static bool anyKeyDown { get; private set; }
+    public static bool anyKeyDown { get => S.AnyKeyDown; private set => S.AnyKeyDown = value; }
 
     /// <summary>The characters typed this frame.</summary>
-    public static string inputString { get; private set; } = "";
+    public static string inputString { get => S.InputString; private set => S.InputString = value; }
 
     /// <summary>The keys that went down this frame, in <see cref="Key"/> order.</summary>
-    public static IReadOnlyList<Key> KeysPressedThisFrame => Pressed;
+    public static IReadOnlyList<Key> KeysPressedThisFrame => S.Pressed;
 
-    public static bool GetKey(Key key) => Read(Held, key);
-    public static bool GetKeyDown(Key key) => Read(Down, key);
-    public static bool GetKeyUp(Key key) => Read(Up, key);
+    public static bool GetKey(Key key) => Read(S.Held, key);
+    public static bool GetKeyDown(Key key) => Read(S.Down, key);
+    public static bool GetKeyUp(Key key) => Read(S.Up, key);
 
-    public static bool GetMouseButton(MouseButton button) => Read(ButtonHeld, (int)button);
-    public static bool GetMouseButtonDown(MouseButton button) => Read(ButtonDown, (int)button);
-    public static bool GetMouseButtonUp(MouseButton button) => Read(ButtonUp, (int)button);
-    public static bool GetMouseButton(int button) => Read(ButtonHeld, button);
-    public static bool GetMouseButtonDown(int button) => Read(ButtonDown, button);
-    public static bool GetMouseButtonUp(int button) => Read(ButtonUp, button);
+    public static bool GetMouseButton(MouseButton button) => Read(S.ButtonHeld, (int)button);
+    public static bool GetMouseButtonDown(MouseButton button) => Read(S.ButtonDown, (int)button);
+    public static bool GetMouseButtonUp(MouseButton button) => Read(S.ButtonUp, (int)button);
+    public static bool GetMouseButton(int button) => Read(S.ButtonHeld, button);
+    public static bool GetMouseButtonDown(int button) => Read(S.ButtonDown, button);
+    public static bool GetMouseButtonUp(int button) => Read(S.ButtonUp, button);
 
     /// <summary>Takes this frame's state from the device; the host calls it once per frame.</summary>
     public static void Update(IInputDevice device)
     {
-        Pressed.Clear();
+        S.Pressed.Clear();
         foreach (var key in Keys)
         {
             var i = (int)key;
-            Held[i] = device.IsKeyDown(key);
-            Down[i] = device.IsKeyPressed(key);
-            Up[i] = device.IsKeyReleased(key);
-            if (Down[i]) Pressed.Add(key);
+            S.Held[i] = device.IsKeyDown(key);
+            S.Down[i] = device.IsKeyPressed(key);
+            S.Up[i] = device.IsKeyReleased(key);
+            if (S.Down[i]) S.Pressed.Add(key);
         }
         var anyButton = false;
-        for (var b = 0; b < ButtonHeld.Length; b++)
+        for (var b = 0; b < S.ButtonHeld.Length; b++)
         {
-            ButtonHeld[b] = device.IsMouseButtonDown((MouseButton)b);
-            ButtonDown[b] = device.IsMouseButtonPressed((MouseButton)b);
-            ButtonUp[b] = device.IsMouseButtonReleased((MouseButton)b);
-            anyButton |= ButtonDown[b];
+            S.ButtonHeld[b] = device.IsMouseButtonDown((MouseButton)b);
+            S.ButtonDown[b] = device.IsMouseButtonPressed((MouseButton)b);
+            S.ButtonUp[b] = device.IsMouseButtonReleased((MouseButton)b);
+            anyButton |= S.ButtonDown[b];
         }
-        anyKeyDown = Pressed.Count > 0 || anyButton;
+        anyKeyDown = S.Pressed.Count > 0 || anyButton;
         mousePosition = device.MousePosition;
         mouseScrollDelta = device.WheelDelta;
         inputString = device.TypedText;
@@ -72,13 +86,13 @@ public static class Input
     /// <summary>Forgets everything: no key or button held, pointer at the origin.</summary>
     public static void Reset()
     {
-        Array.Clear(Held);
-        Array.Clear(Down);
-        Array.Clear(Up);
-        Array.Clear(ButtonHeld);
-        Array.Clear(ButtonDown);
-        Array.Clear(ButtonUp);
-        Pressed.Clear();
+        Array.Clear(S.Held);
+        Array.Clear(S.Down);
+        Array.Clear(S.Up);
+        Array.Clear(S.ButtonHeld);
+        Array.Clear(S.ButtonDown);
+        Array.Clear(S.ButtonUp);
+        S.Pressed.Clear();
         anyKeyDown = false;
         mousePosition = Vector2.Zero;
         mouseScrollDelta = Vector2.Zero;

@@ -19,9 +19,11 @@ public interface ICloneOnInstantiate
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // Read without a lock: hosts on several threads instantiate at once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    // A delegate, not MethodInfo.Invoke: effects are instantiated many times a battle.
+    private static readonly Func<object, object> CopyOf = typeof(object)
+        .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
     {
@@ -62,7 +64,7 @@ internal static class ObjectCloner
         foreach (var c in src.Components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var cc = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            var cc = (Component)CopyOf(c);
             cc.Attach(go);
             cc.Awoken = cc.Started = cc.EnableCalled = false;
             cc.IsDestroyed = false;
@@ -79,27 +81,22 @@ internal static class ObjectCloner
         return go;
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static type =>
     {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(type, out var f)) return f;
-            var list = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                    .Where(fi => !fi.IsInitOnly || !fi.FieldType.IsValueType));
-            f = list.ToArray();
-            FieldCache[type] = f;
-            return f;
-        }
-    }
+        var list = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(fi => !fi.FieldType.IsValueType));
+        return list.ToArray();
+    });
 
     private static void RemapFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var field in FieldsOf(src.GetType()))
         {
             var value = field.GetValue(src);
-            if (value == null || field.FieldType.IsValueType) continue;
+            // Value fields came with the memberwise copy; only references may need a copy or a remap.
+            if (value == null) continue;
             var mapped = MapValue(value, map);
             if (!ReferenceEquals(mapped, value)) field.SetValue(dst, mapped);
         }
@@ -123,7 +120,7 @@ internal static class ObjectCloner
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list)
                     copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item);
                 return copy;

@@ -10,7 +10,8 @@ public sealed class World
     [Flags]
     private enum Callbacks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Start = 8 }
 
-    private static readonly Dictionary<Type, Callbacks> Overrides = new();
+    // Read without a lock: hosts on several threads register components at once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Callbacks> Overrides = new();
 
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
@@ -25,20 +26,15 @@ public sealed class World
     /// <summary>Number of components that receive Update.</summary>
     public int UpdaterCount => _updaters.Count;
 
-    private static Callbacks OverridesOf(Type type)
+    private static Callbacks OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
     {
-        lock (Overrides)
-        {
-            if (Overrides.TryGetValue(type, out var f)) return f;
-            f = Callbacks.None;
-            if (Declares(type, nameof(Component.Update))) f |= Callbacks.Update;
-            if (Declares(type, nameof(Component.LateUpdate))) f |= Callbacks.LateUpdate;
-            if (Declares(type, nameof(Component.FixedUpdate))) f |= Callbacks.FixedUpdate;
-            if (Declares(type, nameof(Component.Start))) f |= Callbacks.Start;
-            Overrides[type] = f;
-            return f;
-        }
-    }
+        var f = Callbacks.None;
+        if (Declares(t, nameof(Component.Update))) f |= Callbacks.Update;
+        if (Declares(t, nameof(Component.LateUpdate))) f |= Callbacks.LateUpdate;
+        if (Declares(t, nameof(Component.FixedUpdate))) f |= Callbacks.FixedUpdate;
+        if (Declares(t, nameof(Component.Start))) f |= Callbacks.Start;
+        return f;
+    });
 
     private static bool Declares(Type type, string method) =>
         type.GetMethod(method, Type.EmptyTypes)?.DeclaringType != typeof(Component);

@@ -11,6 +11,9 @@ public static class DataFolder
     private static string? _override;
     private static string? _resolved;
 
+    /// <summary>A folder of this thread's own, over the process-wide one: battles side by side each save apart.</summary>
+    [ThreadStatic] private static string? _threadOverride;
+
     /// <summary>Set when the game runs without saving: the stores read but neither write nor move files.</summary>
     public static bool ReadOnly { get; set; }
 
@@ -18,7 +21,7 @@ public static class DataFolder
     {
         get
         {
-            var path = _override ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
+            var path = _threadOverride ?? _override ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
             if (!ReadOnly) Directory.CreateDirectory(path);
             return path;
         }
@@ -60,13 +63,13 @@ public static class DataFolder
     /// <summary>The folder's path, not created; throws <see cref="DataFolderException"/> when a file stands there.</summary>
     public static string Locate()
     {
-        var path = _override ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
+        var path = _threadOverride ?? _override ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
         if (File.Exists(path)) throw new DataFolderException($"the data folder '{path}'{Origin} is a file, not a folder");
         return path;
     }
 
     private static string Origin =>
-        _override == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TARNVALE_DATA_DIR"))
+        _threadOverride == null && _override == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TARNVALE_DATA_DIR"))
             ? " (from TARNVALE_DATA_DIR)"
             : "";
 
@@ -80,6 +83,18 @@ public static class DataFolder
         {
             SaveStore.Flush();
             _override = previous;
+        });
+    }
+
+    /// <summary>Like <see cref="Override"/>, for the calling thread only.</summary>
+    public static IDisposable OverrideOnThisThread(string path)
+    {
+        var previous = _threadOverride;
+        _threadOverride = System.IO.Path.GetFullPath(path);
+        return new Scope(() =>
+        {
+            SaveStore.Flush();
+            _threadOverride = previous;
         });
     }
 

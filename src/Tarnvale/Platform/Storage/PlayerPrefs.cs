@@ -9,7 +9,8 @@ public static class PlayerPrefs
 {
     public const string FileName = "settings.json";
 
-    private static SettingsStore? _store;
+    /// <summary>Per thread, as the data folder may be (<see cref="DataFolder.OverrideOnThisThread"/>).</summary>
+    [ThreadStatic] private static SettingsStore? _store;
 
     public static SettingsStore Store
     {

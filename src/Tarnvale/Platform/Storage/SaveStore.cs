@@ -10,7 +10,8 @@ public static class SaveStore
 {
     public const string FileName = "saves.dat";
 
-    private static SaveFile? _current;
+    /// <summary>Per thread, as the data folder may be (<see cref="DataFolder.OverrideOnThisThread"/>).</summary>
+    [ThreadStatic] private static SaveFile? _current;
 
     public static SaveFile Current
     {

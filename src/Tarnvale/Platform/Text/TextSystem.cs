@@ -28,10 +28,17 @@ public sealed class TextSystem
         UsesBuiltinFont = fonts.Slots.All(s => s.Regular is BuiltinFont);
     }
 
-    public static TextSystem Shared => _shared ??= Create(null);
+    public static TextSystem Shared => _shared ?? CreateShared();
 
     /// <summary>Rebuilds <see cref="Shared"/> from a font setting (null or empty: none).</summary>
     public static TextSystem Configure(string? fontSetting) => _shared = Create(fontSetting);
+
+    private static TextSystem CreateShared()
+    {
+        lock (SharedGate) return _shared ??= Create(null);
+    }
+
+    private static readonly Lock SharedGate = new();
 
     /// <summary>Finds and loads this machine's fonts; files that fail to load are logged and skipped.</summary>
     public static TextSystem Create(string? fontSetting) => FromChoice(FontLocator.Locate(fontSetting));
@@ -67,9 +74,18 @@ public sealed class TextSystem
 
     public bool UsesBuiltinFont { get; }
 
-    public TextLayoutResult Layout(string? text, in TextStyle style) => Layouts.Layout(text, style);
+    // Hosts on several threads (headless battles) share one system; its layout caches and atlas are not thread-safe.
+    private readonly Lock _gate = new();
 
-    public Vector2 Measure(string? text, in TextStyle style) => Layouts.Measure(text, style);
+    public TextLayoutResult Layout(string? text, in TextStyle style)
+    {
+        lock (_gate) return Layouts.Layout(text, style);
+    }
+
+    public Vector2 Measure(string? text, in TextStyle style)
+    {
+        lock (_gate) return Layouts.Measure(text, style);
+    }
 
     private static TrueTypeFace? Load(FontFile file)
     {

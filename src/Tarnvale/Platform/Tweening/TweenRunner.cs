@@ -15,7 +15,9 @@ public sealed class TweenRunner
     private readonly List<Tween> _pending = new();
 
     /// <summary>The runner that new tweens join; the host sets it, tests set their own.</summary>
-    public static TweenRunner? Current { get; set; }
+    public static TweenRunner? Current { get => _current; set => _current = value; }
+
+    [ThreadStatic] private static TweenRunner? _current;
 
     /// <summary>
     /// When set, a tween whose target this reports dead is killed (OnKill, no OnComplete) before it

@@ -20,10 +20,10 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
     private const string SoulKey = "Soul";
 
     /// <summary>The defeat sequence is offering a revival: the next reward of type Other revives.</summary>
-    public static bool isRebirth;
+    [ThreadStatic] public static bool isRebirth;
 
     /// <summary>The revival of this stretch of play has been used.</summary>
-    public static bool isAdSave;
+    [ThreadStatic] public static bool isAdSave;
 
     /// <summary>The daily bonus asked for its ad: the next Other reward outside a revival pays 90.</summary>
     public static bool isDailyThreeTimes;

@@ -22,18 +22,25 @@ public class JukeBox : SceneSingleton<JukeBox>
     /// <summary>Every fade of a track takes this long.</summary>
     public const float FadeTime = 0.8f;
 
-    private static GameHost? _host;
-    private static JukeBox? _player;
-    private static AudioSource? _backgroundMusic;
-    private static AudioSource? _backgroundMusic2;
-    private static AudioSource? _LoopMusic;
+    [ThreadStatic] private static GameHost? _host;
+    [ThreadStatic] private static JukeBox? _player;
+    [ThreadStatic] private static AudioSource? _backgroundMusic;
+    [ThreadStatic] private static AudioSource? _backgroundMusic2;
+    [ThreadStatic] private static AudioSource? _LoopMusic;
     private static bool _effectMuted;
     private static bool _bgMusicMuted;
     private static float _bgMusicVolume = 1f;
     private static float _effectVolume = 1f;
 
     /// <summary>Every sound request, with its name and effect flag, whether or not it could play.</summary>
-    public static event Action<string, bool>? SoundRequested;
+    public static event Action<string, bool>? SoundRequested
+    {
+        add => _soundRequestedListeners += value;
+        remove => _soundRequestedListeners -= value;
+    }
+
+    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
+    [ThreadStatic] private static Action<string, bool>? _soundRequestedListeners;
 
     /// <summary>When set, no sound and no second track starts.</summary>
     public static bool Effect_Muted
@@ -118,7 +125,7 @@ public class JukeBox : SceneSingleton<JukeBox>
     /// </summary>
     public static void PlaySound(string effName, bool isEff)
     {
-        SoundRequested?.Invoke(effName, isEff);
+        _soundRequestedListeners?.Invoke(effName, isEff);
         if (Load(EFFECT_PATH, effName) is not { } clip || Effect_Muted) return;
         if (isEff)
         {

@@ -15,7 +15,7 @@ namespace Tarnvale.Presentation.Cards;
 public partial class CardBackManager
 {
     /// <summary>Player turns left before the hero skill can be used again.</summary>
-    public static int curCoolTime;
+    [ThreadStatic] public static int curCoolTime;
 
     /// <summary>The hero's skill is passive (the ninja's): it has no cooldown.</summary>
     public bool isPassive;

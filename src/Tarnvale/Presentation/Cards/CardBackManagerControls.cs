@@ -29,9 +29,9 @@ public partial class CardBackManager
     public GameObject? historyPanel;
 
     /// <summary>A choose-a-card prompt is open: a press on a hand card discards, upgrades or copies it.</summary>
-    public static bool isDiscardsEvent;
-    public static bool isUpgradeEvent;
-    public static bool isCopyCardEvent;
+    [ThreadStatic] public static bool isDiscardsEvent;
+    [ThreadStatic] public static bool isUpgradeEvent;
+    [ThreadStatic] public static bool isCopyCardEvent;
 
     /// <summary>The text of the open choose-a-card prompt; empty when none is shown.</summary>
     public string promptText = "";

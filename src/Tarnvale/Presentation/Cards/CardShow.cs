@@ -49,7 +49,7 @@ public partial class CardShow : BtnUISub, IPointerClickHandler
     public GameObject? leftTop;
 
     /// <summary>An extra step the delete confirmation runs (a paid removal); set and cleared by the shop and service windows.</summary>
-    public static System.Action? callBack;
+    [ThreadStatic] public static System.Action? callBack;
 
     /// <summary>Fills the face; a card neither in the shop nor met shows as unknown.</summary>
     public void Init(Card card, bool isShop, bool isInTheStartScene, bool meet)

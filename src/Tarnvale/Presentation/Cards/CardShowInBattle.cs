@@ -17,7 +17,7 @@ public class CardShowInBattle : SceneSingleton<CardShowInBattle>
     private const float BetweenCards = 0.05f;
 
     /// <summary>The overlay is open; the card objects route presses and hovers to it.</summary>
-    public static bool CardShowing;
+    [ThreadStatic] public static bool CardShowing;
 
     /// <summary>The overlay's title.</summary>
     public Text? title;

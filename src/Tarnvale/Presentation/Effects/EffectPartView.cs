@@ -44,18 +44,46 @@ public abstract class EffectPartView<T> : Component where T : EffectPart
     protected abstract void Hide();
 }
 
-/// <summary>A part drawn as a mesh rebuilt every frame.</summary>
-public abstract class MeshPartView<T> : EffectPartView<T> where T : EffectPart
+/// <summary>
+/// A part drawn as a mesh rebuilt every frame. A part whose mesh follows from the part, its progress
+/// and its age alone (<see cref="BuildsFromProgressOnly"/>) is built only when the mesh is read or drawn.
+/// </summary>
+public abstract class MeshPartView<T> : EffectPartView<T>, IDeferredMesh where T : EffectPart
 {
     protected MeshRenderer2D? mesh;
+    private T? _shown;
+    private float _progress;
 
     public override void Awake() => mesh = GetComponent<MeshRenderer2D>();
+
+    /// <summary>
+    /// True when <see cref="Build"/> changes no state and reads nothing but its arguments, the age and
+    /// what <see cref="Advance"/> stepped.
+    /// </summary>
+    protected virtual bool BuildsFromProgressOnly => false;
+
+    /// <summary>Steps what the part carries from frame to frame (particles in flight), each frame it is shown.</summary>
+    protected virtual void Advance(T p, float t) { }
 
     protected override void Show(T p, float t)
     {
         if (mesh == null) return;
+        Advance(p, t);
+        if (BuildsFromProgressOnly)
+        {
+            // Until the next Update (which shows again or hides), the age and the part stay as they are now.
+            _shown = p;
+            _progress = t;
+            mesh.Defer(this);
+            return;
+        }
         mesh.Clear();
         Build(mesh, p, t);
+    }
+
+    void IDeferredMesh.BuildMesh(MeshRenderer2D m)
+    {
+        if (_shown != null) Build(m, _shown, _progress);
     }
 
     protected abstract void Build(MeshRenderer2D m, T p, float t);
@@ -82,7 +110,7 @@ internal static class MeshKit
             m.colors.Add(color);
             m.uvs.Add(EffectTextures.QuadUv[j]);
         }
-        m.triangles.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+        m.AddTriangles(i, i + 1, i + 2, i, i + 2, i + 3);
     }
 
     /// <summary>
@@ -115,7 +143,7 @@ internal static class MeshKit
         {
             var a = first + i * 3;
             var b = a + 3;
-            m.triangles.AddRange([a, b, a + 1, a + 1, b, b + 1, a + 1, b + 1, a + 2, a + 2, b + 1, b + 2]);
+            m.AddTriangles(a, b, a + 1, a + 1, b, b + 1, a + 1, b + 1, a + 2, a + 2, b + 1, b + 2);
         }
     }
 
@@ -134,7 +162,7 @@ internal static class MeshKit
             m.uvs.Add(Vector2.Zero);
         }
         for (var k = 0; k < segments; k++)
-            m.triangles.AddRange([first, first + 1 + k, first + 1 + (k + 1) % segments]);
+            m.AddTriangles(first, first + 1 + k, first + 1 + (k + 1) % segments);
     }
 
     /// <summary>A ring band between two radii, its inner and outer edges soft.</summary>
@@ -157,7 +185,7 @@ internal static class MeshKit
         {
             var a = first + k * 3;
             var b = a + 3;
-            m.triangles.AddRange([a, b, a + 1, a + 1, b, b + 1, a + 1, b + 1, a + 2, a + 2, b + 1, b + 2]);
+            m.AddTriangles(a, b, a + 1, a + 1, b, b + 1, a + 1, b + 1, a + 2, a + 2, b + 1, b + 2);
         }
     }
 

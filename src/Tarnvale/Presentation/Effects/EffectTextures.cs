@@ -14,11 +14,17 @@ public static class EffectTextures
     private static readonly Dictionary<ParticleShape, Texture2D> Particles = new();
     private static readonly Dictionary<SpriteShape, Sprite> Sprites = new();
 
+    /// <summary>A copy of <see cref="Particles"/> made at each painting, read without the lock.</summary>
+    private static Dictionary<ParticleShape, Texture2D>? _particles;
+
     public static Texture2D For(ParticleShape shape)
     {
+        // Painted once; a particle of a painted shape need not wait for another thread's painting.
+        if (Volatile.Read(ref _particles) is { } painted && painted.TryGetValue(shape, out var known)) return known;
         lock (Gate)
         {
             if (!Particles.TryGetValue(shape, out var tex)) Particles[shape] = tex = Paint("Effect/" + shape, 48, 48, Mask(shape));
+            Volatile.Write(ref _particles, new Dictionary<ParticleShape, Texture2D>(Particles));
             return tex;
         }
     }

@@ -61,7 +61,7 @@ public sealed class ScreenFlashView : MeshPartView<ScreenFlashPart>
             m.colors.Add(c);
             m.uvs.Add(Vector2.Zero);
         }
-        m.triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        m.AddTriangles(first, first + 1, first + 2, first, first + 2, first + 3);
     }
 }
 

@@ -20,6 +20,9 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
     private int _emitted;
     private StableRandom _random = new(1);
     private float _last;
+    private float _now;
+
+    protected override bool BuildsFromProgressOnly => true;
 
     protected override void Begin(ParticlePart p)
     {
@@ -29,20 +32,27 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
         _last = Age;
     }
 
-    protected override void Build(MeshRenderer2D m, ParticlePart p, float t)
+    protected override void Advance(ParticlePart p, float t)
     {
-        var now = Age - p.Delay;
+        var now = _now = Age - p.Delay;
         var dt = Age - _last;
         _last = Age;
         var due = p.Stream ? (int)MathF.Ceiling(_particles.Length * Math.Min(1f, t / 0.5f)) : _particles.Length;
         while (_emitted < due) _particles[_emitted] = Spawn(p, _emitted++, now);
-
         for (var i = 0; i < _emitted; i++)
         {
             ref var q = ref _particles[i];
-            var age = now - q.Born;
+            if (now - q.Born <= q.Life) Move(ref q, p, dt);
+        }
+    }
+
+    protected override void Build(MeshRenderer2D m, ParticlePart p, float t)
+    {
+        for (var i = 0; i < _emitted; i++)
+        {
+            ref var q = ref _particles[i];
+            var age = _now - q.Born;
             if (age > q.Life) continue;
-            Move(ref q, p, dt);
             var f = age / q.Life;
             var color = Color.Lerp(p.From, p.To, f);
             var alpha = Math.Min(1f, f / 0.1f) * (f > 0.6f ? (1 - f) / 0.4f : 1f);

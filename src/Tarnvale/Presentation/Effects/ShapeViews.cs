@@ -7,6 +7,8 @@ namespace Tarnvale.Presentation.Effects;
 /// <summary>Shock rings, rune circles and portals.</summary>
 public sealed class RingView : MeshPartView<RingPart>
 {
+    protected override bool BuildsFromProgressOnly => true;
+
     private const int Marks = 10;
 
     protected override void Build(MeshRenderer2D m, RingPart p, float t)
@@ -62,6 +64,8 @@ public sealed class RingView : MeshPartView<RingPart>
 /// <summary>Soft lights: flashes, shield bubbles, pillars of light and steady pulses.</summary>
 public sealed class GlowView : MeshPartView<GlowPart>
 {
+    protected override bool BuildsFromProgressOnly => true;
+
     private const int Samples = 8;
     private readonly Vector2[] _column = new Vector2[Samples];
 

@@ -10,6 +10,8 @@ namespace Tarnvale.Presentation.Effects;
 /// </summary>
 public sealed class SlashView : MeshPartView<SlashPart>
 {
+    protected override bool BuildsFromProgressOnly => true;
+
     private const int Samples = 18;
     private readonly Vector2[] _points = new Vector2[Samples];
     private readonly float[] _widths = new float[Samples];

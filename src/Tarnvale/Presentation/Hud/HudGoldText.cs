@@ -6,5 +6,5 @@ namespace Tarnvale.Presentation.Hud;
 /// </summary>
 public static class HudGoldText
 {
-    public static Action<string>? Show;
+    [ThreadStatic] public static Action<string>? Show;
 }

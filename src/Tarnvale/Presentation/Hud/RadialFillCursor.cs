@@ -64,7 +64,7 @@ public class RadialFillCursor : Component
             meshFilter.vertices.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
             meshFilter.colors.Add(externalColor);
         }
-        for (var k = 0; k < s; k++) meshFilter.triangles.AddRange([0, k + 2, k + 1]);
+        for (var k = 0; k < s; k++) meshFilter.AddTriangles(0, k + 2, k + 1);
     }
 
     // The first key of a pair wins when both are held.

@@ -26,15 +26,21 @@ internal sealed class BattleEndPanel : Component
 
     private float _endedAt = -1;
     private bool _offered;
+    private bool _afterVictory = true;
 
     /// <summary>The fight again button is on screen.</summary>
     public bool Offered => _offered || restart.activeInHierarchy;
 
-    public static BattleEndPanel Build(Transform stage, int sortingOrder)
+    /// <summary>
+    /// The panel of a scene; the button says <paramref name="restartTerm"/>. Without
+    /// <paramref name="afterVictory"/> only a defeat shows it (a world battle walks on after a victory).
+    /// </summary>
+    public static BattleEndPanel Build(Transform stage, int sortingOrder, string restartTerm = "再次战斗", bool afterVictory = true)
     {
         var canvas = GameObject.CreateUI("EndCanvas").AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
         var end = stage.gameObject.AddComponent<BattleEndPanel>();
+        end._afterVictory = afterVictory;
         var root = canvas.transform;
         var fade = Fill(root, "Fader");
         Image(fade, null, new Color(0.02f, 0.01f, 0.04f, 1f)).raycastTarget = true;
@@ -55,7 +61,7 @@ internal sealed class BattleEndPanel : Component
         var click = button.gameObject.AddComponent<Button>();
         click.targetGraphic = plate;
         click.onClick.AddListener(() => end.onRestart?.Invoke());
-        Term(Fill(button, "Label", 8), "再次战斗", 42, new Color(1f, 0.97f, 0.9f), bold: true);
+        Term(Fill(button, "Label", 8), restartTerm, 42, new Color(1f, 0.97f, 0.9f), bold: true);
         end.restart = button.gameObject;
 
         fade.gameObject.SetActive(false);
@@ -70,7 +76,12 @@ internal sealed class BattleEndPanel : Component
     {
         var over = !GameManager.startBattle && RoundManager.instance.Current == RoundManager.Phase.EndBattle
             && BattleManager.getPlayer() != null;
-        if (!over || _offered) return;
+        if (!over)
+        {
+            _endedAt = -1;
+            return;
+        }
+        if (_offered) return;
         if (_endedAt < 0)
         {
             _endedAt = Time.time;
@@ -79,7 +90,7 @@ internal sealed class BattleEndPanel : Component
             title.color = won ? new Color(1f, 0.85f, 0.4f) : new Color(0.9f, 0.3f, 0.3f);
         }
         // After a victory the gains come first: the offer waits until their panel and choice are closed.
-        if (!GameManager.instance.IsWinTheGame || Time.time - _endedAt < AfterVictory || NewsManager.isRewardView || GameManager.IsSelectCard) return;
+        if (!_afterVictory || !GameManager.instance.IsWinTheGame || Time.time - _endedAt < AfterVictory || NewsManager.isRewardView || GameManager.IsSelectCard) return;
         offer();
     }
 

@@ -75,10 +75,10 @@ public sealed class BattleStage : Component
         stage.buildCombatants();
         var windows = WorldWindows.Build(WindowOrder, "退出游戏", ui => ui.exitGame);
         var presenter = new GameObject("CardBackManager").AddComponent<CardBackManager>();
-        stage.buildTable(presenter);
+        stage.table = BattleInterface.Table(presenter, TableOrder);
         windows.CardManager2Go = stage.table.gameObject;
         stage.hud = BattleHud.Build(HudOrder);
-        stage.listPiles();
+        BattleInterface.ListPiles(stage.hud);
         stage.controls = BattleControls.Build(presenter, ControlsOrder);
         buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
@@ -140,19 +140,6 @@ public sealed class BattleStage : Component
             template.tenCardBox = template.tenCardBox with { X = template.tenCardBox.X + shift };
     }
 
-    // A click on a pile lists it; the enemy's piles stand under either bar, by the side it takes.
-    private void listPiles()
-    {
-        PileList.Attach(hud.deckWidget, 0);
-        PileList.Attach(hud.discardPileWidget, 1);
-        PileList.Attach(hud.consumptionPileWidget, 2);
-        foreach (var enemySide in new[] { hud.enemyLeft, hud.enemyRight })
-        {
-            PileList.Attach(enemySide.discard, 3);
-            PileList.Attach(enemySide.consumption, 4);
-        }
-    }
-
     private void buildCombatants()
     {
         var anchors = new GameObject("BattlePos").transform;
@@ -168,25 +155,6 @@ public sealed class BattleStage : Component
         enemy = StageScenery.Combatant(Setup.Enemy, right.position, facing: -1, FigureScale);
         enemy.leftPos = left;
         enemy.rightPos = right;
-    }
-
-    private void buildTable(CardBackManager presenter)
-    {
-        table = GameObject.CreateUI("CardCanvas").AddComponent<Canvas>();
-        table.sortingOrder = TableOrder;
-        var middle = HudKit.Rect(table.transform, "CardManager", new Vector2(0.5f, 0), new Vector2(0, TableMiddle), Vector2.Zero);
-        middle.pivot = new Vector2(0.5f, 0.5f);
-        middle.gameObject.AddComponent<CardManager>();
-        middle.gameObject.AddComponent<CardDrawOrder>();
-        var anchor = HudKit.Rect(table.transform, "CardBackPos", new Vector2(0.5f, 0), new Vector2(0, TableMiddle + HandAnchor), Vector2.Zero);
-        presenter.cardBackPos = anchor;
-        presenter.tableUnit = TableUnit;
-        presenter.maxRowWidth = HandRoom / TableUnit;
-        var rowY = HandAnchor + HandLayout.RowLift * TableUnit;
-        // A full hand stays spread while the pointer is over its band, in canvas units.
-        var halfRow = (HandLayout.HoverWidth + 9 * (HandLayout.CardWidth - 1)) * TableUnit / 2;
-        var band = new Rect(960 - halfRow, 0, 2 * halfRow, TableMiddle + rowY + 150);
-        BattleManager.instance.prefabCardEntry = CardTemplate.Build(TableUnit, rowY + HoverLift, band);
     }
 
     private static void buildMessages()

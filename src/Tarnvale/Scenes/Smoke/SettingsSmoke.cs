@@ -94,6 +94,8 @@ internal static class SettingsSmoke
             Screen.SetResolution(1024, 768, false);
             LocalizationManager.CurrentLanguage = _language == LocalizationManager.English ? LocalizationManager.Chinese : LocalizationManager.English;
             c.Host.Scenes.LoadScene(BattleStage.SceneName);
+            // The battle's staging hands the fighters over a few seconds in.
+            c.Host.RunUntil(() => BattleManager.getPlayer() != null, 60 * 6, SmokePath.Delta);
             c.Host.Run(30, SmokePath.Delta);
             OpenSettings(c);
         }, _ =>

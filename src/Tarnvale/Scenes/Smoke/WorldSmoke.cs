@@ -1,3 +1,4 @@
+using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 
@@ -15,6 +16,9 @@ internal static class WorldSmoke
 
     private static Character? Hero => GameObject.FindObjectsOfType<Character>().FirstOrDefault(c => c.CharacterType == CharacterTypes.Player);
     private static float X => Hero!.transform.position.X;
+
+    private static NewsManager? ItemBanner =>
+        GameObject.FindObjectsOfType<NewsManager>().FirstOrDefault(n => n.gameObject.name == NewsManager.TemplateName + "(Clone)" && n.CurrentStatus == NewsManager.MessageType.rewardItem);
 
     public static IEnumerable<SmokeStep> Steps =>
     [
@@ -46,6 +50,14 @@ internal static class WorldSmoke
             c.Input.Tap(Key.R).Wait(3);
             c.Settle(20);
         }, _ => WorldEvents.History.Any(e => e.EventName == "Box" && e.Target?.name == "VillageBox") ? null : "the chest did not open"),
+        new("village-chest-item", c =>
+        {
+            // The chest's item is told in a banner that holds the world until it is closed.
+            c.Host.RunUntil(() => ItemBanner != null, 120, SmokePath.Delta);
+            c.Settle(30);
+            c.Input.Tap(Key.Enter).Wait(2);
+            c.Settle(40);
+        }, _ => ItemBanner == null && !PlatformerGameManager.isOpenWindow && !PlatformerLevelManager.isFreeze ? null : "the chest's item banner did not close"),
         new("village-dash", c =>
         {
             WalkTo(c, 52.4f, thenJump: true, dashAfter: 20, until: 61f);
@@ -69,7 +81,7 @@ internal static class WorldSmoke
     /// the way; with <paramref name="thenJump"/> it jumps there and keeps running (dashing
     /// <paramref name="dashAfter"/> frames into the jump when set) until <paramref name="until"/>.
     /// </summary>
-    private static void WalkTo(SmokeContext c, float x, bool thenJump = false, int dashAfter = 0, float until = 0)
+    internal static void WalkTo(SmokeContext c, float x, bool thenJump = false, int dashAfter = 0, float until = 0)
     {
         if (Hero == null) return;
         var right = X < x;

@@ -56,6 +56,8 @@ public static class HeroTemplates
         go.AddComponent<CharacterHorizontalMovement>();
         go.AddComponent<CharacterJump>();
         go.AddComponent<CharacterDash>();
+        // The hero's combatant: the level start builds or loads it, the battles fight with it.
+        go.AddComponent<Tarnvale.Battle.Operator>();
         WorldObjects.Model(go, "Figure/" + figure, sortingOrder: 20, prop: false);
         return go;
     }

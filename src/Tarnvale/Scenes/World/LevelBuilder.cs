@@ -17,7 +17,7 @@ public sealed class LevelBuild(LevelLayout layout, PlatformerLevelManager manage
 /// <summary>
 /// Builds a level scene from its layout: the camera, the parallax background of the area, the
 /// ground as self-joining tiles and the one-way platforms, the level manager with the hero
-/// templates and the spawn, and every placed object.
+/// templates and the spawn, every placed object, and the run's part (events, windows, battles).
 /// </summary>
 public static class LevelBuilder
 {
@@ -31,6 +31,8 @@ public static class LevelBuilder
         var ground = Ground(layout);
         Platforms(layout, ground.Sheet);
 
+        // Before the level manager: the listener must hear the hero's "StartTheGame".
+        WorldRun.Build();
         var managerGo = new GameObject("LevelManager");
         var manager = managerGo.AddComponent<PlatformerLevelManager>();
         manager.PlayerPrefabs.AddRange(HeroTemplates.LevelList(controls));
@@ -50,6 +52,11 @@ public static class LevelBuilder
             build.Placed[o.Id].GetComponent<Teleporter>()!.Destination = build.Placed[o.Field("to")[0]].GetComponent<Teleporter>();
         var resources = new GameObject("LevelResources").AddComponent<LevelResourcesManager>();
         resources.enemies.AddRange(build.Enemies);
+        foreach (var o in layout.Objects)
+        {
+            if (o.Kind is "chest" or "energy" or "pickup") resources.BoxGoList.Add(build.Placed[o.Id]);
+            else if (o.Kind is "npc" or "merchant") resources.npcGoList.Add(build.Placed[o.Id]);
+        }
     }
 
     private static Platform.Camera Camera(LevelLayout layout)

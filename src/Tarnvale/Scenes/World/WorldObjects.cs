@@ -94,6 +94,7 @@ public static class WorldObjects
         character.model = model.transform;
         character.Face(-1);
         var op = go.AddComponent<Operator>();
+        op.name = o.Value;
         op.isBoss = o.Flag("boss");
         var stage = new GameObject("BattleStage_" + go.name);
         stage.transform.position = Foot(o);

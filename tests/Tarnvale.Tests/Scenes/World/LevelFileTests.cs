@@ -22,8 +22,16 @@ public class LevelFileTests
         using var log = Debug.Capture();
         var host = new GameHost { RenderHeadless = true };
         LevelCatalogue.Register(host);
-        host.Scenes.LoadScene(scene);
-        host.Run(30);
+        try
+        {
+            host.Scenes.LoadScene(scene);
+            host.Run(30);
+        }
+        finally
+        {
+            // The level's settings window takes the system language on a fresh data folder.
+            LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
+        }
         Assert.Empty(log.Errors);
         Assert.Equal(scene, host.Scenes.ActiveScene.name);
         Assert.Single(GameObject.FindObjectsOfType<Character>(), c => c.CharacterType == CharacterTypes.Player);

@@ -1,0 +1,144 @@
+using Tarnvale.Battle;
+using Tarnvale.Events;
+using Tarnvale.Platform;
+using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Effects;
+using Tarnvale.Presentation.Windows;
+
+namespace Tarnvale.Run.World;
+
+/// <summary>
+/// The one game listener of the world's named events: it turns each known name into a game action
+/// (the level start's hero, the fades and the save between levels, battles, windows, pickups, sounds)
+/// and records what the world has used up in the live run record. Unknown names do nothing.
+/// </summary>
+public class WorldEventListener : Component, IWorldEventListener
+{
+    private const float HeroFade = 0.4f;
+    private static readonly string[] FirstLines = ["LineGameLevel1", "LineGameLevel2"];
+
+    public override void OnEnable() => WorldEvents.Register(this);
+
+    public override void OnDisable() => WorldEvents.Unregister(this);
+
+    public void OnGameEvent(WorldEvent e)
+    {
+        var run = GameManager.instance;
+        var target = e.Target;
+        var taken = run.gameProgress.levelBoxNpcList;
+        switch (e.EventName)
+        {
+            case "StartTheGame":
+                if (GameObject.FindWithTag("Player")?.GetComponent<Operator>() is { } hero) run.StartTheGame(hero);
+                else Debug.LogError("StartTheGame: the level's hero carries no combatant");
+                break;
+            case "PlayerDOFade1":
+                heroArrived(run);
+                break;
+            case "PlayerDOFade0":
+                heroLeaving(run);
+                break;
+            case "Battle" when target != null:
+                lineHint(1, FirstLines);
+                run.startNextBattle(target);
+                if (run.gameProgress._lineMode && target.GetComponentInChildren<DialogueZone>() is { } zone) zone.activable = false;
+                break;
+            case "PlotAndBattle" when target?.transform.parent is { } speaker:
+                // The zone has said its lines; the fight is with the one who said them.
+                run.startNextBattle(speaker.gameObject);
+                break;
+            case "Plot" or "PlotAndCard" or "PowerEvent":
+                Debug.LogWarning($"world event '{e.EventName}' of '{target?.name}': its window is not in the game yet");
+                break;
+            case "Shop" when target != null:
+                if (run.gameProgress._lineMode) lineHint(1, FirstLines);
+                UIManager.instance.OpenWindowForTriggerGo(TriggerType.Shop, target.name);
+                break;
+            case "CardUpgrade":
+                UIManager.instance.OpenWindowForTriggerGo(TriggerType.CardUpgrade, "");
+                break;
+            case "CardDelete":
+                UIManager.instance.OpenWindowForTriggerGo(TriggerType.CardDelete, "");
+                break;
+            case "SelectEvent" when target != null:
+                UIManager.instance.OpenWindowForTriggerGo(TriggerType.SelectEvent, target.name);
+                break;
+            case "Box" when target != null:
+                lineHint(2, FirstLines);
+                UIManager.instance.OpenWindowForTriggerGo(TriggerType.Box, target.name);
+                taken.Add(target.name);
+                break;
+            case "CardBox" when target != null:
+                lineHint(2, FirstLines);
+                JukeBox.PlaySound("GetItem", true);
+                UIManager.instance.OpenWindowForTriggerGo(TriggerType.CardBox, target.name);
+                taken.Add(target.name);
+                break;
+            case "Heal" when target != null:
+                if (run.GivePickup(target, raiseMaximum: false)) lineHint(2, "LineGameLevel1");
+                break;
+            case "AddMaxHP" when target != null:
+                if (run.GivePickup(target, raiseMaximum: true)) lineHint(2, "LineGameLevel1");
+                break;
+            case "AddEnergy" when target != null:
+                addEnergy(run, target);
+                break;
+            case "AddLevelDestroyNpc" when target != null:
+                run.gameProgress.levelDestroyNpcList.Add(target.name);
+                break;
+            case "ResetLineMode":
+                run.gameProgress.lineModeIconIndexes.Clear();
+                break;
+            case "Music_Jump":
+                JukeBox.PlaySound("Jump", true);
+                break;
+            case "Music_Dash":
+                JukeBox.PlaySound("Dash", true);
+                break;
+            case "Music_TouchTheGround":
+                JukeBox.PlaySound("Ground", true);
+                break;
+        }
+    }
+
+    // A hero carried into a new level fades in; the run is saved there once it is seen.
+    private static void heroArrived(GameManager run)
+    {
+        void arrived()
+        {
+            UIManager.instance.map?.SetActive(true);
+            run.SaveTheGameData(false);
+        }
+        if (GameManager.playerData?.GetComponentInChildren<SpriteRenderer>() is { } sprite) sprite.DOFade(1f, HeroFade).OnComplete(arrived);
+        else arrived();
+    }
+
+    // Leaving a plot level: the visit's shop and service stock and the level's taken list go.
+    private static void heroLeaving(GameManager run)
+    {
+        var ui = UIManager.instance;
+        ui.SelectWindow?.ResetInitializedClearGamePro();
+        ui.ShopWindow?.ResetInitializedAndClearGamePro();
+        run.gameProgress.levelBoxNpcList.Clear();
+        GameManager.playerData?.GetComponentInChildren<SpriteRenderer>()?.DOFade(0f, HeroFade);
+        ui.map?.SetActive(false);
+    }
+
+    private static void addEnergy(GameManager run, GameObject target)
+    {
+        if (GameManager.playerData is not { } hero) return;
+        hero.property.maxVolume += 2;
+        hero.maxMagicVal = hero.property.maxVolume;
+        EffectManager.instance.Init("蓝蘑菇获得能量", hero.transform);
+        run.InstantiateTheMessage(NewsManager.MessageType.systemTips, LocalizationManager.GetTranslation("能量上限+2"), "");
+        run.gameProgress.levelBoxNpcList.Add(target.name);
+        lineHint(2, "LineGameLevel1");
+    }
+
+    /// <summary>The line tutorial's pointer hint closes when the hero acts at its stop.</summary>
+    private static void lineHint(int stop, params string[] scenes)
+    {
+        if (!GameManager.instance.gameProgress._lineMode || LineGameManager.instance.curPosIndex != stop) return;
+        if (scenes.Contains(SceneManager.GetActiveScene().name)) LineGameManager.instance.CloseTips();
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Tarnvale.Battle;
+using Tarnvale.Data;
+using Tarnvale.Events;
+using Tarnvale.Platform;
+using Tarnvale.Presentation.Ads;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Run;
+using Tarnvale.Scenes.World;
+
+namespace Tarnvale.Tests.Support;
+
+/// <summary>
+/// A run in a real level scene, headless: a host with the level scenes registered and scripted keys,
+/// a data folder of its own (or a copy of another run's), fixed random sources, and the player's battle
+/// turns played by <see cref="AutoPlayer"/> while frames are stepped.
+/// </summary>
+internal sealed class LevelRun : IDisposable
+{
+    public const float Delta = 1f / 60f;
+
+    private readonly ScratchFolder _data = new();
+    private readonly IDisposable _dataOverride;
+    private readonly AutoPlayer _autoPlayer = new();
+
+    public GameHost Host { get; } = new() { RenderHeadless = true };
+    public ScriptedInput Keys => (ScriptedInput)Host.InputDevice;
+    /// <summary>The player's turns are played; when false they are ended at once, playing nothing.</summary>
+    public bool PlayTurns { get; set; } = true;
+
+    /// <param name="files">The stored files of an earlier run, for a run continued from the store.</param>
+    public LevelRun(int seed, IReadOnlyDictionary<string, byte[]>? files = null)
+    {
+        _dataOverride = DataFolder.Override(_data.Path);
+        if (files != null)
+            foreach (var (name, bytes) in files) File.WriteAllBytes(DataFolder.Combine(name), bytes);
+        Host.InputDevice = new ScriptedInput();
+        RandomNumber.Initialize(seed);
+        EngineRandom.Source = new System.Random(seed);
+        RewardedAdManager.isAdSave = false;
+        CardBackManager.curCoolTime = 0;
+        GameManager.gameProgressIndex = 0;
+        GameManager.startBattle = false;
+        PlatformerLevelManager.ResetPosInitialized();
+        LevelCatalogue.Register(Host);
+    }
+
+    public GameManager Run => GameManager.instance;
+    public Operator Hero => GameManager.playerData!;
+    public Character Walker => GameObject.FindWithTag("Player")!.GetComponent<Character>()!;
+    public bool BattleOver => !GameManager.startBattle && RoundManager.instance.Current == RoundManager.Phase.EndBattle;
+
+    public void Load(string scene)
+    {
+        Host.Scenes.LoadScene(scene);
+        Step(10);
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (GameManager.playerData is { } hero && GameManager.startBattle)
+            {
+                var rounds = RoundManager.instance;
+                if (PlayTurns) _autoPlayer.Look(hero);
+                else if (rounds.IsPlayerTurn && !rounds.isClick && ActionManager.instance.noMoreAction()) CardBackManager.instance.NextTurn();
+            }
+            Host.Step(Delta);
+        }
+    }
+
+    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / Delta));
+
+    public bool StepUntil(Func<bool> until, float maxSeconds)
+    {
+        for (var i = 0; i < maxSeconds / Delta; i++)
+        {
+            if (until()) return true;
+            Step(1);
+        }
+        return until();
+    }
+
+    /// <summary>Holds the walking key towards <paramref name="x"/> until the hero is within a quarter unit of it.</summary>
+    public bool WalkTo(float x)
+    {
+        var key = Walker.transform.position.X < x ? Key.D : Key.A;
+        Keys.Press(key);
+        var there = StepUntil(() => MathF.Abs(Walker.transform.position.X - x) < 0.25f, 10f);
+        Keys.Release(key);
+        Step(20);
+        return there;
+    }
+
+    /// <summary>Puts the hero at a spot of the level (its feet), for the places the test does not walk to.</summary>
+    public void PutHero(float x, float y)
+    {
+        Walker.transform.position = new Vector3(x, y, 0);
+        Walker.body.velocity = Vector2.Zero;
+        Step(10);
+    }
+
+    public void Interact()
+    {
+        Keys.Tap(Key.R);
+        Step(3);
+    }
+
+    public NewsManager? Message(NewsManager.MessageType kind) =>
+        GameObject.FindObjectsOfType<NewsManager>().FirstOrDefault(n => n.gameObject.name == NewsManager.TemplateName + "(Clone)" && n.CurrentStatus == kind);
+
+    /// <summary>The stored files of this run's data folder, to hand to a fresh host.</summary>
+    public Dictionary<string, byte[]> StoredFiles()
+    {
+        SaveStore.Flush();
+        return Directory.GetFiles(DataFolder.Combine("")).ToDictionary(f => System.IO.Path.GetFileName(f), File.ReadAllBytes);
+    }
+
+    public void Dispose()
+    {
+        Time.timeScale = 1f;
+        EngineRandom.Source = new System.Random();
+        GameManager.playerData = null;
+        GameManager.startBattle = false;
+        PlatformerGameManager.isLoadGame = false;
+        PlatformerGameManager.isOpenWindow = false;
+        PlatformerLevelManager.ResetPosInitialized();
+        // A level's settings window takes the system language on a fresh data folder.
+        LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
+        _dataOverride.Dispose();
+        _data.Dispose();
+    }
+}

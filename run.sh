@@ -12,22 +12,31 @@ esac
 out=src/Tarnvale.Desktop/bin/Release/run
 stamp="$out/.built"
 
-# The content folder is read at run time, so only code and project files make a build stale.
+# The content folder is read at run time, so only code and project files (and this script, which says
+# how to build) make a build stale.
 stale() {
   [ -f "$stamp" ] && [ -f "$out/Tarnvale.Desktop.dll" ] || return 0
-  [ -n "$(find src Directory.Build.props Tarnvale.slnx \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]
+  [ -n "$(find src Directory.Build.props Tarnvale.slnx run.sh \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]
 }
 
 if stale; then
-  # Stamped with the time the build started, so a file saved during the build makes the next start build again.
-  mkdir -p "$out"
-  touch "$stamp.new"
-  # Compiled ahead of time (ReadyToRun) so a start spends less on the JIT; a plain build when this
-  # machine cannot fetch the ahead-of-time compiler.
-  publish=(dotnet publish src/Tarnvale.Desktop -c Release -r "$rid" --self-contained false -o "$out" --nologo -v q)
-  if ! "${publish[@]}" -p:PublishReadyToRun=true; then
-    echo "The ReadyToRun build did not succeed; trying a plain build." >&2
-    "${publish[@]}" -p:PublishReadyToRun=false
+  # Compiled ahead of time (ReadyToRun) so a start spends less on the JIT. Best with the runtime in
+  # one composite image with the game, which also covers the runtime's generic code the game uses;
+  # then the game alone against the shared runtime; a plain build when this machine cannot fetch
+  # the ahead-of-time compiler. Each attempt starts from an empty folder, so no kind leaves files to the next.
+  publish() {
+    # Stamped with the time the build started, so a file saved during the build makes the next start build again.
+    rm -rf "$out" && mkdir -p "$out" && touch "$stamp.new"
+    dotnet publish src/Tarnvale.Desktop -c Release -r "$rid" -o "$out" --nologo -v q "$@"
+  }
+  if ! publish --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true; then
+    echo "The self-contained ReadyToRun build did not succeed; trying one against the shared runtime." >&2
+    # Assemblies rewritten for a composite image cannot run without it: none may be reused.
+    rm -rf "src/Tarnvale.Desktop/obj/Release/net10.0/$rid/R2R"
+    if ! publish --self-contained false -p:PublishReadyToRun=true; then
+      echo "The ReadyToRun build did not succeed; trying a plain build." >&2
+      publish --self-contained false -p:PublishReadyToRun=false
+    fi
   fi
   mv "$stamp.new" "$stamp"
 fi

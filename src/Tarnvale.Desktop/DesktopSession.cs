@@ -13,12 +13,15 @@ internal sealed class DesktopSession : IDisposable
         // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
         var fontSetting = PlayerPrefs.GetString("FontFiles", "");
         TextSystem.Configure(fontSetting.Length == 0 ? null : fontSetting);
+        StartMarks.Mark("fonts configured");
         Graphics = new RaylibGraphics();
         Window = new RaylibWindow(Graphics, vsync: vsync);
+        StartMarks.Mark("window open");
         Input = new RaylibInput();
         Host = new GameHost();
         Host.Rendering.Device = Graphics;
         Host.Audio = RaylibAudio.Open();
+        StartMarks.Mark("audio open");
         Host.InputDevice = Input;
         Host.InputPhase += OnInput;
         Screen.Device = Window;

@@ -31,9 +31,11 @@ internal static class DrawBench
         var scratch = Directory.CreateTempSubdirectory("tarnvale-bench").FullName;
         var settings = DataFolder.Combine(PlayerPrefs.FileName);
         if (File.Exists(settings)) File.Copy(settings, Path.Combine(scratch, PlayerPrefs.FileName));
+        Program.CarryFontList(scratch);
         try
         {
             using var data = DataFolder.Override(scratch);
+            BattleArt.MakeAhead(Battle);
             using var session = new DesktopSession(vsync: false);
             var quadFile = Path.Combine(Directory.CreateTempSubdirectory("tarnvale-quads").FullName, "battle-quads.txt");
             return Measure(session, frames, quadFile, options);
@@ -49,13 +51,15 @@ internal static class DrawBench
         var host = session.Host;
         var inv = CultureInfo.InvariantCulture;
         TimeSpan? firstFrame = null;
-        session.Graphics.Presented += () => firstFrame ??= DateTime.Now - Process.GetCurrentProcess().StartTime;
+        session.Graphics.Presented += () => { firstFrame ??= DateTime.Now - Process.GetCurrentProcess().StartTime; StartMarks.Mark("presented"); };
         SmokePath.RegisterScenes(host);
         host.Scenes.Register(SceneName, _ => BuildSprites());
 
         BattleStage.Setup = Battle;
         host.Scenes.LoadScene(BattleStage.SceneName);
+        StartMarks.Mark("scene built");
         host.Step(Delta);
+        StartMarks.Mark("first step done");
         Console.WriteLine(string.Format(inv, "bench-draw: first battle frame shown {0:F0} ms after process start",
             firstFrame?.TotalMilliseconds ?? double.NaN));
         for (var i = 0; i < SettleFrames; i++) host.Step(Delta);

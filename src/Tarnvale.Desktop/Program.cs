@@ -18,6 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // Even a crash first lets the background writer finish the saves it was handed.
+        StartMarks.Mark("main");
         AppDomain.CurrentDomain.UnhandledException += (_, _) => SaveStore.Flush();
         return Run(args, Console.Out, Console.Error);
     }
@@ -46,6 +47,7 @@ public static class Program
         try
         {
             if (DesignTables.Problem() is { } tables) throw new StartupException(tables);
+            StartMarks.Mark("tables");
             if (options.Level?.Problem() is { } level) throw new StartupException(level);
             // The smoke run and the stand-alone battle play on scratch folders of their own.
             using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle ? null : HoldDataFolder(options, output);
@@ -126,10 +128,12 @@ public static class Program
         try
         {
             CopySettings(settings, Path.Combine(scratch, PlayerPrefs.FileName), errors);
+            CarryFontList(scratch);
             using var data = DataFolder.Override(scratch);
             try
             {
                 BattleStage.Setup = options.Battle!;
+                BattleArt.MakeAhead(BattleStage.Setup);
                 return RunWindow(options, BattleStage.SceneName);
             }
             finally
@@ -153,6 +157,23 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StartupException($"cannot make a scratch folder in the temporary folder '{Path.GetTempPath()}': {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// What fontconfig answered on an earlier start, into the scratch folder, so a start there reads it
+    /// instead of asking fontconfig again. Without a readable one the start simply asks.
+    /// </summary>
+    internal static void CarryFontList(string scratch)
+    {
+        try
+        {
+            var kept = Path.Combine(DataFolder.Locate(), FontconfigCache.FileName);
+            if (File.Exists(kept)) File.Copy(kept, Path.Combine(scratch, FontconfigCache.FileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFolderException)
+        {
+            Debug.Log($"the kept font list is not carried into the scratch folder: {e.Message}");
         }
     }
 

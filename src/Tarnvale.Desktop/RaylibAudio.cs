@@ -46,7 +46,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public IVoice Play(AudioClip clip, float volume, bool loop)
     {
-        var voice = new Voice(this, clip, volume, loop, _closed ? null : SoundOf(clip));
+        var voice = new Voice(this, clip, volume, loop);
         if (voice.Start()) _voices.Add(voice);
         return voice;
     }
@@ -60,6 +60,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
     /// <summary>The clip's uploaded sound, or null for a clip with nothing to play.</summary>
     private ClipSound? SoundOf(AudioClip clip)
     {
+        if (_closed) return null;
         if (clip.BackendHandle is ClipSound loaded) return loaded;
         if (clip.Samples.Length == 0 || clip.SampleRate <= 0) return null;
         var sound = new ClipSound(Upload(clip));
@@ -104,17 +105,19 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
         public readonly Sound Sound = sound;
     }
 
-    private sealed class Voice(RaylibAudio device, AudioClip clip, float volume, bool loop, ClipSound? source) : IVoice
+    private sealed class Voice(RaylibAudio device, AudioClip clip, float volume, bool loop) : IVoice
     {
         private Sound _alias;
         private bool _hasAlias;
+        // A clip still being made sounds from the first poll that finds it ready.
+        private bool _waiting;
         private float _volume = Math.Clamp(volume, 0f, 1f);
 
         public AudioClip Clip { get; } = clip;
         public bool IsPaused { get; private set; }
         public bool Finished { get; private set; }
 
-        public bool IsPlaying => !Finished && !IsPaused && (loop || Raylib.IsSoundPlaying(_alias));
+        public bool IsPlaying => !Finished && !IsPaused && (_waiting || loop || Raylib.IsSoundPlaying(_alias));
 
         public float Volume
         {
@@ -129,7 +132,15 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
         /// <summary>False when there is nothing to play: the voice is finished from the start.</summary>
         public bool Start()
         {
-            if (source == null)
+            if (Clip.IsReady) return Begin();
+            _waiting = true;
+            return true;
+        }
+
+        private bool Begin()
+        {
+            _waiting = false;
+            if (device.SoundOf(Clip) is not { } source)
             {
                 Finished = true;
                 return false;
@@ -138,6 +149,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
             _hasAlias = true;
             ApplyVolume();
             Raylib.PlaySound(_alias);
+            if (IsPaused) Raylib.PauseSound(_alias);
             return true;
         }
 
@@ -148,6 +160,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
 
         public void Poll()
         {
+            if (_waiting && (Finished || !Clip.IsReady || !Begin())) return;
             if (Finished || IsPaused || Raylib.IsSoundPlaying(_alias)) return;
             if (loop) Raylib.PlaySound(_alias);
             else Release();
@@ -159,14 +172,14 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
         {
             if (Finished || IsPaused) return;
             IsPaused = true;
-            Raylib.PauseSound(_alias);
+            if (_hasAlias) Raylib.PauseSound(_alias);
         }
 
         public void Resume()
         {
             if (Finished || !IsPaused) return;
             IsPaused = false;
-            Raylib.ResumeSound(_alias);
+            if (_hasAlias) Raylib.ResumeSound(_alias);
         }
 
         private void Release()
@@ -174,6 +187,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
             if (Finished) return;
             Finished = true;
             IsPaused = false;
+            _waiting = false;
             if (!_hasAlias) return;
             _hasAlias = false;
             Raylib.StopSound(_alias);

@@ -50,6 +50,27 @@ public class SynthTests
         Assert.NotEqual(MusicSynth.Tune("Village").Samples, MusicSynth.Tune("Desert").Samples);
     }
 
+    [Fact]
+    public void A_tune_knows_its_length_before_its_samples_are_made_and_a_miscounted_one_fails_loudly()
+    {
+        var gate = new ManualResetEventSlim();
+        var clip = new AudioClip("Slow", 3, 44100, () =>
+        {
+            gate.Wait();
+            return [0.1f, 0.2f, 0.3f];
+        });
+        Assert.False(clip.IsReady);
+        Assert.Equal(3 / 44100f, clip.Length);
+        gate.Set();
+        Assert.Equal([0.1f, 0.2f, 0.3f], clip.Samples);
+        Assert.True(clip.IsReady);
+
+        var tune = MusicSynth.Tune("Battle");
+        Assert.Equal(tune.SampleCount, tune.Samples.Length);
+        var wrong = new AudioClip("Wrong", 4, 44100, () => [0f]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+    }
+
     [Theory]
     [InlineData("Music/Environment/StartScene")]
     [InlineData("Music/Environment/Ending")]

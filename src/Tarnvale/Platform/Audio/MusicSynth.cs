@@ -28,33 +28,38 @@ public static class MusicSynth
         var tempo = boss ? random.Range(150, 169) : battle ? random.Range(136, 157) : random.Range(84, 121);
         var bars = 8 * 240f / tempo <= 16 ? 8 : 4;
         var beat = (int)MathF.Round(Rate * 60f / tempo);
-        var song = new Song(new float[bars * 4 * beat], beat, minor ? Minor : Major, 45 + random.Range(0, 8) - (boss ? 2 : 0));
-        var progression = random.Pick(minor ? MinorProgressions : MajorProgressions);
-
-        var motif = Enumerable.Range(0, 8).Select(_ => random.Next(10) < 7 ? random.Range(-2, 5) : int.MinValue).ToArray();
-        var bassStyle = battle ? 1 : random.Next(3);
-        for (var bar = 0; bar < bars; bar++)
+        var length = bars * 4 * beat;
+        // The rest draws from the same random sequence, on the worker thread only, so the tune stays the same.
+        return new AudioClip(name, length, Rate, () =>
         {
-            var chord = progression[bar % 4];
-            var at = bar * 4 * beat;
-            Bass(song, chord, at, bassStyle);
-            if (battle || random.Chance(0.5f)) Arpeggio(song, chord, at);
-            else Pad(song, chord, at);
-            var variation = bar % 4 == 3 ? random.Range(-1, 2) : 0;
-            Melody(song, chord, at, motif, variation, bar == bars - 1);
-            if (battle) Drums(song, at, (uint)(random.NextULong() | 1), boss);
-        }
+            var song = new Song(new float[length], beat, minor ? Minor : Major, 45 + random.Range(0, 8) - (boss ? 2 : 0));
+            var progression = random.Pick(minor ? MinorProgressions : MajorProgressions);
 
-        var lp = new LowPass();
-        // Run the filter over the loop twice so its state at the start already matches the end.
-        for (var pass = 0; pass < 2; pass++)
-            for (var i = 0; i < song.Buffer.Length; i++)
+            var motif = Enumerable.Range(0, 8).Select(_ => random.Next(10) < 7 ? random.Range(-2, 5) : int.MinValue).ToArray();
+            var bassStyle = battle ? 1 : random.Next(3);
+            for (var bar = 0; bar < bars; bar++)
             {
-                var v = lp.Step(song.Dry[i], 6000);
-                if (pass == 1) song.Buffer[i] = v;
+                var chord = progression[bar % 4];
+                var at = bar * 4 * beat;
+                Bass(song, chord, at, bassStyle);
+                if (battle || random.Chance(0.5f)) Arpeggio(song, chord, at);
+                else Pad(song, chord, at);
+                var variation = bar % 4 == 3 ? random.Range(-1, 2) : 0;
+                Melody(song, chord, at, motif, variation, bar == bars - 1);
+                if (battle) Drums(song, at, (uint)(random.NextULong() | 1), boss);
             }
-        Normalize(song.Buffer, Peak);
-        return new AudioClip(name, song.Buffer, Rate);
+
+            var lp = new LowPass();
+            // Run the filter over the loop twice so its state at the start already matches the end.
+            for (var pass = 0; pass < 2; pass++)
+                for (var i = 0; i < song.Buffer.Length; i++)
+                {
+                    var v = lp.Step(song.Dry[i], 6000);
+                    if (pass == 1) song.Buffer[i] = v;
+                }
+            Normalize(song.Buffer, Peak);
+            return song.Buffer;
+        });
     }
 
     private sealed class Song(float[] buffer, int beat, int[] scale, int root)

@@ -1,0 +1,30 @@
+using Tarnvale.Platform;
+using Tarnvale.Scenes.Battle;
+
+namespace Tarnvale.Desktop;
+
+/// <summary>
+/// The pictures a stand-alone battle's first frame shows, made on a worker thread while the window
+/// opens, so the scene build finds them in the resource cache. A path makes the same picture on any
+/// thread, so the frame is the same; a picture the worker has not reached yet the scene makes itself.
+/// </summary>
+internal static class BattleArt
+{
+    // The four piles and the hand show the card frames of every type.
+    private static readonly string[] CardTypes = ["攻击卡", "技能卡", "魔法卡", "装备卡"];
+
+    public static void MakeAhead(BattleSetup setup)
+    {
+        var area = BattleStage.AreaOf(setup.Enemy);
+        string[] paths =
+        [
+            .. Enumerable.Range(0, 4).Select(layer => $"Background/{area}/{layer}"),
+            "Figure/" + setup.Hero, "Figure/" + setup.Enemy,
+            .. CardTypes.Select(type => "CardFrame/" + type),
+        ];
+        Task.Run(() =>
+        {
+            foreach (var path in paths) Resources.LoadSprite(path);
+        });
+    }
+}

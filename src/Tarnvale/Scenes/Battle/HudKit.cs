@@ -10,22 +10,11 @@ internal static class HudKit
     public static readonly Color Shadow = new(0.03f, 0.02f, 0.05f, 0.85f);
 
     /// <summary>A rect placed by one anchor point (also its pivot) at an offset from it.</summary>
-    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var rt = (RectTransform)GameObject.CreateUI(name, parent).transform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = anchor;
-        rt.anchoredPosition = offset;
-        rt.sizeDelta = size;
-        return rt;
-    }
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        ScreenUi.Rect(parent, name, anchor, offset, size);
 
     /// <summary>A rect filling its parent, inset by <paramref name="inset"/> on every side.</summary>
-    public static RectTransform Fill(Transform parent, string name, float inset = 0)
-    {
-        var rt = (RectTransform)GameObject.CreateUI(name, parent).transform;
-        rt.Stretch(inset, inset, inset, inset);
-        return rt;
-    }
+    public static RectTransform Fill(Transform parent, string name, float inset = 0) => ScreenUi.Fill(parent, name, inset);
 
     public static Image Image(RectTransform rt, Sprite? sprite, Color? color = null, ImageType type = ImageType.Simple)
     {

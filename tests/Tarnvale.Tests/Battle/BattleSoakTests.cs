@@ -62,7 +62,18 @@ public class BattleSoakTests
         var outcomes = new Outcome[Battles];
         using (RealBattle.SharedTables())
         {
-            Parallel.For(0, Battles, i => outcomes[i] = Fight(pairs, i));
+            // A pool thread that fought keeps the battle's statics; the tests after this one may run on it.
+            Parallel.For(0, Battles, i =>
+            {
+                try
+                {
+                    outcomes[i] = Fight(pairs, i);
+                }
+                finally
+                {
+                    CleanState.ForgetThisThread();
+                }
+            });
             for (var i = 0; i < Battles; i += SerialSample)
             {
                 var again = Fight(pairs, i);

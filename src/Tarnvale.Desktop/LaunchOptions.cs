@@ -9,10 +9,10 @@ internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle, Help }
 /// <param name="NoSave">Play without writing the data folder, as a second game on a folder in use must.</param>
 /// <param name="Dev">A development start: the debug console can be opened.</param>
 internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null,
-    bool NoSave = false, bool Dev = false, WorldStart? Level = null)
+    bool NoSave = false, bool Dev = false, WorldStart? Level = null, bool Headless = false)
 {
     public const string Usage =
-        "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D]]"
+        "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D] [--headless]]"
         + " [--level <scene> [--hero <name>]] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
@@ -24,6 +24,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         int? seed = null, difficulty = null;
         var noSave = false;
         var dev = false;
+        var headless = false;
         error = null;
         if (args.Any(a => a is "--help" or "-h")) return new LaunchOptions(LaunchMode.Help, null, null, null);
         for (var i = 0; i < args.Count; i++)
@@ -31,6 +32,9 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             var arg = args[i];
             switch (arg)
             {
+                case "--headless" when mode == LaunchMode.Battle:
+                    headless = true;
+                    break;
                 case "--headless":
                 case "--bench-draw":
                     if (!SetMode(ref mode, arg == "--headless" ? LaunchMode.Headless : LaunchMode.BenchDraw, arg, out error)) return null;
@@ -47,6 +51,12 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                     }
                     break;
                 case "--battle":
+                    // A battle may run without a window, whichever of the two comes first.
+                    if (mode == LaunchMode.Headless)
+                    {
+                        mode = LaunchMode.Play;
+                        headless = true;
+                    }
                     if (!SetMode(ref mode, LaunchMode.Battle, arg, out error)) return null;
                     if (!Value(args, ref i, arg, out hero, out error) || !Value(args, ref i, arg, out enemy, out error))
                     {
@@ -117,7 +127,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                     return null;
             }
         }
-        if (screenshot != null && mode == LaunchMode.Headless)
+        if (screenshot != null && (mode == LaunchMode.Headless || headless))
         {
             error = "--screenshot needs a window; it does not go with --headless";
             return null;
@@ -150,7 +160,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = battle.Problem();
             if (error != null) return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world);
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless);
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

@@ -58,7 +58,7 @@ public static class Program
                     LaunchMode.Headless => RunHeadless(options, output),
                     LaunchMode.Smoke => SmokeRun.Run(options),
                     LaunchMode.BenchDraw => DrawBench.Run(options),
-                    LaunchMode.Battle => RunBattle(options, errors),
+                    LaunchMode.Battle => RunBattle(options, output, errors),
                     _ => RunPlay(options),
                 };
             }
@@ -96,14 +96,18 @@ public static class Program
     }
 
     /// <summary>The host without a window: proves the game steps and draws to a list on any machine.</summary>
-    private static int RunHeadless(LaunchOptions options, TextWriter output)
+    private static int RunHeadless(LaunchOptions options, TextWriter output) =>
+        RunHeadless(options, output, () => options.Level?.Apply(), options.Level?.Scene ?? WidgetGallery.SceneName);
+
+    /// <summary>One scene stepped without a window for the asked frames; any error logged fails the run.</summary>
+    private static int RunHeadless(LaunchOptions options, TextWriter output, System.Action prepare, string scene)
     {
         using var log = Debug.Capture();
         var host = new GameHost();
         host.Rendering.Device = new HeadlessGraphics();
         SmokePath.RegisterScenes(host);
-        options.Level?.Apply();
-        host.Scenes.LoadScene(options.Level?.Scene ?? WidgetGallery.SceneName);
+        prepare();
+        host.Scenes.LoadScene(scene);
         host.Run(options.Frames ?? HeadlessFrames);
         var errors = log.Errors.Count();
         output.WriteLine($"headless: {host.Frame} frames, {errors} errors");
@@ -121,7 +125,7 @@ public static class Program
     /// on a scratch data folder with a copy of the player's settings: the player's saves are never touched.
     /// The scratch folder goes at exit, whatever the end.
     /// </summary>
-    private static int RunBattle(LaunchOptions options, TextWriter errors)
+    private static int RunBattle(LaunchOptions options, TextWriter output, TextWriter errors)
     {
         var settings = Path.Combine(DataFolder.Locate(), PlayerPrefs.FileName);
         var scratch = ScratchFolder("tarnvale-battle");
@@ -133,6 +137,7 @@ public static class Program
             try
             {
                 BattleStage.Setup = options.Battle!;
+                if (options.Headless) return RunHeadless(options, output, static () => { }, BattleStage.SceneName);
                 BattleArt.MakeAhead(BattleStage.Setup);
                 return RunWindow(options, BattleStage.SceneName);
             }

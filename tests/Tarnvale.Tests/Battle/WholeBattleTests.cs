@@ -45,6 +45,21 @@ public class WholeBattleTests
         Assert.Equal(0, CardManager.instance.transform.childCount);
     }
 
+    public static TheoryData<string> Heroes() => new(GameNames.Heroes);
+
+    /// <summary>Every card of a hero's starting deck has a behaviour, so the whole deck is dealt into the battle.</summary>
+    [Theory]
+    [MemberData(nameof(Heroes))]
+    public void Every_heros_deck_is_dealt_whole(string hero)
+    {
+        using var log = Debug.Capture();
+        using var battle = new RealBattle(hero, "蠕虫", 1);
+        battle.Begin();
+        var dealt = battle.Player.UndrawedList.Concat(battle.Player.HandList).Select(c => c.cardData.cardName).Order();
+        Assert.Equal(battle.Player.package.cardList.Select(c => c.cardName).Order(), dealt);
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("未发牌") || e.Message.StartsWith("不存在:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_battle_is_the_same_for_the_same_seed()
     {

@@ -58,6 +58,8 @@ public class LaunchTests : IDisposable
     [InlineData("--screenshot {scratch}/absent/shot.png", "does not exist")]
     [InlineData("--smoke {scratch}/a-file", "is a file")]
     [InlineData("--frames 0", "--frames needs a positive whole number")]
+    [InlineData("--battle 法师 蠕虫 --headless --screenshot {scratch}/shot.png", "--screenshot needs a window")]
+    [InlineData("--headless --smoke {scratch}/shots", "--smoke cannot be combined with another mode")]
     public void A_mistake_on_the_command_line_is_named_before_anything_runs(string line, string cause)
     {
         _scratch.Write("a-file", "");
@@ -94,6 +96,20 @@ public class LaunchTests : IDisposable
         Assert.Equal(1, code);
         AssertOneLine(errors, cause);
         Assert.Contains("(from TARNVALE_DATA_DIR)", errors);
+    }
+
+    /// <summary>A battle steps without a window, either flag first, its whole deck dealt: nothing is logged as an error.</summary>
+    [Theory]
+    [InlineData("--battle 圣骑士 蠕虫 --seed 1 --headless --frames 300")]
+    [InlineData("--headless --battle 忍者 蠕虫 --frames 300")]
+    public void A_battle_runs_headless(string line)
+    {
+        var (code, output, errors) = RunChild(line.Split(' '));
+
+        Assert.True(code == 0, errors);
+        Assert.Contains("headless: 300 frames, 0 errors", output);
+        Assert.DoesNotContain("未发牌", output);
+        Assert.Empty(Directory.GetFileSystemEntries(Temp));
     }
 
     [Fact]

@@ -6,18 +6,34 @@ using Tarnvale.Presentation.Cards;
 namespace Tarnvale.Tests.Support;
 
 /// <summary>
-/// Plays the player's side of a headless battle: every affordable card in hand order through the key
-/// play, then the end-turn control. Shared by the battle tests and the battle benchmark.
+/// Plays the player's side of a headless battle as a plain but sensible player would: the hero skill
+/// whenever it is ready, then the affordable cards through the key play, attacks and spells first,
+/// then the end-turn control. Only two cards are drawn a turn and armour lasts the whole battle, so
+/// while the hero stands above a quarter of its health a few skill cards are kept back in the hand:
+/// out of the draw pile they let the attacks come round more often, and they are still there when the
+/// hero needs them. Shared by the battle tests and the battle benchmark.
 /// </summary>
 internal sealed class AutoPlayer
 {
+    /// <summary>How many skill cards a healthy hero keeps back; well under the hand size that stops the draw.</summary>
+    private const int KeptBack = 4;
+
+    /// <summary>Cards are kept back only while the hand holds at most this many: the next draw must still fit under the limit.</summary>
+    private const int HandRoom = 5;
+
     private float _nextPlay;
     private int _turn = -1;
     private readonly HashSet<CardEntry> _tried = new();
+    /// <summary>
+    /// The skill is pressed once a turn when ready. Not the ninja's, which is passive, nor the paladin's:
+    /// its two healing cards stay in the deck for the rest of the battle and thin out his only attacks.
+    /// </summary>
+    private bool _skillTried;
 
     /// <summary>
-    /// One look at the table during the player's turn: when nothing runs or waits, the first affordable
-    /// card of the hand not yet tried this turn is played by key, else the turn is ended. A
+    /// One look at the table during the player's turn: when nothing runs or waits, the ready skill is
+    /// used, or the first affordable card worth playing not yet tried this turn is played by key, else
+    /// the turn is ended. A
     /// choose-a-card prompt is answered with the cards of the hand, the pick overlay with its first card.
     /// </summary>
     public void Look(Operator player)
@@ -28,6 +44,7 @@ internal sealed class AutoPlayer
         {
             _turn = rounds.TurnCounter;
             _tried.Clear();
+            _skillTried = false;
         }
         if (CardManager.instance.castingCardEntryList.Count > 0 || Time.time < _nextPlay) return;
         if (CardShowInBattle.CardShowing && CardShowInBattle.instance.CurCardEntries.Count > 0)
@@ -41,8 +58,14 @@ internal sealed class AutoPlayer
             CardBackManager.instance.OnEventEnd();
             return;
         }
-        var card = player.HandList.FirstOrDefault(c =>
-            c.CurCastStatus == CardEntry.CastStatus.InPlayerHand && c.volume <= player.magicValue && !_tried.Contains(c));
+        if (CardBackManager.curCoolTime == 0 && !_skillTried && player.name is not (GameNames.Ninja or GameNames.Paladin))
+        {
+            _skillTried = true;
+            CardBackManager.instance.HandleSkill();
+            _nextPlay = Time.time + 0.6f;
+            return;
+        }
+        var card = Playable(player).FirstOrDefault(c => c.volume <= player.magicValue && !_tried.Contains(c));
         if (card == null)
         {
             rounds.OnButtonEndTurnClick();
@@ -54,4 +77,18 @@ internal sealed class AutoPlayer
         // The played card's trip to its pile takes 0.5 s; the next look waits for it.
         _nextPlay = Time.time + 0.6f;
     }
+
+    /// <summary>The hand cards worth playing now, attacks and spells first, each group in hand order.</summary>
+    private static IEnumerable<CardEntry> Playable(Operator player)
+    {
+        var inHand = player.HandList.Where(c => c.CurCastStatus == CardEntry.CastStatus.InPlayerHand).ToList();
+        var hurting = inHand.Where(c => c.type is GameNames.AttackCard or GameNames.MagicCard);
+        var rest = inHand.Where(c => c.type is not (GameNames.AttackCard or GameNames.MagicCard));
+        var keepBack = Healthy(player) && inHand.Count <= HandRoom;
+        if (!keepBack) return hurting.Concat(rest);
+        var skills = rest.Where(c => c.type == GameNames.SkillCard).Skip(KeptBack);
+        return hurting.Concat(rest.Where(c => c.type != GameNames.SkillCard)).Concat(skills);
+    }
+
+    private static bool Healthy(Operator player) => player.health * 4 > player.maxHealth;
 }

@@ -37,6 +37,13 @@ public static class GameControls
         _ = Player;
     }
 
+    /// <summary>Forgets the asset, its changed bindings and the chosen map: the next use builds the defaults.</summary>
+    internal static void Reset()
+    {
+        _asset = null;
+        _player = null;
+    }
+
     /// <summary>A new asset with the default bindings.</summary>
     public static InputActionAsset Build()
     {

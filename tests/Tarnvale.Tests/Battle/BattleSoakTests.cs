@@ -53,7 +53,18 @@ public class BattleSoakTests
         var outcomes = new Outcome[battles];
         using (RealBattle.SharedTables())
         {
-            Parallel.For(0, battles, i => outcomes[i] = Fight(table, i));
+            // A pool thread that fought keeps the battle's statics; the tests after this one may run on it.
+            Parallel.For(0, battles, i =>
+            {
+                try
+                {
+                    outcomes[i] = Fight(table, i);
+                }
+                finally
+                {
+                    CleanState.ForgetThisThread();
+                }
+            });
             for (var i = 0; i < battles; i += SerialSample)
             {
                 var again = Fight(table, i);

@@ -14,8 +14,8 @@ public class ButtonActivatedZone : Component, ITriggerHandler2D
 
     private readonly List<Character> _inside = new();
 
-    /// <summary>A game window is open: pointer presses on zones are ignored.</summary>
-    public static bool isHandleGain;
+    /// <summary>A game window of this thread's game is open: pointer presses on zones are ignored.</summary>
+    [ThreadStatic] public static bool isHandleGain;
 
     /// <summary>Game time of the last accepted pointer press on this zone.</summary>
     public float gap = float.NegativeInfinity;

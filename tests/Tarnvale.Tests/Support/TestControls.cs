@@ -1,8 +1,9 @@
 using Tarnvale.Platform;
+using Tarnvale.Run;
 
 namespace Tarnvale.Tests.Support;
 
-/// <summary>An action asset shaped like the game's, and a frame stepper for it.</summary>
+/// <summary>The game's action asset, fresh for each test, and a frame stepper for it.</summary>
 internal sealed class TestControls
 {
     public readonly ScriptedInput Device = new();
@@ -30,22 +31,6 @@ internal sealed class TestControls
         }
     }
 
-    public static InputActionAsset Build()
-    {
-        var asset = new InputActionAsset();
-        var player = asset.AddActionMap("PlayerControls");
-        player.AddAction("PrimaryMovement", InputActionType.Vector2)
-            .AddCompositeBinding("2DVector")
-            .With("up", "<Keyboard>/w", "Keyboard")
-            .With("down", "<Keyboard>/s", "Keyboard")
-            .With("left", "<Keyboard>/a", "Keyboard")
-            .With("right", "<Keyboard>/d", "Keyboard");
-        player.AddAction("Jump").AddBinding("<Keyboard>/space", "Keyboard");
-        player.AddAction("Dash").AddBinding("<Keyboard>/shift", "Keyboard");
-        player.AddAction("Interact").AddBinding("<Keyboard>/r", "Keyboard");
-        var menu = asset.AddActionMap("Menu");
-        menu.AddAction("Back").AddBinding("<Keyboard>/escape", "Keyboard");
-        menu.AddAction("Click").AddBinding("<Mouse>/leftButton");
-        return asset;
-    }
+    /// <summary>A fresh asset with the game's own default bindings.</summary>
+    public static InputActionAsset Build() => GameControls.Build();
 }

@@ -122,13 +122,20 @@ public sealed class LocalRewardedVideo(Component host) : IRewardedVideo
         return _panel;
     }
 
-    private static RectTransform box(Transform parent, string name, Vector2 min, Vector2 max, Color color)
+    /// <summary>A rect spanning the anchors <paramref name="min"/> to <paramref name="max"/> of its parent.</summary>
+    private static RectTransform span(Transform parent, string name, Vector2 min, Vector2 max)
     {
         var rt = (RectTransform)GameObject.CreateUI(name, parent).transform;
         rt.anchorMin = min;
         rt.anchorMax = max;
         rt.sizeDelta = Vector2.Zero;
         rt.anchoredPosition = Vector2.Zero;
+        return rt;
+    }
+
+    private static RectTransform box(Transform parent, string name, Vector2 min, Vector2 max, Color color)
+    {
+        var rt = span(parent, name, min, max);
         var image = rt.gameObject.AddComponent<Image>();
         image.color = color;
         image.raycastTarget = false;
@@ -137,11 +144,7 @@ public sealed class LocalRewardedVideo(Component host) : IRewardedVideo
 
     private static Text label(Transform parent, string name, Vector2 min, Vector2 max, string text, float size)
     {
-        var rt = (RectTransform)GameObject.CreateUI(name, parent).transform;
-        rt.anchorMin = min;
-        rt.anchorMax = max;
-        rt.sizeDelta = Vector2.Zero;
-        rt.anchoredPosition = Vector2.Zero;
+        var rt = span(parent, name, min, max);
         var t = rt.gameObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;

@@ -8,15 +8,35 @@ namespace Tarnvale.Desktop;
 /// </summary>
 internal sealed class DesktopSession : IDisposable
 {
-    public DesktopSession(bool vsync)
+    /// <param name="checkTables">The design tables are checked while the window opens; a damaged one stops the start.</param>
+    public DesktopSession(bool vsync, bool checkTables = false)
     {
         // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
         var fontSetting = PlayerPrefs.GetString("FontFiles", "");
-        TextSystem.Configure(fontSetting.Length == 0 ? null : fontSetting);
-        StartMarks.Mark("fonts configured");
+        var ahead = StartAhead.Begin(fontSetting.Length == 0 ? null : fontSetting, checkTables);
+        StartMarks.Mark("fonts and tables begun");
         Graphics = new RaylibGraphics();
-        Window = new RaylibWindow(Graphics, vsync: vsync);
+        try
+        {
+            Window = new RaylibWindow(Graphics, vsync: vsync);
+        }
+        catch (WindowUnavailableException)
+        {
+            // A damaged table is named before a missing display, as a start without a window would.
+            ahead.Finish();
+            throw;
+        }
         StartMarks.Mark("window open");
+        try
+        {
+            ahead.Finish();
+        }
+        catch
+        {
+            Window.Dispose();
+            throw;
+        }
+        StartMarks.Mark("fonts and tables ready");
         Input = new RaylibInput();
         Host = new GameHost();
         Host.Rendering.Device = Graphics;

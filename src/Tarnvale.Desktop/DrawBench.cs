@@ -24,7 +24,7 @@ internal static class DrawBench
     private const float Delta = 1f / 60f;
     private static readonly BattleSetup Battle = new("盾击骑士", "蠕虫", Seed: 1);
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, bool checkTables)
     {
         var frames = options.Frames ?? DefaultFrames;
         // The battle saves its end as a run's battle does: it plays on a scratch data folder.
@@ -36,7 +36,7 @@ internal static class DrawBench
         {
             using var data = DataFolder.Override(scratch);
             BattleArt.MakeAhead(Battle);
-            using var session = new DesktopSession(vsync: false);
+            using var session = new DesktopSession(vsync: false, checkTables);
             var quadFile = Path.Combine(Directory.CreateTempSubdirectory("tarnvale-quads").FullName, "battle-quads.txt");
             return Measure(session, frames, quadFile, options);
         }

@@ -46,8 +46,10 @@ public static class Program
         DevConsole.StartedForDevelopment = options.Dev;
         try
         {
-            if (DesignTables.Problem() is { } tables) throw new StartupException(tables);
-            StartMarks.Mark("tables");
+            // A windowed start checks them while its window opens (see StartAhead).
+            var tablesInSession = options.Level == null && options.Mode is LaunchMode.Play or LaunchMode.BenchDraw
+                || options.Mode == LaunchMode.Battle && !options.Headless;
+            if (!tablesInSession && DesignTables.Problem() is { } tables) throw new StartupException(tables);
             if (options.Level?.Problem() is { } level) throw new StartupException(level);
             // The smoke run and the stand-alone battle play on scratch folders of their own.
             using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle ? null : HoldDataFolder(options, output);
@@ -57,9 +59,9 @@ public static class Program
                 {
                     LaunchMode.Headless => RunHeadless(options, output),
                     LaunchMode.Smoke => SmokeRun.Run(options),
-                    LaunchMode.BenchDraw => DrawBench.Run(options),
-                    LaunchMode.Battle => RunBattle(options, output, errors),
-                    _ => RunPlay(options),
+                    LaunchMode.BenchDraw => DrawBench.Run(options, tablesInSession),
+                    LaunchMode.Battle => RunBattle(options, output, errors, tablesInSession),
+                    _ => RunPlay(options, tablesInSession),
                 };
             }
             finally
@@ -114,10 +116,10 @@ public static class Program
         return errors == 0 ? 0 : 1;
     }
 
-    private static int RunPlay(LaunchOptions options)
+    private static int RunPlay(LaunchOptions options, bool checkTables)
     {
         options.Level?.Apply();
-        return RunWindow(options, options.Level?.Scene ?? WidgetGallery.SceneName);
+        return RunWindow(options, options.Level?.Scene ?? WidgetGallery.SceneName, checkTables);
     }
 
     /// <summary>
@@ -125,7 +127,7 @@ public static class Program
     /// on a scratch data folder with a copy of the player's settings: the player's saves are never touched.
     /// The scratch folder goes at exit, whatever the end.
     /// </summary>
-    private static int RunBattle(LaunchOptions options, TextWriter output, TextWriter errors)
+    private static int RunBattle(LaunchOptions options, TextWriter output, TextWriter errors, bool checkTables)
     {
         var settings = Path.Combine(DataFolder.Locate(), PlayerPrefs.FileName);
         var scratch = ScratchFolder("tarnvale-battle");
@@ -139,7 +141,7 @@ public static class Program
                 BattleStage.Setup = options.Battle!;
                 if (options.Headless) return RunHeadless(options, output, static () => { }, BattleStage.SceneName);
                 BattleArt.MakeAhead(BattleStage.Setup);
-                return RunWindow(options, BattleStage.SceneName);
+                return RunWindow(options, BattleStage.SceneName, checkTables);
             }
             finally
             {
@@ -206,9 +208,9 @@ public static class Program
         File.WriteAllBytes(to, bytes);
     }
 
-    private static int RunWindow(LaunchOptions options, string scene)
+    private static int RunWindow(LaunchOptions options, string scene, bool checkTables)
     {
-        using var session = new DesktopSession(vsync: true);
+        using var session = new DesktopSession(vsync: true, checkTables);
         SmokePath.RegisterScenes(session.Host);
         session.Host.Scenes.LoadScene(scene);
         var frames = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : null);

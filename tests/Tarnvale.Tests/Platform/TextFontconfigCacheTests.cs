@@ -5,6 +5,7 @@ namespace Tarnvale.Tests.Platform;
 
 public class TextFontconfigCacheTests
 {
+    // IsCurrent says beforehand whether FindCandidates would answer without asking.
     [Fact]
     public void The_answer_is_kept_until_the_key_moves_or_a_file_is_gone()
     {
@@ -23,15 +24,19 @@ public class TextFontconfigCacheTests
             ];
         }
 
+        Assert.False(FontconfigCache.IsCurrent(cache, "k1"));
         var first = FontconfigCache.FindCandidates(cache, "k1", Ask);
+        Assert.True(FontconfigCache.IsCurrent(cache, "k1"));
         var second = FontconfigCache.FindCandidates(cache, "k1", Ask);
         Assert.Equal(1, asked);
         Assert.Equal(Describe(first), Describe(second));
 
+        Assert.False(FontconfigCache.IsCurrent(cache, "k2"));
         FontconfigCache.FindCandidates(cache, "k2", Ask);
         Assert.Equal(2, asked);
 
         File.Delete(latin);
+        Assert.False(FontconfigCache.IsCurrent(cache, "k2"));
         FontconfigCache.FindCandidates(cache, "k2", Ask);
         Assert.Equal(3, asked);
     }
@@ -54,6 +59,7 @@ public class TextFontconfigCacheTests
         using var folder = new ScratchFolder();
         var cache = content.Length == 0 ? Path.Combine(folder.Path, "absent.txt") : folder.Write("cache.txt", content);
         Assert.Null(FontconfigCache.Read(cache, "k1"));
+        Assert.False(FontconfigCache.IsCurrent(cache, "k1"));
     }
 
     private static string Describe(IEnumerable<FontCandidate> found) =>

@@ -22,6 +22,30 @@ internal static class FontconfigCache
         return found;
     }
 
+    /// <summary>
+    /// True when <see cref="FindCandidates"/> would answer from the kept file without asking. Cheap: it
+    /// reads the lines but parses only each file's path.
+    /// </summary>
+    public static bool IsCurrent(string cachePath, string key)
+    {
+        try
+        {
+            if (!File.Exists(cachePath)) return false;
+            var lines = File.ReadAllLines(cachePath);
+            if (lines.Length < 2 || lines[0] != Header || lines[1] != key) return false;
+            for (var i = 2; i < lines.Length; i++)
+            {
+                var fields = lines[i].Split('\t');
+                if (fields.Length > 2 && fields[1].Length > 0 && !File.Exists(fields[1])) return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The invalidation key of this machine's font set, from the folders fontconfig reads.</summary>
     public static string MachineKey()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnvale.Platform;
 using NativeTexture = Raylib_cs.Texture2D;
@@ -108,14 +109,31 @@ internal sealed class AtlasPages : IDisposable
             Raylib.UpdateTextureRec(place.Page.Texture, new Rectangle(place.X - 1, place.Y - 1, bw, bh), data);
     }
 
+    /// <summary>
+    /// A clear page with its white corner. The clear pixels come from freshly allocated zeroed memory,
+    /// which the system hands out without writing it, rather than from an image filled pixel by pixel.
+    /// They are still uploaded with the texture: a page made without pixels starts faster still, but
+    /// later frames were measured slower with it under the software GL driver.
+    /// </summary>
     private static unsafe Page NewPage(bool pointFilter)
     {
-        var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.ImageDrawRectangle(ref image, 0, 0, WhiteSide, WhiteSide, Raylib_cs.Color.White);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        const int bytes = PageSize * PageSize * 4;
+        var clear = NativeMemory.AllocZeroed(bytes);
+        uint id;
+        try
+        {
+            id = Rlgl.LoadTexture(clear, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        finally
+        {
+            NativeMemory.Free(clear);
+        }
+        var texture = new NativeTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        var white = stackalloc byte[WhiteSide * WhiteSide * 4];
+        new Span<byte>(white, WhiteSide * WhiteSide * 4).Fill(255);
+        Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, WhiteSide, WhiteSide), white);
         return new Page(texture, pointFilter);
     }
 

@@ -29,6 +29,8 @@ internal sealed class AtlasPages : IDisposable
         public readonly bool PointFilter = pointFilter;
         public ShelfPacker Packer = NewPacker();
         public int Live;
+        /// <summary>Packed afresh after its pictures left: their pixels are still on it.</summary>
+        public bool Reused;
 
         /// <summary>
         /// Plain white, for shapes drawn without a texture: they draw from whichever page is bound
@@ -88,12 +90,21 @@ internal sealed class AtlasPages : IDisposable
         if (--page.Live > 0) return;
         page.Live = 0;
         page.Packer = NewPacker();
+        page.Reused = true;
     }
 
-    /// <summary>Copies the pixels (rows top first, RGBA8) into their place with the edge border around them.</summary>
-    public unsafe void Write(Place place, byte[] pixels, int width, int height)
+    /// <summary>
+    /// Copies the pixels (rows top first, RGBA8) into their place with the edge border around them and
+    /// returns how many of the picture's rows were written. Where nothing was drawn on the page before,
+    /// clear rows at the picture's bottom are left out, since the page is clear there already: a glyph
+    /// page is mostly empty when it is first shown. <paramref name="rowsBefore"/> rows that an earlier
+    /// upload to this place wrote are written again, whatever they hold now.
+    /// </summary>
+    public unsafe int Write(Place place, byte[] pixels, int width, int height, int rowsBefore)
     {
-        int bw = width + 2, bh = height + 2;
+        var rows = place.Page.Reused ? height : Math.Max(Math.Min(rowsBefore, height), RowsInUse(pixels, width, height));
+        // Left out, the bottom border copies a clear row: the page's clear pixels stand for it.
+        int bw = width + 2, bh = rows == height ? height + 2 : rows + 1;
         var need = bw * bh * 4;
         if (_scratch.Length < need) _scratch = new byte[need];
         var row = width * 4;
@@ -107,6 +118,16 @@ internal sealed class AtlasPages : IDisposable
         }
         fixed (byte* data = _scratch)
             Raylib.UpdateTextureRec(place.Page.Texture, new Rectangle(place.X - 1, place.Y - 1, bw, bh), data);
+        return rows;
+    }
+
+    /// <summary>The picture's rows down to its last one that is not wholly clear.</summary>
+    private static int RowsInUse(byte[] pixels, int width, int height)
+    {
+        var row = width * 4;
+        var rows = height;
+        while (rows > 0 && !pixels.AsSpan((rows - 1) * row, row).ContainsAnyExcept((byte)0)) rows--;
+        return rows;
     }
 
     /// <summary>

@@ -30,6 +30,8 @@ internal sealed class GpuTextures : IDisposable
     {
         public NativeTexture Texture;
         public AtlasPages.Place? Place;
+        /// <summary>Rows of the picture written to its place so far.</summary>
+        public int RowsOnPage;
         public int Width, Height;
         public bool? PointFilter;
         public bool Released;
@@ -80,7 +82,7 @@ internal sealed class GpuTextures : IDisposable
         }
         else if (handle.Place is { } place)
         {
-            _atlas.Write(place, texture.Pixels, texture.Width, texture.Height);
+            handle.RowsOnPage = _atlas.Write(place, texture.Pixels, texture.Width, texture.Height, handle.RowsOnPage);
             handle.Slot = handle.Slot with { Opaque = AllOpaque(texture.Pixels) };
         }
         else
@@ -98,7 +100,7 @@ internal sealed class GpuTextures : IDisposable
         if (AtlasPages.Fits(texture.Width, texture.Height)
             && _atlas.TryPlace(texture.Width, texture.Height, texture.PointFilter, out var place))
         {
-            _atlas.Write(place, texture.Pixels, texture.Width, texture.Height);
+            handle.RowsOnPage = _atlas.Write(place, texture.Pixels, texture.Width, texture.Height, rowsBefore: 0);
             handle.Place = place;
             const float page = AtlasPages.PageSize;
             handle.Slot = new TextureSlot(place.Page.Texture.Id, new Vector2(place.X / page, place.Y / page),

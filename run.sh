@@ -29,7 +29,16 @@ if stale; then
     rm -rf "$out" && mkdir -p "$out" && touch "$stamp.new"
     dotnet publish src/Tarnvale.Desktop -c Release -r "$rid" -o "$out" --nologo -v q "$@"
   }
-  if ! publish --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true; then
+  # Built on the machine it runs on: where the processor has the x86-64-v3 instructions (AVX2 and
+  # friends), the image is compiled for them, so the runtime's vectorised code needs no JIT at start.
+  isa=()
+  if [ "$rid" = linux-x64 ] && awk '/^flags/ { for (i = 2; i <= NF; i++) f[$i] = 1; exit }
+      END { exit !(f["avx2"] && f["bmi1"] && f["bmi2"] && f["fma"] && f["movbe"] && f["f16c"] && (f["abm"] || f["lzcnt"])) }' /proc/cpuinfo; then
+    isa=("-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3")
+  fi
+  # The composite image is compiled afresh: an earlier one, perhaps for other instructions, is not reused.
+  rm -rf "src/Tarnvale.Desktop/obj/Release/net10.0/$rid/R2R"
+  if ! publish --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true "${isa[@]}"; then
     echo "The self-contained ReadyToRun build did not succeed; trying one against the shared runtime." >&2
     # Assemblies rewritten for a composite image cannot run without it: none may be reused.
     rm -rf "src/Tarnvale.Desktop/obj/Release/net10.0/$rid/R2R"

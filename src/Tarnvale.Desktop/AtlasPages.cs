@@ -150,6 +150,7 @@ internal sealed class AtlasPages : IDisposable
             NativeMemory.Free(clear);
         }
         var texture = new NativeTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (id == 0) return new Page(texture, pointFilter);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
         var white = stackalloc byte[WhiteSide * WhiteSide * 4];

@@ -33,7 +33,7 @@ if stale; then
   # friends), the image is compiled for them, so the runtime's vectorised code needs no JIT at start.
   isa=()
   if [ "$rid" = linux-x64 ] && awk '/^flags/ { for (i = 2; i <= NF; i++) f[$i] = 1; exit }
-      END { exit !(f["avx2"] && f["bmi1"] && f["bmi2"] && f["fma"] && f["movbe"] && f["f16c"] && (f["abm"] || f["lzcnt"])) }' /proc/cpuinfo; then
+      END { exit !(f["avx2"] && f["bmi1"] && f["bmi2"] && f["fma"] && f["movbe"] && f["f16c"] && (f["abm"] || f["lzcnt"])) }' /proc/cpuinfo 2>/dev/null; then
     isa=("-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3")
   fi
   # The composite image is compiled afresh: an earlier one, perhaps for other instructions, is not reused.

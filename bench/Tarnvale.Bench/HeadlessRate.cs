@@ -41,12 +41,12 @@ internal static class HeadlessRate
                 foreach (var count in best.Keys)
                 {
                     var referenceWall = reference.Run(battles, count);
-                    var (collections, paused) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
+                    var (collections, paused, waits) = (GC.CollectionCount(0), GC.GetTotalPauseDuration(), Monitor.LockContentionCount);
                     var (wall, outcomes) = Parallel(pairs, order, count);
-                    (collections, paused) = (GC.CollectionCount(0) - collections, GC.GetTotalPauseDuration() - paused);
+                    (collections, paused, waits) = (GC.CollectionCount(0) - collections, GC.GetTotalPauseDuration() - paused, Monitor.LockContentionCount - waits);
                     var mismatches = outcomes.Where((o, i) => o != serial[i]).Count();
                     failed += mismatches;
-                    best[count].Take(wall, referenceWall, collections, paused.TotalSeconds / wall, mismatches);
+                    best[count].Take(wall, referenceWall, collections, paused.TotalSeconds / wall, waits, mismatches);
                 }
             }
             var one = best.TryGetValue(1, out var b1) ? b1 : best.Values.First();
@@ -58,7 +58,7 @@ internal static class HeadlessRate
                 var bound = Math.Min(count, seconds.Sum() / seconds.Max());
                 Console.WriteLine($"threads {count,2}: {battles / b.Wall,6:F0} battles/s  speed-up {speedUp,5:F2}  reference loop {referenceSpeedUp,5:F2}  " +
                                   $"game/reference {speedUp / referenceSpeedUp,4:F2}  schedule bound {bound,5:F2}  " +
-                                  $"GCs {b.Collections,3} pausing {b.Paused,4:P0}  outcomes differing from serial: {b.Mismatches}");
+                                  $"GCs {b.Collections,3} pausing {b.Paused,4:P0}  lock waits {b.Waits,5}  outcomes differing from serial: {b.Mismatches}");
             }
             return failed == 0 ? 0 : 1;
         }
@@ -73,13 +73,14 @@ internal static class HeadlessRate
     {
         public double Wall = double.MaxValue, ReferenceWall = double.MaxValue, Paused;
         public int Collections, Mismatches;
+        public long Waits;
 
-        public void Take(double wall, double referenceWall, int collections, double paused, int mismatches)
+        public void Take(double wall, double referenceWall, int collections, double paused, long waits, int mismatches)
         {
             Mismatches += mismatches;
             ReferenceWall = Math.Min(ReferenceWall, referenceWall);
             if (wall >= Wall) return;
-            (Wall, Collections, Paused) = (wall, collections, paused);
+            (Wall, Collections, Paused, Waits) = (wall, collections, paused, waits);
         }
     }
 

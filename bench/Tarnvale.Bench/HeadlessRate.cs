@@ -42,11 +42,13 @@ internal static class HeadlessRate
                 {
                     var referenceWall = reference.Run(battles, count);
                     var (collections, paused, waits) = (GC.CollectionCount(0), GC.GetTotalPauseDuration(), Monitor.LockContentionCount);
+                    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
                     var (wall, outcomes) = Parallel(pairs, order, count);
                     (collections, paused, waits) = (GC.CollectionCount(0) - collections, GC.GetTotalPauseDuration() - paused, Monitor.LockContentionCount - waits);
+                    cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
                     var mismatches = outcomes.Where((o, i) => o != serial[i]).Count();
                     failed += mismatches;
-                    best[count].Take(wall, referenceWall, collections, paused.TotalSeconds / wall, waits, mismatches);
+                    best[count].Take(wall, referenceWall, collections, paused.TotalSeconds / wall, waits, cpu.TotalMilliseconds / battles, mismatches);
                 }
             }
             var one = best.TryGetValue(1, out var b1) ? b1 : best.Values.First();
@@ -58,7 +60,7 @@ internal static class HeadlessRate
                 var bound = Math.Min(count, seconds.Sum() / seconds.Max());
                 Console.WriteLine($"threads {count,2}: {battles / b.Wall,6:F0} battles/s  speed-up {speedUp,5:F2}  reference loop {referenceSpeedUp,5:F2}  " +
                                   $"game/reference {speedUp / referenceSpeedUp,4:F2}  schedule bound {bound,5:F2}  " +
-                                  $"GCs {b.Collections,3} pausing {b.Paused,4:P0}  lock waits {b.Waits,5}  outcomes differing from serial: {b.Mismatches}");
+                                  $"GCs {b.Collections,3} pausing {b.Paused,4:P0}  lock waits {b.Waits,5}  CPU {b.CpuPerBattle,5:F1} ms a battle  outcomes differing from serial: {b.Mismatches}");
             }
             return failed == 0 ? 0 : 1;
         }
@@ -71,16 +73,16 @@ internal static class HeadlessRate
     /// <summary>The fastest of a thread count's rounds, with what its run saw of the collector; every round's mismatches.</summary>
     private sealed class Best
     {
-        public double Wall = double.MaxValue, ReferenceWall = double.MaxValue, Paused;
+        public double Wall = double.MaxValue, ReferenceWall = double.MaxValue, Paused, CpuPerBattle;
         public int Collections, Mismatches;
         public long Waits;
 
-        public void Take(double wall, double referenceWall, int collections, double paused, long waits, int mismatches)
+        public void Take(double wall, double referenceWall, int collections, double paused, long waits, double cpuPerBattle, int mismatches)
         {
             Mismatches += mismatches;
             ReferenceWall = Math.Min(ReferenceWall, referenceWall);
             if (wall >= Wall) return;
-            (Wall, Collections, Paused, Waits) = (wall, collections, paused, waits);
+            (Wall, Collections, Paused, Waits, CpuPerBattle) = (wall, collections, paused, waits, cpuPerBattle);
         }
     }
 

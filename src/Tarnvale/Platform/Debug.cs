@@ -10,7 +10,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// </summary>
 public static class Debug
 {
-    private static readonly List<LogCapture> Captures = new();
+    // Replaced whole under the gate and read without it: every battle thread writes lines, captures
+    // are opened and closed only by tests.
+    private static LogCapture[] _captures = [];
     private static readonly object Gate = new();
 
     /// <summary>The log scope of this flow of work: the work it starts (tasks, threads) inherits it.</summary>
@@ -34,10 +36,7 @@ public static class Debug
     {
         var text = message?.ToString() ?? "null";
         var scope = FlowScope.Value;
-        lock (Gate)
-        {
-            foreach (var c in Captures) c.Add(new LogEntry(level, text), scope);
-        }
+        foreach (var c in Volatile.Read(ref _captures)) c.Add(new LogEntry(level, text), scope);
         if (EchoToConsole)
             Console.Error.WriteLine(level switch
             {
@@ -55,13 +54,13 @@ public static class Debug
 
     private static LogCapture Open(LogCapture c)
     {
-        lock (Gate) Captures.Add(c);
+        lock (Gate) _captures = [.. _captures, c];
         return c;
     }
 
     internal static void Release(LogCapture c)
     {
-        lock (Gate) Captures.Remove(c);
+        lock (Gate) _captures = _captures.Where(x => x != c).ToArray();
     }
 }
 

@@ -15,10 +15,8 @@ public static class LocalizationManager
 
     private static readonly string[] Known = [Chinese, English];
 
-    /// <summary>Per thread, as the listeners are the objects of this thread's host: the game runs on one.</summary>
+    /// <summary>Per thread, like the host whose texts show it: the game runs on one.</summary>
     [ThreadStatic] private static string? _current;
-
-    [ThreadStatic] private static Action<string>? _languageChangedListeners;
 
     [ThreadStatic] private static string? _folder;
 
@@ -30,12 +28,23 @@ public static class LocalizationManager
         public HashSet<string> Warned { get; } = new(StringComparer.Ordinal);
     }
 
-    /// <summary>Raised with the new language when <see cref="CurrentLanguage"/> takes another value.</summary>
+    /// <summary>
+    /// Raised with the new language when <see cref="CurrentLanguage"/> takes another value, to the
+    /// listeners of the current host. They are kept by the host their objects belong to, so a host
+    /// that is dropped (a test's, a finished headless battle's) takes its listeners with it, and hosts
+    /// on several threads do not share one list.
+    /// </summary>
     public static event Action<string>? LanguageChanged
     {
-        add => _languageChangedListeners += value;
-        remove => _languageChangedListeners -= value;
+        add => Listen(Listeners + value);
+        remove => Listen(Listeners - value);
     }
+
+    private static readonly int ListenersSlot = GameHost.NewSlot();
+
+    private static Action<string>? Listeners => GameHost.Current.GetSlot(ListenersSlot) as Action<string>;
+
+    private static void Listen(Action<string>? listeners) => GameHost.Current.SetSlot(ListenersSlot, listeners);
 
     public static IReadOnlyList<string> Languages => Known;
 
@@ -55,7 +64,7 @@ public static class LocalizationManager
             }
             if (value == CurrentLanguage) return;
             _current = value;
-            _languageChangedListeners?.Invoke(value);
+            Listeners?.Invoke(value);
         }
     }
 

@@ -30,6 +30,8 @@ public static class Input
         public Vector2 MouseScrollDelta;
         public bool AnyKeyDown;
         public string InputString = "";
+        /// <summary>No key is held, down or up: the key arrays are all false.</summary>
+        public bool KeysClear = true;
     }
 
     /// <summary>Pointer position in window pixels, origin top-left, y down (as the device reports it).</summary>
@@ -60,35 +62,51 @@ public static class Input
     /// <summary>Takes this frame's state from the device; the host calls it once per frame.</summary>
     public static void Update(IInputDevice device)
     {
-        S.Pressed.Clear();
-        foreach (var key in Keys)
+        var s = S;
+        s.Pressed.Clear();
+        if (device.NoKeyActivity)
         {
-            var i = (int)key;
-            S.Held[i] = device.IsKeyDown(key);
-            S.Down[i] = device.IsKeyPressed(key);
-            S.Up[i] = device.IsKeyReleased(key);
-            if (S.Down[i]) S.Pressed.Add(key);
+            // Headless battles: no key moves in most frames, so the key arrays are cleared once and left.
+            if (!s.KeysClear) ClearKeys(s);
+        }
+        else
+        {
+            s.KeysClear = false;
+            foreach (var key in Keys)
+            {
+                var i = (int)key;
+                s.Held[i] = device.IsKeyDown(key);
+                s.Down[i] = device.IsKeyPressed(key);
+                s.Up[i] = device.IsKeyReleased(key);
+                if (s.Down[i]) s.Pressed.Add(key);
+            }
         }
         var anyButton = false;
-        for (var b = 0; b < S.ButtonHeld.Length; b++)
+        for (var b = 0; b < s.ButtonHeld.Length; b++)
         {
-            S.ButtonHeld[b] = device.IsMouseButtonDown((MouseButton)b);
-            S.ButtonDown[b] = device.IsMouseButtonPressed((MouseButton)b);
-            S.ButtonUp[b] = device.IsMouseButtonReleased((MouseButton)b);
-            anyButton |= S.ButtonDown[b];
+            s.ButtonHeld[b] = device.IsMouseButtonDown((MouseButton)b);
+            s.ButtonDown[b] = device.IsMouseButtonPressed((MouseButton)b);
+            s.ButtonUp[b] = device.IsMouseButtonReleased((MouseButton)b);
+            anyButton |= s.ButtonDown[b];
         }
-        anyKeyDown = S.Pressed.Count > 0 || anyButton;
-        mousePosition = device.MousePosition;
-        mouseScrollDelta = device.WheelDelta;
-        inputString = device.TypedText;
+        s.AnyKeyDown = s.Pressed.Count > 0 || anyButton;
+        s.MousePosition = device.MousePosition;
+        s.MouseScrollDelta = device.WheelDelta;
+        s.InputString = device.TypedText;
+    }
+
+    private static void ClearKeys(State s)
+    {
+        Array.Clear(s.Held);
+        Array.Clear(s.Down);
+        Array.Clear(s.Up);
+        s.KeysClear = true;
     }
 
     /// <summary>Forgets everything: no key or button held, pointer at the origin.</summary>
     public static void Reset()
     {
-        Array.Clear(S.Held);
-        Array.Clear(S.Down);
-        Array.Clear(S.Up);
+        ClearKeys(S);
         Array.Clear(S.ButtonHeld);
         Array.Clear(S.ButtonDown);
         Array.Clear(S.ButtonUp);

@@ -114,6 +114,8 @@ public sealed class ScriptedInput : IInputDevice
         TypedText = frame.Text;
     }
 
+    public bool NoKeyActivity => _held.Count == 0 && _pressed.Count == 0 && _released.Count == 0;
+
     public bool IsKeyDown(Key key) => _held.Contains(key);
     public bool IsKeyPressed(Key key) => _pressed.Contains(key);
     public bool IsKeyReleased(Key key) => _released.Contains(key);

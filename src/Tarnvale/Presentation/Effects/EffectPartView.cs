@@ -21,7 +21,7 @@ public abstract class EffectPartView<T> : Component where T : EffectPart
     {
         if (part == null) return;
         _age += Time.deltaTime;
-        var t = part.Length <= 0 ? 1f : (_age - part.Delay) / part.Length;
+        var t = ProgressAt(part, _age);
         if (t < 0) return;
         if (!_begun)
         {
@@ -35,6 +35,9 @@ public abstract class EffectPartView<T> : Component where T : EffectPart
         }
         Show(part, t);
     }
+
+    /// <summary>The part's progress at <paramref name="age"/> seconds: below 0 before its delay, above 1 after its end.</summary>
+    protected static float ProgressAt(T p, float age) => p.Length <= 0 ? 1f : (age - p.Delay) / p.Length;
 
     /// <summary>Called once when the part's delay has passed.</summary>
     protected virtual void Begin(T p) { }

@@ -32,11 +32,24 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
         _last = Age;
     }
 
-    protected override void Advance(ParticlePart p, float t)
+    // The ages of the frames shown since the particles were last stepped. Particles are stepped only
+    // when the mesh is read, replaying those frames in order: nobody reads it in a headless battle.
+    private List<float>? _unstepped;
+
+    protected override void Advance(ParticlePart p, float t) => (_unstepped ??= new List<float>()).Add(Age);
+
+    private void CatchUp(ParticlePart p)
     {
-        var now = _now = Age - p.Delay;
-        var dt = Age - _last;
-        _last = Age;
+        if (_unstepped == null) return;
+        foreach (var age in _unstepped) Step(p, ProgressAt(p, age), age);
+        _unstepped.Clear();
+    }
+
+    private void Step(ParticlePart p, float t, float age)
+    {
+        var now = _now = age - p.Delay;
+        var dt = age - _last;
+        _last = age;
         var due = p.Stream ? (int)MathF.Ceiling(_particles.Length * Math.Min(1f, t / 0.5f)) : _particles.Length;
         while (_emitted < due) _particles[_emitted] = Spawn(p, _emitted++, now);
         for (var i = 0; i < _emitted; i++)
@@ -48,6 +61,7 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
 
     protected override void Build(MeshRenderer2D m, ParticlePart p, float t)
     {
+        CatchUp(p);
         for (var i = 0; i < _emitted; i++)
         {
             ref var q = ref _particles[i];

@@ -25,15 +25,22 @@ internal static class ObjectCloner
     private static readonly Func<object, object> CopyOf = typeof(object)
         .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
+    // The map of the last copy, kept for the next one on this thread: effects are copied many times a
+    // battle. A copy made from inside OnCloned finds none and makes its own.
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? _spareMap;
+
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var map = _spareMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        _spareMap = null;
         var copy = CopyTree(original, map);
         copy.name = original.name + "(Clone)";
         foreach (var (from, to) in map)
             if (from is Component c && from is not Transform) RemapFields(c, (Component)to, map);
         foreach (var (from, to) in map)
-            if (from is Component c && from is not Transform) World.Call((Component)to, x => x.OnCloned(c));
+            if (from is Component c && from is not Transform) World.Call((Component)to, c, static (x, original) => x.OnCloned(original));
+        map.Clear();
+        _spareMap = map;
 
         var scenes = GameHost.Current.Scenes;
         if (parent != null)

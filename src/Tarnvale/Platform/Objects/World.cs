@@ -160,6 +160,19 @@ public sealed class World
         }
     }
 
+    /// <summary>As <see cref="Call(Component, Action{Component})"/>, with an argument for a static callback (no closure).</summary>
+    internal static void Call<TArg>(Component c, TArg arg, Action<Component, TArg> call)
+    {
+        try
+        {
+            call(c, arg);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"{c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.gameObject.name)}' threw: {e}");
+        }
+    }
+
     internal void ScheduleDestroy(EngineObject obj, float delay)
     {
         if (delay > 0)

@@ -36,7 +36,7 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
     // when the mesh is read, replaying those frames in order: nobody reads it in a headless battle.
     private List<float>? _unstepped;
 
-    protected override void Advance(ParticlePart p, float t) => (_unstepped ??= new List<float>()).Add(Age);
+    protected override void Advance(ParticlePart p, float t) => (_unstepped ??= new List<float>(64)).Add(Age);
 
     private void CatchUp(ParticlePart p)
     {

@@ -75,7 +75,7 @@ internal static class ObjectCloner
             cc.Attach(go);
             cc.Awoken = cc.Started = cc.EnableCalled = false;
             cc.IsDestroyed = false;
-            cc.Routines = new List<Coroutine>();
+            cc.Routines = null;
             go.AddClonedComponent(cc);
             map[c] = cc;
         }

@@ -288,7 +288,7 @@ public sealed class World
 
     private void TeardownComponent(Component c)
     {
-        if (c.Routines.Count > 0) c.StopAllCoroutines();
+        if (c.Routines is { Count: > 0 }) c.StopAllCoroutines();
         if (c.EnableCalled) Disable(c);
         c.IsDestroyed = true;
         if (c.Awoken && c is not Transform) Call(c, static x => x.OnDestroy());

@@ -93,9 +93,18 @@ internal static class ObjectCloner
         var list = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
             list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(fi => !fi.FieldType.IsValueType));
+                .Where(fi => !fi.FieldType.IsValueType && MayNeedMapping(fi.FieldType)));
         return list.ToArray();
     });
+
+    /// <summary>
+    /// False for a field whose every value <see cref="MapValue"/> would hand back as it is: a sealed type
+    /// (a string, a delegate, a plain record) that is no object, no cloned value and no array. Lists are
+    /// not sealed.
+    /// </summary>
+    private static bool MayNeedMapping(Type fieldType) =>
+        !fieldType.IsSealed || fieldType.IsArray || typeof(EngineObject).IsAssignableFrom(fieldType)
+        || typeof(ICloneOnInstantiate).IsAssignableFrom(fieldType);
 
     private static void RemapFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {

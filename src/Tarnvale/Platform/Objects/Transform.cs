@@ -66,10 +66,30 @@ public class Transform : Component
         }
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-        * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
-        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+    public Matrix3x2 LocalMatrix => ScaleRotation * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+
+    // Scale then rotation, kept until either changes: the sine and cosine are the dear part, and most
+    // objects never turn or grow while their matrices are asked for every frame. Compared bit by bit,
+    // so that a change of sign of a zero scale is seen too.
+    private Matrix3x2 _scaleRotation;
+    private int _srScaleX, _srScaleY, _srRotation;
+    private bool _srKnown;
+
+    private Matrix3x2 ScaleRotation
+    {
+        get
+        {
+            var sx = BitConverter.SingleToInt32Bits(_localScale.X);
+            var sy = BitConverter.SingleToInt32Bits(_localScale.Y);
+            var r = BitConverter.SingleToInt32Bits(_localRotation);
+            if (!_srKnown || sx != _srScaleX || sy != _srScaleY || r != _srRotation)
+            {
+                _scaleRotation = Matrix3x2.CreateScale(_localScale.X, _localScale.Y) * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f);
+                (_srScaleX, _srScaleY, _srRotation, _srKnown) = (sx, sy, r, true);
+            }
+            return _scaleRotation;
+        }
+    }
 
     public Matrix3x2 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
 

@@ -41,7 +41,7 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
     private void CatchUp(ParticlePart p)
     {
         if (_unstepped == null) return;
-        foreach (var age in _unstepped) Step(p, ProgressAt(p, age), age);
+        foreach (var age in _unstepped) Step(p, p.ProgressAt(age), age);
         _unstepped.Clear();
     }
 

@@ -153,7 +153,27 @@ public sealed class SceneSystem
                         return t.gameObject;
             return null;
         }
-        return AllObjects(false).FirstOrDefault(g => g.name == nameOrPath);
+        foreach (var scene in Loaded)
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+                if (FindActive(roots[i], nameOrPath) is { } found)
+                    return found;
+        }
+        return null;
+    }
+
+    // The first active object of that name in walk order (see AllObjects), searched in place: nothing
+    // runs during the search, so no copies are needed.
+    private static GameObject? FindActive(GameObject go, string name)
+    {
+        if (go.IsDestroyed || !go.activeSelf) return null;
+        if (go.name == name) return go;
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindActive(children[i].gameObject, name) is { } found)
+                return found;
+        return null;
     }
 
     internal IEnumerable<GameObject> FindAllWithTag(string tag) => AllObjects(false).Where(g => g.tag == tag);

@@ -155,11 +155,13 @@ public sealed class World
         }
     }
 
-    internal void RunUpdate() => RunPhase(_updaters, static c => c.Update());
-    internal void RunLateUpdate() => RunPhase(_lateUpdaters, static c => c.LateUpdate());
-    internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, static c => c.FixedUpdate());
+    internal void RunUpdate() => RunPhase(_updaters, Callbacks.Update);
+    internal void RunLateUpdate() => RunPhase(_lateUpdaters, Callbacks.LateUpdate);
+    internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, Callbacks.FixedUpdate);
 
-    private void RunPhase(List<Component> list, Action<Component> call)
+    // The per-frame callbacks are called directly rather than through a delegate: this loop runs for
+    // every updated component every frame.
+    private void RunPhase(List<Component> list, Callbacks phase)
     {
         var n = Snapshot(list);
         for (var i = 0; i < n; i++)
@@ -167,7 +169,16 @@ public sealed class World
             var c = _buffer[i];
             _buffer[i] = null!;
             if (!c.EnableCalled || c.IsDestroyed || !c.Started) continue;
-            Call(c, call);
+            try
+            {
+                if (phase == Callbacks.Update) c.Update();
+                else if (phase == Callbacks.LateUpdate) c.LateUpdate();
+                else c.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                LogThrown(c, e);
+            }
         }
     }
 
@@ -186,9 +197,12 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Debug.LogError($"{c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.gameObject.name)}' threw: {e}");
+            LogThrown(c, e);
         }
     }
+
+    private static void LogThrown(Component c, Exception e) =>
+        Debug.LogError($"{c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.gameObject.name)}' threw: {e}");
 
     /// <summary>As <see cref="Call(Component, Action{Component})"/>, with an argument for a static callback (no closure).</summary>
     internal static void Call<TArg>(Component c, TArg arg, Action<Component, TArg> call)
@@ -199,7 +213,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Debug.LogError($"{c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.gameObject.name)}' threw: {e}");
+            LogThrown(c, e);
         }
     }
 

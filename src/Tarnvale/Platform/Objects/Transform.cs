@@ -100,7 +100,7 @@ public class Transform : Component
             var lp = localPosition;
             if (_parent == null) return lp;
             var p = Vector2.Transform(new Vector2(lp.X, lp.Y), _parent.WorldMatrix);
-            return new Vector3(p, lp.Z + _parent.position.Z);
+            return new Vector3(p, lp.Z + _parent.WorldZ);
         }
         set
         {
@@ -111,9 +111,12 @@ public class Transform : Component
             }
             Matrix3x2.Invert(_parent.WorldMatrix, out var inv);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            localPosition = new Vector3(p, value.Z - _parent.position.Z);
+            localPosition = new Vector3(p, value.Z - _parent.WorldZ);
         }
     }
+
+    // The z of position, summed up the parents in the same order, without the matrices of the x and y.
+    private float WorldZ => _parent == null ? localPosition.Z : localPosition.Z + _parent.WorldZ;
 
     public float rotation
     {
@@ -134,14 +137,14 @@ public class Transform : Component
     public Vector3 TransformPoint(Vector3 local)
     {
         var p = Vector2.Transform(new Vector2(local.X, local.Y), WorldMatrix);
-        return new Vector3(p, local.Z + position.Z);
+        return new Vector3(p, local.Z + WorldZ);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix3x2.Invert(WorldMatrix, out var inv);
         var p = Vector2.Transform(new Vector2(world.X, world.Y), inv);
-        return new Vector3(p, world.Z - position.Z);
+        return new Vector3(p, world.Z - WorldZ);
     }
 
     public void Translate(Vector3 delta) => position += delta;

@@ -240,7 +240,7 @@ public class Transform : Component
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    internal void RemoveChildForTeardown(Transform child) => _children.Remove(child);
+    internal void RemoveChildForTeardown(Transform child) => _children.RemoveSame(child);
     internal void AddChildForClone(Transform child)
     {
         child._parent = this;

@@ -120,10 +120,10 @@ public sealed class World
     private void Disable(Component c)
     {
         c.EnableCalled = false;
-        _updaters.Remove(c);
-        _lateUpdaters.Remove(c);
-        _fixedUpdaters.Remove(c);
-        _pendingStart.Remove(c);
+        _updaters.RemoveSame(c);
+        _lateUpdaters.RemoveSame(c);
+        _fixedUpdaters.RemoveSame(c);
+        _pendingStart.RemoveSame(c);
         Call(c, static x => x.OnDisable());
     }
 

@@ -31,7 +31,7 @@ public sealed class Coroutine
         _top = null;
         _below?.Clear();
         _wait = null;
-        Owner.Routines?.Remove(this);
+        Owner.Routines?.RemoveSame(this);
     }
 
     /// <summary>One step: resume if the current wait is over, then run to the next wait.</summary>

@@ -107,6 +107,12 @@ public sealed class SequenceRunner
             _buffer[i] = null!;
             if (!co.IsDone) co.Advance();
         }
-        _running.RemoveAll(static c => c.IsDone);
+        // Most frames no sequence ends: look before sweeping.
+        foreach (var co in _running)
+            if (co.IsDone)
+            {
+                _running.RemoveAll(static c => c.IsDone);
+                break;
+            }
     }
 }

@@ -106,8 +106,7 @@ public sealed class GameHost
             Input.Update(InputDevice);
             foreach (var asset in InputAssets) asset.Update();
             if (FeedPointerFromInput && EventSystem.current is { } events)
-                events.pointerInput = new PointerInput(Input.mousePosition, Input.GetMouseButtonDown(MouseButton.Left),
-                    Input.GetMouseButtonUp(MouseButton.Left), Input.GetMouseButton(MouseButton.Left), Input.mouseScrollDelta.Y);
+                events.pointerInput = Input.LeftPointer();
             InputPhase?.Invoke();
             World.RunStarts();
             RunFixedSteps(clock, scaled);

@@ -59,6 +59,14 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => Read(S.ButtonDown, button);
     public static bool GetMouseButtonUp(int button) => Read(S.ButtonUp, button);
 
+    /// <summary>This frame's pointer with the left button, as the UI reads it (one read of the thread's state).</summary>
+    internal static PointerInput LeftPointer()
+    {
+        var s = S;
+        const int left = (int)MouseButton.Left;
+        return new PointerInput(s.MousePosition, s.ButtonDown[left], s.ButtonUp[left], s.ButtonHeld[left], s.MouseScrollDelta.Y);
+    }
+
     /// <summary>Takes this frame's state from the device; the host calls it once per frame.</summary>
     public static void Update(IInputDevice device)
     {

@@ -35,4 +35,7 @@ public interface IInputDevice
     /// cleared at once instead of asked key by key. A device that cannot tell cheaply keeps false.
     /// </summary>
     bool NoKeyActivity => false;
+
+    /// <summary>As <see cref="NoKeyActivity"/>, for the mouse buttons.</summary>
+    bool NoButtonActivity => false;
 }

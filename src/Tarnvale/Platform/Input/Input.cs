@@ -32,6 +32,8 @@ public static class Input
         public string InputString = "";
         /// <summary>No key is held, down or up: the key arrays are all false.</summary>
         public bool KeysClear = true;
+        /// <summary>The same for the mouse buttons.</summary>
+        public bool ButtonsClear = true;
     }
 
     /// <summary>Pointer position in window pixels, origin top-left, y down (as the device reports it).</summary>
@@ -90,17 +92,33 @@ public static class Input
             }
         }
         var anyButton = false;
-        for (var b = 0; b < s.ButtonHeld.Length; b++)
+        if (device.NoButtonActivity)
         {
-            s.ButtonHeld[b] = device.IsMouseButtonDown((MouseButton)b);
-            s.ButtonDown[b] = device.IsMouseButtonPressed((MouseButton)b);
-            s.ButtonUp[b] = device.IsMouseButtonReleased((MouseButton)b);
-            anyButton |= s.ButtonDown[b];
+            if (!s.ButtonsClear) ClearButtons(s);
+        }
+        else
+        {
+            s.ButtonsClear = false;
+            for (var b = 0; b < s.ButtonHeld.Length; b++)
+            {
+                s.ButtonHeld[b] = device.IsMouseButtonDown((MouseButton)b);
+                s.ButtonDown[b] = device.IsMouseButtonPressed((MouseButton)b);
+                s.ButtonUp[b] = device.IsMouseButtonReleased((MouseButton)b);
+                anyButton |= s.ButtonDown[b];
+            }
         }
         s.AnyKeyDown = s.Pressed.Count > 0 || anyButton;
         s.MousePosition = device.MousePosition;
         s.MouseScrollDelta = device.WheelDelta;
         s.InputString = device.TypedText;
+    }
+
+    private static void ClearButtons(State s)
+    {
+        Array.Clear(s.ButtonHeld);
+        Array.Clear(s.ButtonDown);
+        Array.Clear(s.ButtonUp);
+        s.ButtonsClear = true;
     }
 
     private static void ClearKeys(State s)
@@ -115,9 +133,7 @@ public static class Input
     public static void Reset()
     {
         ClearKeys(S);
-        Array.Clear(S.ButtonHeld);
-        Array.Clear(S.ButtonDown);
-        Array.Clear(S.ButtonUp);
+        ClearButtons(S);
         S.Pressed.Clear();
         anyKeyDown = false;
         mousePosition = Vector2.Zero;

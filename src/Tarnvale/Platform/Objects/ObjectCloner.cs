@@ -68,8 +68,11 @@ internal static class ObjectCloner
         go.transform.CopyLocalFrom(src.transform);
         map[src] = go;
         map[src.transform] = go.transform;
-        foreach (var c in src.Components)
+        // By index: a foreach over the read-only views would box their enumerators on every object copied.
+        var components = src.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.IsDestroyed) continue;
             var cc = (Component)CopyOf(c);
             cc.Attach(go);
@@ -79,8 +82,10 @@ internal static class ObjectCloner
             go.AddClonedComponent(cc);
             map[c] = cc;
         }
-        foreach (var child in src.transform.Children)
+        var children = src.transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsDestroyed) continue;
             var childCopy = CopyTree(child.gameObject, map);
             go.transform.AddChildForClone(childCopy.transform);

@@ -7,7 +7,10 @@ namespace Tarnvale.Bench;
 /// Plain figures of headless battles, without the benchmark harness: game seconds simulated per wall
 /// second on one thread, bytes allocated per frame, and the same battles spread over 1, 2, 4, 8...
 /// threads, each battle on its own host, with every outcome checked against the serial run.
-/// <c>dotnet run -c Release --project bench/Tarnvale.Bench -- headless [battles] [threads,...]</c>
+/// Next to each thread count stands a reference: a loop with no shared state at all, run the same way
+/// at the same moment, so the game's scaling can be judged against what the machine gives just then.
+/// Each thread count runs <c>rounds</c> times (3 unless given), alternating, and the fastest run counts.
+/// <c>dotnet run -c Release --project bench/Tarnvale.Bench -- headless [battles] [threads,...] [rounds]</c>
 /// </summary>
 internal static class HeadlessRate
 {
@@ -20,21 +23,44 @@ internal static class HeadlessRate
     {
         var battles = args.Length > 0 ? int.Parse(args[0]) : 200;
         var threads = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [1];
+        var rounds = args.Length > 2 ? int.Parse(args[2]) : 3;
         var data = _data = Directory.CreateTempSubdirectory("tarnvale-headless-").FullName;
         try
         {
             var pairs = BenchFight.Prepare(data);
             Fight(pairs, Math.Min(battles, 40));
-            var serial = Serial(pairs, battles);
+            var (serial, seconds) = Serial(pairs, battles);
+            var order = Enumerable.Range(0, battles).OrderByDescending(i => seconds[i]).ToArray();
+            var reference = new ReferenceLoop();
             var failed = 0;
-            double? oneThread = null;
-            foreach (var count in threads)
+            var best = threads.Distinct().ToDictionary(c => c, _ => new Best());
+            // Rounds alternate over the thread counts and the best of each is kept: on a shared machine
+            // other load only ever adds time, and it comes and goes within a few seconds.
+            for (var round = 0; round < rounds; round++)
             {
-                var (wall, outcomes) = Parallel(pairs, battles, count);
-                var mismatches = outcomes.Where((o, i) => o != serial[i]).Count();
-                failed += mismatches;
-                oneThread ??= wall;
-                Console.WriteLine($"threads {count,2}: {battles / wall,8:F0} battles/s  speed-up {oneThread.Value / wall,5:F2}  outcomes differing from serial: {mismatches}");
+                foreach (var count in best.Keys)
+                {
+                    var referenceWall = reference.Run(battles, count);
+                    var (collections, paused, waits) = (GC.CollectionCount(0), GC.GetTotalPauseDuration(), Monitor.LockContentionCount);
+                    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                    var (wall, outcomes) = Parallel(pairs, order, count);
+                    (collections, paused, waits) = (GC.CollectionCount(0) - collections, GC.GetTotalPauseDuration() - paused, Monitor.LockContentionCount - waits);
+                    cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+                    var mismatches = outcomes.Where((o, i) => o != serial[i]).Count();
+                    failed += mismatches;
+                    best[count].Take(wall, referenceWall, collections, paused.TotalSeconds / wall, waits, cpu.TotalMilliseconds / battles, mismatches);
+                }
+            }
+            var one = best.TryGetValue(1, out var b1) ? b1 : best.Values.First();
+            foreach (var (count, b) in best)
+            {
+                var speedUp = one.Wall / b.Wall;
+                var referenceSpeedUp = one.ReferenceWall / b.ReferenceWall;
+                // The longest battle cannot be split: no schedule of these battles ends before it does.
+                var bound = Math.Min(count, seconds.Sum() / seconds.Max());
+                Console.WriteLine($"threads {count,2}: {battles / b.Wall,6:F0} battles/s  speed-up {speedUp,5:F2}  reference loop {referenceSpeedUp,5:F2}  " +
+                                  $"game/reference {speedUp / referenceSpeedUp,4:F2}  schedule bound {bound,5:F2}  " +
+                                  $"GCs {b.Collections,3} pausing {b.Paused,4:P0}  lock waits {b.Waits,5}  CPU {b.CpuPerBattle,5:F1} ms a battle  outcomes differing from serial: {b.Mismatches}");
             }
             return failed == 0 ? 0 : 1;
         }
@@ -44,18 +70,41 @@ internal static class HeadlessRate
         }
     }
 
-    private static (bool, int, int)[] Serial(List<(string hero, string enemy, int seed)> pairs, int battles)
+    /// <summary>The fastest of a thread count's rounds, with what its run saw of the collector; every round's mismatches.</summary>
+    private sealed class Best
+    {
+        public double Wall = double.MaxValue, ReferenceWall = double.MaxValue, Paused, CpuPerBattle;
+        public int Collections, Mismatches;
+        public long Waits;
+
+        public void Take(double wall, double referenceWall, int collections, double paused, long waits, double cpuPerBattle, int mismatches)
+        {
+            Mismatches += mismatches;
+            ReferenceWall = Math.Min(ReferenceWall, referenceWall);
+            if (wall >= Wall) return;
+            (Wall, Collections, Paused, Waits, CpuPerBattle) = (wall, collections, paused, waits, cpuPerBattle);
+        }
+    }
+
+    private static ((bool, int, int)[] outcomes, double[] seconds) Serial(List<(string hero, string enemy, int seed)> pairs, int battles)
     {
         GC.Collect();
+        var outcomes = new (bool, int, int)[battles];
+        var seconds = new double[battles];
         var before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        var outcomes = Fight(pairs, battles);
+        for (var i = 0; i < battles; i++)
+        {
+            var start = clock.Elapsed.TotalSeconds;
+            outcomes[i] = One(pairs, i);
+            seconds[i] = clock.Elapsed.TotalSeconds - start;
+        }
         var wall = clock.Elapsed.TotalSeconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         long frames = outcomes.Sum(o => (long)o.Item3);
         Console.WriteLine($"serial: {battles} battles, {frames} frames in {wall:F2} s: {frames * Delta / wall:F0} game s per wall s, " +
-                          $"{wall * 1000 / battles:F2} ms a battle, {bytes / (double)frames:F0} bytes a frame, {bytes / battles / 1024.0:F0} KB a battle");
-        return outcomes;
+                          $"{wall * 1000 / battles:F2} ms a battle (longest {seconds.Max() * 1000:F1}), {bytes / (double)frames:F0} bytes a frame, {bytes / battles / 1024.0:F0} KB a battle");
+        return (outcomes, seconds);
     }
 
     private static (bool, int, int)[] Fight(List<(string hero, string enemy, int seed)> pairs, int battles)
@@ -65,12 +114,33 @@ internal static class HeadlessRate
         return outcomes;
     }
 
-    private static (double wall, (bool, int, int)[] outcomes) Parallel(List<(string hero, string enemy, int seed)> pairs, int battles, int threads)
+    /// <summary>
+    /// The battles on <paramref name="threads"/> threads of their own, each taking the next battle from
+    /// a shared counter, longest first (as the serial run timed them), so that no long battle is left
+    /// to run alone at the end while the other threads are idle.
+    /// </summary>
+    private static (double wall, (bool, int, int)[] outcomes) Parallel(List<(string hero, string enemy, int seed)> pairs, int[] order, int threads)
     {
-        var outcomes = new (bool, int, int)[battles];
+        var outcomes = new (bool, int, int)[order.Length];
+        var wall = Spread(order.Length, threads, k => outcomes[order[k]] = One(pairs, order[k]));
+        return (wall, outcomes);
+    }
+
+    /// <summary>Runs <paramref name="work"/> for 0..count-1 on dedicated threads; the wall seconds from the first start to the last end.</summary>
+    internal static double Spread(int count, int threads, Action<int> work)
+    {
+        var next = -1;
+        using var ready = new Barrier(threads + 1);
+        var workers = Enumerable.Range(0, threads).Select(_ => new Thread(() =>
+        {
+            ready.SignalAndWait();
+            for (int k; (k = Interlocked.Increment(ref next)) < count;) work(k);
+        }) { IsBackground = true }).ToList();
+        foreach (var w in workers) w.Start();
+        ready.SignalAndWait();
         var clock = Stopwatch.StartNew();
-        System.Threading.Tasks.Parallel.For(0, battles, new ParallelOptions { MaxDegreeOfParallelism = threads }, i => outcomes[i] = One(pairs, i));
-        return (clock.Elapsed.TotalSeconds, outcomes);
+        foreach (var w in workers) w.Join();
+        return clock.Elapsed.TotalSeconds;
     }
 
     private static (bool, int, int) One(List<(string hero, string enemy, int seed)> pairs, int i)

@@ -10,7 +10,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// </summary>
 public static class Debug
 {
-    private static readonly List<LogCapture> Captures = new();
+    // Replaced whole under the gate and read without it: every battle thread writes lines, captures
+    // are opened and closed only by tests.
+    private static LogCapture[] _captures = [];
     private static readonly object Gate = new();
 
     /// <summary>Write lines to the console; off in tests unless a test turns it on.</summary>
@@ -23,10 +25,7 @@ public static class Debug
     public static void Write(LogLevel level, object? message)
     {
         var text = message?.ToString() ?? "null";
-        lock (Gate)
-        {
-            foreach (var c in Captures) c.Add(new LogEntry(level, text));
-        }
+        foreach (var c in Volatile.Read(ref _captures)) c.Add(new LogEntry(level, text));
         if (EchoToConsole)
             Console.Error.WriteLine(level switch
             {
@@ -44,13 +43,13 @@ public static class Debug
 
     private static LogCapture Open(LogCapture c)
     {
-        lock (Gate) Captures.Add(c);
+        lock (Gate) _captures = [.. _captures, c];
         return c;
     }
 
     internal static void Release(LogCapture c)
     {
-        lock (Gate) Captures.Remove(c);
+        lock (Gate) _captures = _captures.Where(x => x != c).ToArray();
     }
 }
 

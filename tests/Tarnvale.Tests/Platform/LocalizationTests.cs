@@ -96,6 +96,32 @@ public class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void The_objects_of_a_dropped_host_are_not_kept_alive_by_their_texts_listening_for_the_language()
+    {
+        LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
+        var dropped = LabelOfADroppedHost();
+        _ = new GameHost();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(dropped.IsAlive);
+        LocalizationManager.CurrentLanguage = LocalizationManager.English;
+    }
+
+    // Out of line, so that no local of the test keeps the host reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LabelOfADroppedHost()
+    {
+        var host = new GameHost();
+        var label = new GameObject("label");
+        label.AddComponent<Text>();
+        label.AddComponent<Localize>().term = "能量不足";
+        host.Step(1f / 60f);
+        return new WeakReference(label);
+    }
+
+    [Fact]
     public void A_language_without_texts_is_refused()
     {
         LocalizationManager.CurrentLanguage = LocalizationManager.English;

@@ -20,8 +20,23 @@ public static class LocalizationManager
     private static string? _loadedFrom;
     private static Dictionary<string, Dictionary<string, string>> _terms = new(StringComparer.Ordinal);
 
-    /// <summary>Raised with the new language when <see cref="CurrentLanguage"/> takes another value.</summary>
-    public static event Action<string>? LanguageChanged;
+    /// <summary>
+    /// Raised with the new language when <see cref="CurrentLanguage"/> takes another value, to the
+    /// listeners of the current host. They are kept by the host their objects belong to, so a host
+    /// that is dropped (a test's, a finished headless battle's) takes its listeners with it, and hosts
+    /// on several threads do not share one list.
+    /// </summary>
+    public static event Action<string>? LanguageChanged
+    {
+        add => Listen(Listeners + value);
+        remove => Listen(Listeners - value);
+    }
+
+    private static readonly int ListenersSlot = GameHost.NewSlot();
+
+    private static Action<string>? Listeners => GameHost.Current.GetSlot(ListenersSlot) as Action<string>;
+
+    private static void Listen(Action<string>? listeners) => GameHost.Current.SetSlot(ListenersSlot, listeners);
 
     public static IReadOnlyList<string> Languages => Known;
 
@@ -41,7 +56,7 @@ public static class LocalizationManager
             }
             if (value == CurrentLanguage) return;
             _current = value;
-            LanguageChanged?.Invoke(value);
+            Listeners?.Invoke(value);
         }
     }
 

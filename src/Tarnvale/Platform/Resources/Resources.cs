@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Tarnvale.Platform;
 
 /// <summary>
@@ -10,11 +12,12 @@ public static class Resources
 {
     private sealed record ImageEntry(Sprite Sprite, IReadOnlyList<Sprite> Slices);
 
-    // One gate for every cache: generators may load other resources (a portrait crops its figure),
-    // and Monitor lets the same thread re-enter.
+    // One gate for filling the caches: generators may load other resources (a portrait crops its figure),
+    // and Monitor lets the same thread re-enter. What is cached already is read without it, since battles
+    // on several threads ask for the same sounds and pictures many times a second.
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, ImageEntry> Images = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, ImageEntry> Images = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Func<string, Sprite>> SpriteHooks = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Func<string, AudioClip>> ClipHooks = new(StringComparer.Ordinal);
     private static Sprite? _genericSprite;
@@ -27,6 +30,7 @@ public static class Resources
     public static AudioClip LoadClip(string path)
     {
         var p = Checked(path);
+        if (p != null && Clips.TryGetValue(p, out var known)) return known;
         lock (Gate)
         {
             if (p == null) return GenericClip();
@@ -99,6 +103,7 @@ public static class Resources
     private static ImageEntry Image(string path)
     {
         var p = Checked(path);
+        if (p != null && Images.TryGetValue(p, out var known)) return known;
         lock (Gate)
         {
             if (p == null) return new ImageEntry(GenericSprite(), []);

@@ -12,7 +12,7 @@ public static class EffectTextures
 {
     private static readonly object Gate = new();
     private static readonly Dictionary<ParticleShape, Texture2D> Particles = new();
-    private static readonly Dictionary<SpriteShape, Sprite> Sprites = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteShape, Sprite> Sprites = new();
 
     /// <summary>A copy of <see cref="Particles"/> made at each painting, read without the lock.</summary>
     private static Dictionary<ParticleShape, Texture2D>? _particles;
@@ -31,6 +31,8 @@ public static class EffectTextures
 
     public static Sprite For(SpriteShape shape)
     {
+        // As for particles: a thrown object of a painted shape is found without the lock.
+        if (Sprites.TryGetValue(shape, out var known)) return known;
         lock (Gate)
         {
             if (Sprites.TryGetValue(shape, out var sprite)) return sprite;

@@ -16,7 +16,9 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
         public float Born, Life, Size, Angle, Spin, Orbit, Radius;
     }
 
-    private Particle[] _particles = [];
+    // Made at the first step (see CatchUp): a headless battle never steps them.
+    private Particle[]? _particles;
+    private int _count;
     private int _emitted;
     private StableRandom _random = new(1);
     private float _last;
@@ -27,7 +29,7 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
     protected override void Begin(ParticlePart p)
     {
         _random = EffectRandom.Next();
-        _particles = new Particle[Math.Max(0, p.Count)];
+        _count = Math.Max(0, p.Count);
         if (mesh != null) mesh.texture = EffectTextures.For(p.Shape);
         _last = Age;
     }
@@ -41,6 +43,7 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
     private void CatchUp(ParticlePart p)
     {
         if (_unstepped == null) return;
+        _particles ??= new Particle[_count];
         foreach (var age in _unstepped) Step(p, p.ProgressAt(age), age);
         _unstepped.Clear();
     }
@@ -50,11 +53,12 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
         var now = _now = age - p.Delay;
         var dt = age - _last;
         _last = age;
-        var due = p.Stream ? (int)MathF.Ceiling(_particles.Length * Math.Min(1f, t / 0.5f)) : _particles.Length;
-        while (_emitted < due) _particles[_emitted] = Spawn(p, _emitted++, now);
+        var particles = _particles!;
+        var due = p.Stream ? (int)MathF.Ceiling(particles.Length * Math.Min(1f, t / 0.5f)) : particles.Length;
+        while (_emitted < due) particles[_emitted] = Spawn(p, _emitted++, now);
         for (var i = 0; i < _emitted; i++)
         {
-            ref var q = ref _particles[i];
+            ref var q = ref particles[i];
             if (now - q.Born <= q.Life) Move(ref q, p, dt);
         }
     }
@@ -64,7 +68,7 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
         CatchUp(p);
         for (var i = 0; i < _emitted; i++)
         {
-            ref var q = ref _particles[i];
+            ref var q = ref _particles![i];
             var age = _now - q.Born;
             if (age > q.Life) continue;
             var f = age / q.Life;
@@ -80,7 +84,7 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
         var life = p.Length * (p.Stream ? _random.Range(0.35f, 0.5f) : _random.Range(0.55f, 1f));
         var q = new Particle
         {
-            Born = p.Stream ? Math.Min(now, p.Length * 0.5f * index / Math.Max(1, _particles.Length)) : 0f,
+            Born = p.Stream ? Math.Min(now, p.Length * 0.5f * index / Math.Max(1, _count)) : 0f,
             Life = life,
             Size = p.Size * _random.Range(0.6f, 1.2f),
             Angle = _random.Range(0, MathF.Tau),

@@ -16,6 +16,8 @@ internal static class TestSetup
     internal static void Init()
     {
         Debug.EchoToConsole = false;
+        // Test classes run side by side: each test's captures see its own lines.
+        Debug.SeparateFlows = true;
         CultureInfo.DefaultThreadCurrentUICulture = new CultureInfo("zh-CN");
         CultureInfo.CurrentUICulture = CultureInfo.DefaultThreadCurrentUICulture;
         LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;

@@ -20,6 +20,9 @@ public abstract class DesignRow<TSelf> : TableRow where TSelf : DesignRow<TSelf>
     /// <summary>The rows and the table they were made of, in one object so that threads never see one without the other.</summary>
     private static Made? _made;
 
+    /// <summary>The rows of every table still in use: threads reading different tables (tests side by side) do not remake each other's.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<DataTable, TSelf[]> RowsOf = new();
+
     private sealed record Made(DataTable Of, TSelf[] Rows);
 
     protected DesignRow(DataTable table, int index) : base(table, index)
@@ -78,8 +81,12 @@ public abstract class DesignRow<TSelf> : TableRow where TSelf : DesignRow<TSelf>
     {
         table = MetaDefault;
         if (_made is { } made && ReferenceEquals(table, made.Of)) return made.Rows;
-        var rows = new TSelf[table.RowCount];
-        for (var i = 0; i < rows.Length; i++) rows[i] = TSelf.Create(table, i);
+        var rows = RowsOf.GetValue(table, static t =>
+        {
+            var made = new TSelf[t.RowCount];
+            for (var i = 0; i < made.Length; i++) made[i] = TSelf.Create(t, i);
+            return made;
+        });
         _made = new Made(table, rows);
         return rows;
     }

@@ -7,14 +7,15 @@ namespace Tarnvale.Platform;
 /// </summary>
 public static class ContentRoot
 {
-    private static string? _override;
+    /// <summary>Tests point it elsewhere; the work a test starts (tasks, threads) sees its folder, tests beside it do not.</summary>
+    private static readonly AsyncLocal<string?> Overridden = new();
     private static string? _found;
 
     public static string Path
     {
         get
         {
-            if (_override != null) return _override;
+            if (Overridden.Value is { } overridden) return overridden;
             return _found ??= Locate();
         }
     }
@@ -22,10 +23,13 @@ public static class ContentRoot
     /// <summary>Use another content folder until the returned scope is disposed.</summary>
     public static IDisposable Override(string path)
     {
-        var previous = _override;
-        _override = path;
-        return new Scope(() => _override = previous);
+        var previous = Overridden.Value;
+        Overridden.Value = path;
+        return new Scope(() => Overridden.Value = previous);
     }
+
+    /// <summary>A scope of <see cref="Override"/> open in this flow of work points at another folder than the game's own.</summary>
+    public static bool IsOverridden => Overridden.Value is { } overridden && overridden != (_found ??= Locate());
 
     public static string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
 

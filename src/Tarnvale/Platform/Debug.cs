@@ -15,6 +15,16 @@ public static class Debug
     private static LogCapture[] _captures = [];
     private static readonly object Gate = new();
 
+    /// <summary>The log scope of this flow of work: the work it starts (tasks, threads) inherits it.</summary>
+    private static readonly AsyncLocal<object?> FlowScope = new();
+
+    /// <summary>
+    /// Tests run side by side set this: a capture then records only the lines of the flow of work it
+    /// was opened in and of the work that flow starts, not those of a test running beside it. Off,
+    /// a capture records every line, whoever writes it.
+    /// </summary>
+    public static bool SeparateFlows { get; set; }
+
     /// <summary>Write lines to the console; off in tests unless a test turns it on.</summary>
     public static bool EchoToConsole { get; set; } = true;
 
@@ -25,7 +35,8 @@ public static class Debug
     public static void Write(LogLevel level, object? message)
     {
         var text = message?.ToString() ?? "null";
-        foreach (var c in Volatile.Read(ref _captures)) c.Add(new LogEntry(level, text));
+        var scope = FlowScope.Value;
+        foreach (var c in Volatile.Read(ref _captures)) c.Add(new LogEntry(level, text), scope);
         if (EchoToConsole)
             Console.Error.WriteLine(level switch
             {
@@ -36,10 +47,10 @@ public static class Debug
     }
 
     /// <summary>Start recording every log line until the returned capture is disposed.</summary>
-    public static LogCapture Capture() => Open(new LogCapture(null));
+    public static LogCapture Capture() => Open(new LogCapture(null, SeparateFlows ? FlowScope.Value ??= new object() : null));
 
     /// <summary>Like <see cref="Capture"/>, for the lines written on this thread only (one of battles run side by side).</summary>
-    public static LogCapture CaptureThisThread() => Open(new LogCapture(Environment.CurrentManagedThreadId));
+    public static LogCapture CaptureThisThread() => Open(new LogCapture(Environment.CurrentManagedThreadId, null));
 
     private static LogCapture Open(LogCapture c)
     {
@@ -57,8 +68,13 @@ public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> _entries = new();
     private readonly int? _thread;
+    private readonly object? _scope;
 
-    internal LogCapture(int? thread) => _thread = thread;
+    internal LogCapture(int? thread, object? scope)
+    {
+        _thread = thread;
+        _scope = scope;
+    }
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -70,9 +86,9 @@ public sealed class LogCapture : IDisposable
 
     public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
 
-    internal void Add(LogEntry e)
+    internal void Add(LogEntry e, object? scope)
     {
-        if (_thread is { } only && only != Environment.CurrentManagedThreadId) return;
+        if (_thread is { } only ? only != Environment.CurrentManagedThreadId : _scope != null && _scope != scope) return;
         lock (_entries) _entries.Add(e);
     }
 

@@ -17,7 +17,14 @@ public interface IScreenDevice
 /// </summary>
 public static class Screen
 {
-    public static IScreenDevice Device { get; set; } = new HeadlessScreen();
+    /// <summary>Per thread, as the window belongs to the thread the game runs on.</summary>
+    public static IScreenDevice Device
+    {
+        get => _device ??= new HeadlessScreen();
+        set => _device = value;
+    }
+
+    [ThreadStatic] private static IScreenDevice? _device;
 
     public static int width => Device.Width;
     public static int height => Device.Height;

@@ -5,16 +5,16 @@ namespace Tarnvale.Run;
 /// <summary>
 /// The game's input actions: the world's map "PlayerControls" (PrimaryMovement as a 2D composite
 /// whose keyboard parts up, down, left and right are bindings 1 to 4, then Jump, Dash and Interact)
-/// and the map "Menu" that is used while a key is being changed. One asset for the whole process,
-/// so that the overrides applied to it hold in every scene.
+/// and the map "Menu" that is used while a key is being changed. One asset for the thread the game
+/// runs on, so that the overrides applied to it hold in every scene.
 /// </summary>
 public static class GameControls
 {
     public const string PlayerMap = "PlayerControls";
     public const string MenuMap = "Menu";
 
-    private static InputActionAsset? _asset;
-    private static PlayerInput? _player;
+    [ThreadStatic] private static InputActionAsset? _asset;
+    [ThreadStatic] private static PlayerInput? _player;
 
     public static InputActionAsset Asset => _asset ??= Build();
 

@@ -56,8 +56,8 @@ public partial class GameManager
         return false;
     }
 
-    /// <summary>The level a shop visit leads on to; the level exit of the world sets it.</summary>
-    public static string? nextLevelAfterShop;
+    /// <summary>The level a shop visit leads on to; the level exit of the world sets it. Per thread, like the host.</summary>
+    [ThreadStatic] public static string? nextLevelAfterShop;
 
     /// <summary>Leaving the game starts a new record; a plot-mode life restarting keeps the run but zeroes its statistics.</summary>
     public void ResetInitialized(bool isExitGame)

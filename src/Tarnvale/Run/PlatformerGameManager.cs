@@ -22,7 +22,9 @@ public static class PlatformerGameManager
     }
 
     /// <summary>A saved slot is being continued: the next level start loads the hero instead of building one.</summary>
-    public static bool isLoadGame { get; set; }
+    public static bool isLoadGame { get => _isLoadGame; set => _isLoadGame = value; }
+
+    [ThreadStatic] private static bool _isLoadGame;
 
     /// <summary>The world is paused by the pause toggle.</summary>
     public static bool Paused { get => _paused; set => _paused = value; }

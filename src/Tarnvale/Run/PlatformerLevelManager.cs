@@ -19,20 +19,30 @@ public class PlatformerLevelManager : LevelManager
     [ThreadStatic] private static PlatformerLevelManager? _instance;
     [ThreadStatic] private static GameHost? _host;
 
+    // The run's world state below is per thread, like the host whose level it describes.
+
     /// <summary>The saved hero position of a continued run (set by the start screen).</summary>
-    public static float JsonPosX, JsonPosY;
+    [ThreadStatic] public static float JsonPosX, JsonPosY;
 
     /// <summary>The hero template index of the run (set by the start screen and hero selection).</summary>
-    public static int playerPrefabIndex;
+    [ThreadStatic] public static int playerPrefabIndex;
 
     /// <summary>The saved position has been applied since the last reset.</summary>
-    public static bool _loadPosInitialized;
+    [ThreadStatic] public static bool _loadPosInitialized;
 
     /// <summary>True while the level's characters are frozen.</summary>
-    public static bool isFreeze;
+    [ThreadStatic] public static bool isFreeze;
 
     /// <summary>Templates that are not in the level's list, by name (the eighth hero's).</summary>
-    public static Func<string, GameObject?> LoadTemplate { get; set; } = _ => null;
+    public static Func<string, GameObject?> LoadTemplate
+    {
+        get => _loadTemplate ?? NoTemplate;
+        set => _loadTemplate = value;
+    }
+
+    [ThreadStatic] private static Func<string, GameObject?>? _loadTemplate;
+
+    private static readonly Func<string, GameObject?> NoTemplate = _ => null;
 
     /// <summary>The level's exits, hidden until it is cleared; either may be absent.</summary>
     public GameObject? LevelTeleporter;

@@ -11,8 +11,14 @@ public class PlotLevelExit : LevelExit
 {
     public const string ShopLevelName = "ShopLevel";
 
-    /// <summary>The level the last exit named; survives scene loads, and the shop leads there.</summary>
-    public static string nextLevel = "";
+    /// <summary>The level the last exit named; survives scene loads, and the shop leads there. Per thread, like the host.</summary>
+    public static string nextLevel
+    {
+        get => _nextLevel ?? "";
+        set => _nextLevel = value;
+    }
+
+    [ThreadStatic] private static string? _nextLevel;
 
     public bool shopLevel { get; set; }
 

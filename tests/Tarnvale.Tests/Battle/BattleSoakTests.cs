@@ -13,6 +13,7 @@ namespace Tarnvale.Tests.Battle;
 /// number of frames. The battles run side by side on every core, each on its own host; a sample of
 /// them is fought again one after another on the test's thread and must end exactly the same way.
 /// </summary>
+[LongRunning]
 public class BattleSoakTests
 {
     private const int SeedsPerPairing = 2;

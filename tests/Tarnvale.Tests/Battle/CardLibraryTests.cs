@@ -1,8 +1,11 @@
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Battle;
 
+// The card library is the whole process's: these tests load their own behaviours into it.
+[Collection(ProcessWide.Name)]
 public class CardLibraryTests : IDisposable
 {
     /// <summary>A behaviour with a field of its own, as the catalogue's counting cards have.</summary>

@@ -15,6 +15,7 @@ namespace Tarnvale.Tests.Data;
 /// end says so on screen, and only a deletion replaces it; the history alone is set aside once and
 /// starts anew. A battle's end reaches the store in one write.
 /// </summary>
+[LongRunning]
 public class SaveDamageTests : IDisposable
 {
     private readonly TempDataFolder _data = new();

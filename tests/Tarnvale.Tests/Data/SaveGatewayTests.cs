@@ -9,6 +9,7 @@ using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Data;
 
+[LongRunning]
 public class SaveGatewayTests : IDisposable
 {
     private readonly TempDataFolder _data = new();

@@ -8,6 +8,7 @@ namespace Tarnvale.Tests.Data;
 /// A game killed at any moment of its battle-end saves leaves a store that loads, its history, run
 /// record and encounter record in step: each battle end reaches the file whole or not at all.
 /// </summary>
+[LongRunning]
 public class SaveKillTests
 {
     [Fact]

@@ -10,6 +10,7 @@ namespace Tarnvale.Tests.Desktop;
 /// program's entry point in this process; the cases that depend on the environment in a process of
 /// the program of their own, without a display and with a temporary folder of their own.
 /// </summary>
+[LongRunning]
 public class LaunchTests : IDisposable
 {
     private readonly ScratchFolder _scratch = new();

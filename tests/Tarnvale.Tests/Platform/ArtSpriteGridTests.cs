@@ -3,6 +3,8 @@ using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 
+// The resource cache is the whole process's: these tests fill it from a content folder of their own.
+[Collection(ProcessWide.Name)]
 public class ArtSpriteGridTests
 {
     private const string Palette = "// a comment\nA #ff0000  red\nB #00ff0080\n";

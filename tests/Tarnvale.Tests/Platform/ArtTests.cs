@@ -4,6 +4,8 @@ using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 
+// The resource cache is the whole process's: these tests fill it from a content folder of their own.
+[Collection(ProcessWide.Name)]
 public class ArtTests
 {
     [Theory]

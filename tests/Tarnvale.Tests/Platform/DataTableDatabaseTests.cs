@@ -5,6 +5,8 @@ using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 
+// These tests unload the tables that every test reading the game's own content shares.
+[Collection(ProcessWide.Name)]
 public class DataTableDatabaseTests : IDisposable
 {
     private readonly ScratchFolder _dir = new();

@@ -3,6 +3,8 @@ using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Platform;
 
+// The resource cache and its generators are the whole process's: these tests change both.
+[Collection(ProcessWide.Name)]
 public class ResourcesTests
 {
     public static readonly TheoryData<string> GeneratedPictures = new()

@@ -33,9 +33,9 @@ public class SaveStoreTests
         public List<Offer> shopDataList = new();
     }
 
-    private static readonly SaveSettings Aes = new() { Encrypt = true };
+    internal static readonly SaveSettings Aes = new() { Encrypt = true };
 
-    private static Progress Sample() => new()
+    internal static Progress Sample() => new()
     {
         hour = 23,
         posX = -38.1f,
@@ -47,7 +47,7 @@ public class SaveStoreTests
         shopDataList = { new Offer { commodityName = "龟壳" }, new Offer { commodityName = "流血", curNum = 1 } },
     };
 
-    private static void AssertSample(Progress? p)
+    internal static void AssertSample(Progress? p)
     {
         Assert.NotNull(p);
         Assert.Equal((23, -38.1f, "SecretVillage", true), (p.hour, p.posX, p.levelName, p._customMode));
@@ -123,30 +123,6 @@ public class SaveStoreTests
         var afterDelete = new SaveFile(temp.File("saves.dat"));
         Assert.False(afterDelete.KeyExists("gameProgress1", Aes));
         Assert.Equal(new[] { 1, 3 }, afterDelete.Load<List<int>>("RoleUnlockData"));
-    }
-
-    [Fact]
-    public void Password_comes_from_the_environment_then_the_setting_then_the_default()
-    {
-        using var temp = new TempDataFolder();
-        var previous = Environment.GetEnvironmentVariable(SaveSettings.PasswordVariable);
-        try
-        {
-            Environment.SetEnvironmentVariable(SaveSettings.PasswordVariable, null);
-            Assert.Equal("tvsk407318", SaveSettings.ConfiguredPassword);
-            PlayerPrefs.SetString("SavePassword", "abcd123456");
-            Assert.Equal("abcd123456", SaveSettings.ConfiguredPassword);
-            Environment.SetEnvironmentVariable(SaveSettings.PasswordVariable, "wxyz654321");
-            Assert.Equal("wxyz654321", SaveSettings.ConfiguredPassword);
-
-            SaveStore.Save("gameMeet", Sample(), Aes);
-            var reopened = new SaveFile(temp.File("saves.dat"));
-            AssertSample(reopened.Load<Progress>("gameMeet", Aes with { Password = "wxyz654321" }));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(SaveSettings.PasswordVariable, previous);
-        }
     }
 
     public static TheoryData<string, Func<string, string>> Damages => new()

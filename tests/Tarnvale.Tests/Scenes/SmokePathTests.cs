@@ -1,16 +1,18 @@
 using Tarnvale.Platform;
 using Tarnvale.Scenes.Smoke;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Scenes;
 
-public class SmokePathTests
+/// <summary>
+/// The path the desktop smoke run walks in a window must pass headless too, with no error logged.
+/// One class per screen size, so that the three walks run side by side.
+/// </summary>
+[LongRunning]
+public abstract class SmokePathTests(int width, int height)
 {
-    /// <summary>The path the desktop smoke run walks in a window must pass headless too, with no error logged.</summary>
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1024, 768)]
-    public void Smoke_path_passes_headless(int width, int height)
+    [Fact]
+    public void Smoke_path_passes_headless()
     {
         using var data = Tarnvale.Platform.DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-smoke").FullName);
         using var log = Debug.Capture();
@@ -34,3 +36,9 @@ public class SmokePathTests
         }
     }
 }
+
+public class SmokePath1280x720Tests() : SmokePathTests(1280, 720);
+
+public class SmokePath1920x1080Tests() : SmokePathTests(1920, 1080);
+
+public class SmokePath1024x768Tests() : SmokePathTests(1024, 768);

@@ -31,7 +31,7 @@ internal static class CleanState
         .Where(f => f.IsDefined(typeof(ThreadStaticAttribute)) && !f.IsInitOnly && !f.IsLiteral)
         .ToArray();
 
-    /// <summary>The calling thread as new, then the process-wide values the tests change, back at their start values.</summary>
+    /// <summary>The calling thread as new, then the values the tests change, back at their start values.</summary>
     public static void Restore()
     {
         ForgetThisThread();

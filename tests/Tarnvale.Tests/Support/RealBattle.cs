@@ -139,7 +139,10 @@ internal sealed class RealBattle : IDisposable
         FixtureTables.Reload();
     }
 
-    /// <summary>The game's tables loaded once for battles run side by side, until the scope ends.</summary>
+    /// <summary>
+    /// The game's tables for battles run side by side, until the scope ends: the tables are read once
+    /// for all threads, each thread builds its own catalogues from them.
+    /// </summary>
     public static IDisposable SharedTables()
     {
         var content = ContentRoot.Override(Content);

@@ -12,7 +12,8 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class CardManager2 : Singleton<CardManager2>
 {
-    private static List<Card>? _cards;
+    /// <summary>Per thread, like the content root tests point at their own tables; the game reads it on one.</summary>
+    [ThreadStatic] private static List<Card>? _cards;
 
     /// <summary>The catalogue in table order. Read it; take copies to keep.</summary>
     public static IReadOnlyList<Card> cards

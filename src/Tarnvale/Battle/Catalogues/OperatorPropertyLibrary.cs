@@ -10,7 +10,8 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class OperatorPropertyLibrary : Singleton<OperatorPropertyLibrary>
 {
-    private static Dictionary<string, OperatorProperty>? _properties;
+    /// <summary>Per thread, like the content root tests point at their own tables; the game reads it on one.</summary>
+    [ThreadStatic] private static Dictionary<string, OperatorProperty>? _properties;
 
     private static Dictionary<string, OperatorProperty> properties
     {

@@ -9,7 +9,8 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class PropManager : Singleton<PropManager>
 {
-    private static List<Item>? _items;
+    /// <summary>Per thread, like the content root tests point at their own tables; the game reads it on one.</summary>
+    [ThreadStatic] private static List<Item>? _items;
 
     /// <summary>The catalogue in table order. Read it; take copies to keep.</summary>
     public static IReadOnlyList<Item> ItemList

@@ -29,8 +29,16 @@ public sealed class DataTableDatabase
         _folder = folder;
     }
 
-    /// <summary>The database the row classes read, following <see cref="ContentRoot"/>.</summary>
-    public static DataTableDatabase Default { get; } = new();
+    /// <summary>
+    /// The database the row classes read, following <see cref="ContentRoot"/>. Under an overridden
+    /// content root (tests) each thread has its own, so that tests side by side read their own tables;
+    /// the game's own root has one for every thread.
+    /// </summary>
+    public static DataTableDatabase Default => ContentRoot.IsOverridden ? _ofThisThread ??= new() : Shared;
+
+    private static readonly DataTableDatabase Shared = new();
+
+    [ThreadStatic] private static DataTableDatabase? _ofThisThread;
 
     public string Folder => _folder ?? TablesFolder();
 

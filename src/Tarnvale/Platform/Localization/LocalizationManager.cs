@@ -14,11 +14,19 @@ public static class LocalizationManager
     private const string TermColumn = "Term";
 
     private static readonly string[] Known = [Chinese, English];
-    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
-    private static string? _current;
-    private static string? _folder;
-    private static string? _loadedFrom;
-    private static Dictionary<string, Dictionary<string, string>> _terms = new(StringComparer.Ordinal);
+
+    /// <summary>Per thread, like the host whose texts show it: the game runs on one.</summary>
+    [ThreadStatic] private static string? _current;
+
+    [ThreadStatic] private static string? _folder;
+
+    /// <summary>The term table, the file it came from and the terms warned about; per thread, like the content root.</summary>
+    [ThreadStatic] private static TermTable? _loaded;
+
+    private sealed record TermTable(string Path, Dictionary<string, Dictionary<string, string>> Terms)
+    {
+        public HashSet<string> Warned { get; } = new(StringComparer.Ordinal);
+    }
 
     /// <summary>
     /// Raised with the new language when <see cref="CurrentLanguage"/> takes another value, to the
@@ -74,7 +82,7 @@ public static class LocalizationManager
         if (Terms().TryGetValue(term, out var texts) && texts.TryGetValue(language, out var text) && text.Length > 0)
             return text;
         // Chinese terms are the Chinese texts themselves, so only a missing English text is a fault.
-        if (language == English && Warned.Add(term))
+        if (language == English && _loaded!.Warned.Add(term))
             Debug.LogWarning($"no English text for term=>{term}");
         return term;
     }
@@ -83,9 +91,7 @@ public static class LocalizationManager
     public static void Reload(string? folder = null)
     {
         _folder = folder;
-        _loadedFrom = null;
-        _terms = new(StringComparer.Ordinal);
-        Warned.Clear();
+        _loaded = null;
     }
 
     internal static string LanguageOfLocale(string locale) =>
@@ -107,11 +113,9 @@ public static class LocalizationManager
     private static Dictionary<string, Dictionary<string, string>> Terms()
     {
         var path = Path.Combine(Folder, "terms.csv");
-        if (path == _loadedFrom) return _terms;
-        Reload(_folder);
-        _loadedFrom = path;
-        _terms = Load(path);
-        return _terms;
+        if (_loaded is { } loaded && loaded.Path == path) return loaded.Terms;
+        _loaded = new TermTable(path, Load(path));
+        return _loaded.Terms;
     }
 
     private static Dictionary<string, Dictionary<string, string>> Load(string path)

@@ -4,24 +4,34 @@ namespace Tarnvale.Platform;
 /// The user's data folder, where the settings and the saves live: $TARNVALE_DATA_DIR, else
 /// $XDG_DATA_HOME/tarnvale, else ~/.local/share/tarnvale. Created the first time it is asked for.
 /// Tests point it at a temporary folder with <see cref="Override"/>. With <see cref="ReadOnly"/> set the
-/// stores read the folder but write nothing to it.
+/// stores read the folder but write nothing to it. The override and the read-only flag hold for the
+/// flow of work that set them and the work it starts (tasks, threads): the game sets them once at
+/// start, and tests running side by side each have their own.
 /// </summary>
 public static class DataFolder
 {
-    private static string? _override;
+    private static readonly AsyncLocal<string?> Overridden = new();
+    private static readonly AsyncLocal<bool> ReadOnlyFlag = new();
     private static string? _resolved;
 
-    /// <summary>A folder of this thread's own, over the process-wide one: battles side by side each save apart.</summary>
-    [ThreadStatic] private static string? _threadOverride;
+    /// <summary>
+    /// A folder of this thread's own, over the process-wide one: battles side by side each save apart.
+    /// The work the thread starts (tasks, threads) sees it too.
+    /// </summary>
+    private static readonly AsyncLocal<string?> ThreadOverride = new();
 
     /// <summary>Set when the game runs without saving: the stores read but neither write nor move files.</summary>
-    public static bool ReadOnly { get; set; }
+    public static bool ReadOnly
+    {
+        get => ReadOnlyFlag.Value;
+        set => ReadOnlyFlag.Value = value;
+    }
 
     public static string Path
     {
         get
         {
-            var path = _threadOverride ?? _override ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
+            var path = ThreadOverride.Value ?? Overridden.Value ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
             if (!ReadOnly) Directory.CreateDirectory(path);
             return path;
         }
@@ -63,38 +73,38 @@ public static class DataFolder
     /// <summary>The folder's path, not created; throws <see cref="DataFolderException"/> when a file stands there.</summary>
     public static string Locate()
     {
-        var path = _threadOverride ?? _override ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
+        var path = ThreadOverride.Value ?? Overridden.Value ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
         if (File.Exists(path)) throw new DataFolderException($"the data folder '{path}'{Origin} is a file, not a folder");
         return path;
     }
 
     private static string Origin =>
-        _threadOverride == null && _override == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TARNVALE_DATA_DIR"))
+        ThreadOverride.Value == null && Overridden.Value == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TARNVALE_DATA_DIR"))
             ? " (from TARNVALE_DATA_DIR)"
             : "";
 
     /// <summary>Use another data folder until the returned scope is disposed; the end of the scope waits for pending saves.</summary>
     public static IDisposable Override(string path)
     {
-        var previous = _override;
-        _override = System.IO.Path.GetFullPath(path);
+        var previous = Overridden.Value;
+        Overridden.Value = System.IO.Path.GetFullPath(path);
         // Saves still being written belong to the folder being left.
         return new Scope(() =>
         {
             SaveStore.Flush();
-            _override = previous;
+            Overridden.Value = previous;
         });
     }
 
-    /// <summary>Like <see cref="Override"/>, for the calling thread only.</summary>
+    /// <summary>Like <see cref="Override"/>, for the calling thread (and the work it starts) only.</summary>
     public static IDisposable OverrideOnThisThread(string path)
     {
-        var previous = _threadOverride;
-        _threadOverride = System.IO.Path.GetFullPath(path);
+        var previous = ThreadOverride.Value;
+        ThreadOverride.Value = System.IO.Path.GetFullPath(path);
         return new Scope(() =>
         {
             SaveStore.Flush();
-            _threadOverride = previous;
+            ThreadOverride.Value = previous;
         });
     }
 

@@ -26,10 +26,17 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
     [ThreadStatic] public static bool isAdSave;
 
     /// <summary>The daily bonus asked for its ad: the next Other reward outside a revival pays 90.</summary>
-    public static bool isDailyThreeTimes;
+    [ThreadStatic] public static bool isDailyThreeTimes;
 
     /// <summary>The service window's re-roll, raised by a <see cref="AdType.SpringRefresh"/> reward.</summary>
-    public static event System.Action? SpringRefreshRewarded;
+    public static event System.Action? SpringRefreshRewarded
+    {
+        add => _springRefreshListeners += value;
+        remove => _springRefreshListeners -= value;
+    }
+
+    /// <summary>Per thread: the listener is the window of this thread's host.</summary>
+    [ThreadStatic] private static System.Action? _springRefreshListeners;
 
     /// <summary>The extra values of every load request.</summary>
     public readonly Dictionary<string, string> jsonmap1 = new();
@@ -165,7 +172,7 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
                 rewardOther();
                 break;
             case AdType.SpringRefresh:
-                SpringRefreshRewarded?.Invoke();
+                _springRefreshListeners?.Invoke();
                 break;
             case AdType.AddSelectAttackCard:
                 selectCard("广告卡牌_攻击卡");

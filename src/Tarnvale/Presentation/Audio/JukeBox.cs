@@ -27,10 +27,11 @@ public class JukeBox : SceneSingleton<JukeBox>
     [ThreadStatic] private static AudioSource? _backgroundMusic;
     [ThreadStatic] private static AudioSource? _backgroundMusic2;
     [ThreadStatic] private static AudioSource? _LoopMusic;
-    private static bool _effectMuted;
-    private static bool _bgMusicMuted;
-    private static float _bgMusicVolume = 1f;
-    private static float _effectVolume = 1f;
+    // Per thread like the host they belong to; Sync gives them their start values for each host.
+    [ThreadStatic] private static bool _effectMuted;
+    [ThreadStatic] private static bool _bgMusicMuted;
+    [ThreadStatic] private static float _bgMusicVolume;
+    [ThreadStatic] private static float _effectVolume;
 
     /// <summary>Every sound request, with its name and effect flag, whether or not it could play.</summary>
     public static event Action<string, bool>? SoundRequested

@@ -10,8 +10,10 @@ public static class DevConsole
 {
     public const string SettingKey = "DevConsole";
 
-    /// <summary>The game was started with --dev; set once by the launcher.</summary>
-    public static bool StartedForDevelopment { get; set; }
+    /// <summary>The game was started with --dev; set once by the launcher, for the thread the game runs on.</summary>
+    public static bool StartedForDevelopment { get => _startedForDevelopment; set => _startedForDevelopment = value; }
+
+    [ThreadStatic] private static bool _startedForDevelopment;
 
     public static bool IsOpenable => StartedForDevelopment || PlayerPrefs.GetInt(SettingKey, 0) == 1;
 }

@@ -11,7 +11,14 @@ namespace Tarnvale.Presentation.Windows;
 public class KeyBinding : Component, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>Raised when a widget starts waiting for a key.</summary>
-    public static event Action<KeyBinding>? keyRemap;
+    public static event Action<KeyBinding>? keyRemap
+    {
+        add => _keyRemapListeners += value;
+        remove => _keyRemapListeners -= value;
+    }
+
+    /// <summary>Per thread: the listeners are the widgets of this thread's host.</summary>
+    [ThreadStatic] private static Action<KeyBinding>? _keyRemapListeners;
 
     public KeyAction keyAction;
     public int keyCode = KeyCodes.Of(Key.W);
@@ -60,7 +67,7 @@ public class KeyBinding : Component, IPointerEnterHandler, IPointerExitHandler
     {
         reassignKey = toggle;
         if (buttonImage != null) buttonImage.color = toggle ? toggleColor : originalColor;
-        if (toggle) keyRemap?.Invoke(this);
+        if (toggle) _keyRemapListeners?.Invoke(this);
     }
 
     /// <summary>Another widget started waiting: this one stops.</summary>

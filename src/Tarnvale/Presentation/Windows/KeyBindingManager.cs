@@ -17,7 +17,10 @@ public enum KeyAction
 /// <summary>The older widgets' table from action to key code (<see cref="KeyCodes"/>), with key tests by action.</summary>
 public static class KeyBindingManager
 {
-    public static readonly Dictionary<KeyAction, int> keyDict = new();
+    /// <summary>Per thread, like the widgets of the host that fill it.</summary>
+    public static Dictionary<KeyAction, int> keyDict => _keyDict ??= new();
+
+    [ThreadStatic] private static Dictionary<KeyAction, int>? _keyDict;
 
     /// <summary>The action's key code; none when the action has no entry.</summary>
     public static int GetKeyCode(KeyAction key) => keyDict.GetValueOrDefault(key, KeyCodes.None);

@@ -41,11 +41,19 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
     /// <summary>The rebindable actions of "PlayerControls".</summary>
     public InputAction? JumpAction, DashAction, InteractiveAction, PrimaryMovementAction;
 
+    // The key settings below are per thread, like the host whose windows read them.
+
     /// <summary>The map key: none until a key reset sets it to M.</summary>
-    public static Key MapKeyCode = Key.None;
+    [ThreadStatic] public static Key MapKeyCode;
 
     /// <summary>The bag key, chosen in the window and stored by name.</summary>
-    public static Key BagKeyCode = Key.Tab;
+    public static Key BagKeyCode
+    {
+        get => _bagKeyCode ?? Key.Tab;
+        set => _bagKeyCode = value;
+    }
+
+    [ThreadStatic] private static Key? _bagKeyCode;
 
     /// <summary>The label of the key being changed.</summary>
     public Text? curTextPro;
@@ -55,7 +63,7 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
     public bool IsMap;
 
     /// <summary>Cards can be played with number keys: the hand shows each card's number.</summary>
-    public static bool isUseKeyPlayCard;
+    [ThreadStatic] public static bool isUseKeyPlayCard;
 
     /// <summary>Raised with the language index at the end of every <see cref="SetLanguage(int)"/>.</summary>
     public event Action<int>? LanguageChangeEvent;
@@ -245,18 +253,19 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
         PlayerPrefs.Save();
     }
 
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
-    private static SettingsStore? _reportedFor;
+    // Per thread, like the settings store they are kept for.
+    [ThreadStatic] private static HashSet<string>? _reported;
+    [ThreadStatic] private static SettingsStore? _reportedFor;
 
     /// <summary>Writes a problem with the stored settings to the log once per settings file and problem.</summary>
     internal static void ReportOnce(string key, string problem)
     {
-        if (_reportedFor != PlayerPrefs.Store)
+        if (_reported == null || _reportedFor != PlayerPrefs.Store)
         {
-            Reported.Clear();
+            _reported = new HashSet<string>(StringComparer.Ordinal);
             _reportedFor = PlayerPrefs.Store;
         }
-        if (Reported.Add(key + "\n" + problem)) Debug.LogWarning("settings \"" + key + "\": " + problem);
+        if (_reported.Add(key + "\n" + problem)) Debug.LogWarning("settings \"" + key + "\": " + problem);
     }
 
     /// <summary>A stored key label; a label that names no key is reported and the default shown.</summary>

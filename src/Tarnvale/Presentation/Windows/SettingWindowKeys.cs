@@ -11,7 +11,13 @@ namespace Tarnvale.Presentation.Windows;
 public partial class SettingWindow
 {
     /// <summary>The frame in which the last key change ended: that frame's key press was the change's, not a window key.</summary>
-    public static int keyChangeEndedFrame = -1;
+    public static int keyChangeEndedFrame
+    {
+        get => _keyChangeEndedFrame ?? -1;
+        set => _keyChangeEndedFrame = value;
+    }
+
+    [ThreadStatic] private static int? _keyChangeEndedFrame;
 
     /// <summary>The eight key buttons: 0 up, 1 down, 2 left, 3 right, 4 jump, 5 bag, 6 dash, 7 interact.</summary>
     public void ChangeBtn(int index)

@@ -16,11 +16,17 @@ public partial class UIManager
 {
     private string _hpText = "", _moneyText = "", _soulFireText = "";
 
-    /// <summary>What a click on a card or item slot means now.</summary>
-    public static BtnsType curBtnType;
+    /// <summary>What a click on a card or item slot means now; per thread, as the slots are this thread's host's.</summary>
+    [ThreadStatic] public static BtnsType curBtnType;
 
     /// <summary>The name of a slot that ignores the pointer's hover; nothing assigns it, so it stays empty.</summary>
-    public static string selectIndex = "";
+    public static string selectIndex
+    {
+        get => _selectIndex ?? "";
+        set => _selectIndex = value;
+    }
+
+    [ThreadStatic] private static string? _selectIndex;
 
     /// <summary>How many world windows are open, one inside another.</summary>
     public int curOpenWindows;

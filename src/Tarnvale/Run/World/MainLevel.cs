@@ -10,7 +10,7 @@ namespace Tarnvale.Run.World;
 /// </summary>
 public class MainLevel : Component
 {
-    public static bool _initialized;
+    [ThreadStatic] public static bool _initialized;
 
     public override void OnEnable()
     {

@@ -41,8 +41,14 @@ public sealed class BattleStage : Component
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
     private const float FigureArtHeight = 1.6f * FigureScale;
 
-    /// <summary>The battle the stage plays next; "fight again" moves it to its next seed.</summary>
-    public static BattleSetup Setup { get; set; } = new(GameNames.Tarnvale, "蠕虫");
+    /// <summary>The battle the stage plays next; "fight again" moves it to its next seed. Per thread, like the host.</summary>
+    public static BattleSetup Setup
+    {
+        get => _setup ??= new(GameNames.Tarnvale, "蠕虫");
+        set => _setup = value;
+    }
+
+    [ThreadStatic] private static BattleSetup? _setup;
 
     public Operator player = null!, enemy = null!;
     public BattleHud hud = null!;

@@ -21,7 +21,8 @@ internal static class BattleExtrasSmoke
     private static LocalRewardedVideo Video => RewardedAdManager.instance.localVideo!;
     private static TipsManager Tips => TipsManager.instance;
 
-    private static bool _reshuffled, _emptied;
+    // What one step saw for the next to check; per thread, as walks of the path run side by side in tests.
+    [ThreadStatic] private static bool _reshuffled, _emptied;
 
     public static IEnumerable<SmokeStep> Steps =>
     [
@@ -45,7 +46,7 @@ internal static class BattleExtrasSmoke
             var card = Player.HandList.FirstOrDefault(k => TipsManager.Entry(k.cardData.entry) != null && k.cardData.entry != "无") ?? Player.HandList[0];
             _expected = card.cardData.entry;
             Hover(c, CenterOnScreen(card.transform));
-        }, _ => Shown("the card's keyword", _expected)),
+        }, _ => Shown("the card's keyword", _expected ?? "")),
         new("tooltip-energy", c => Hover(c, CenterOnScreen(Stage.hud.manaWidget.transform)), _ => Shown("the energy", "能量")),
         new("tooltip-draw-pile", c => Hover(c, CenterOnScreen(Stage.hud.deckWidget.transform)), _ => Shown("the draw pile", "抽牌堆")),
         new("tooltip-skill", c => Hover(c, CenterOnScreen(Stage.controls.skill.transform)), _ => Shown("the skill", Player.name)),
@@ -74,8 +75,10 @@ internal static class BattleExtrasSmoke
         }, _ => _reshuffled && _emptied ? null : $"reshuffled {_reshuffled}, hand played out after it {_emptied}"),
     ];
 
-    private static bool _healed;
-    private static string _expected = "";
+    [ThreadStatic] private static bool _healed;
+
+    /// <summary>Set by the step that reads it before the check.</summary>
+    [ThreadStatic] private static string? _expected;
 
     private static bool Payable(CardEntry card) => card.volume <= Player.magicValue && card.property.name != "诅咒";
 

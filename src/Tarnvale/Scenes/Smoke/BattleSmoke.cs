@@ -92,8 +92,9 @@ internal static class BattleSmoke
             ? null : "fighting again did not start a new battle"),
     ];
 
-    private static CardEntry? _flying;
-    private static int _enemyHealth, _turn;
+    // What one step saw for the next to check; per thread, as walks of the path run side by side in tests.
+    [ThreadStatic] private static CardEntry? _flying;
+    [ThreadStatic] private static int _enemyHealth, _turn;
 
     /// <summary>Plays the player's turns like a person, the skill when it is ready, then the hand, then the end-turn button, until the battle ends.</summary>
     internal static void PlayTurns(SmokeContext c)

@@ -20,7 +20,8 @@ internal static class RunSmoke
 
     private static SelectCardsBattle? Preview => GameManager.instance.selectCardsBattleWin;
     private static bool Over => !GameManager.startBattle && RoundManager.instance.Current == RoundManager.Phase.EndBattle;
-    private static int _deck;
+    /// <summary>What one step saw for the next to check; per thread, as walks of the path run side by side in tests.</summary>
+    [ThreadStatic] private static int _deck;
 
     private static NewsManager? Message(NewsManager.MessageType kind) =>
         GameObject.FindObjectsOfType<NewsManager>().FirstOrDefault(n => n.gameObject.name == NewsManager.TemplateName + "(Clone)" && n.CurrentStatus == kind);

@@ -20,7 +20,8 @@ internal static class SettingsSmoke
 {
     private static SettingWindow Window => Stage.settings;
     private static InputAction Move => GameControls.Asset.FindAction("PlayerControls/PrimaryMovement")!;
-    private static string _language = "";
+    /// <summary>The language the path switched to; per thread, as walks of the path run side by side in tests.</summary>
+    [ThreadStatic] private static string? _language;
 
     public static IEnumerable<SmokeStep> Steps =>
     [
@@ -118,8 +119,8 @@ internal static class SettingsSmoke
             ? null : "Escape did not close the settings and the menu, or the language was not set back"),
     ];
 
-    private static float _moved, _old;
-    private static bool _backInMenu;
+    [ThreadStatic] private static float _moved, _old;
+    [ThreadStatic] private static bool _backInMenu;
 
     /// <summary>Escape for the pause menu, then its Settings button.</summary>
     private static void OpenSettings(SmokeContext c)

@@ -22,8 +22,9 @@ internal static class WorldRunSmoke
     private static GameManager Run => GameManager.instance;
     private static SelectCardsBattle? Preview => Run.selectCardsBattleWin;
     private static bool Over => !GameManager.startBattle && RoundManager.instance.Current == RoundManager.Phase.EndBattle;
-    private static float _wormX;
-    private static int _deck;
+    // What one step saw for the next to check; per thread, as walks of the path run side by side in tests.
+    [ThreadStatic] private static float _wormX;
+    [ThreadStatic] private static int _deck;
 
     private static NewsManager? Message(NewsManager.MessageType kind) =>
         GameObject.FindObjectsOfType<NewsManager>().FirstOrDefault(n => n.gameObject.name == NewsManager.TemplateName + "(Clone)" && n.CurrentStatus == kind);

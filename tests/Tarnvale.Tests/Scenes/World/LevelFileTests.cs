@@ -19,6 +19,8 @@ public class LevelFileTests
     [MemberData(nameof(Levels))]
     public void Every_level_loads_and_builds_without_a_complaint(string scene)
     {
+        // A fresh data folder of its own, never the user's: tests beside it save to theirs.
+        using var data = new TempDataFolder();
         using var log = Debug.Capture();
         var host = new GameHost { RenderHeadless = true };
         LevelCatalogue.Register(host);

@@ -91,12 +91,13 @@ public sealed class GameHost
         if (_current != this) _current = this;
         TweenRunner.Current = Tweens;
         var unscaled = Math.Clamp(delta, 0f, MaxDelta);
-        Time.frameCount++;
-        Time.unscaledDeltaTime = unscaled;
-        Time.unscaledTime += unscaled;
-        var scaled = unscaled * Time.timeScale;
-        Time.deltaTime = scaled;
-        Time.time += scaled;
+        var clock = Time.ThisThread;
+        clock.FrameCount++;
+        clock.UnscaledDeltaTime = unscaled;
+        clock.UnscaledTime += unscaled;
+        var scaled = unscaled * clock.TimeScale;
+        clock.DeltaTime = scaled;
+        clock.Time += scaled;
 
         World.InFrame = true;
         try
@@ -105,11 +106,10 @@ public sealed class GameHost
             Input.Update(InputDevice);
             foreach (var asset in InputAssets) asset.Update();
             if (FeedPointerFromInput && EventSystem.current is { } events)
-                events.pointerInput = new PointerInput(Input.mousePosition, Input.GetMouseButtonDown(MouseButton.Left),
-                    Input.GetMouseButtonUp(MouseButton.Left), Input.GetMouseButton(MouseButton.Left), Input.mouseScrollDelta.Y);
+                events.pointerInput = Input.LeftPointer();
             InputPhase?.Invoke();
             World.RunStarts();
-            RunFixedSteps(scaled);
+            RunFixedSteps(clock, scaled);
             World.RunStarts();
             World.RunUpdate();
             Sequences.Step();
@@ -128,23 +128,23 @@ public sealed class GameHost
         DrawPhase?.Invoke();
     }
 
-    private void RunFixedSteps(float scaled)
+    private void RunFixedSteps(Time.Clock clock, float scaled)
     {
-        var step = Time.fixedDeltaTime;
+        var step = clock.FixedDeltaTime;
         if (step <= 0) return;
         _fixedAccumulator += scaled;
         var steps = 0;
-        var frameDelta = Time.deltaTime;
+        var frameDelta = clock.DeltaTime;
         while (_fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= step;
             steps++;
-            Time.deltaTime = step;
+            clock.DeltaTime = step;
             World.RunFixedUpdate();
             PhysicsStep?.Invoke(step);
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator >= step) _fixedAccumulator = 0;
-        Time.deltaTime = frameDelta;
+        clock.DeltaTime = frameDelta;
     }
 
     /// <summary>

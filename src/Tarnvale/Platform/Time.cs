@@ -11,7 +11,10 @@ public static class Time
 
     private static Clock C => _clock ??= new Clock();
 
-    private sealed class Clock
+    /// <summary>This thread's clock, for the host to write a frame's times with one thread-static read.</summary>
+    internal static Clock ThisThread => C;
+
+    internal sealed class Clock
     {
         public float TimeScale = 1f;
         public float DeltaTime, UnscaledDeltaTime, Time, UnscaledTime;

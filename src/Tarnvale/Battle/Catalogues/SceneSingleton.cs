@@ -18,7 +18,8 @@ public abstract class SceneSingleton<T> : Component where T : Component, new()
         get
         {
             var host = GameHost.Current;
-            var found = host.GetSlot(Slot) as T;
+            // Only this accessor fills the slot, always with a T: no type check on this hot path.
+            var found = System.Runtime.CompilerServices.Unsafe.As<T?>(host.GetSlot(Slot));
             if (found.IsAlive()) return found!;
             found = GameObject.FindObjectOfType<T>();
             if (found == null)

@@ -50,8 +50,13 @@ public sealed class SilentAudio : IAudioDevice
 
     public void Update(float unscaledDelta)
     {
-        foreach (var v in _voices) v.Advance(unscaledDelta);
-        _voices.RemoveAll(static v => !v.IsPlaying && !v.IsPaused);
+        var anyOver = false;
+        foreach (var v in _voices)
+        {
+            v.Advance(unscaledDelta);
+            anyOver |= v.IsOver;
+        }
+        if (anyOver) _voices.RemoveAll(static v => v.IsOver);
     }
 
     private sealed class SilentVoice(AudioClip clip, float volume, bool loop) : IVoice
@@ -67,6 +72,8 @@ public sealed class SilentAudio : IAudioDevice
         public void Stop() => _stopped = true;
         public void Pause() => IsPaused = !_stopped;
         public void Resume() => IsPaused = false;
+
+        public bool IsOver => !IsPlaying && !IsPaused;
 
         public void Advance(float dt)
         {

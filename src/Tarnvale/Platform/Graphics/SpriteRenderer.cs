@@ -57,7 +57,8 @@ public sealed class SpriteRenderer : Renderer
 /// </summary>
 public sealed class MeshRenderer2D : Renderer
 {
-    private Vertex[] _scratch = new Vertex[16];
+    // Made at the first draw: a headless battle copies hundreds of meshes that are never drawn.
+    private Vertex[]? _scratch;
     private MeshBuffers _buffers = new();
     private IDeferredMesh? _deferred;
 
@@ -111,7 +112,7 @@ public sealed class MeshRenderer2D : Renderer
         if (n == 0 || triangles.Count == 0) return;
         foreach (var t in triangles)
             if ((uint)t >= (uint)n) return;
-        if (_scratch.Length < n) _scratch = new Vertex[n * 2];
+        if (_scratch == null || _scratch.Length < n) _scratch = new Vertex[Math.Max(16, n * 2)];
         var m = transform.WorldMatrix;
         for (var i = 0; i < n; i++)
             _scratch[i] = new Vertex(ToScreen(camera, m, vertices[i]), i < uvs.Count ? uvs[i] : Vector2.Zero,

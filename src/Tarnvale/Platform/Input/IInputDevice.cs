@@ -29,4 +29,13 @@ public interface IInputDevice
 
     /// <summary>The characters typed this frame, in order.</summary>
     string TypedText { get; }
+
+    /// <summary>
+    /// True when no key is held, went down or went up this frame, so the frame's key state can be
+    /// cleared at once instead of asked key by key. A device that cannot tell cheaply keeps false.
+    /// </summary>
+    bool NoKeyActivity => false;
+
+    /// <summary>As <see cref="NoKeyActivity"/>, for the mouse buttons.</summary>
+    bool NoButtonActivity => false;
 }

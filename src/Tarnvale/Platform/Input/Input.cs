@@ -30,6 +30,10 @@ public static class Input
         public Vector2 MouseScrollDelta;
         public bool AnyKeyDown;
         public string InputString = "";
+        /// <summary>No key is held, down or up: the key arrays are all false.</summary>
+        public bool KeysClear = true;
+        /// <summary>The same for the mouse buttons.</summary>
+        public bool ButtonsClear = true;
     }
 
     /// <summary>Pointer position in window pixels, origin top-left, y down (as the device reports it).</summary>
@@ -57,41 +61,79 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => Read(S.ButtonDown, button);
     public static bool GetMouseButtonUp(int button) => Read(S.ButtonUp, button);
 
+    /// <summary>This frame's pointer with the left button, as the UI reads it (one read of the thread's state).</summary>
+    internal static PointerInput LeftPointer()
+    {
+        var s = S;
+        const int left = (int)MouseButton.Left;
+        return new PointerInput(s.MousePosition, s.ButtonDown[left], s.ButtonUp[left], s.ButtonHeld[left], s.MouseScrollDelta.Y);
+    }
+
     /// <summary>Takes this frame's state from the device; the host calls it once per frame.</summary>
     public static void Update(IInputDevice device)
     {
-        S.Pressed.Clear();
-        foreach (var key in Keys)
+        var s = S;
+        s.Pressed.Clear();
+        if (device.NoKeyActivity)
         {
-            var i = (int)key;
-            S.Held[i] = device.IsKeyDown(key);
-            S.Down[i] = device.IsKeyPressed(key);
-            S.Up[i] = device.IsKeyReleased(key);
-            if (S.Down[i]) S.Pressed.Add(key);
+            // Headless battles: no key moves in most frames, so the key arrays are cleared once and left.
+            if (!s.KeysClear) ClearKeys(s);
+        }
+        else
+        {
+            s.KeysClear = false;
+            foreach (var key in Keys)
+            {
+                var i = (int)key;
+                s.Held[i] = device.IsKeyDown(key);
+                s.Down[i] = device.IsKeyPressed(key);
+                s.Up[i] = device.IsKeyReleased(key);
+                if (s.Down[i]) s.Pressed.Add(key);
+            }
         }
         var anyButton = false;
-        for (var b = 0; b < S.ButtonHeld.Length; b++)
+        if (device.NoButtonActivity)
         {
-            S.ButtonHeld[b] = device.IsMouseButtonDown((MouseButton)b);
-            S.ButtonDown[b] = device.IsMouseButtonPressed((MouseButton)b);
-            S.ButtonUp[b] = device.IsMouseButtonReleased((MouseButton)b);
-            anyButton |= S.ButtonDown[b];
+            if (!s.ButtonsClear) ClearButtons(s);
         }
-        anyKeyDown = S.Pressed.Count > 0 || anyButton;
-        mousePosition = device.MousePosition;
-        mouseScrollDelta = device.WheelDelta;
-        inputString = device.TypedText;
+        else
+        {
+            s.ButtonsClear = false;
+            for (var b = 0; b < s.ButtonHeld.Length; b++)
+            {
+                s.ButtonHeld[b] = device.IsMouseButtonDown((MouseButton)b);
+                s.ButtonDown[b] = device.IsMouseButtonPressed((MouseButton)b);
+                s.ButtonUp[b] = device.IsMouseButtonReleased((MouseButton)b);
+                anyButton |= s.ButtonDown[b];
+            }
+        }
+        s.AnyKeyDown = s.Pressed.Count > 0 || anyButton;
+        s.MousePosition = device.MousePosition;
+        s.MouseScrollDelta = device.WheelDelta;
+        s.InputString = device.TypedText;
+    }
+
+    private static void ClearButtons(State s)
+    {
+        Array.Clear(s.ButtonHeld);
+        Array.Clear(s.ButtonDown);
+        Array.Clear(s.ButtonUp);
+        s.ButtonsClear = true;
+    }
+
+    private static void ClearKeys(State s)
+    {
+        Array.Clear(s.Held);
+        Array.Clear(s.Down);
+        Array.Clear(s.Up);
+        s.KeysClear = true;
     }
 
     /// <summary>Forgets everything: no key or button held, pointer at the origin.</summary>
     public static void Reset()
     {
-        Array.Clear(S.Held);
-        Array.Clear(S.Down);
-        Array.Clear(S.Up);
-        Array.Clear(S.ButtonHeld);
-        Array.Clear(S.ButtonDown);
-        Array.Clear(S.ButtonUp);
+        ClearKeys(S);
+        ClearButtons(S);
         S.Pressed.Clear();
         anyKeyDown = false;
         mousePosition = Vector2.Zero;

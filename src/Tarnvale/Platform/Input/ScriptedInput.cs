@@ -114,6 +114,18 @@ public sealed class ScriptedInput : IInputDevice
         TypedText = frame.Text;
     }
 
+    public bool NoKeyActivity => _held.Count == 0 && _pressed.Count == 0 && _released.Count == 0;
+
+    public bool NoButtonActivity
+    {
+        get
+        {
+            for (var b = 0; b < _buttonHeld.Length; b++)
+                if (_buttonHeld[b] || _buttonPressed[b] || _buttonReleased[b]) return false;
+            return true;
+        }
+    }
+
     public bool IsKeyDown(Key key) => _held.Contains(key);
     public bool IsKeyPressed(Key key) => _pressed.Contains(key);
     public bool IsKeyReleased(Key key) => _released.Contains(key);

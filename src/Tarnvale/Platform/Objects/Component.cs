@@ -18,7 +18,8 @@ public abstract class Component : EngineObject
     internal bool Awoken;
     internal bool Started;
     internal bool EnableCalled;
-    internal List<Coroutine> Routines = new();
+    /// <summary>This component's running sequences; null until it starts one (most never do).</summary>
+    internal List<Coroutine>? Routines;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;
@@ -86,7 +87,7 @@ public abstract class Component : EngineObject
             co.Finish();
             return co;
         }
-        Routines.Add(co);
+        (Routines ??= new List<Coroutine>()).Add(co);
         GameHost.Current.Sequences.Add(co);
         co.Advance(firstStep: true);
         return co;
@@ -100,6 +101,7 @@ public abstract class Component : EngineObject
 
     public void StopAllCoroutines()
     {
+        if (Routines == null) return;
         foreach (var co in Routines.ToArray()) co.Finish();
         Routines.Clear();
     }
@@ -118,13 +120,14 @@ public abstract class Component : EngineObject
 
     public void CancelInvoke()
     {
+        if (Routines == null) return;
         foreach (var co in Routines.ToArray())
             if (co.IsInvoke) co.Finish();
     }
 
     private IEnumerator InvokeLater(MethodInfo method, float delay)
     {
-        Routines[^1].IsInvoke = true;
+        Routines![^1].IsInvoke = true;
         if (delay > 0) yield return new WaitForSeconds(delay);
         method.Invoke(this, null);
     }

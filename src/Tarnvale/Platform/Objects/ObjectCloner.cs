@@ -25,15 +25,22 @@ internal static class ObjectCloner
     private static readonly Func<object, object> CopyOf = typeof(object)
         .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
+    // The map of the last copy, kept for the next one on this thread: effects are copied many times a
+    // battle. A copy made from inside OnCloned finds none and makes its own.
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? _spareMap;
+
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var map = _spareMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        _spareMap = null;
         var copy = CopyTree(original, map);
         copy.name = original.name + "(Clone)";
         foreach (var (from, to) in map)
             if (from is Component c && from is not Transform) RemapFields(c, (Component)to, map);
         foreach (var (from, to) in map)
-            if (from is Component c && from is not Transform) World.Call((Component)to, x => x.OnCloned(c));
+            if (from is Component c && from is not Transform) World.Call((Component)to, c, static (x, original) => x.OnCloned(original));
+        map.Clear();
+        _spareMap = map;
 
         var scenes = GameHost.Current.Scenes;
         if (parent != null)
@@ -61,19 +68,24 @@ internal static class ObjectCloner
         go.transform.CopyLocalFrom(src.transform);
         map[src] = go;
         map[src.transform] = go.transform;
-        foreach (var c in src.Components)
+        // By index: a foreach over the read-only views would box their enumerators on every object copied.
+        var components = src.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.IsDestroyed) continue;
             var cc = (Component)CopyOf(c);
             cc.Attach(go);
             cc.Awoken = cc.Started = cc.EnableCalled = false;
             cc.IsDestroyed = false;
-            cc.Routines = new List<Coroutine>();
+            cc.Routines = null;
             go.AddClonedComponent(cc);
             map[c] = cc;
         }
-        foreach (var child in src.transform.Children)
+        var children = src.transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsDestroyed) continue;
             var childCopy = CopyTree(child.gameObject, map);
             go.transform.AddChildForClone(childCopy.transform);
@@ -86,9 +98,18 @@ internal static class ObjectCloner
         var list = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
             list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(fi => !fi.FieldType.IsValueType));
+                .Where(fi => !fi.FieldType.IsValueType && MayNeedMapping(fi.FieldType)));
         return list.ToArray();
     });
+
+    /// <summary>
+    /// False for a field whose every value <see cref="MapValue"/> would hand back as it is: a sealed type
+    /// (a string, a delegate, a plain record) that is no object, no cloned value and no array. Lists are
+    /// not sealed.
+    /// </summary>
+    private static bool MayNeedMapping(Type fieldType) =>
+        !fieldType.IsSealed || fieldType.IsArray || typeof(EngineObject).IsAssignableFrom(fieldType)
+        || typeof(ICloneOnInstantiate).IsAssignableFrom(fieldType);
 
     private static void RemapFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {

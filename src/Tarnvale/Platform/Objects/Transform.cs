@@ -66,10 +66,30 @@ public class Transform : Component
         }
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-        * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
-        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+    public Matrix3x2 LocalMatrix => ScaleRotation * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+
+    // Scale then rotation, kept until either changes: the sine and cosine are the dear part, and most
+    // objects never turn or grow while their matrices are asked for every frame. Compared bit by bit,
+    // so that a change of sign of a zero scale is seen too.
+    private Matrix3x2 _scaleRotation;
+    private int _srScaleX, _srScaleY, _srRotation;
+    private bool _srKnown;
+
+    private Matrix3x2 ScaleRotation
+    {
+        get
+        {
+            var sx = BitConverter.SingleToInt32Bits(_localScale.X);
+            var sy = BitConverter.SingleToInt32Bits(_localScale.Y);
+            var r = BitConverter.SingleToInt32Bits(_localRotation);
+            if (!_srKnown || sx != _srScaleX || sy != _srScaleY || r != _srRotation)
+            {
+                _scaleRotation = Matrix3x2.CreateScale(_localScale.X, _localScale.Y) * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f);
+                (_srScaleX, _srScaleY, _srRotation, _srKnown) = (sx, sy, r, true);
+            }
+            return _scaleRotation;
+        }
+    }
 
     public Matrix3x2 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
 
@@ -80,7 +100,7 @@ public class Transform : Component
             var lp = localPosition;
             if (_parent == null) return lp;
             var p = Vector2.Transform(new Vector2(lp.X, lp.Y), _parent.WorldMatrix);
-            return new Vector3(p, lp.Z + _parent.position.Z);
+            return new Vector3(p, lp.Z + _parent.WorldZ);
         }
         set
         {
@@ -91,9 +111,12 @@ public class Transform : Component
             }
             Matrix3x2.Invert(_parent.WorldMatrix, out var inv);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            localPosition = new Vector3(p, value.Z - _parent.position.Z);
+            localPosition = new Vector3(p, value.Z - _parent.WorldZ);
         }
     }
+
+    // The z of position, summed up the parents in the same order, without the matrices of the x and y.
+    private float WorldZ => _parent == null ? localPosition.Z : localPosition.Z + _parent.WorldZ;
 
     public float rotation
     {
@@ -114,14 +137,14 @@ public class Transform : Component
     public Vector3 TransformPoint(Vector3 local)
     {
         var p = Vector2.Transform(new Vector2(local.X, local.Y), WorldMatrix);
-        return new Vector3(p, local.Z + position.Z);
+        return new Vector3(p, local.Z + WorldZ);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix3x2.Invert(WorldMatrix, out var inv);
         var p = Vector2.Transform(new Vector2(world.X, world.Y), inv);
-        return new Vector3(p, world.Z - position.Z);
+        return new Vector3(p, world.Z - WorldZ);
     }
 
     public void Translate(Vector3 delta) => position += delta;
@@ -217,7 +240,7 @@ public class Transform : Component
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    internal void RemoveChildForTeardown(Transform child) => _children.Remove(child);
+    internal void RemoveChildForTeardown(Transform child) => _children.RemoveSame(child);
     internal void AddChildForClone(Transform child)
     {
         child._parent = this;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tarnvale.Platform;
 
 /// <summary>
@@ -63,8 +65,34 @@ public sealed class World
     internal void Activate(GameObject go)
     {
         if (!go.activeInHierarchy) return;
-        foreach (var c in go.Components.ToArray()) AwakeAndEnable(c);
-        foreach (var child in go.transform.Children.ToArray()) Activate(child.gameObject);
+        using (var components = Snapshot(_componentSnapshots, go.Components))
+            foreach (var c in components.Items) AwakeAndEnable(c);
+        using var children = Snapshot(_childSnapshots, go.transform.Children);
+        foreach (var child in children.Items) Activate(child.gameObject);
+    }
+
+    // Lifecycle walks go over copies of an object's components and children, since callbacks may add or
+    // remove some. The copies of nested walks stack up in one list each: a walk reads its own range and
+    // cuts the list back to where it began when done, so walks allocate nothing.
+    private readonly List<Component> _componentSnapshots = new();
+    private readonly List<Transform> _childSnapshots = new();
+
+    private static Copy<T> Snapshot<T>(List<T> stack, IReadOnlyList<T> items)
+    {
+        var from = stack.Count;
+        for (var i = 0; i < items.Count; i++) stack.Add(items[i]);
+        return new Copy<T>(stack, from);
+    }
+
+    /// <summary>
+    /// A range of a snapshot list. A nested walk that grows the list moves it to a new array; this
+    /// range stays as it was in the old one.
+    /// </summary>
+    private readonly ref struct Copy<T>(List<T> stack, int from)
+    {
+        public ReadOnlySpan<T> Items { get; } = CollectionsMarshal.AsSpan(stack)[from..];
+
+        public void Dispose() => CollectionsMarshal.SetCount(stack, from);
     }
 
     private void AwakeAndEnable(Component c)
@@ -92,21 +120,23 @@ public sealed class World
     private void Disable(Component c)
     {
         c.EnableCalled = false;
-        _updaters.Remove(c);
-        _lateUpdaters.Remove(c);
-        _fixedUpdaters.Remove(c);
-        _pendingStart.Remove(c);
+        _updaters.RemoveSame(c);
+        _lateUpdaters.RemoveSame(c);
+        _fixedUpdaters.RemoveSame(c);
+        _pendingStart.RemoveSame(c);
         Call(c, static x => x.OnDisable());
     }
 
     private void Deactivate(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
-        {
-            if (c.EnableCalled) Disable(c);
-            c.StopAllCoroutines();
-        }
-        foreach (var child in go.transform.Children.ToArray())
+        using (var components = Snapshot(_componentSnapshots, go.Components))
+            foreach (var c in components.Items)
+            {
+                if (c.EnableCalled) Disable(c);
+                c.StopAllCoroutines();
+            }
+        using var children = Snapshot(_childSnapshots, go.transform.Children);
+        foreach (var child in children.Items)
             if (child.gameObject.activeSelf) Deactivate(child.gameObject);
     }
 
@@ -125,11 +155,13 @@ public sealed class World
         }
     }
 
-    internal void RunUpdate() => RunPhase(_updaters, static c => c.Update());
-    internal void RunLateUpdate() => RunPhase(_lateUpdaters, static c => c.LateUpdate());
-    internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, static c => c.FixedUpdate());
+    internal void RunUpdate() => RunPhase(_updaters, Callbacks.Update);
+    internal void RunLateUpdate() => RunPhase(_lateUpdaters, Callbacks.LateUpdate);
+    internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, Callbacks.FixedUpdate);
 
-    private void RunPhase(List<Component> list, Action<Component> call)
+    // The per-frame callbacks are called directly rather than through a delegate: this loop runs for
+    // every updated component every frame.
+    private void RunPhase(List<Component> list, Callbacks phase)
     {
         var n = Snapshot(list);
         for (var i = 0; i < n; i++)
@@ -137,7 +169,16 @@ public sealed class World
             var c = _buffer[i];
             _buffer[i] = null!;
             if (!c.EnableCalled || c.IsDestroyed || !c.Started) continue;
-            Call(c, call);
+            try
+            {
+                if (phase == Callbacks.Update) c.Update();
+                else if (phase == Callbacks.LateUpdate) c.LateUpdate();
+                else c.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                LogThrown(c, e);
+            }
         }
     }
 
@@ -156,7 +197,23 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Debug.LogError($"{c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.gameObject.name)}' threw: {e}");
+            LogThrown(c, e);
+        }
+    }
+
+    private static void LogThrown(Component c, Exception e) =>
+        Debug.LogError($"{c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.gameObject.name)}' threw: {e}");
+
+    /// <summary>As <see cref="Call(Component, Action{Component})"/>, with an argument for a static callback (no closure).</summary>
+    internal static void Call<TArg>(Component c, TArg arg, Action<Component, TArg> call)
+    {
+        try
+        {
+            call(c, arg);
+        }
+        catch (Exception e)
+        {
+            LogThrown(c, e);
         }
     }
 
@@ -181,8 +238,10 @@ public sealed class World
     {
         obj.IsDestroyed = true;
         if (obj is not GameObject go) return;
-        foreach (var c in go.Components) c.IsDestroyed = true;
-        foreach (var t in go.transform.Children) MarkDestroyed(t.gameObject);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++) components[i].IsDestroyed = true;
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].gameObject);
     }
 
     internal void Flush(float scaledDelta)
@@ -235,13 +294,15 @@ public sealed class World
     private void TeardownObject(GameObject go)
     {
         go.IsDestroyed = true;
-        foreach (var c in go.Components.ToArray()) TeardownComponent(c);
-        foreach (var child in go.transform.Children.ToArray()) TeardownObject(child.gameObject);
+        using (var components = Snapshot(_componentSnapshots, go.Components))
+            foreach (var c in components.Items) TeardownComponent(c);
+        using var children = Snapshot(_childSnapshots, go.transform.Children);
+        foreach (var child in children.Items) TeardownObject(child.gameObject);
     }
 
     private void TeardownComponent(Component c)
     {
-        if (c.Routines.Count > 0) c.StopAllCoroutines();
+        if (c.Routines is { Count: > 0 }) c.StopAllCoroutines();
         if (c.EnableCalled) Disable(c);
         c.IsDestroyed = true;
         if (c.Awoken && c is not Transform) Call(c, static x => x.OnDestroy());

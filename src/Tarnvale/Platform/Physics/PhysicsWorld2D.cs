@@ -127,7 +127,7 @@ public sealed class PhysicsWorld2D
 /// <summary>Static access to the current host's 2D physics.</summary>
 public static class Physics2D
 {
-    private static readonly ConditionalWeakTable<GameHost, PhysicsWorld2D> Worlds = new();
+    private static readonly int Slot = GameHost.NewSlot();
 
     /// <summary>Pixels per world unit: bodies move by whole pixels of this size.</summary>
     public const int PixelsPerUnit = 16;
@@ -136,7 +136,17 @@ public static class Physics2D
 
     public const int AllLayers = ~0;
 
-    public static PhysicsWorld2D World => Worlds.GetValue(GameHost.Current, static h => new PhysicsWorld2D(h));
+    public static PhysicsWorld2D World
+    {
+        get
+        {
+            var host = GameHost.Current;
+            if (host.GetSlot(Slot) is PhysicsWorld2D world) return world;
+            world = new PhysicsWorld2D(host);
+            host.SetSlot(Slot, world);
+            return world;
+        }
+    }
 
     public static BoxCollider2D? OverlapPoint(Vector2 p, int layerMask = AllLayers) =>
         World.OverlapBox(new Rect(p.X, p.Y, 0.0001f, 0.0001f), layerMask).FirstOrDefault();

@@ -118,21 +118,28 @@ public sealed class SceneSystem
         }
     }
 
+    /// <summary>
+    /// Every object of the loaded scenes, parents before children, in scene and child order; a destroyed
+    /// or (unless asked) inactive object hides its whole subtree. An object's children are taken when
+    /// the walk moves on from it.
+    /// </summary>
     internal IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
+        // One stack for the whole walk, not an iterator per object and level.
+        var stack = new Stack<GameObject>();
         foreach (var scene in Loaded)
             foreach (var root in scene.Roots.ToArray())
-                foreach (var go in Walk(root, includeInactive))
+            {
+                stack.Push(root);
+                while (stack.Count > 0)
+                {
+                    var go = stack.Pop();
+                    if (go.IsDestroyed || (!includeInactive && !go.activeSelf)) continue;
                     yield return go;
-    }
-
-    private static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
-    {
-        if (go.IsDestroyed || (!includeInactive && !go.activeSelf)) yield break;
-        yield return go;
-        foreach (var child in go.transform.Children.ToArray())
-            foreach (var d in Walk(child.gameObject, includeInactive))
-                yield return d;
+                    var children = go.transform.Children;
+                    for (var i = children.Count - 1; i >= 0; i--) stack.Push(children[i].gameObject);
+                }
+            }
     }
 
     internal GameObject? Find(string nameOrPath)
@@ -146,7 +153,27 @@ public sealed class SceneSystem
                         return t.gameObject;
             return null;
         }
-        return AllObjects(false).FirstOrDefault(g => g.name == nameOrPath);
+        foreach (var scene in Loaded)
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+                if (FindActive(roots[i], nameOrPath) is { } found)
+                    return found;
+        }
+        return null;
+    }
+
+    // The first active object of that name in walk order (see AllObjects), searched in place: nothing
+    // runs during the search, so no copies are needed.
+    private static GameObject? FindActive(GameObject go, string name)
+    {
+        if (go.IsDestroyed || !go.activeSelf) return null;
+        if (go.name == name) return go;
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindActive(children[i].gameObject, name) is { } found)
+                return found;
+        return null;
     }
 
     internal IEnumerable<GameObject> FindAllWithTag(string tag) => AllObjects(false).Where(g => g.tag == tag);

@@ -9,13 +9,15 @@ namespace Tarnvale.Platform;
 /// </summary>
 public sealed class Coroutine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The running iterator, and the ones that yielded it below it: most sequences never nest.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _below;
     private YieldInstruction? _wait;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        _top = routine;
     }
 
     public Component Owner { get; }
@@ -26,9 +28,10 @@ public sealed class Coroutine
     {
         if (IsDone) return;
         IsDone = true;
-        _stack.Clear();
+        _top = null;
+        _below?.Clear();
         _wait = null;
-        Owner.Routines.Remove(this);
+        Owner.Routines?.RemoveSame(this);
     }
 
     /// <summary>One step: resume if the current wait is over, then run to the next wait.</summary>
@@ -40,9 +43,8 @@ public sealed class Coroutine
             if (!firstStep && _wait.KeepWaiting()) return;
             _wait = null;
         }
-        while (!IsDone && _stack.Count > 0)
+        while (!IsDone && _top is { } top)
         {
-            var top = _stack.Peek();
             bool moved;
             try
             {
@@ -57,7 +59,7 @@ public sealed class Coroutine
             if (IsDone) return;
             if (!moved)
             {
-                _stack.Pop();
+                _top = _below is { Count: > 0 } below ? below.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -65,7 +67,8 @@ public sealed class Coroutine
                 case null:
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_below ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 case Coroutine other:
                     if (other.IsDone) continue;
@@ -79,7 +82,7 @@ public sealed class Coroutine
                     return;
             }
         }
-        if (_stack.Count == 0) Finish();
+        if (_top == null) Finish();
     }
 }
 
@@ -104,6 +107,12 @@ public sealed class SequenceRunner
             _buffer[i] = null!;
             if (!co.IsDone) co.Advance();
         }
-        _running.RemoveAll(static c => c.IsDone);
+        // Most frames no sequence ends: look before sweeping.
+        foreach (var co in _running)
+            if (co.IsDone)
+            {
+                _running.RemoveAll(static c => c.IsDone);
+                break;
+            }
     }
 }

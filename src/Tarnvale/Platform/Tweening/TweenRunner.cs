@@ -62,7 +62,13 @@ public sealed class TweenRunner
                 Debug.LogError("A tween failed and was killed: " + e);
             }
         }
-        _active.RemoveAll(static t => !IsRoot(t));
+        // Most frames no tween ends: look before sweeping.
+        foreach (var tween in _active)
+            if (!IsRoot(tween))
+            {
+                _active.RemoveAll(static t => !IsRoot(t));
+                break;
+            }
     }
 
     /// <summary>Kills every tween (OnKill each). Tweens made by those callbacks live on.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tarnvale.Platform;
 
 /// <summary>
@@ -8,9 +6,20 @@ namespace Tarnvale.Platform;
 /// </summary>
 internal sealed class UiRegistry
 {
-    private static readonly ConditionalWeakTable<GameHost, UiRegistry> ByHost = new();
+    private static readonly int Slot = GameHost.NewSlot();
 
-    public static UiRegistry Current => ByHost.GetValue(GameHost.Current, static _ => new UiRegistry());
+    // Read every frame (the pointer goes to the event system): a slot of the host, not a table lookup.
+    public static UiRegistry Current
+    {
+        get
+        {
+            var host = GameHost.Current;
+            if (host.GetSlot(Slot) is UiRegistry registry) return registry;
+            registry = new UiRegistry();
+            host.SetSlot(Slot, registry);
+            return registry;
+        }
+    }
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
     public List<Canvas> Canvases { get; } = new();

@@ -19,9 +19,10 @@ public abstract class EffectPartView<T> : Component where T : EffectPart
 
     public override void Update()
     {
-        if (part == null) return;
+        // A record part: "is null" is a plain reference test, "==" would call its equality.
+        if (part is null) return;
         _age += Time.deltaTime;
-        var t = part.Length <= 0 ? 1f : (_age - part.Delay) / part.Length;
+        var t = part.ProgressAt(_age);
         if (t < 0) return;
         if (!_begun)
         {
@@ -83,7 +84,7 @@ public abstract class MeshPartView<T> : EffectPartView<T>, IDeferredMesh where T
 
     void IDeferredMesh.BuildMesh(MeshRenderer2D m)
     {
-        if (_shown != null) Build(m, _shown, _progress);
+        if (_shown is not null) Build(m, _shown, _progress);
     }
 
     protected abstract void Build(MeshRenderer2D m, T p, float t);

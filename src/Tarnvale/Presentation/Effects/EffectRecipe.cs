@@ -44,6 +44,9 @@ public abstract record EffectPart(float Delay, float Length)
     /// <summary>Latest moment, from the effect's start, at which this part still shows something.</summary>
     public float End => Delay + Length;
 
+    /// <summary>The progress at <paramref name="age"/> seconds of the effect: below 0 before the delay, above 1 after the end.</summary>
+    public float ProgressAt(float age) => Length <= 0 ? 1f : (age - Delay) / Length;
+
     /// <summary>Where the part sits relative to the effect's origin.</summary>
     public Vector2 At { get; init; }
 }

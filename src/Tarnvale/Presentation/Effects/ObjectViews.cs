@@ -97,18 +97,24 @@ public sealed class TrailView : MeshPartView<TrailPart>
     private readonly Vector3[] _history = new Vector3[Samples];
     private readonly Vector2[] _points = new Vector2[Samples];
     private int _count;
+    // Where the world was in the object's own space when it was last shown.
+    private Matrix3x2 _toLocal;
 
-    protected override void Build(MeshRenderer2D m, TrailPart p, float t)
+    protected override bool BuildsFromProgressOnly => true;
+
+    // The places are taken every frame it is shown; the ribbon through them only when the mesh is read.
+    protected override void Advance(TrailPart p, float t)
     {
         Array.Copy(_history, 0, _history, 1, Samples - 1);
         _history[0] = transform.position;
         _count = Math.Min(Samples, _count + 1);
+        Matrix3x2.Invert(transform.WorldMatrix, out _toLocal);
+    }
+
+    protected override void Build(MeshRenderer2D m, TrailPart p, float t)
+    {
         if (_count < 2) return;
-        for (var i = 0; i < _count; i++)
-        {
-            var local = transform.InverseTransformPoint(_history[i]);
-            _points[i] = new Vector2(local.X, local.Y);
-        }
+        for (var i = 0; i < _count; i++) _points[i] = Vector2.Transform(new Vector2(_history[i].X, _history[i].Y), _toLocal);
         var n = _count;
         var fade = InOut(t, 0.1f);
         Ribbon(m, _points.AsSpan(0, n), i => p.Width * (1 - i / (float)n), i =>

@@ -16,7 +16,9 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
         public float Born, Life, Size, Angle, Spin, Orbit, Radius;
     }
 
-    private Particle[] _particles = [];
+    // Made at the first step (see CatchUp): a headless battle never steps them.
+    private Particle[]? _particles;
+    private int _count;
     private int _emitted;
     private StableRandom _random = new(1);
     private float _last;
@@ -27,30 +29,46 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
     protected override void Begin(ParticlePart p)
     {
         _random = EffectRandom.Next();
-        _particles = new Particle[Math.Max(0, p.Count)];
+        _count = Math.Max(0, p.Count);
         if (mesh != null) mesh.texture = EffectTextures.For(p.Shape);
         _last = Age;
     }
 
-    protected override void Advance(ParticlePart p, float t)
+    // The ages of the frames shown since the particles were last stepped. Particles are stepped only
+    // when the mesh is read, replaying those frames in order: nobody reads it in a headless battle.
+    private List<float>? _unstepped;
+
+    protected override void Advance(ParticlePart p, float t) => (_unstepped ??= new List<float>(64)).Add(Age);
+
+    private void CatchUp(ParticlePart p)
     {
-        var now = _now = Age - p.Delay;
-        var dt = Age - _last;
-        _last = Age;
-        var due = p.Stream ? (int)MathF.Ceiling(_particles.Length * Math.Min(1f, t / 0.5f)) : _particles.Length;
-        while (_emitted < due) _particles[_emitted] = Spawn(p, _emitted++, now);
+        if (_unstepped == null) return;
+        _particles ??= new Particle[_count];
+        foreach (var age in _unstepped) Step(p, p.ProgressAt(age), age);
+        _unstepped.Clear();
+    }
+
+    private void Step(ParticlePart p, float t, float age)
+    {
+        var now = _now = age - p.Delay;
+        var dt = age - _last;
+        _last = age;
+        var particles = _particles!;
+        var due = p.Stream ? (int)MathF.Ceiling(particles.Length * Math.Min(1f, t / 0.5f)) : particles.Length;
+        while (_emitted < due) particles[_emitted] = Spawn(p, _emitted++, now);
         for (var i = 0; i < _emitted; i++)
         {
-            ref var q = ref _particles[i];
+            ref var q = ref particles[i];
             if (now - q.Born <= q.Life) Move(ref q, p, dt);
         }
     }
 
     protected override void Build(MeshRenderer2D m, ParticlePart p, float t)
     {
+        CatchUp(p);
         for (var i = 0; i < _emitted; i++)
         {
-            ref var q = ref _particles[i];
+            ref var q = ref _particles![i];
             var age = _now - q.Born;
             if (age > q.Life) continue;
             var f = age / q.Life;
@@ -66,7 +84,7 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
         var life = p.Length * (p.Stream ? _random.Range(0.35f, 0.5f) : _random.Range(0.55f, 1f));
         var q = new Particle
         {
-            Born = p.Stream ? Math.Min(now, p.Length * 0.5f * index / Math.Max(1, _particles.Length)) : 0f,
+            Born = p.Stream ? Math.Min(now, p.Length * 0.5f * index / Math.Max(1, _count)) : 0f,
             Life = life,
             Size = p.Size * _random.Range(0.6f, 1.2f),
             Angle = _random.Range(0, MathF.Tau),

@@ -114,6 +114,8 @@ public sealed class GlowView : MeshPartView<GlowPart>
 /// <summary>Spiral arms turning round a dark heart that opens, holds and closes.</summary>
 public sealed class VortexView : MeshPartView<VortexPart>
 {
+    protected override bool BuildsFromProgressOnly => true;
+
     private const int Samples = 14;
     private readonly Vector2[] _arm = new Vector2[Samples];
 

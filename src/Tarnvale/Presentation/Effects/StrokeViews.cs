@@ -122,6 +122,8 @@ public sealed class BoltView : MeshPartView<BoltPart>
 /// </summary>
 public sealed class BeamView : MeshPartView<BeamPart>
 {
+    protected override bool BuildsFromProgressOnly => true;
+
     private const int Samples = 20;
     private readonly Vector2[] _points = new Vector2[Samples];
     private readonly float[] _widths = new float[Samples];

@@ -4,8 +4,8 @@ using System.Diagnostics;
 namespace Tarnvale.Bench;
 
 /// <summary>
-/// Plain figures of headless battles, without the benchmark harness: game seconds simulated per wall
-/// second on one thread, bytes allocated per frame, and the same battles spread over 1, 2, 4, 8...
+/// Plain figures of headless battles, without the benchmark harness, measured after one warm-up pass
+/// over the same battles: game seconds simulated per wall second on one thread, bytes allocated per frame, and the same battles spread over 1, 2, 4, 8...
 /// threads, each battle on its own host, with every outcome checked against the serial run.
 /// Next to each thread count stands a reference: a loop with no shared state at all, run the same way
 /// at the same moment, so the game's scaling can be judged against what the machine gives just then.
@@ -28,7 +28,9 @@ internal static class HeadlessRate
         try
         {
             var pairs = BenchFight.Prepare(data);
-            Fight(pairs, Math.Min(battles, 40));
+            // A whole warm-up pass first: the figures are the steady state, with the battle code already
+            // promoted to optimised code, not the runtime's first compilations.
+            Fight(pairs, battles);
             var (serial, seconds) = Serial(pairs, battles);
             var order = Enumerable.Range(0, battles).OrderByDescending(i => seconds[i]).ToArray();
             var reference = new ReferenceLoop();
@@ -52,13 +54,14 @@ internal static class HeadlessRate
                 }
             }
             var one = best.TryGetValue(1, out var b1) ? b1 : best.Values.First();
+            var gameSeconds = serial.Sum(o => (double)o.Item3) * Delta;
             foreach (var (count, b) in best)
             {
                 var speedUp = one.Wall / b.Wall;
                 var referenceSpeedUp = one.ReferenceWall / b.ReferenceWall;
                 // The longest battle cannot be split: no schedule of these battles ends before it does.
                 var bound = Math.Min(count, seconds.Sum() / seconds.Max());
-                Console.WriteLine($"threads {count,2}: {battles / b.Wall,6:F0} battles/s  speed-up {speedUp,5:F2}  reference loop {referenceSpeedUp,5:F2}  " +
+                Console.WriteLine($"threads {count,2}: {battles / b.Wall,6:F0} battles/s  {gameSeconds / b.Wall,7:F0} game s per wall s  speed-up {speedUp,5:F2}  reference loop {referenceSpeedUp,5:F2}  " +
                                   $"game/reference {speedUp / referenceSpeedUp,4:F2}  schedule bound {bound,5:F2}  " +
                                   $"GCs {b.Collections,3} pausing {b.Paused,4:P0}  lock waits {b.Waits,5}  CPU {b.CpuPerBattle,5:F1} ms a battle  outcomes differing from serial: {b.Mismatches}");
             }

@@ -16,35 +16,18 @@ internal static class FontconfigCache
     /// <param name="keep">False when the data folder is only to be read: a fresh answer is not written.</param>
     public static List<FontCandidate> FindCandidates(string cachePath, string key, Func<List<FontCandidate>> ask, bool keep = true)
     {
-        if (Read(cachePath, key) is { } cached && cached.All(c => File.Exists(c.Path))) return cached;
+        if (Kept(cachePath, key) is { } cached) return cached;
         var found = ask();
         if (keep) Write(cachePath, key, found);
         return found;
     }
 
-    /// <summary>
-    /// True when <see cref="FindCandidates"/> would answer from the kept file without asking. Cheap: it
-    /// reads the lines but parses only each file's path.
-    /// </summary>
-    public static bool IsCurrent(string cachePath, string key)
-    {
-        try
-        {
-            if (!File.Exists(cachePath)) return false;
-            var lines = File.ReadAllLines(cachePath);
-            if (lines.Length < 2 || lines[0] != Header || lines[1] != key) return false;
-            for (var i = 2; i < lines.Length; i++)
-            {
-                var fields = lines[i].Split('\t');
-                if (fields.Length > 2 && fields[1].Length > 0 && !File.Exists(fields[1])) return false;
-            }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    /// <summary>True when <see cref="FindCandidates"/> would answer from the kept file without asking.</summary>
+    public static bool IsCurrent(string cachePath, string key) => Kept(cachePath, key) != null;
+
+    /// <summary>The kept answer when it is for this key and every file it names is still there.</summary>
+    private static List<FontCandidate>? Kept(string cachePath, string key) =>
+        Read(cachePath, key) is { } cached && cached.All(c => File.Exists(c.Path)) ? cached : null;
 
     /// <summary>The invalidation key of this machine's font set, from the folders fontconfig reads.</summary>
     public static string MachineKey()

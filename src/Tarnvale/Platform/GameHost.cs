@@ -162,6 +162,15 @@ public sealed class GameHost
         _slots[slot] = value;
     }
 
+    /// <summary>What this host keeps in the slot, made by <paramref name="make"/> the first time it is asked for.</summary>
+    public T SlotOf<T>(int slot, Func<GameHost, T> make) where T : class
+    {
+        if (GetSlot(slot) is T kept) return kept;
+        var made = make(this);
+        SetSlot(slot, made);
+        return made;
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of a fixed delta.</summary>
     public void Run(int frames, float delta = 1f / 60f)
     {

@@ -136,17 +136,7 @@ public static class Physics2D
 
     public const int AllLayers = ~0;
 
-    public static PhysicsWorld2D World
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (host.GetSlot(Slot) is PhysicsWorld2D world) return world;
-            world = new PhysicsWorld2D(host);
-            host.SetSlot(Slot, world);
-            return world;
-        }
-    }
+    public static PhysicsWorld2D World => GameHost.Current.SlotOf(Slot, static h => new PhysicsWorld2D(h));
 
     public static BoxCollider2D? OverlapPoint(Vector2 p, int layerMask = AllLayers) =>
         World.OverlapBox(new Rect(p.X, p.Y, 0.0001f, 0.0001f), layerMask).FirstOrDefault();

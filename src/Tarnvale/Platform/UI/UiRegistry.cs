@@ -9,17 +9,7 @@ internal sealed class UiRegistry
     private static readonly int Slot = GameHost.NewSlot();
 
     // Read every frame (the pointer goes to the event system): a slot of the host, not a table lookup.
-    public static UiRegistry Current
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (host.GetSlot(Slot) is UiRegistry registry) return registry;
-            registry = new UiRegistry();
-            host.SetSlot(Slot, registry);
-            return registry;
-        }
-    }
+    public static UiRegistry Current => GameHost.Current.SlotOf(Slot, static _ => new UiRegistry());
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
     public List<Canvas> Canvases { get; } = new();

@@ -65,7 +65,7 @@ internal sealed class AutoPlayer
             _nextPlay = Time.time + 0.6f;
             return;
         }
-        var card = Playable(player).FirstOrDefault(c => c.volume <= player.magicValue && !_tried.Contains(c));
+        var card = FirstWorthPlaying(player);
         if (card == null)
         {
             rounds.OnButtonEndTurnClick();
@@ -77,6 +77,10 @@ internal sealed class AutoPlayer
         // The played card's trip to its pile takes 0.5 s; the next look waits for it.
         _nextPlay = Time.time + 0.6f;
     }
+
+    // A method of its own so that its closure is made only when a card is sought, not on every look.
+    private CardEntry? FirstWorthPlaying(Operator player) =>
+        Playable(player).FirstOrDefault(c => c.volume <= player.magicValue && !_tried.Contains(c));
 
     /// <summary>The hand cards worth playing now, attacks and spells first, each group in hand order.</summary>
     private static IEnumerable<CardEntry> Playable(Operator player)

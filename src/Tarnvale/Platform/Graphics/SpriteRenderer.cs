@@ -58,7 +58,8 @@ public sealed class MeshRenderer2D : Renderer
 {
     // Made at the first draw: a headless battle copies hundreds of meshes that are never drawn.
     private Vertex[]? _scratch;
-    private MeshBuffers _buffers = new();
+    // Null once destroyed until something reads or writes the mesh again.
+    private MeshBuffers? _buffers = new();
     private IDeferredMesh? _deferred;
 
     public List<Vector2> vertices => Settled.Vertices;
@@ -81,25 +82,28 @@ public sealed class MeshRenderer2D : Renderer
             if (_deferred is { } source)
             {
                 _deferred = null;
-                _buffers.Clear();
+                _buffers?.Clear();
                 source.BuildMesh(this);
             }
-            return _buffers;
+            return _buffers ??= new MeshBuffers();
         }
     }
 
-    /// <summary>The lists go back to this thread's pool; the destroyed mesh keeps empty ones of its own.</summary>
+    /// <summary>
+    /// The lists go back to this thread's pool; a destroyed mesh that is used again gets empty ones of
+    /// its own then, which almost none is.
+    /// </summary>
     public override void OnDestroy()
     {
         _deferred = null;
-        _buffers.Release();
-        _buffers = new MeshBuffers();
+        _buffers?.Release();
+        _buffers = null;
     }
 
     public void Clear()
     {
         _deferred = null;
-        _buffers.Clear();
+        _buffers?.Clear();
     }
 
     /// <summary>Appends triangle indices; the span keeps a mesh rebuilt every frame from allocating.</summary>

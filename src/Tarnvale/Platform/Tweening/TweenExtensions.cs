@@ -6,7 +6,7 @@ namespace Tarnvale.Platform;
 public static class TweenExtensions
 {
     public static Tweener DOMove(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.position, v => t.position = v, end, duration).SetTarget(t);
+        Tween.To(t, TransformChannel.Position, end, duration).SetTarget(t);
 
     public static Tweener DOMoveX(this Transform t, float end, float duration) =>
         Tween.To(() => t.position.X, v => t.position = t.position with { X = v }, end, duration).SetTarget(t);
@@ -15,7 +15,7 @@ public static class TweenExtensions
         Tween.To(() => t.position.Y, v => t.position = t.position with { Y = v }, end, duration).SetTarget(t);
 
     public static Tweener DOLocalMove(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.localPosition, v => t.localPosition = v, end, duration).SetTarget(t);
+        Tween.To(t, TransformChannel.LocalPosition, end, duration).SetTarget(t);
 
     public static Tweener DOLocalMoveY(this Transform t, float end, float duration) =>
         Tween.To(() => t.localPosition.Y, v => t.localPosition = t.localPosition with { Y = v }, end, duration).SetTarget(t);
@@ -24,7 +24,7 @@ public static class TweenExtensions
         Tween.To(() => t.anchoredPosition, v => t.anchoredPosition = v, end, duration).SetTarget(t);
 
     public static Tweener DOScale(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.localScale, v => t.localScale = v, end, duration).SetTarget(t);
+        Tween.To(t, TransformChannel.LocalScale, end, duration).SetTarget(t);
 
     public static Tweener DOScale(this Transform t, float end, float duration) => t.DOScale(new Vector3(end, end, end), duration);
 

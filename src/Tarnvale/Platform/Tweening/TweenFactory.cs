@@ -24,6 +24,10 @@ public abstract partial class Tween
     public static Tweener To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         Register(new ValueTweener<Color, ColorMath>(getter, setter, endValue, duration, from: false));
 
+    /// <summary>Tweens one of a transform's vectors to <paramref name="endValue"/>, like the getter/setter form.</summary>
+    internal static Tweener To(Transform transform, TransformChannel channel, Vector3 endValue, float duration) =>
+        Register(new TransformTweener(transform, channel, endValue, duration));
+
     /// <summary>
     /// Tweens from <paramref name="fromValue"/> to the current value, which is read now; the setter is
     /// given <paramref name="fromValue"/> at once.

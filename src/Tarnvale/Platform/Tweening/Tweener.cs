@@ -46,11 +46,12 @@ public abstract class Tweener : Tween
     private protected abstract void Apply(float progress, int loop);
 }
 
-/// <summary>A getter/setter tween of any value type that <typeparamref name="TMath"/> can blend.</summary>
-internal sealed class ValueTweener<T, TMath> : Tweener where TMath : ITweenMath<T>
+/// <summary>
+/// A tween of any value type that <typeparamref name="TMath"/> can blend, reading and writing the value
+/// through <see cref="Read"/> and <see cref="Write"/>.
+/// </summary>
+internal abstract class BlendTweener<T, TMath> : Tweener where TMath : ITweenMath<T>
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
     private readonly T _value;
     private readonly bool _from;
     private T _start;
@@ -58,27 +59,32 @@ internal sealed class ValueTweener<T, TMath> : Tweener where TMath : ITweenMath<
 
     /// <param name="value">The end value of a To tween, the start value of a From tween.</param>
     /// <param name="from">
-    /// A From tween reads its end value now and shows its start value at once, so the target does
-    /// not sit at the end value during a delay and then jump back.
+    /// A From tween reads its end value at once and shows its start value (see <see cref="ShowFrom"/>),
+    /// so the target does not sit at the end value during a delay and then jump back.
     /// </param>
-    public ValueTweener(Func<T> getter, Action<T> setter, T value, float duration, bool from)
-        : base(duration, DefaultEase)
+    private protected BlendTweener(T value, float duration, bool from) : base(duration, DefaultEase)
     {
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _value = value;
         _from = from;
         _start = value;
         _end = value;
-        if (!from) return;
-        _end = getter();
-        setter(_start);
+    }
+
+    private protected abstract T Read();
+
+    private protected abstract void Write(T value);
+
+    /// <summary>A From tween's first look at its target, made by the subclass once it can read and write.</summary>
+    private protected void ShowFrom()
+    {
+        _end = Read();
+        Write(_start);
     }
 
     private protected override void Startup()
     {
         if (_from) return;
-        _start = _getter();
+        _start = Read();
         _end = Relative ? TMath.Add(_start, _value) : _value;
     }
 
@@ -86,7 +92,7 @@ internal sealed class ValueTweener<T, TMath> : Tweener where TMath : ITweenMath<
     {
         if (!_from) return;
         _start = Relative ? TMath.Add(_end, _value) : _value;
-        _setter(_start);
+        Write(_start);
     }
 
     private protected override void Apply(float progress, int loop)
@@ -94,8 +100,27 @@ internal sealed class ValueTweener<T, TMath> : Tweener where TMath : ITweenMath<
         var value = TMath.Lerp(_start, _end, progress);
         if (LoopKind == LoopType.Incremental && loop > 0)
             value = TMath.Add(value, TMath.Scale(TMath.Subtract(_end, _start), loop));
-        _setter(value);
+        Write(value);
     }
+}
+
+/// <summary>A getter/setter tween of any value type that <typeparamref name="TMath"/> can blend.</summary>
+internal sealed class ValueTweener<T, TMath> : BlendTweener<T, TMath> where TMath : ITweenMath<T>
+{
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+
+    public ValueTweener(Func<T> getter, Action<T> setter, T value, float duration, bool from)
+        : base(value, duration, from)
+    {
+        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        if (from) ShowFrom();
+    }
+
+    private protected override T Read() => _getter();
+
+    private protected override void Write(T value) => _setter(value);
 }
 
 /// <summary>Steps a count of visible characters from 0 to a total; the text code shows that many.</summary>

@@ -36,16 +36,38 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
 
     // The ages of the frames shown since the particles were last stepped. Particles are stepped only
     // when the mesh is read, replaying those frames in order: nobody reads it in a headless battle.
-    private List<float>? _unstepped;
+    // The ages are kept as a first age and a step that adds up to each next one exactly (a fixed frame
+    // time gives one such run for the whole part); a frame off the run steps the particles first.
+    private int _unstepped;
+    private float _firstUnstepped;
+    private float _lastUnstepped;
+    private float _unsteppedGap;
 
-    protected override void Advance(ParticlePart p, float t) => (_unstepped ??= new List<float>(64)).Add(Age);
+    protected override void Advance(ParticlePart p, float t)
+    {
+        var age = Age;
+        if (_unstepped >= 2 && _lastUnstepped + _unsteppedGap != age) CatchUp(p);
+        if (_unstepped == 1)
+        {
+            _unsteppedGap = age - _lastUnstepped;
+            if (_lastUnstepped + _unsteppedGap != age) CatchUp(p);
+        }
+        if (_unstepped == 0) _firstUnstepped = age;
+        _lastUnstepped = age;
+        _unstepped++;
+    }
 
     private void CatchUp(ParticlePart p)
     {
-        if (_unstepped == null) return;
+        if (_unstepped == 0) return;
         _particles ??= new Particle[_count];
-        foreach (var age in _unstepped) Step(p, p.ProgressAt(age), age);
-        _unstepped.Clear();
+        var age = _firstUnstepped;
+        for (var i = 0; i < _unstepped; i++)
+        {
+            if (i > 0) age += _unsteppedGap;
+            Step(p, p.ProgressAt(age), age);
+        }
+        _unstepped = 0;
     }
 
     private void Step(ParticlePart p, float t, float age)

@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "alloc") return AllocProbe.Run();
+        if (args.Length > 0 && args[0] == "outcomes") return OutcomeList.Run(args[1..]);
         if (args.Length > 0 && args[0] == "headless") return HeadlessRate.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

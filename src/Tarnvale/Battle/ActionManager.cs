@@ -49,6 +49,9 @@ public class ActionManager : SceneSingleton<ActionManager>
         tryNextAction(BattleManager.getEnemy());
     }
 
+    // One delegate for every action started: a method group makes a new one each time.
+    private Action<Tarnvale.Action>? _onCurActionEnd;
+
     /// <summary>Starts the head of the side's queue when the side runs nothing.</summary>
     public void tryNextAction(Operator? op)
     {
@@ -57,7 +60,7 @@ public class ActionManager : SceneSingleton<ActionManager>
         if (queue.Count == 0) return;
         var action = queue.Dequeue();
         curActions[op] = action;
-        action.setOnEndHandler(onCurActionEnd);
+        action.setOnEndHandler(_onCurActionEnd ??= onCurActionEnd);
         action.startSafely();
     }
 

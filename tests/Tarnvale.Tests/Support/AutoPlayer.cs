@@ -78,20 +78,36 @@ internal sealed class AutoPlayer
         _nextPlay = Time.time + 0.6f;
     }
 
-    // A method of its own so that its closure is made only when a card is sought, not on every look.
-    private CardEntry? FirstWorthPlaying(Operator player) =>
-        Playable(player).FirstOrDefault(c => c.volume <= player.magicValue && !_tried.Contains(c));
-
-    /// <summary>The hand cards worth playing now, attacks and spells first, each group in hand order.</summary>
-    private static IEnumerable<CardEntry> Playable(Operator player)
+    /// <summary>
+    /// The first hand card worth playing now that the player can pay for and has not tried this turn:
+    /// attacks and spells first, then the rest, each group in hand order. A healthy hero with a small
+    /// hand keeps its first few skill cards back and tries only the skills after them, last. Plain loops
+    /// over the hand: this runs for every card a test or bench battle plays.
+    /// </summary>
+    private CardEntry? FirstWorthPlaying(Operator player)
     {
-        var inHand = player.HandList.Where(c => c.CurCastStatus == CardEntry.CastStatus.InPlayerHand).ToList();
-        var hurting = inHand.Where(c => c.type is GameNames.AttackCard or GameNames.MagicCard);
-        var rest = inHand.Where(c => c.type is not (GameNames.AttackCard or GameNames.MagicCard));
-        var keepBack = Healthy(player) && inHand.Count <= HandRoom;
-        if (!keepBack) return hurting.Concat(rest);
-        var skills = rest.Where(c => c.type == GameNames.SkillCard).Skip(KeptBack);
-        return hurting.Concat(rest.Where(c => c.type != GameNames.SkillCard)).Concat(skills);
+        var hand = player.HandList;
+        var inHand = 0;
+        foreach (var c in hand)
+            if (c.CurCastStatus == CardEntry.CastStatus.InPlayerHand) inHand++;
+        var keepBack = Healthy(player) && inHand <= HandRoom;
+        for (var group = 0; group < (keepBack ? 3 : 2); group++)
+        {
+            var skillsSeen = 0;
+            foreach (var c in hand)
+            {
+                if (c.CurCastStatus != CardEntry.CastStatus.InPlayerHand) continue;
+                var hurts = c.type is GameNames.AttackCard or GameNames.MagicCard;
+                var inGroup = group switch
+                {
+                    0 => hurts,
+                    1 => !hurts && !(keepBack && c.type == GameNames.SkillCard),
+                    _ => c.type == GameNames.SkillCard && ++skillsSeen > KeptBack,
+                };
+                if (inGroup && c.volume <= player.magicValue && !_tried.Contains(c)) return c;
+            }
+        }
+        return null;
     }
 
     private static bool Healthy(Operator player) => player.health * 4 > player.maxHealth;

@@ -4,7 +4,8 @@ namespace Tarnvale.Platform;
 public sealed class AudioSource : Component
 {
     private IVoice? _voice;
-    private readonly List<IVoice> _oneShots = new();
+    // Made at the first one-shot: effects copy many sources that never play one.
+    private List<IVoice>? _oneShots;
     private float _volume = 1f;
 
     public AudioClip? clip { get; set; }
@@ -51,6 +52,7 @@ public sealed class AudioSource : Component
             Debug.LogWarning("audioClip==null");
             return;
         }
+        _oneShots ??= new List<IVoice>();
         _oneShots.RemoveAll(static v => !v.IsPlaying);
         _oneShots.Add(GameHost.Current.Audio.Play(oneShot, Effective(_volume * volumeScale), false));
     }
@@ -69,6 +71,7 @@ public sealed class AudioSource : Component
     public override void OnDestroy()
     {
         Stop();
+        if (_oneShots == null) return;
         foreach (var v in _oneShots) v.Stop();
         _oneShots.Clear();
     }

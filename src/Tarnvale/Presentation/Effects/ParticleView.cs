@@ -36,23 +36,24 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
 
     // The ages of the frames shown since the particles were last stepped. Particles are stepped only
     // when the mesh is read, replaying those frames in order: nobody reads it in a headless battle.
-    // The ages are kept as a first age and a step that adds up to each next one exactly (a fixed frame
-    // time gives one such run for the whole part); a frame off the run steps the particles first.
+    // The ages are kept as the first one and the frame time that adds up to each next one exactly, as
+    // the age itself is added up (a fixed frame time makes one such run of the whole part); a frame
+    // that does not fit the run steps the particles first.
     private int _unstepped;
     private float _firstUnstepped;
     private float _lastUnstepped;
-    private float _unsteppedGap;
+    private float _unsteppedStep;
 
     protected override void Advance(ParticlePart p, float t)
     {
         var age = Age;
-        if (_unstepped >= 2 && _lastUnstepped + _unsteppedGap != age) CatchUp(p);
-        if (_unstepped == 1)
+        var step = Time.deltaTime;
+        if (_unstepped > 0 && (step != _unsteppedStep || _lastUnstepped + step != age)) CatchUp(p);
+        if (_unstepped == 0)
         {
-            _unsteppedGap = age - _lastUnstepped;
-            if (_lastUnstepped + _unsteppedGap != age) CatchUp(p);
+            _firstUnstepped = age;
+            _unsteppedStep = step;
         }
-        if (_unstepped == 0) _firstUnstepped = age;
         _lastUnstepped = age;
         _unstepped++;
     }
@@ -64,7 +65,7 @@ public sealed class ParticleView : MeshPartView<ParticlePart>
         var age = _firstUnstepped;
         for (var i = 0; i < _unstepped; i++)
         {
-            if (i > 0) age += _unsteppedGap;
+            if (i > 0) age += _unsteppedStep;
             Step(p, p.ProgressAt(age), age);
         }
         _unstepped = 0;

@@ -181,8 +181,15 @@ public sealed class SceneSystem
     internal IEnumerable<T> FindComponents<T>(bool includeInactive) where T : class
     {
         foreach (var go in AllObjects(includeInactive))
-            foreach (var c in go.Components)
+        {
+            // By index: a foreach over the read-only view would box its enumerator for every object.
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled || c is Transform)) yield return t;
+            }
+        }
     }
 }
 

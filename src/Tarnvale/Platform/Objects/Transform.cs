@@ -8,7 +8,10 @@ namespace Tarnvale.Platform;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> _children = new();
+    // Most transforms (an effect's parts, a card's pieces) never get a child: they share one empty list,
+    // never written, until their first child is added (the only place a child list grows).
+    private static readonly List<Transform> NoChildren = new();
+    private List<Transform> _children = NoChildren;
     private Transform? _parent;
     private Vector3 _localPosition;
     private float _localRotation;
@@ -166,7 +169,7 @@ public class Transform : Component
         _parent = newParent;
         if (newParent != null)
         {
-            newParent._children.Add(this);
+            newParent.ChildList().Add(this);
             if (newParent.gameObject.Scene != oldScene) SetSceneRecursive(newParent.gameObject.Scene);
         }
         else
@@ -244,8 +247,10 @@ public class Transform : Component
     internal void AddChildForClone(Transform child)
     {
         child._parent = this;
-        _children.Add(child);
+        ChildList().Add(child);
     }
+
+    private List<Transform> ChildList() => ReferenceEquals(_children, NoChildren) ? _children = new List<Transform>() : _children;
 
     internal virtual void CopyLocalFrom(Transform other)
     {

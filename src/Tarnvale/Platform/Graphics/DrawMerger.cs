@@ -1,0 +1,139 @@
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// One shape of a frame as the GPU draws it: the state it needs (texture, blending, clip: any number
+/// the caller gives to one combination) and the bounds of its corners in window pixels.
+/// </summary>
+public readonly record struct DrawPiece(int State, float Left, float Top, float Right, float Bottom)
+{
+    /// <summary>A shape with no area lights no pixel, wherever it is drawn.</summary>
+    public bool IsEmpty => Right <= Left || Bottom <= Top;
+}
+
+/// <summary>Pieces drawn one after another with one state: <see cref="Count"/> entries of the order from <see cref="First"/>.</summary>
+public readonly record struct DrawRun(int State, int First, int Count);
+
+/// <summary>
+/// Gathers pieces of the same state into runs so that a frame takes fewer draw calls, each of which
+/// costs a software GL driver tens of microseconds, while every pixel stays as the submitted order draws
+/// it. Blending order only matters where shapes overlap, so a piece may move back into the last run of
+/// its state when nothing drawn between that run and the piece overlaps its bounds; otherwise it starts
+/// a run of its own. Pieces keep their order within a run, and two pieces that overlap keep their order
+/// whatever runs they end in.
+/// </summary>
+public sealed class DrawMerger
+{
+    /// <summary>
+    /// How many pieces a backward look compares before giving up, so a crowded frame stays near linear;
+    /// giving up only costs a draw call.
+    /// </summary>
+    public const int MaxPiecesChecked = 256;
+
+    /// <summary>How many runs a backward look passes before giving up.</summary>
+    public const int MaxRunsBack = 64;
+
+    /// <summary>
+    /// Bounds are widened by this much before they are compared: shapes that merely touch share no pixel
+    /// under GL's fill rule, but a pixel of slack keeps the merge safe from a driver's rounding.
+    /// </summary>
+    private const float Slack = 1f;
+
+    private struct Run
+    {
+        public int State, Head, Tail, Count;
+        public float Left, Top, Right, Bottom;
+    }
+
+    private Run[] _runs = new Run[64];
+    private int[] _next = new int[256];
+    private int _runCount;
+
+    /// <summary>
+    /// Fills <paramref name="order"/> with the pieces' indices in drawing order and <paramref name="runs"/>
+    /// with the runs that cover it, first to last.
+    /// </summary>
+    public void Merge(ReadOnlySpan<DrawPiece> pieces, List<int> order, List<DrawRun> runs)
+    {
+        order.Clear();
+        runs.Clear();
+        _runCount = 0;
+        if (_next.Length < pieces.Length) _next = new int[Math.Max(pieces.Length, _next.Length * 2)];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var target = RunFor(pieces, i);
+            if (target < 0) Open(pieces[i], i);
+            else Append(ref _runs[target], pieces[i], i);
+        }
+        for (var r = 0; r < _runCount; r++)
+        {
+            ref var run = ref _runs[r];
+            runs.Add(new DrawRun(run.State, order.Count, run.Count));
+            for (var p = run.Head; p >= 0; p = _next[p]) order.Add(p);
+        }
+    }
+
+    /// <summary>
+    /// The earliest run of the piece's state that it may join, or -1 when it has to start one. Looking
+    /// back from the last run, a run holding a piece it overlaps is as far as it may go: it can still
+    /// join that run, after the piece it overlaps, when the state is its own. The earliest run is the
+    /// one to take, since what comes after it then has the later runs of its state to join.
+    /// </summary>
+    private int RunFor(ReadOnlySpan<DrawPiece> pieces, int index)
+    {
+        var piece = pieces[index];
+        var found = -1;
+        var checkedPieces = 0;
+        for (int r = _runCount - 1, back = 0; r >= 0 && back <= MaxRunsBack; r--, back++)
+        {
+            ref var run = ref _runs[r];
+            if (run.State == piece.State) found = r;
+            if (piece.IsEmpty || !Overlap(piece, run.Left, run.Top, run.Right, run.Bottom)) continue;
+            for (var p = run.Head; p >= 0; p = _next[p])
+            {
+                // Past the limit this run's pieces count as overlapping. Joining the run itself is still
+                // sound when its state is the piece's: the piece goes after all of them.
+                if (++checkedPieces > MaxPiecesChecked) return found;
+                var other = pieces[p];
+                if (!other.IsEmpty && Overlap(piece, other.Left, other.Top, other.Right, other.Bottom)) return found;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>True unless the bounds lie apart by more than the slack; bounds that are not numbers overlap everything.</summary>
+    private static bool Overlap(in DrawPiece a, float left, float top, float right, float bottom) =>
+        !(a.Right + Slack <= left || right + Slack <= a.Left || a.Bottom + Slack <= top || bottom + Slack <= a.Top);
+
+    private void Open(in DrawPiece piece, int index)
+    {
+        if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+        _next[index] = -1;
+        ref var run = ref _runs[_runCount++];
+        run = new Run
+        {
+            State = piece.State, Head = index, Tail = index, Count = 1,
+            Left = float.PositiveInfinity, Top = float.PositiveInfinity,
+            Right = float.NegativeInfinity, Bottom = float.NegativeInfinity,
+        };
+        Widen(ref run, piece);
+    }
+
+    private void Append(ref Run run, in DrawPiece piece, int index)
+    {
+        _next[index] = -1;
+        _next[run.Tail] = index;
+        run.Tail = index;
+        run.Count++;
+        Widen(ref run, piece);
+    }
+
+    /// <summary>A run's bounds hold all its pieces', so a piece apart from them needs no look at each one.</summary>
+    private static void Widen(ref Run run, in DrawPiece piece)
+    {
+        if (piece.IsEmpty) return;
+        run.Left = MathF.Min(run.Left, piece.Left);
+        run.Top = MathF.Min(run.Top, piece.Top);
+        run.Right = MathF.Max(run.Right, piece.Right);
+        run.Bottom = MathF.Max(run.Bottom, piece.Bottom);
+    }
+}

@@ -58,8 +58,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         TextureSwitches = 0;
         UnblendedBatches = 0;
         DrawRuns = 0;
-        Draw(list);
-        Draw(Overlay);
+        Draw(list, Overlay);
         Raylib.EndDrawing();
         _textures.EndFrame();
         FramesPresented++;
@@ -80,8 +79,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             }
             Raylib.BeginTextureMode(_captureTarget);
             Raylib.ClearBackground(Opaque(_last.ClearColor));
-            Draw(_last);
-            Draw(Overlay);
+            Draw(_last, Overlay);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(_captureTarget.Texture);
             // GL keeps rows bottom-up; the file wants the top row first. Blending leaves the target's
@@ -107,7 +105,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         if (rt.Id == 0) return;
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(Opaque(list.ClearColor));
-        Draw(list);
+        Draw(list, null);
         Raylib.EndTextureMode();
     }
 
@@ -133,8 +131,11 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>What a run of pieces needs set before it is drawn.</summary>
     private readonly record struct GpuState(uint Texture, bool FlipV, bool Unblended, RectInt? Clip);
 
-    /// <summary>A piece's batch and its corners' indices in the list (three for a lone triangle, six for a quad).</summary>
-    private readonly record struct PieceSpan(int Batch, int FirstIndex, int IndexCount);
+    /// <summary>
+    /// A piece's texture place (an entry of the slots), the list it is in (0 the frame, 1 its overlay)
+    /// and its corners' indices there: three for a lone triangle, six for a quad.
+    /// </summary>
+    private readonly record struct PieceSpan(int Slot, int List, int FirstIndex, int IndexCount);
 
     private readonly DrawMerger _merger = new();
     private readonly List<GpuState> _states = new();
@@ -147,13 +148,18 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>Runs of one state drawn in the last frame (each at least one GL draw call), for the benchmarks.</summary>
     public int DrawRuns { get; private set; }
 
-    private void Draw(DrawList list)
+    /// <summary>Draws the list and then the overlay on it, as one plan of runs.</summary>
+    private void Draw(DrawList list, DrawList? overlay)
     {
         // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
         Rlgl.DisableBackfaceCulling();
-        var vertices = CollectionsMarshal.AsSpan(list.Vertices);
-        var indices = CollectionsMarshal.AsSpan(list.Indices);
-        Plan(list, vertices, indices);
+        _states.Clear();
+        _slots.Clear();
+        _pieces.Clear();
+        _spans.Clear();
+        Plan(list, 0);
+        if (overlay != null) Plan(overlay, 1);
+        _merger.Merge(CollectionsMarshal.AsSpan(_pieces), _order, _runs);
         DrawRuns += _runs.Count;
         var bound = uint.MaxValue;
         RectInt? clip = null;
@@ -174,11 +180,11 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
                 UnblendedBatches++;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
-                DrawRun(state, order, vertices, indices);
+                DrawRun(state, order, list, overlay);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
             }
-            else DrawRun(state, order, vertices, indices);
+            else DrawRun(state, order, list, overlay);
         }
         if (clip != null) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
@@ -186,23 +192,16 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     /// <summary>
     /// Finds each batch's texture (uploading in the list's order, so pictures take the same places on
-    /// the pages) and its state, cuts the batches into pieces, and gathers the pieces into runs.
+    /// the pages) and its state, and cuts the batches into pieces for the merge.
     /// </summary>
-    private void Plan(DrawList list, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+    private void Plan(DrawList list, int listIndex)
     {
-        _states.Clear();
-        _slots.Clear();
-        _pieces.Clear();
-        _spans.Clear();
+        var vertices = CollectionsMarshal.AsSpan(list.Vertices);
+        var indices = CollectionsMarshal.AsSpan(list.Indices);
         var lastBound = uint.MaxValue;
-        for (var b = 0; b < list.Batches.Count; b++)
+        foreach (var batch in list.Batches)
         {
-            var batch = list.Batches[b];
-            if (batch.Clip is { Width: <= 0 } or { Height: <= 0 })
-            {
-                _slots.Add(default);
-                continue;
-            }
+            if (batch.Clip is { Width: <= 0 } or { Height: <= 0 }) continue;
             var flip = false;
             TextureSlot slot;
             if (batch.Texture == null)
@@ -215,23 +214,27 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
                 flip = true;
             }
             else slot = _textures.Bind(batch.Texture);
-            _slots.Add(slot);
             lastBound = slot.Id;
+            _slots.Add(slot);
             var triangles = indices.Slice(batch.FirstIndex, batch.IndexCount);
             // An opaque picture drawn in opaque colours looks the same unblended, and costs the GPU far
             // less when it covers much of the screen; small ones are not worth the two flushes.
-            var unblended = slot.Opaque && OpaqueAndLarge(vertices, triangles);
-            var state = StateId(new GpuState(slot.Id, flip, unblended, batch.Clip));
+            var state = new GpuState(slot.Id, flip, slot.Opaque && OpaqueAndLarge(vertices, triangles), null);
+            int open = StateId(state), clipped = batch.Clip == null ? open : StateId(state with { Clip = batch.Clip });
             var whole = triangles.Length - triangles.Length % 3;
             for (var t = 0; t < whole;)
             {
                 var count = t + 5 < whole && triangles[t + 3] == triangles[t] && triangles[t + 4] == triangles[t + 2] ? 6 : 3;
-                _spans.Add(new PieceSpan(b, batch.FirstIndex + t, count));
-                _pieces.Add(Bounds(state, vertices, triangles.Slice(t, count)));
+                var piece = Bounds(open, vertices, triangles.Slice(t, count));
+                var effect = batch.Clip is { } c ? piece.ClipBy(c) : ClipEffect.Whole;
+                if (effect != ClipEffect.Hidden)
+                {
+                    _spans.Add(new PieceSpan(_slots.Count - 1, listIndex, batch.FirstIndex + t, count));
+                    _pieces.Add(effect == ClipEffect.Cut ? piece with { State = clipped } : piece);
+                }
                 t += count;
             }
         }
-        _merger.Merge(CollectionsMarshal.AsSpan(_pieces), _order, _runs);
     }
 
     private int StateId(GpuState state)
@@ -242,7 +245,10 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return _states.Count - 1;
     }
 
-    /// <summary>The bounds of the corners; a corner out of range drops its shape, so it counts for nothing.</summary>
+    /// <summary>
+    /// The bounds of the corners. A corner out of range drops its shape, so it counts for nothing; a
+    /// corner that is not finite gives bounds that are not either, which overlap everything.
+    /// </summary>
     private static DrawPiece Bounds(int state, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> corners)
     {
         var min = new Vector2(float.PositiveInfinity);
@@ -250,8 +256,10 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         foreach (var i in corners)
         {
             if ((uint)i >= (uint)vertices.Length) return new DrawPiece(state, 0, 0, 0, 0);
-            min = Vector2.Min(min, vertices[i].Position);
-            max = Vector2.Max(max, vertices[i].Position);
+            var p = vertices[i].Position;
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return new DrawPiece(state, float.NaN, float.NaN, float.NaN, float.NaN);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
         }
         return new DrawPiece(state, min.X, min.Y, max.X, max.Y);
     }
@@ -268,9 +276,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// (as every sprite and glyph does) goes as one quad, a lone triangle as a quad with its last corner
     /// repeated. Render targets keep GL's bottom-up rows, so their v runs the other way.
     /// </summary>
-    private void DrawRun(in GpuState state, ReadOnlySpan<int> order, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+    private void DrawRun(in GpuState state, ReadOnlySpan<int> order, DrawList list, DrawList? overlay)
     {
-        var n = (uint)vertices.Length;
         var k = 0;
         while (k < order.Length)
         {
@@ -281,10 +288,14 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             for (var sent = 0; k < order.Length && sent < ChunkVertices; sent += 4)
             {
                 var span = _spans[order[k++]];
-                var slot = _slots[span.Batch];
+                var from = span.List == 0 ? list : overlay!;
+                var vertices = CollectionsMarshal.AsSpan(from.Vertices);
+                var indices = CollectionsMarshal.AsSpan(from.Indices);
+                var slot = _slots[span.Slot];
                 int a = indices[span.FirstIndex], b = indices[span.FirstIndex + 1], c = indices[span.FirstIndex + 2];
                 var d = span.IndexCount == 6 ? indices[span.FirstIndex + 5] : c;
                 // A corner pointing past the vertices drops its shape rather than read out of range.
+                var n = (uint)vertices.Length;
                 if ((uint)a >= n || (uint)b >= n || (uint)c >= n || (uint)d >= n) continue;
                 Emit(vertices[a], slot, state.FlipV);
                 Emit(vertices[b], slot, state.FlipV);

@@ -6,9 +6,31 @@ namespace Tarnvale.Platform;
 /// </summary>
 public readonly record struct DrawPiece(int State, float Left, float Top, float Right, float Bottom)
 {
+    /// <summary>Bounds that are not finite (a corner at infinity or not a number) may cover anything.</summary>
+    public bool IsFinite => float.IsFinite(Left) && float.IsFinite(Top) && float.IsFinite(Right) && float.IsFinite(Bottom);
+
     /// <summary>A shape with no area lights no pixel, wherever it is drawn.</summary>
-    public bool IsEmpty => Right <= Left || Bottom <= Top;
+    public bool IsEmpty => IsFinite && (Right <= Left || Bottom <= Top);
+
+    /// <summary>
+    /// What a clip rectangle does to the shape. A clip is a scissor on the GPU, which costs a flush
+    /// to set and to clear; a shape well inside it or well outside it draws the same pixels without
+    /// one (or none at all), so only shapes across its edge need it. The pixel of margin keeps the
+    /// answer safe from rounding between window and framebuffer; bounds that are not numbers are cut.
+    /// </summary>
+    public ClipEffect ClipBy(RectInt clip)
+    {
+        if (!IsFinite) return ClipEffect.Cut;
+        if (Left >= clip.X + 1 && Top >= clip.Y + 1 && Right <= clip.X + clip.Width - 1 && Bottom <= clip.Y + clip.Height - 1)
+            return ClipEffect.Whole;
+        if (Right <= clip.X - 1 || Bottom <= clip.Y - 1 || Left >= clip.X + clip.Width + 1 || Top >= clip.Y + clip.Height + 1)
+            return ClipEffect.Hidden;
+        return ClipEffect.Cut;
+    }
 }
+
+/// <summary>See <see cref="DrawPiece.ClipBy"/>.</summary>
+public enum ClipEffect { Whole, Cut, Hidden }
 
 /// <summary>Pieces drawn one after another with one state: <see cref="Count"/> entries of the order from <see cref="First"/>.</summary>
 public readonly record struct DrawRun(int State, int First, int Count);
@@ -41,7 +63,9 @@ public sealed class DrawMerger
     private struct Run
     {
         public int State, Head, Tail, Count;
-        public float Left, Top, Right, Bottom;
+        /// <summary>Holds the bounds of all its pieces with an area, when <see cref="Any"/> has one.</summary>
+        public DrawPiece Bounds;
+        public bool Any;
     }
 
     private Run[] _runs = new Run[64];
@@ -81,40 +105,39 @@ public sealed class DrawMerger
     private int RunFor(ReadOnlySpan<DrawPiece> pieces, int index)
     {
         var piece = pieces[index];
+        var first = 0;
+        while (first < _runCount && _runs[first].State != piece.State) first++;
         var found = -1;
         var checkedPieces = 0;
-        for (int r = _runCount - 1, back = 0; r >= 0 && back <= MaxRunsBack; r--, back++)
+        for (int r = _runCount - 1, back = 0; r >= first && back <= MaxRunsBack; r--, back++)
         {
             ref var run = ref _runs[r];
             if (run.State == piece.State) found = r;
-            if (piece.IsEmpty || !Overlap(piece, run.Left, run.Top, run.Right, run.Bottom)) continue;
+            // Nothing before its state's first run could take the piece.
+            if (r == first || piece.IsEmpty || !run.Any || !Overlap(piece, run.Bounds)) continue;
             for (var p = run.Head; p >= 0; p = _next[p])
             {
                 // Past the limit this run's pieces count as overlapping. Joining the run itself is still
                 // sound when its state is the piece's: the piece goes after all of them.
                 if (++checkedPieces > MaxPiecesChecked) return found;
                 var other = pieces[p];
-                if (!other.IsEmpty && Overlap(piece, other.Left, other.Top, other.Right, other.Bottom)) return found;
+                if (!other.IsEmpty && Overlap(piece, other)) return found;
             }
         }
         return found;
     }
 
-    /// <summary>True unless the bounds lie apart by more than the slack; bounds that are not numbers overlap everything.</summary>
-    private static bool Overlap(in DrawPiece a, float left, float top, float right, float bottom) =>
-        !(a.Right + Slack <= left || right + Slack <= a.Left || a.Bottom + Slack <= top || bottom + Slack <= a.Top);
+    /// <summary>True unless the bounds lie apart by more than the slack; bounds that are not finite overlap everything.</summary>
+    private static bool Overlap(in DrawPiece a, in DrawPiece b) =>
+        !(a.IsFinite && b.IsFinite
+          && (a.Right + Slack <= b.Left || b.Right + Slack <= a.Left || a.Bottom + Slack <= b.Top || b.Bottom + Slack <= a.Top));
 
     private void Open(in DrawPiece piece, int index)
     {
         if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
         _next[index] = -1;
         ref var run = ref _runs[_runCount++];
-        run = new Run
-        {
-            State = piece.State, Head = index, Tail = index, Count = 1,
-            Left = float.PositiveInfinity, Top = float.PositiveInfinity,
-            Right = float.NegativeInfinity, Bottom = float.NegativeInfinity,
-        };
+        run = new Run { State = piece.State, Head = index, Tail = index, Count = 1 };
         Widen(ref run, piece);
     }
 
@@ -127,13 +150,24 @@ public sealed class DrawMerger
         Widen(ref run, piece);
     }
 
-    /// <summary>A run's bounds hold all its pieces', so a piece apart from them needs no look at each one.</summary>
+    /// <summary>
+    /// A run's bounds hold all its pieces', so a piece apart from them needs no look at each one. Bounds
+    /// that are not finite stay so (the minimum and maximum keep a NaN), overlapping everything.
+    /// </summary>
     private static void Widen(ref Run run, in DrawPiece piece)
     {
         if (piece.IsEmpty) return;
-        run.Left = MathF.Min(run.Left, piece.Left);
-        run.Top = MathF.Min(run.Top, piece.Top);
-        run.Right = MathF.Max(run.Right, piece.Right);
-        run.Bottom = MathF.Max(run.Bottom, piece.Bottom);
+        if (!run.Any)
+        {
+            run.Bounds = piece;
+            run.Any = true;
+            return;
+        }
+        var b = run.Bounds;
+        run.Bounds = b with
+        {
+            Left = MathF.Min(b.Left, piece.Left), Top = MathF.Min(b.Top, piece.Top),
+            Right = MathF.Max(b.Right, piece.Right), Bottom = MathF.Max(b.Bottom, piece.Bottom),
+        };
     }
 }

@@ -66,10 +66,15 @@ public sealed class DrawMerger
         /// <summary>Holds the bounds of all its pieces with an area, when <see cref="Any"/> has one.</summary>
         public DrawPiece Bounds;
         public bool Any;
+        /// <summary>Holds a piece whose bounds are not finite, which nothing may pass.</summary>
+        public bool Blocks;
     }
+
+    private enum Kind : byte { Empty, Plain, Unknown }
 
     private Run[] _runs = new Run[64];
     private int[] _next = new int[256];
+    private Kind[] _kinds = new Kind[256];
     private int _runCount;
 
     /// <summary>
@@ -81,7 +86,13 @@ public sealed class DrawMerger
         order.Clear();
         runs.Clear();
         _runCount = 0;
-        if (_next.Length < pieces.Length) _next = new int[Math.Max(pieces.Length, _next.Length * 2)];
+        if (_next.Length < pieces.Length)
+        {
+            _next = new int[Math.Max(pieces.Length, _next.Length * 2)];
+            _kinds = new Kind[_next.Length];
+        }
+        for (var i = 0; i < pieces.Length; i++)
+            _kinds[i] = !pieces[i].IsFinite ? Kind.Unknown : pieces[i].IsEmpty ? Kind.Empty : Kind.Plain;
         for (var i = 0; i < pieces.Length; i++)
         {
             var target = RunFor(pieces, i);
@@ -107,6 +118,13 @@ public sealed class DrawMerger
         var piece = pieces[index];
         var first = 0;
         while (first < _runCount && _runs[first].State != piece.State) first++;
+        if (first == _runCount) return -1;
+        switch (_kinds[index])
+        {
+            case Kind.Empty: return first;
+            // It may cover anything, so it can only go on from the last run.
+            case Kind.Unknown: return _runs[_runCount - 1].State == piece.State ? _runCount - 1 : -1;
+        }
         var found = -1;
         var checkedPieces = 0;
         for (int r = _runCount - 1, back = 0; r >= first && back <= MaxRunsBack; r--, back++)
@@ -114,23 +132,23 @@ public sealed class DrawMerger
             ref var run = ref _runs[r];
             if (run.State == piece.State) found = r;
             // Nothing before its state's first run could take the piece.
-            if (r == first || piece.IsEmpty || !run.Any || !Overlap(piece, run.Bounds)) continue;
+            if (r == first) break;
+            if (run.Blocks) return found;
+            if (!run.Any || Apart(piece, run.Bounds)) continue;
             for (var p = run.Head; p >= 0; p = _next[p])
             {
                 // Past the limit this run's pieces count as overlapping. Joining the run itself is still
                 // sound when its state is the piece's: the piece goes after all of them.
                 if (++checkedPieces > MaxPiecesChecked) return found;
-                var other = pieces[p];
-                if (!other.IsEmpty && Overlap(piece, other)) return found;
+                if (_kinds[p] == Kind.Plain && !Apart(piece, pieces[p])) return found;
             }
         }
         return found;
     }
 
-    /// <summary>True unless the bounds lie apart by more than the slack; bounds that are not finite overlap everything.</summary>
-    private static bool Overlap(in DrawPiece a, in DrawPiece b) =>
-        !(a.IsFinite && b.IsFinite
-          && (a.Right + Slack <= b.Left || b.Right + Slack <= a.Left || a.Bottom + Slack <= b.Top || b.Bottom + Slack <= a.Top));
+    /// <summary>True when finite bounds lie apart by more than the slack.</summary>
+    private static bool Apart(in DrawPiece a, in DrawPiece b) =>
+        a.Right + Slack <= b.Left || b.Right + Slack <= a.Left || a.Bottom + Slack <= b.Top || b.Bottom + Slack <= a.Top;
 
     private void Open(in DrawPiece piece, int index)
     {
@@ -138,7 +156,7 @@ public sealed class DrawMerger
         _next[index] = -1;
         ref var run = ref _runs[_runCount++];
         run = new Run { State = piece.State, Head = index, Tail = index, Count = 1 };
-        Widen(ref run, piece);
+        Widen(ref run, piece, index);
     }
 
     private void Append(ref Run run, in DrawPiece piece, int index)
@@ -147,16 +165,19 @@ public sealed class DrawMerger
         _next[run.Tail] = index;
         run.Tail = index;
         run.Count++;
-        Widen(ref run, piece);
+        Widen(ref run, piece, index);
     }
 
-    /// <summary>
-    /// A run's bounds hold all its pieces', so a piece apart from them needs no look at each one. Bounds
-    /// that are not finite stay so (the minimum and maximum keep a NaN), overlapping everything.
-    /// </summary>
-    private static void Widen(ref Run run, in DrawPiece piece)
+    /// <summary>A run's bounds hold all its pieces', so a piece apart from them needs no look at each one.</summary>
+    private void Widen(ref Run run, in DrawPiece piece, int index)
     {
-        if (piece.IsEmpty) return;
+        switch (_kinds[index])
+        {
+            case Kind.Empty: return;
+            case Kind.Unknown:
+                run.Blocks = true;
+                return;
+        }
         if (!run.Any)
         {
             run.Bounds = piece;

@@ -107,4 +107,18 @@ public class DrawMergerTests
 
     private static bool Near(DrawPiece a, DrawPiece b) =>
         a.Left < b.Right + 1 && b.Left < a.Right + 1 && a.Top < b.Bottom + 1 && b.Top < a.Bottom + 1;
+
+    [Theory]
+    [InlineData(20, 20, 50, 50, ClipEffect.Whole)]
+    [InlineData(10.5f, 20, 50, 50, ClipEffect.Cut)] // within the pixel of margin of the edge
+    [InlineData(5, 20, 50, 50, ClipEffect.Cut)] // across the edge
+    [InlineData(120, 20, 150, 50, ClipEffect.Hidden)]
+    [InlineData(20, 0, 50, 9, ClipEffect.Hidden)]
+    [InlineData(20, 0, 50, 9.5f, ClipEffect.Cut)]
+    [InlineData(20, 20, float.NaN, 50, ClipEffect.Cut)]
+    [InlineData(float.NegativeInfinity, 20, 50, 50, ClipEffect.Cut)]
+    public void A_clip_matters_only_to_shapes_across_its_edge(float left, float top, float right, float bottom, ClipEffect effect)
+    {
+        Assert.Equal(effect, new DrawPiece(0, left, top, right, bottom).ClipBy(new RectInt(10, 10, 100, 100)));
+    }
 }

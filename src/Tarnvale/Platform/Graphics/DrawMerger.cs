@@ -16,7 +16,7 @@ public readonly record struct DrawPiece(int State, float Left, float Top, float 
     /// What a clip rectangle does to the shape. A clip is a scissor on the GPU, which costs a flush
     /// to set and to clear; a shape well inside it or well outside it draws the same pixels without
     /// one (or none at all), so only shapes across its edge need it. The pixel of margin keeps the
-    /// answer safe from rounding between window and framebuffer; bounds that are not numbers are cut.
+    /// answer safe from rounding between window and framebuffer; bounds that are not finite are cut.
     /// </summary>
     public ClipEffect ClipBy(RectInt clip)
     {
@@ -36,12 +36,11 @@ public enum ClipEffect { Whole, Cut, Hidden }
 public readonly record struct DrawRun(int State, int First, int Count);
 
 /// <summary>
-/// Gathers pieces of the same state into runs so that a frame takes fewer draw calls, each of which
-/// costs a software GL driver tens of microseconds, while every pixel stays as the submitted order draws
-/// it. Blending order only matters where shapes overlap, so a piece may move back into the last run of
-/// its state when nothing drawn between that run and the piece overlaps its bounds; otherwise it starts
-/// a run of its own. Pieces keep their order within a run, and two pieces that overlap keep their order
-/// whatever runs they end in.
+/// Gathers pieces of the same state into runs so that a frame takes fewer draw calls and texture
+/// switches, while every pixel stays as the submitted order draws it. Blending order only matters
+/// where shapes overlap, so a piece may move back into an earlier run of its state when nothing drawn
+/// between that run and the piece overlaps its bounds; otherwise it starts a run of its own. Pieces
+/// keep their order within a run, and two pieces that overlap keep their order whatever runs they end in.
 /// </summary>
 public sealed class DrawMerger
 {

@@ -62,6 +62,21 @@ internal sealed class AtlasPages : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// An empty page of each filter, made before any picture asks for one. A start makes them on the
+    /// window's thread while the main thread is still stepping the first frame; a picture is placed on
+    /// them as it would be on pages made when it first needs one.
+    /// </summary>
+    public void MakeAhead()
+    {
+        foreach (var pointFilter in (ReadOnlySpan<bool>)[true, false])
+        {
+            if (_pages.Exists(p => p.PointFilter == pointFilter)) continue;
+            var page = NewPage(pointFilter);
+            if (page.Texture.Id != 0) _pages.Add(page);
+        }
+    }
+
     public static bool Fits(int width, int height) => width + 2 <= MaxSide && height + 2 <= MaxSide;
 
     /// <summary>Finds room for a texture; false when every page of its filter is full.</summary>

@@ -19,36 +19,40 @@ internal sealed class DesktopSession : IDisposable
     public DesktopSession(bool vsync, bool checkTables = false)
     {
         _vsync = vsync;
-        // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
-        var fontSetting = PlayerPrefs.GetString("FontFiles", "");
-        var ahead = StartAhead.Begin(fontSetting.Length == 0 ? null : fontSetting, checkTables);
-        StartMarks.Mark("fonts and tables begun");
         Graphics = new RaylibGraphics();
         Input = new RaylibInput();
+        // The window's own thread starts first, as the window takes longest.
+        var probe = IntPtr.Zero;
+        WindowUnavailableException? unavailable = null;
         try
         {
-            var probe = RaylibWindow.OpenProbe();
-            if (WindowThread.Wanted())
-            {
-                // Set here, before sound opens beside the window, so neither says more than warnings.
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                _opening = WindowThread.Start(Graphics, vsync, probe);
-                Graphics.BeforeFirstDraw = TakeContext;
-                Input.BeforeFirstRead = () => _ = Window;
-            }
-            else
-            {
-                OpenHere(probe);
-            }
+            probe = RaylibWindow.OpenProbe();
+            if (WindowThread.Wanted()) OpenOnThread(probe);
         }
-        catch (WindowUnavailableException)
+        catch (WindowUnavailableException e)
         {
-            // A damaged table is named before a missing display, as a start without a window would.
-            ahead.Finish();
-            throw;
+            unavailable = e;
         }
         try
         {
+            // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
+            var fontSetting = PlayerPrefs.GetString("FontFiles", "");
+            var ahead = StartAhead.Begin(fontSetting.Length == 0 ? null : fontSetting, checkTables);
+            StartMarks.Mark("fonts and tables begun");
+            if (unavailable != null || _opening == null)
+            {
+                try
+                {
+                    if (unavailable != null) throw unavailable;
+                    OpenHere(probe);
+                }
+                catch (WindowUnavailableException)
+                {
+                    // A damaged table is named before a missing display, as a start without a window would.
+                    ahead.Finish();
+                    throw;
+                }
+            }
             ahead.Finish();
         }
         catch
@@ -73,6 +77,16 @@ internal sealed class DesktopSession : IDisposable
 
     public RaylibInput Input { get; }
     public GameHost Host { get; }
+
+    private void OpenOnThread(IntPtr probe)
+    {
+        // Set here, before sound opens beside the window, so neither says more than warnings.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _opening = WindowThread.Start(Graphics, _vsync, probe);
+        StartMarks.Mark("window begun");
+        Graphics.BeforeFirstDraw = TakeContext;
+        Input.BeforeFirstRead = () => _ = Window;
+    }
 
     private void OpenHere(IntPtr probe)
     {

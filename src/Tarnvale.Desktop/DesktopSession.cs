@@ -16,7 +16,8 @@ internal sealed class DesktopSession : IDisposable
     private RaylibWindow? _window;
 
     /// <param name="checkTables">The design tables are checked while the window opens; a damaged one stops the start.</param>
-    public DesktopSession(bool vsync, bool checkTables = false)
+    /// <param name="beside">Work of the caller's to begin on other threads once the window is on its way.</param>
+    public DesktopSession(bool vsync, bool checkTables = false, System.Action? beside = null)
     {
         _vsync = vsync;
         Graphics = new RaylibGraphics();
@@ -33,6 +34,7 @@ internal sealed class DesktopSession : IDisposable
         {
             unavailable = e;
         }
+        beside?.Invoke();
         try
         {
             // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.

@@ -140,8 +140,7 @@ public static class Program
             {
                 BattleStage.Setup = options.Battle!;
                 if (options.Headless) return RunHeadless(options, output, static () => { }, BattleStage.SceneName);
-                BattleArt.MakeAhead(BattleStage.Setup);
-                return RunWindow(options, BattleStage.SceneName, checkTables);
+                return RunWindow(options, BattleStage.SceneName, checkTables, beside: () => BattleArt.MakeAhead(BattleStage.Setup));
             }
             finally
             {
@@ -208,9 +207,9 @@ public static class Program
         File.WriteAllBytes(to, bytes);
     }
 
-    private static int RunWindow(LaunchOptions options, string scene, bool checkTables)
+    private static int RunWindow(LaunchOptions options, string scene, bool checkTables, System.Action? beside = null)
     {
-        using var session = new DesktopSession(vsync: true, checkTables);
+        using var session = new DesktopSession(vsync: true, checkTables, beside);
         SmokePath.RegisterScenes(session.Host);
         session.Host.Scenes.LoadScene(scene);
         var frames = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : null);

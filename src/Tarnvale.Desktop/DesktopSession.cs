@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Desktop;
@@ -20,46 +19,45 @@ internal sealed class DesktopSession : IDisposable
     public DesktopSession(bool vsync, bool checkTables = false, System.Action? beside = null)
     {
         _vsync = vsync;
-        Graphics = new RaylibGraphics();
         Input = new RaylibInput();
-        // The window's own thread starts first, as the window takes longest.
-        var probe = IntPtr.Zero;
-        WindowUnavailableException? unavailable = null;
+        var start = WindowStart.TakeEarly(vsync);
         try
         {
-            probe = RaylibWindow.OpenProbe();
-            if (WindowThread.Wanted()) OpenOnThread(probe);
-        }
-        catch (WindowUnavailableException e)
-        {
-            unavailable = e;
-        }
-        beside?.Invoke();
-        try
-        {
+            // The window takes longest, so it is begun first, unless fontconfig is to be asked: its
+            // subprocess is kept away from the window library's native start-up (see StartAhead).
+            var fontconfigKnown = FontLocator.KnowsFontconfigAnswer();
+            if (start == null && fontconfigKnown) start = WindowStart.Begin(vsync);
+            else if (start != null && !fontconfigKnown) start.Thread?.WaitOpened();
+            beside?.Invoke();
             // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
             var fontSetting = PlayerPrefs.GetString("FontFiles", "");
             var ahead = StartAhead.Begin(fontSetting.Length == 0 ? null : fontSetting, checkTables);
             StartMarks.Mark("fonts and tables begun");
-            if (unavailable != null || _opening == null)
+            start ??= WindowStart.Begin(vsync);
+            Graphics = start.Graphics;
+            _opening = start.Thread;
+            try
             {
-                try
-                {
-                    if (unavailable != null) throw unavailable;
-                    OpenHere(probe);
-                }
-                catch (WindowUnavailableException)
-                {
-                    // A damaged table is named before a missing display, as a start without a window would.
-                    ahead.Finish();
-                    throw;
-                }
+                if (start.Unavailable is { } unavailable) throw unavailable;
+                if (_opening == null) OpenHere(start.TakeProbe());
+            }
+            catch (WindowUnavailableException)
+            {
+                // A damaged table is named before a missing display, as a start without a window would.
+                ahead.Finish();
+                throw;
+            }
+            if (_opening != null)
+            {
+                Graphics.BeforeFirstDraw = TakeContext;
+                Input.BeforeFirstRead = () => _ = Window;
             }
             ahead.Finish();
         }
         catch
         {
-            CloseWindow();
+            if (_window != null && _opening == null) _window.Dispose();
+            else start?.Close();
             throw;
         }
         StartMarks.Mark("fonts and tables ready");
@@ -79,16 +77,6 @@ internal sealed class DesktopSession : IDisposable
 
     public RaylibInput Input { get; }
     public GameHost Host { get; }
-
-    private void OpenOnThread(IntPtr probe)
-    {
-        // Set here, before sound opens beside the window, so neither says more than warnings.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        _opening = WindowThread.Start(Graphics, _vsync, probe);
-        StartMarks.Mark("window begun");
-        Graphics.BeforeFirstDraw = TakeContext;
-        Input.BeforeFirstRead = () => _ = Window;
-    }
 
     private void OpenHere(IntPtr probe)
     {

@@ -69,6 +69,9 @@ internal sealed class WindowThread : IDisposable
         _window.Dispose();
     }
 
+    /// <summary>Waits until the window is open or has failed to open.</summary>
+    public void WaitOpened() => _opened.Wait();
+
     /// <summary>The open window, once it is open; throws what kept it from opening.</summary>
     public RaylibWindow WaitOpen()
     {

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Tarnvale.Desktop;
 
 /// <summary>
@@ -18,20 +16,22 @@ internal sealed class WindowStart : IDisposable
     private WindowStart(bool vsync)
     {
         _vsync = vsync;
+        if (WindowThread.Wanted())
+        {
+            Thread = WindowThread.Start(vsync);
+            StartMarks.Mark("window begun");
+            Graphics = new RaylibGraphics();
+            Thread.DrawWith(Graphics);
+            return;
+        }
         Graphics = new RaylibGraphics();
         try
         {
             Probe = RaylibWindow.OpenProbe();
-            if (!WindowThread.Wanted()) return;
-            // Set before sound opens beside the window, so neither says more than warnings.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Thread = WindowThread.Start(Graphics, vsync, Probe);
-            Probe = IntPtr.Zero;
-            StartMarks.Mark("window begun");
         }
         catch (WindowUnavailableException e)
         {
-            Unavailable = e;
+            _unavailable = e;
         }
     }
 
@@ -45,7 +45,9 @@ internal sealed class WindowStart : IDisposable
     public WindowThread? Thread { get; }
 
     /// <summary>Why no window can be opened, or null.</summary>
-    public WindowUnavailableException? Unavailable { get; }
+    public WindowUnavailableException? Unavailable => Thread != null ? Thread.Unavailable : _unavailable;
+
+    private readonly WindowUnavailableException? _unavailable;
 
     /// <summary>
     /// Begins the window for a session made later in this start. Asking fontconfig starts a subprocess,

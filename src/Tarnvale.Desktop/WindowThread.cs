@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Tarnvale.Desktop;
 
@@ -14,17 +15,19 @@ namespace Tarnvale.Desktop;
 /// </summary>
 internal sealed class WindowThread : IDisposable
 {
-    private readonly ManualResetEventSlim _opened = new(), _handed = new(), _closing = new();
+    private readonly ManualResetEventSlim _probed = new(), _opened = new(), _handed = new(), _closing = new();
+    private readonly TaskCompletionSource<RaylibGraphics> _graphics = new();
     private readonly Thread _thread;
     private RaylibWindow? _window;
+    private WindowUnavailableException? _unavailable;
     private Exception? _failure;
     private Glx.Context _context;
     // Who holds the context once it has been handed over: the window's thread let go, the main thread took it.
     private bool _released, _taken, _disposed;
 
-    private WindowThread(RaylibGraphics graphics, bool vsync, IntPtr probe)
+    private WindowThread(bool vsync)
     {
-        _thread = new Thread(() => Run(graphics, vsync, probe)) { Name = "Window", IsBackground = true };
+        _thread = new Thread(() => Run(vsync)) { Name = "Window", IsBackground = true };
         _thread.Start();
     }
 
@@ -37,11 +40,44 @@ internal sealed class WindowThread : IDisposable
     public static bool Wanted(bool linux, string? display, string? setting) =>
         linux && !string.IsNullOrEmpty(display) && setting?.Trim() != "0";
 
-    /// <param name="probe">The open display probe (<see cref="RaylibWindow.OpenProbe"/>); the window closes it.</param>
-    public static WindowThread Start(RaylibGraphics graphics, bool vsync, IntPtr probe) => new(graphics, vsync, probe);
+    /// <summary>
+    /// Starts the thread: it probes the display (see <see cref="RaylibWindow.OpenProbe"/>), then opens
+    /// the window for the device handed to <see cref="DrawWith"/>.
+    /// </summary>
+    public static WindowThread Start(bool vsync) => new(vsync);
 
-    private void Run(RaylibGraphics graphics, bool vsync, IntPtr probe)
+    /// <summary>The device the window draws with, made on the caller's thread while the display is probed.</summary>
+    public void DrawWith(RaylibGraphics graphics) => _graphics.SetResult(graphics);
+
+    /// <summary>Why no window can be opened, as the display probe found, or null; waits for the probe.</summary>
+    public WindowUnavailableException? Unavailable
     {
+        get
+        {
+            _probed.Wait();
+            return _unavailable;
+        }
+    }
+
+    private void Run(bool vsync)
+    {
+        IntPtr probe;
+        try
+        {
+            probe = RaylibWindow.OpenProbe();
+            // Before the probe's answer is read, so sound, opened after it, says no more than warnings either.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        catch (WindowUnavailableException e)
+        {
+            _unavailable = e;
+            _failure = e;
+            _probed.Set();
+            _opened.Set();
+            return;
+        }
+        _probed.Set();
+        var graphics = _graphics.Task.GetAwaiter().GetResult();
         try
         {
             _window = new RaylibWindow(graphics, vsync, probe);

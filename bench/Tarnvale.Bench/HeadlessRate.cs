@@ -45,12 +45,12 @@ internal static class HeadlessRate
                     var referenceWall = reference.Run(battles, count);
                     var (collections, paused, waits) = (GC.CollectionCount(0), GC.GetTotalPauseDuration(), Monitor.LockContentionCount);
                     var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-                    var (wall, outcomes) = Parallel(pairs, order, count);
+                    var (wall, workerCpu, outcomes) = Parallel(pairs, order, count);
                     (collections, paused, waits) = (GC.CollectionCount(0) - collections, GC.GetTotalPauseDuration() - paused, Monitor.LockContentionCount - waits);
                     cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
                     var mismatches = outcomes.Where((o, i) => o != serial[i]).Count();
                     failed += mismatches;
-                    best[count].Take(wall, referenceWall, collections, paused.TotalSeconds / wall, waits, cpu.TotalMilliseconds / battles, mismatches);
+                    best[count].Take(wall, referenceWall, collections, paused.TotalSeconds / wall, waits, cpu.TotalMilliseconds / battles, workerCpu * 1000 / battles, mismatches);
                 }
             }
             var one = best.TryGetValue(1, out var b1) ? b1 : best.Values.First();
@@ -63,7 +63,7 @@ internal static class HeadlessRate
                 var bound = Math.Min(count, seconds.Sum() / seconds.Max());
                 Console.WriteLine($"threads {count,2}: {battles / b.Wall,6:F0} battles/s  {gameSeconds / b.Wall,7:F0} game s per wall s  speed-up {speedUp,5:F2}  reference loop {referenceSpeedUp,5:F2}  " +
                                   $"game/reference {speedUp / referenceSpeedUp,4:F2}  schedule bound {bound,5:F2}  " +
-                                  $"GCs {b.Collections,3} pausing {b.Paused,4:P0}  lock waits {b.Waits,5}  CPU {b.CpuPerBattle,5:F1} ms a battle  outcomes differing from serial: {b.Mismatches}");
+                                  $"GCs {b.Collections,3} pausing {b.Paused,4:P0}  lock waits {b.Waits,5}  CPU {b.CpuPerBattle,5:F1} ms a battle (on its own thread {b.WorkerCpuPerBattle,4:F2})  outcomes differing from serial: {b.Mismatches}");
             }
             return failed == 0 ? 0 : 1;
         }
@@ -76,16 +76,16 @@ internal static class HeadlessRate
     /// <summary>The fastest of a thread count's rounds, with what its run saw of the collector; every round's mismatches.</summary>
     private sealed class Best
     {
-        public double Wall = double.MaxValue, ReferenceWall = double.MaxValue, Paused, CpuPerBattle;
+        public double Wall = double.MaxValue, ReferenceWall = double.MaxValue, Paused, CpuPerBattle, WorkerCpuPerBattle;
         public int Collections, Mismatches;
         public long Waits;
 
-        public void Take(double wall, double referenceWall, int collections, double paused, long waits, double cpuPerBattle, int mismatches)
+        public void Take(double wall, double referenceWall, int collections, double paused, long waits, double cpuPerBattle, double workerCpuPerBattle, int mismatches)
         {
             Mismatches += mismatches;
             ReferenceWall = Math.Min(ReferenceWall, referenceWall);
             if (wall >= Wall) return;
-            (Wall, Collections, Paused, Waits, CpuPerBattle) = (wall, collections, paused, waits, cpuPerBattle);
+            (Wall, Collections, Paused, Waits, CpuPerBattle, WorkerCpuPerBattle) = (wall, collections, paused, waits, cpuPerBattle, workerCpuPerBattle);
         }
     }
 
@@ -122,27 +122,34 @@ internal static class HeadlessRate
     /// a shared counter, longest first (as the serial run timed them), so that no long battle is left
     /// to run alone at the end while the other threads are idle.
     /// </summary>
-    private static (double wall, (bool, int, int)[] outcomes) Parallel(List<(string hero, string enemy, int seed)> pairs, int[] order, int threads)
+    private static (double wall, double workerCpu, (bool, int, int)[] outcomes) Parallel(List<(string hero, string enemy, int seed)> pairs, int[] order, int threads)
     {
         var outcomes = new (bool, int, int)[order.Length];
-        var wall = Spread(order.Length, threads, k => outcomes[order[k]] = One(pairs, order[k]));
-        return (wall, outcomes);
+        var wall = Spread(order.Length, threads, k => outcomes[order[k]] = One(pairs, order[k]), out var cpu);
+        return (wall, cpu, outcomes);
     }
 
     /// <summary>Runs <paramref name="work"/> for 0..count-1 on dedicated threads; the wall seconds from the first start to the last end.</summary>
-    internal static double Spread(int count, int threads, Action<int> work)
+    internal static double Spread(int count, int threads, Action<int> work) => Spread(count, threads, work, out _);
+
+    /// <summary>As <see cref="Spread(int, int, Action{int})"/>; <paramref name="workerCpu"/> is the CPU seconds the workers' own threads used.</summary>
+    internal static double Spread(int count, int threads, Action<int> work, out double workerCpu)
     {
         var next = -1;
+        var cpu = new double[threads];
         using var ready = new Barrier(threads + 1);
-        var workers = Enumerable.Range(0, threads).Select(_ => new Thread(() =>
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
         {
             ready.SignalAndWait();
+            var start = ThreadCpu.Seconds();
             for (int k; (k = Interlocked.Increment(ref next)) < count;) work(k);
+            cpu[t] = ThreadCpu.Seconds() - start;
         }) { IsBackground = true }).ToList();
         foreach (var w in workers) w.Start();
         ready.SignalAndWait();
         var clock = Stopwatch.StartNew();
         foreach (var w in workers) w.Join();
+        workerCpu = cpu.Sum();
         return clock.Elapsed.TotalSeconds;
     }
 

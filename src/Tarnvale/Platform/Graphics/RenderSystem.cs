@@ -32,6 +32,17 @@ public sealed class RenderSystem
     public int Width => Device?.Width ?? (int)FallbackSize.X;
     public int Height => Device?.Height ?? (int)FallbackSize.Y;
 
+    private long _lastRenderer, _lastGroup;
+
+    /// <summary>
+    /// The next number in this host's creation order of renderers, which breaks ties in the draw order.
+    /// Counted per host: battles on other threads neither change it nor write to memory this one reads.
+    /// </summary>
+    internal long NextRendererSequence() => ++_lastRenderer;
+
+    /// <summary>The next number in this host's creation order of sorting groups, as for renderers.</summary>
+    internal long NextGroupId() => ++_lastGroup;
+
     internal void Add(Renderer r) => _renderers.Add(r);
     internal void Remove(Renderer r) => _renderers.Remove(r);
     public void AddScreen(IScreenDrawable s) => _screens.Add(s);

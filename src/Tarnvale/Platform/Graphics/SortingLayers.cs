@@ -27,8 +27,7 @@ public static class SortingLayers
 /// </summary>
 public sealed class SortingGroup : Component
 {
-    private static long _next;
-    internal readonly long Id = Interlocked.Increment(ref _next);
+    internal readonly long Id = GameHost.Current.Rendering.NextGroupId();
 
     public string sortingLayerName { get; set; } = "Default";
     public int sortingOrder { get; set; }

@@ -5,8 +5,7 @@ namespace Tarnvale.Platform;
 /// <summary>Base of everything drawn in the world: sorted by layer, order and sorting group.</summary>
 public abstract class Renderer : Component
 {
-    private static long _sequence;
-    internal long Sequence = Interlocked.Increment(ref _sequence);
+    internal long Sequence = GameHost.Current.Rendering.NextRendererSequence();
 
     public string sortingLayerName { get; set; } = "Default";
     public int sortingOrder { get; set; }

@@ -199,10 +199,19 @@ internal static class MeshKit
     public static float EaseOut(float t) => 1 - (1 - t) * (1 - t);
 }
 
-/// <summary>Random numbers for the look of effects only, so that effects never draw from the game's own sources.</summary>
+/// <summary>
+/// Random numbers for the look of effects only, so that effects never draw from the game's own sources.
+/// Each host counts its own seeds, starting where the first host always did: a battle's looks are the
+/// same whatever other battles run beside it on other threads.
+/// </summary>
 internal static class EffectRandom
 {
-    private static uint _next = 1;
+    private static readonly int Slot = GameHost.NewSlot();
 
-    public static StableRandom Next() => new(Interlocked.Increment(ref _next));
+    private sealed class Seeds
+    {
+        public uint Last = 1;
+    }
+
+    public static StableRandom Next() => new(++GameHost.Current.SlotOf(Slot, static _ => new Seeds()).Last);
 }

@@ -67,8 +67,8 @@ internal static class DrawBench
         WriteQuads(list, quadFile);
         var graphics = session.Graphics;
         Console.WriteLine(string.Format(inv,
-            "bench-draw: battle {0} quads in {1} batches, {2} texture switches, {3} GPU textures, {4} batches unblended",
-            list.QuadCount, list.Batches.Count, graphics.TextureSwitches, graphics.GpuTextureCount, graphics.UnblendedBatches));
+            "bench-draw: battle {0} quads in {1} batches drawn as {5} runs, {2} texture switches, {3} GPU textures, {4} runs unblended",
+            list.QuadCount, list.Batches.Count, graphics.TextureSwitches, graphics.GpuTextureCount, graphics.UnblendedBatches, graphics.DrawRuns));
         Console.WriteLine(string.Format(inv, "bench-draw: battle mean frame {0:F3} ms", battle));
         Console.WriteLine($"bench-draw: battle quads in {Path.GetFullPath(quadFile)}");
 

@@ -39,8 +39,6 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>GL textures that hold the game's pictures (atlas pages and textures of their own).</summary>
     public int GpuTextureCount => _textures.GpuTextureCount;
 
-    private uint _lastBound;
-
     /// <summary>Raised once a frame has been shown, before the next one starts.</summary>
     public event System.Action? Presented;
 
@@ -76,8 +74,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         Raylib.ClearBackground(Opaque(list.ClearColor));
         TextureSwitches = 0;
         UnblendedBatches = 0;
-        Draw(list);
-        Draw(Overlay);
+        DrawRuns = 0;
+        Draw(list, Overlay);
         Raylib.EndDrawing();
         _textures.EndFrame();
         FramesPresented++;
@@ -99,8 +97,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             }
             Raylib.BeginTextureMode(_captureTarget);
             Raylib.ClearBackground(Opaque(_last.ClearColor));
-            Draw(_last);
-            Draw(Overlay);
+            Draw(_last, Overlay);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(_captureTarget.Texture);
             // GL keeps rows bottom-up; the file wants the top row first. Blending leaves the target's
@@ -127,7 +124,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         if (rt.Id == 0) return;
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(Opaque(list.ClearColor));
-        Draw(list);
+        Draw(list, null);
         Raylib.EndTextureMode();
     }
 
@@ -151,27 +148,84 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return rt;
     }
 
-    private void Draw(DrawList list)
+    /// <summary>What a run of pieces needs set before it is drawn.</summary>
+    private readonly record struct GpuState(uint Texture, bool FlipV, bool Unblended, RectInt? Clip);
+
+    /// <summary>
+    /// A piece's texture place (an entry of the slots), the list it is in (0 the frame, 1 its overlay)
+    /// and its corners' indices there: three for a lone triangle, six for a quad.
+    /// </summary>
+    private readonly record struct PieceSpan(int Slot, int List, int FirstIndex, int IndexCount);
+
+    private readonly DrawMerger _merger = new();
+    private readonly List<GpuState> _states = new();
+    private readonly List<TextureSlot> _slots = new();
+    private readonly List<DrawPiece> _pieces = new();
+    private readonly List<PieceSpan> _spans = new();
+    private readonly List<int> _order = new();
+    private readonly List<DrawRun> _runs = new();
+
+    /// <summary>Runs of one state drawn in the last frame (each at least one GL draw call), for the benchmarks.</summary>
+    public int DrawRuns { get; private set; }
+
+    /// <summary>Draws the list and then the overlay on it, as one plan of runs.</summary>
+    private void Draw(DrawList list, DrawList? overlay)
     {
-        _lastBound = uint.MaxValue;
         // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
         Rlgl.DisableBackfaceCulling();
-        var vertices = CollectionsMarshal.AsSpan(list.Vertices);
-        var indices = CollectionsMarshal.AsSpan(list.Indices);
+        _states.Clear();
+        _slots.Clear();
+        _pieces.Clear();
+        _spans.Clear();
+        Plan(list, 0);
+        if (overlay != null) Plan(overlay, 1);
+        _merger.Merge(CollectionsMarshal.AsSpan(_pieces), _order, _runs);
+        DrawRuns += _runs.Count;
+        var bound = uint.MaxValue;
         RectInt? clip = null;
-        foreach (var batch in list.Batches)
+        foreach (var run in _runs)
         {
-            if (batch.Clip != clip)
+            var state = _states[run.State];
+            if (state.Clip != clip)
             {
                 if (clip != null) Raylib.EndScissorMode();
-                clip = batch.Clip;
+                clip = state.Clip;
                 if (clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
             }
+            if (state.Texture != bound) TextureSwitches++;
+            bound = state.Texture;
+            var order = CollectionsMarshal.AsSpan(_order).Slice(run.First, run.Count);
+            if (state.Unblended)
+            {
+                UnblendedBatches++;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawRun(state, order, list, overlay);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+            else DrawRun(state, order, list, overlay);
+        }
+        if (clip != null) Raylib.EndScissorMode();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Finds each batch's texture (uploading in the list's order, so pictures take the same places on
+    /// the pages) and its state, and cuts the batches into pieces for the merge.
+    /// </summary>
+    private void Plan(DrawList list, int listIndex)
+    {
+        var vertices = CollectionsMarshal.AsSpan(list.Vertices);
+        var indices = CollectionsMarshal.AsSpan(list.Indices);
+        var lastBound = uint.MaxValue;
+        foreach (var batch in list.Batches)
+        {
             if (batch.Clip is { Width: <= 0 } or { Height: <= 0 }) continue;
             var flip = false;
             TextureSlot slot;
             if (batch.Texture == null)
-                slot = _textures.WhiteOn(_lastBound)
+                slot = _textures.WhiteOn(lastBound)
                     ?? new TextureSlot(Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One, Opaque: true);
             else if (batch.Texture.IsRenderTarget)
             {
@@ -180,24 +234,54 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
                 flip = true;
             }
             else slot = _textures.Bind(batch.Texture);
+            lastBound = slot.Id;
+            _slots.Add(slot);
             var triangles = indices.Slice(batch.FirstIndex, batch.IndexCount);
-            if (slot.Id != _lastBound) TextureSwitches++;
-            _lastBound = slot.Id;
             // An opaque picture drawn in opaque colours looks the same unblended, and costs the GPU far
             // less when it covers much of the screen; small ones are not worth the two flushes.
-            if (slot.Opaque && OpaqueAndLarge(vertices, triangles))
+            var state = new GpuState(slot.Id, flip, slot.Opaque && OpaqueAndLarge(vertices, triangles), null);
+            int open = StateId(state), clipped = batch.Clip == null ? open : StateId(state with { Clip = batch.Clip });
+            var whole = triangles.Length - triangles.Length % 3;
+            for (var t = 0; t < whole;)
             {
-                UnblendedBatches++;
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                DrawTriangles(slot, vertices, triangles, flip);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                var count = t + 5 < whole && triangles[t + 3] == triangles[t] && triangles[t + 4] == triangles[t + 2] ? 6 : 3;
+                var piece = Bounds(open, vertices, triangles.Slice(t, count));
+                var effect = batch.Clip is { } c ? piece.ClipBy(c) : ClipEffect.Whole;
+                if (effect != ClipEffect.Hidden)
+                {
+                    _spans.Add(new PieceSpan(_slots.Count - 1, listIndex, batch.FirstIndex + t, count));
+                    _pieces.Add(effect == ClipEffect.Cut ? piece with { State = clipped } : piece);
+                }
+                t += count;
             }
-            else DrawTriangles(slot, vertices, triangles, flip);
         }
-        if (clip != null) Raylib.EndScissorMode();
-        Rlgl.SetTexture(0);
+    }
+
+    private int StateId(GpuState state)
+    {
+        var id = _states.IndexOf(state);
+        if (id >= 0) return id;
+        _states.Add(state);
+        return _states.Count - 1;
+    }
+
+    /// <summary>
+    /// The bounds of the corners. A corner out of range drops its shape, so it counts for nothing; a
+    /// corner that is not finite gives bounds that are not either, which overlap everything.
+    /// </summary>
+    private static DrawPiece Bounds(int state, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> corners)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var i in corners)
+        {
+            if ((uint)i >= (uint)vertices.Length) return new DrawPiece(state, 0, 0, 0, 0);
+            var p = vertices[i].Position;
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return new DrawPiece(state, float.NaN, float.NaN, float.NaN, float.NaN);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return new DrawPiece(state, min.X, min.Y, max.X, max.Y);
     }
 
     private uint TargetId(Platform.Texture2D texture)
@@ -208,41 +292,35 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     }
 
     /// <summary>
-    /// Sends the triangles as rlgl quads, its native primitive: a pair of triangles that forms a quad
-    /// (as every sprite and glyph does) goes as one quad, any other triangle as a quad with its last
-    /// corner repeated.
+    /// Sends a run's pieces as rlgl quads, its native primitive: a pair of triangles that forms a quad
+    /// (as every sprite and glyph does) goes as one quad, a lone triangle as a quad with its last corner
+    /// repeated. Render targets keep GL's bottom-up rows, so their v runs the other way.
     /// </summary>
-    /// <param name="flipV">Render targets keep GL's bottom-up rows, so their v runs the other way.</param>
-    private static void DrawTriangles(in TextureSlot slot, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, bool flipV)
+    private void DrawRun(in GpuState state, ReadOnlySpan<int> order, DrawList list, DrawList? overlay)
     {
-        var whole = indices.Length - indices.Length % 3;
-        var t = 0;
-        while (t < whole)
+        var k = 0;
+        while (k < order.Length)
         {
             // A flush resets rlgl's texture, so it is set after the check.
             Rlgl.CheckRenderBatchLimit(ChunkVertices);
-            Rlgl.SetTexture(slot.Id);
+            Rlgl.SetTexture(state.Texture);
             Rlgl.Begin(DrawMode.Quads);
-            for (var sent = 0; t < whole && sent < ChunkVertices; sent += 4)
+            for (var sent = 0; k < order.Length && sent < ChunkVertices; sent += 4)
             {
-                int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-                var d = c;
-                if (t + 5 < whole && indices[t + 3] == a && indices[t + 4] == c)
-                {
-                    d = indices[t + 5];
-                    t += 6;
-                }
-                else
-                {
-                    t += 3;
-                }
+                var span = _spans[order[k++]];
+                var from = span.List == 0 ? list : overlay!;
+                var vertices = CollectionsMarshal.AsSpan(from.Vertices);
+                var indices = CollectionsMarshal.AsSpan(from.Indices);
+                var slot = _slots[span.Slot];
+                int a = indices[span.FirstIndex], b = indices[span.FirstIndex + 1], c = indices[span.FirstIndex + 2];
+                var d = span.IndexCount == 6 ? indices[span.FirstIndex + 5] : c;
                 // A corner pointing past the vertices drops its shape rather than read out of range.
                 var n = (uint)vertices.Length;
                 if ((uint)a >= n || (uint)b >= n || (uint)c >= n || (uint)d >= n) continue;
-                Emit(vertices[a], slot, flipV);
-                Emit(vertices[b], slot, flipV);
-                Emit(vertices[c], slot, flipV);
-                Emit(vertices[d], slot, flipV);
+                Emit(vertices[a], slot, state.FlipV);
+                Emit(vertices[b], slot, state.FlipV);
+                Emit(vertices[c], slot, state.FlipV);
+                Emit(vertices[d], slot, state.FlipV);
             }
             Rlgl.End();
         }

@@ -162,4 +162,23 @@ public class SettingsStoreTests
         Assert.False(PlayerPrefs.HasKey("localLanguage"));
         Assert.Equal("Tab", PlayerPrefs.GetString("BagKeyCode", "Tab"));
     }
+
+    [Fact]
+    public void A_data_folder_removed_while_the_game_runs_is_made_again_by_the_next_save()
+    {
+        using var temp = new TempDataFolder();
+        var folder = Path.Combine(temp.Path, "data");
+        using var inner = DataFolder.Override(folder);
+        Assert.Equal(0, PlayerPrefs.GetInt("Soul"));
+        Assert.True(Directory.Exists(folder));
+
+        Directory.Delete(folder, recursive: true);
+        PlayerPrefs.SetInt("Soul", 7);
+        PlayerPrefs.Save();
+        SaveStore.Save("run", 3);
+        SaveStore.Flush();
+
+        Assert.Equal(7, new SettingsStore(Path.Combine(folder, PlayerPrefs.FileName)).GetInt("Soul"));
+        Assert.Equal(3, new SaveFile(Path.Combine(folder, SaveStore.FileName)).Load("run", 0));
+    }
 }

@@ -15,6 +15,8 @@ public static class AtomicFile
     public static void Write(string path, Action<Stream> write)
     {
         var temp = TempPathFor(path);
+        // The folder may have gone since it was first made; a write brings it back rather than failing.
+        if (System.IO.Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -20,6 +20,13 @@ public static class DataFolder
     /// </summary>
     private static readonly AsyncLocal<string?> ThreadOverride = new();
 
+    /// <summary>
+    /// The folder this thread last made sure of: the settings are read every frame, and asking the file
+    /// system each time is a system call per read. A folder removed later is made again by the next write
+    /// (<see cref="AtomicFile.Write(string, Action{Stream})"/>).
+    /// </summary>
+    [ThreadStatic] private static string? _made;
+
     /// <summary>Set when the game runs without saving: the stores read but neither write nor move files.</summary>
     public static bool ReadOnly
     {
@@ -32,7 +39,11 @@ public static class DataFolder
         get
         {
             var path = ThreadOverride.Value ?? Overridden.Value ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable, HomeFolder()));
-            if (!ReadOnly) Directory.CreateDirectory(path);
+            if (!ReadOnly && !ReferenceEquals(path, _made))
+            {
+                Directory.CreateDirectory(path);
+                _made = path;
+            }
             return path;
         }
     }

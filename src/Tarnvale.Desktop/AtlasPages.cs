@@ -22,6 +22,7 @@ internal sealed class AtlasPages : IDisposable
 
     private readonly List<Page> _pages = new();
     private byte[] _scratch = [];
+    private unsafe void* _clear;
 
     public sealed class Page(NativeTexture texture, bool pointFilter)
     {
@@ -60,6 +61,21 @@ internal sealed class AtlasPages : IDisposable
         foreach (var page in _pages)
             if (page.Texture.Id == id) return page.White;
         return null;
+    }
+
+    /// <summary>
+    /// An empty page of each filter, made before any picture asks for one. A start makes them on the
+    /// window's thread while the main thread is still stepping the first frame; a picture is placed on
+    /// them as it would be on pages made when it first needs one.
+    /// </summary>
+    public void MakeAhead()
+    {
+        foreach (var pointFilter in (ReadOnlySpan<bool>)[true, false])
+        {
+            if (_pages.Exists(p => p.PointFilter == pointFilter)) continue;
+            var page = NewPage(pointFilter);
+            if (page.Texture.Id != 0) _pages.Add(page);
+        }
     }
 
     public static bool Fits(int width, int height) => width + 2 <= MaxSide && height + 2 <= MaxSide;
@@ -132,23 +148,16 @@ internal sealed class AtlasPages : IDisposable
 
     /// <summary>
     /// A clear page with its white corner. The clear pixels come from freshly allocated zeroed memory,
-    /// which the system hands out without writing it, rather than from an image filled pixel by pixel.
-    /// They are still uploaded with the texture: a page made without pixels starts faster still, but
+    /// which the system hands out without writing it, rather than from an image filled pixel by pixel;
+    /// that memory is kept for the next page, which then reads it without the system mapping it in
+    /// again (it stays mapped to the system's shared zero page, so keeping it costs no memory). The
+    /// pixels are still uploaded with the texture: a page made without pixels starts faster still, but
     /// later frames were measured slower with it under the software GL driver.
     /// </summary>
-    private static unsafe Page NewPage(bool pointFilter)
+    private unsafe Page NewPage(bool pointFilter)
     {
-        const int bytes = PageSize * PageSize * 4;
-        var clear = NativeMemory.AllocZeroed(bytes);
-        uint id;
-        try
-        {
-            id = Rlgl.LoadTexture(clear, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        }
-        finally
-        {
-            NativeMemory.Free(clear);
-        }
+        if (_clear == null) _clear = NativeMemory.AllocZeroed(PageSize * PageSize * 4);
+        var id = Rlgl.LoadTexture(_clear, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
         var texture = new NativeTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (id == 0) return new Page(texture, pointFilter);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
@@ -159,9 +168,11 @@ internal sealed class AtlasPages : IDisposable
         return new Page(texture, pointFilter);
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         foreach (var page in _pages) Raylib.UnloadTexture(page.Texture);
         _pages.Clear();
+        NativeMemory.Free(_clear);
+        _clear = null;
     }
 }

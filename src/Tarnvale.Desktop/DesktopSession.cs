@@ -4,53 +4,116 @@ namespace Tarnvale.Desktop;
 
 /// <summary>
 /// A game host wired to the window: the window's drawing device and sound output installed, the
-/// window refreshed at the start of every frame. Disposing closes sound, then the window.
+/// window refreshed at the start of every frame. Where it can (see <see cref="WindowThread"/>) the
+/// window opens on a thread of its own while the caller builds its first scene; the first frame then
+/// waits for it. Disposing closes sound, then the window.
 /// </summary>
 internal sealed class DesktopSession : IDisposable
 {
+    private readonly bool _vsync;
+    private WindowThread? _opening;
+    private RaylibWindow? _window;
+
     /// <param name="checkTables">The design tables are checked while the window opens; a damaged one stops the start.</param>
-    public DesktopSession(bool vsync, bool checkTables = false)
+    /// <param name="beside">Work of the caller's to begin on other threads once the window is on its way.</param>
+    public DesktopSession(bool vsync, bool checkTables = false, System.Action? beside = null)
     {
-        // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
-        var fontSetting = PlayerPrefs.GetString("FontFiles", "");
-        var ahead = StartAhead.Begin(fontSetting.Length == 0 ? null : fontSetting, checkTables);
-        StartMarks.Mark("fonts and tables begun");
-        Graphics = new RaylibGraphics();
+        _vsync = vsync;
+        Input = new RaylibInput();
+        var start = WindowStart.TakeEarly(vsync);
         try
         {
-            Window = new RaylibWindow(Graphics, vsync: vsync);
-        }
-        catch (WindowUnavailableException)
-        {
-            // A damaged table is named before a missing display, as a start without a window would.
-            ahead.Finish();
-            throw;
-        }
-        StartMarks.Mark("window open");
-        try
-        {
+            // The window takes longest, so it is begun first, unless fontconfig is to be asked: its
+            // subprocess is kept away from the window library's native start-up (see StartAhead).
+            var fontconfigKnown = FontLocator.KnowsFontconfigAnswer();
+            if (start == null && fontconfigKnown) start = WindowStart.Begin(vsync);
+            else if (start != null && !fontconfigKnown) start.Thread?.WaitOpened();
+            beside?.Invoke();
+            // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
+            var fontSetting = PlayerPrefs.GetString("FontFiles", "");
+            var ahead = StartAhead.Begin(fontSetting.Length == 0 ? null : fontSetting, checkTables);
+            StartMarks.Mark("fonts and tables begun");
+            start ??= WindowStart.Begin(vsync);
+            Graphics = start.Graphics;
+            _opening = start.Thread;
+            try
+            {
+                if (start.Unavailable is { } unavailable) throw unavailable;
+                if (_opening == null) OpenHere(start.TakeProbe());
+            }
+            catch (WindowUnavailableException)
+            {
+                // A damaged table is named before a missing display, as a start without a window would.
+                ahead.Finish();
+                throw;
+            }
+            if (_opening != null)
+            {
+                Graphics.BeforeFirstDraw = TakeContext;
+                Input.BeforeFirstRead = () => _ = Window;
+            }
             ahead.Finish();
         }
         catch
         {
-            Window.Dispose();
+            if (_window != null && _opening == null) _window.Dispose();
+            else start?.Close();
             throw;
         }
         StartMarks.Mark("fonts and tables ready");
-        Input = new RaylibInput();
         Host = new GameHost();
         Host.Rendering.Device = Graphics;
         Host.Audio = RaylibAudio.Open();
         StartMarks.Mark("audio open");
         Host.InputDevice = Input;
         Host.InputPhase += OnInput;
-        Screen.Device = Window;
+        Screen.Device = _opening == null ? Window : new OpeningScreen(this);
     }
 
     public RaylibGraphics Graphics { get; }
-    public RaylibWindow Window { get; }
+
+    /// <summary>The window; waits for it while it is still opening, and throws when it could not be opened.</summary>
+    public RaylibWindow Window => _window ??= _opening!.WaitOpen();
+
     public RaylibInput Input { get; }
     public GameHost Host { get; }
+
+    private void OpenHere(IntPtr probe)
+    {
+        _window = new RaylibWindow(Graphics, _vsync, probe);
+        _window.Update();
+        StartMarks.Mark("window open");
+    }
+
+    /// <summary>
+    /// Brings the window's GL context to this thread before the first drawing. Should GLX refuse, the
+    /// window is closed and opened again here, as a start without the window's own thread does.
+    /// </summary>
+    private void TakeContext()
+    {
+        if (_opening!.TakeContext())
+        {
+            StartMarks.Mark("context taken");
+            return;
+        }
+        Console.Error.WriteLine("tarnvale: the window's GL context could not be moved to the game's thread; opening the window again");
+        CloseWindow();
+        OpenHere(RaylibWindow.OpenProbe());
+    }
+
+    private void CloseWindow()
+    {
+        if (_opening != null)
+        {
+            _opening.Dispose();
+            _opening = null;
+            _window = null;
+        }
+        else
+        {
+            _window?.Dispose();
+        }
+    }
 
     private void OnInput() => Window.Update();
 
@@ -68,6 +131,21 @@ internal sealed class DesktopSession : IDisposable
         if (Host.Audio is IDisposable audio) audio.Dispose();
         Host.Audio = new SilentAudio();
         Host.Rendering.Device = null;
-        Window.Dispose();
+        CloseWindow();
+    }
+
+    /// <summary>The screen as the game sees it while the window may still be opening: each question waits for the window.</summary>
+    private sealed class OpeningScreen(DesktopSession session) : IScreenDevice
+    {
+        public int Width => session.Window.Width;
+        public int Height => session.Window.Height;
+
+        public bool FullScreen
+        {
+            get => session.Window.FullScreen;
+            set => session.Window.FullScreen = value;
+        }
+
+        public void SetResolution(int width, int height, bool fullScreen) => session.Window.SetResolution(width, height, fullScreen);
     }
 }

@@ -35,8 +35,7 @@ internal static class DrawBench
         try
         {
             using var data = DataFolder.Override(scratch);
-            BattleArt.MakeAhead(Battle);
-            using var session = new DesktopSession(vsync: false, checkTables);
+            using var session = new DesktopSession(vsync: false, checkTables, beside: () => BattleArt.MakeAhead(Battle));
             var quadFile = Path.Combine(Directory.CreateTempSubdirectory("tarnvale-quads").FullName, "battle-quads.txt");
             return Measure(session, frames, quadFile, options);
         }

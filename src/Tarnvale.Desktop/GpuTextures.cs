@@ -43,6 +43,9 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>GL textures that hold the game's textures: atlas pages and textures of their own.</summary>
     public int GpuTextureCount => _atlas.PageCount + _loaded.Count(e => e.Handle is { Released: false, Place: null });
 
+    /// <summary>The atlas pages a first frame needs, made before it asks (see <see cref="AtlasPages.MakeAhead"/>).</summary>
+    public void MakePagesAhead() => _atlas.MakeAhead();
+
     /// <summary>Plain white on the page with this GL id, or null when the id is no page.</summary>
     public TextureSlot? WhiteOn(uint id) => _atlas.WhiteOf(id);
 

@@ -53,6 +53,8 @@ public static class Program
             if (options.Level?.Problem() is { } level) throw new StartupException(level);
             // The smoke run and the stand-alone battle play on scratch folders of their own.
             using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle ? null : HoldDataFolder(options, output);
+            // The window takes longest, so a windowed start begins it here; its session takes it over.
+            using var window = WindowVSync(options) is { } vsync ? WindowStart.BeginEarly(vsync) : null;
             try
             {
                 return options.Mode switch
@@ -79,6 +81,15 @@ public static class Program
             DataFolder.ReadOnly = false;
         }
     }
+
+    /// <summary>Whether the start's window waits for the screen's refresh (benchmarks and smoke runs go flat out); null for a start without one.</summary>
+    private static bool? WindowVSync(LaunchOptions options) => options.Mode switch
+    {
+        LaunchMode.Smoke or LaunchMode.BenchDraw => false,
+        LaunchMode.Play => true,
+        LaunchMode.Battle when !options.Headless => true,
+        _ => null,
+    };
 
     /// <summary>
     /// Two games saving to one folder would each overwrite the other's saves, so the folder is held for
@@ -140,8 +151,7 @@ public static class Program
             {
                 BattleStage.Setup = options.Battle!;
                 if (options.Headless) return RunHeadless(options, output, static () => { }, BattleStage.SceneName);
-                BattleArt.MakeAhead(BattleStage.Setup);
-                return RunWindow(options, BattleStage.SceneName, checkTables);
+                return RunWindow(options, BattleStage.SceneName, checkTables, beside: () => BattleArt.MakeAhead(BattleStage.Setup));
             }
             finally
             {
@@ -208,9 +218,9 @@ public static class Program
         File.WriteAllBytes(to, bytes);
     }
 
-    private static int RunWindow(LaunchOptions options, string scene, bool checkTables)
+    private static int RunWindow(LaunchOptions options, string scene, bool checkTables, System.Action? beside = null)
     {
-        using var session = new DesktopSession(vsync: true, checkTables);
+        using var session = new DesktopSession(vsync: true, checkTables, beside);
         SmokePath.RegisterScenes(session.Host);
         session.Host.Scenes.LoadScene(scene);
         var frames = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : null);

@@ -42,6 +42,22 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>Raised once a frame has been shown, before the next one starts.</summary>
     public event System.Action? Presented;
 
+    /// <summary>
+    /// Set while the window's GL context is still on the thread that opened it: run once before this
+    /// device first uses GL, to bring the context here.
+    /// </summary>
+    public System.Action? BeforeFirstDraw { get; set; }
+
+    private void TakeContext()
+    {
+        if (BeforeFirstDraw is not { } take) return;
+        BeforeFirstDraw = null;
+        take();
+    }
+
+    /// <summary>Made on the window's thread before the first frame needs them.</summary>
+    public void MakePagesAhead() => _textures.MakePagesAhead();
+
     /// <summary>The window tells the device its drawable size once a frame.</summary>
     public void SetSize(int width, int height)
     {
@@ -51,6 +67,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public void Render(DrawList list)
     {
+        TakeContext();
         _last = list;
         (_lastWidth, _lastHeight) = (Width, Height);
         Raylib.BeginDrawing();
@@ -67,6 +84,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public bool Capture(string pngPath)
     {
+        TakeContext();
         if (_last == null) return false;
         try
         {
@@ -101,6 +119,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public void RenderToTexture(DrawList list, RenderTexture target)
     {
+        TakeContext();
         var rt = TargetFor(target);
         if (rt.Id == 0) return;
         Raylib.BeginTextureMode(rt);
@@ -111,6 +130,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public bool CaptureTexture(RenderTexture target, string pngPath)
     {
+        TakeContext();
         if (!_targets.TryGetValue(target, out var rt) || rt.Id == 0) return false;
         var image = Raylib.LoadImageFromTexture(rt.Texture);
         Raylib.ImageFlipVertical(ref image);

@@ -31,9 +31,17 @@ internal sealed class RaylibInput : IInputDevice
     /// <summary>The characters typed this frame, in order.</summary>
     public string TypedText { get; private set; } = "";
 
+    /// <summary>Run once before the window's input is first read: waits for a window still opening.</summary>
+    public System.Action? BeforeFirstRead { get; set; }
+
     /// <summary>Takes in this frame's pointer, wheel and typed characters.</summary>
     public void NextFrame()
     {
+        if (BeforeFirstRead is { } wait)
+        {
+            BeforeFirstRead = null;
+            wait();
+        }
         _typed.Clear();
         // Raylib queues a few characters a frame; reading them all empties the queue for the next.
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())

@@ -35,15 +35,16 @@ internal sealed class RaylibWindow : IDisposable, IScreenDevice
     private bool _closed;
 
     /// <summary>Opens the window; <paramref name="vsync"/> off lets benchmarks and smoke runs go flat out.</summary>
-    public RaylibWindow(RaylibGraphics graphics, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
+    public RaylibWindow(RaylibGraphics graphics, bool vsync = true) : this(graphics, vsync, OpenProbe()) { }
+
+    /// <param name="probe">An open display probe (see <see cref="OpenProbe"/>); closed once the window is up or has failed.</param>
+    public RaylibWindow(RaylibGraphics graphics, bool vsync, IntPtr probe, int width = DefaultWidth, int height = DefaultHeight)
     {
         _graphics = graphics;
         // The probe's connection stays open until the window is up: were it the X server's only client,
         // closing it would let a fresh server reset just as the window library connects.
-        var probe = ProbeDisplay(out var problem);
         try
         {
-            if (problem != null) throw new WindowUnavailableException(problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
             if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -61,15 +62,22 @@ internal sealed class RaylibWindow : IDisposable, IScreenDevice
         Raylib.SetWindowMinSize(640, 360);
         Raylib.HideCursor();
         Cursor = CursorArt.CreateArrow();
-        Update();
     }
 
     /// <summary>
     /// The window library crashes rather than fails when it cannot reach the display or finds no OpenGL
     /// on it, so on Linux the X display and its GLX extension are tried first. Returns the open probe
-    /// connection (zero when none was opened); <paramref name="problem"/> is null when a window can be
-    /// opened (or when only Wayland is there to ask).
+    /// connection, to be handed to the constructor (zero when none was opened, as when only Wayland is
+    /// there to ask); throws when no window can be opened.
     /// </summary>
+    public static IntPtr OpenProbe()
+    {
+        var probe = ProbeDisplay(out var problem);
+        if (problem == null) return probe;
+        if (probe != IntPtr.Zero) X11.XCloseDisplay(probe);
+        throw new WindowUnavailableException(problem);
+    }
+
     private static IntPtr ProbeDisplay(out string? problem)
     {
         problem = null;

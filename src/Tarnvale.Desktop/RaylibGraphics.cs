@@ -18,6 +18,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     private const int ChunkVertices = 4 * 1024;
 
     private readonly GpuTextures _textures = new();
+    private readonly FrameEnd _frameEnd = new();
     private DrawList? _last;
     private int _lastWidth, _lastHeight;
     private RenderTexture2D _captureTarget;
@@ -58,6 +59,12 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>Made on the window's thread before the first frame needs them.</summary>
     public void MakePagesAhead() => _textures.MakePagesAhead();
 
+    /// <summary>Seconds the last frame took, from the end of the one before to its own.</summary>
+    public float FrameSeconds => _frameEnd.FrameSeconds;
+
+    /// <summary>The shortest a frame may take, in seconds; zero draws as fast as the machine goes.</summary>
+    public double TargetFrameSeconds { set => _frameEnd.TargetSeconds = value; }
+
     /// <summary>The window tells the device its drawable size once a frame.</summary>
     public void SetSize(int width, int height)
     {
@@ -70,14 +77,21 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         TakeContext();
         _last = list;
         (_lastWidth, _lastHeight) = (Width, Height);
+        if (_frameEnd.SwapDue()) Shown();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Opaque(list.ClearColor));
         TextureSwitches = 0;
         UnblendedBatches = 0;
         DrawRuns = 0;
         Draw(list, Overlay);
-        Raylib.EndDrawing();
+        var first = FramesPresented == 0;
+        _frameEnd.End(showNow: first);
         _textures.EndFrame();
+        if (first) Shown();
+    }
+
+    private void Shown()
+    {
         FramesPresented++;
         Presented?.Invoke();
     }

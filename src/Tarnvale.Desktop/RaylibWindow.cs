@@ -56,7 +56,7 @@ internal sealed class RaylibWindow : IDisposable, IScreenDevice
         {
             if (probe != IntPtr.Zero) X11.XCloseDisplay(probe);
         }
-        Raylib.SetTargetFPS(vsync ? 60 : 0);
+        _graphics.TargetFrameSeconds = vsync ? 1 / 60.0 : 0;
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
@@ -114,7 +114,7 @@ internal sealed class RaylibWindow : IDisposable, IScreenDevice
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>Seconds the last frame took, as the window measured it.</summary>
-    public float FrameTime => Raylib.GetFrameTime();
+    public float FrameTime => _graphics.FrameSeconds;
 
     /// <summary>Drawn at the pointer each frame with its <see cref="CursorHotspot"/> on the pointer; null shows none.</summary>
     public Platform.Texture2D? Cursor { get; set; }

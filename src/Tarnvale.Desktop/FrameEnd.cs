@@ -44,6 +44,23 @@ internal sealed class FrameEnd
         Raylib.PollInputEvents();
     }
 
-    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static extern void GlFlush();
+    // Only Linux's GL library goes by this name; elsewhere the flush is skipped and the driver starts
+    // on the batch in its own time.
+    private static bool _noFlush = !OperatingSystem.IsLinux();
+
+    private static void GlFlush()
+    {
+        if (_noFlush) return;
+        try
+        {
+            glFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _noFlush = true;
+        }
+    }
+
+    [DllImport("libGL.so.1")]
+    private static extern void glFlush();
 }

@@ -31,7 +31,7 @@ internal sealed class DesktopSession : IDisposable
             beside?.Invoke();
             // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
             var fontSetting = PlayerPrefs.GetString("FontFiles", "");
-            var ahead = StartAhead.Begin(fontSetting.Length == 0 ? null : fontSetting, checkTables);
+            var ahead = StartAhead.Begin(fontSetting.Length == 0 ? null : fontSetting, checkTables, fontconfigKnown);
             StartMarks.Mark("fonts and tables begun");
             start ??= WindowStart.Begin(vsync);
             Graphics = start.Graphics;

@@ -17,10 +17,11 @@ internal sealed class StartAhead
     private StartAhead(Task fonts, Task<string?> tables) => (_fonts, _tables) = (fonts, tables);
 
     /// <param name="fontSetting">The fonts named in the settings (null: none).</param>
-    public static StartAhead Begin(string? fontSetting, bool checkTables)
+    /// <param name="fontconfigKnown">Fontconfig's kept answer in this data folder is current (<see cref="FontLocator.KnowsFontconfigAnswer"/>).</param>
+    public static StartAhead Begin(string? fontSetting, bool checkTables, bool fontconfigKnown)
     {
         var tables = checkTables ? Task.Run(DesignTables.Problem) : Task.FromResult<string?>(null);
-        if (FontLocator.KnowsFontconfigAnswer())
+        if (fontconfigKnown)
             return new StartAhead(Task.Run(() => TextSystem.Configure(fontSetting)), tables);
         TextSystem.Configure(fontSetting);
         return new StartAhead(Task.CompletedTask, tables);

@@ -25,7 +25,7 @@ public static class Program
             SaveStore.Flush();
             ScratchData.RemoveAll();
         };
-        using var signals = ExitSignals.Install();
+        using var signals = ExitSignals.Install(ScratchData.RemoveAll);
         return Run(args, Console.Out, Console.Error);
     }
 
@@ -59,7 +59,7 @@ public static class Program
             if (options.Level?.Problem() is { } level) throw new StartupException(level);
             // The smoke run, the stand-alone battle and a level tried by hand play on scratch folders of their own.
             using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle || options.Level != null ? null : HoldDataFolder(options, output);
-            if (WindowVSync(options) != null) ExitSignals.WatchDisplay();
+            if (WindowVSync(options) != null) DisplayLoss.Watch();
             // The window takes longest, so a windowed start begins it here; its session takes it over.
             using var window = WindowVSync(options) is { } vsync ? WindowStart.BeginEarly(vsync) : null;
             try

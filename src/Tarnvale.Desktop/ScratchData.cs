@@ -7,7 +7,7 @@ namespace Tarnvale.Desktop;
 /// A data folder of its own in the temporary folder, for a run that must not touch the player's data
 /// (a stand-alone battle, a level tried from the command line, the smoke run, the drawing benchmark).
 /// It may hold a copy of the player's settings, the save password and the ads key among them, so it
-/// goes at exit however the run ends, a signal included (<see cref="RemoveAll"/>); one a temp cleaner
+/// goes at exit however the run ends, a signal included (<see cref="RemoveAll"/>, run by <see cref="ExitSignals"/>); one a temp cleaner
 /// removed first is simply gone.
 /// </summary>
 internal sealed class ScratchData : IDisposable

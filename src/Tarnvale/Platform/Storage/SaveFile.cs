@@ -216,12 +216,21 @@ public sealed class SaveFile
     private void SetUnreadable(string key, string reason)
     {
         _unreadable.Add(key);
-        var copy = DataFolder.ReadOnly ? null : BadFile.KeepOnce(FilePath + "." + FileSafe(key), Encoding.UTF8.GetBytes(Entries[key]));
+        var copy = DataFolder.ReadOnly ? null : BadFile.KeepOnce(FilePath + "." + FileSafe(key), StoredBytes(Entries[key]));
         if (copy != null) _keptAside[key] = copy;
         Debug.LogError(copy != null
             ? $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); it is kept as it is, with a copy in {copy}, "
                 + "and counts as absent."
             : $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); it is kept as it is and counts as absent.");
+    }
+
+    // A record found damaged in the file's text is held as {"damaged": its bytes}: those bytes are what goes aside.
+    private static byte[] StoredBytes(string raw)
+    {
+        const string head = "{\"damaged\":\"";
+        return raw.StartsWith(head, StringComparison.Ordinal)
+            ? Convert.FromBase64String(raw[head.Length..^2])
+            : Encoding.UTF8.GetBytes(raw);
     }
 
     private static string FileSafe(string key) =>
@@ -253,12 +262,13 @@ public sealed class SaveFile
             foreach (var entry in saves.EnumerateObject()) entries[entry.Name] = entry.Value.GetRawText();
             return entries;
         }
-        catch (JsonException e) when (SaveFileSalvage.Split(bytes) is { } pieces)
+        // A byte that is not UTF-8 inside a string passes the parse and fails when the entry is taken.
+        catch (Exception e) when (e is JsonException or InvalidOperationException && SaveFileSalvage.Split(bytes) is { } pieces)
         {
             Recover(pieces, e.Message);
             return _entries ?? entries;
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             var aside = DataFolder.ReadOnly ? null : BadFile.MoveAside(FilePath);
             _writeBlocked = aside == null;

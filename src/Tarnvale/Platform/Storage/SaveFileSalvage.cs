@@ -62,7 +62,7 @@ internal static partial class SaveFileSalvage
             if (properties.Length == 1 && properties[0].Value.ValueKind == JsonValueKind.Object)
                 return new Piece(properties[0].Name, properties[0].Value.GetRawText(), piece);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
         }
         return new Piece(KeyOf(entry), null, piece);

@@ -17,7 +17,9 @@ public sealed class SettingsStore
     // Changes and writes are one at a time, as the exit on a signal writes from another thread.
     private readonly object _gate = new();
     private Dictionary<string, object>? _values;
+    // Why the last save failed, until the game takes it; said once per run of failed saves.
     private string? _writeProblem;
+    private bool _failing;
     private bool _dirty;
     // Set when the file on disk could neither be read nor be kept aside: saving would destroy it.
     private bool _writeBlocked;
@@ -98,12 +100,14 @@ public sealed class SettingsStore
             {
                 AtomicFile.Write(FilePath, Serialize(_values!));
                 _dirty = false;
+                _failing = false;
                 Unsaved.TryRemove(this, out _);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Debug.LogError($"Settings not saved to {FilePath}: {e.Message}");
-                _writeProblem = e.Message;
+                if (!_failing) _writeProblem = e.Message;
+                _failing = true;
             }
         }
     }

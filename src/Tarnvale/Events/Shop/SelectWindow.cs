@@ -53,6 +53,11 @@ public class SelectWindow : SceneSingleton<SelectWindow>
     {
         _initialized = false;
         RewardedAdManager.SpringRefreshRewarded += RefreshCard;
+    }
+
+    // The button is wired once the window is built and first shown.
+    public override void Start()
+    {
         if (AdBtn == null) return;
         AdBtn.onClick.RemoveAllListeners();
         AdBtn.onClick.AddListener(() => RewardedAdManager.instance.ShowRewardAd(AdType.SpringRefresh));

@@ -56,7 +56,6 @@ internal static class ShopPanels
     public static SelectWindow Service(Transform parent)
     {
         var root = Backdrop(parent, "SelectWindow", 0.7f);
-        root.gameObject.SetActive(false);
         var service = root.gameObject.AddComponent<SelectWindow>();
         var panel = Panel(root, "Panel", new Vector2(1300, 820), LocalizationManager.GetTranslation("村庄泉水"), out var title);
         Localized(title, "村庄泉水");
@@ -72,6 +71,7 @@ internal static class ShopPanels
         Localized(ad, "看广告刷新");
         service.AdBtn = ad;
         Close(panel, service.Close);
+        root.gameObject.SetActive(false);
         return service;
     }
 

@@ -39,6 +39,8 @@ public static class Program
         if (options == null)
         {
             errors.WriteLine("tarnvale: " + error);
+            // A damaged table met while the battle's names are checked is no mistake of the command line.
+            if (error == DesignTables.BattleProblem()) return 1;
             errors.WriteLine(LaunchOptions.Usage);
             return 2;
         }

@@ -23,6 +23,8 @@ internal static class EndScorePanel
     /// </summary>
     public static EndGameScore Attach(RectTransform panel, GameObject title)
     {
+        // The score fades the whole panel in by its canvas group.
+        if (panel.GetComponent<CanvasGroup>() == null) panel.gameObject.AddComponent<CanvasGroup>();
         var score = panel.gameObject.AddComponent<EndGameScore>();
         var block = Rect(panel, "Score", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(panel.sizeDelta.X, 760));
         Image(Fill(block, "Back"), HudArt.Frame, type: ImageType.Sliced);

@@ -35,7 +35,7 @@ internal static class GeneratorTools
         tool.numR = 3;
         tool.botMap = ToolKit.Map("Bottom", 0);
         tool.topMap = ToolKit.Map("Top", 1);
-        tool.botTile = ToolKit.Flat("Floor", new Color(0.16f, 0.3f, 0.38f));
+        tool.botTile = ToolKit.Flat("Floor", new Color(0.07f, 0.09f, 0.13f));
         tool.topTile = ToolKit.Terrain("Crystal");
     }
 

@@ -116,15 +116,25 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, TextWriter output, System.Action prepare, string scene)
     {
         using var log = Debug.Capture();
+        var host = StartHeadless(prepare, scene);
+        host.Run(options.Frames ?? HeadlessFrames);
+        var errors = log.Errors.Count();
+        output.WriteLine($"headless: {host.Frame} frames, {errors} errors");
+        return errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>The start of a headless run: the host with its scene loaded, the set-up the options ask for done first.</summary>
+    internal static GameHost StartHeadless(LaunchOptions options) =>
+        StartHeadless(() => options.Level?.Apply(), options.Level?.Scene ?? WidgetGallery.SceneName);
+
+    private static GameHost StartHeadless(System.Action prepare, string scene)
+    {
         var host = new GameHost();
         host.Rendering.Device = new HeadlessGraphics();
         SmokePath.RegisterScenes(host);
         prepare();
         host.Scenes.LoadScene(scene);
-        host.Run(options.Frames ?? HeadlessFrames);
-        var errors = log.Errors.Count();
-        output.WriteLine($"headless: {host.Frame} frames, {errors} errors");
-        return errors == 0 ? 0 : 1;
+        return host;
     }
 
     private static int RunPlay(LaunchOptions options, bool checkTables)

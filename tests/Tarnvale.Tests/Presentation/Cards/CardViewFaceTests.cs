@@ -5,6 +5,7 @@ using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 using Tarnvale.Tests.Support;
+using Tarnvale.Events.Shop;
 
 namespace Tarnvale.Tests.Presentation.Cards;
 

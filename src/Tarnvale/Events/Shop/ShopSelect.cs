@@ -1,4 +1,4 @@
-namespace Tarnvale.Events;
+namespace Tarnvale.Events.Shop;
 
 /// <summary>The village service window's state for the current visit, saved in the run record.</summary>
 public class ShopSelect

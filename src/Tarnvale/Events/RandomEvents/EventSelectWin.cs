@@ -1,6 +1,6 @@
 using Tarnvale.Battle;
 
-namespace Tarnvale.Events;
+namespace Tarnvale.Events.RandomEvents;
 
 /// <summary>
 /// The random-event window. So far only the six operations that re-arm a pending run event for the

@@ -1,4 +1,4 @@
-namespace Tarnvale.Events;
+namespace Tarnvale.Events.Shop;
 
 /// <summary>One piece of the shop's stock for the current visit, saved so a continued run shows the same stock.</summary>
 public class ShopSerializable

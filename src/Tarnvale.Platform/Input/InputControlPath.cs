@@ -87,5 +87,9 @@ internal readonly record struct InputControl(Key[] Keys, MouseButton? Button)
 {
     public static readonly InputControl Nothing = new([], null);
 
-    public bool IsHeld => Button is { } b ? Input.GetMouseButton(b) : Keys.Any(Input.GetKey);
+    /// <summary>
+    /// Held this frame, or pressed in it: a tap shorter than a frame is down and up again by the time
+    /// the window is read, and still counts once.
+    /// </summary>
+    public bool IsHeld => Button is { } b ? Input.GetMouseButton(b) || Input.GetMouseButtonDown(b) : Keys.Any(k => Input.GetKey(k) || Input.GetKeyDown(k));
 }

@@ -46,6 +46,9 @@ public sealed class ScriptedInput : IInputDevice
         return Press(key).Wait(holdFrames - 1).Release(key);
     }
 
+    /// <summary>The key goes down and up again within one frame, as a quick tap in a slow frame of a window.</summary>
+    public ScriptedInput QuickTap(Key key) => Queue(f => f.Keys.AddRange([(key, true), (key, false)]));
+
     /// <summary>Frames in which nothing changes.</summary>
     public ScriptedInput Wait(int frames = 1)
     {

@@ -55,6 +55,20 @@ public sealed class PhysicsWorld2D
         return false;
     }
 
+    /// <summary>
+    /// Whether the box's object could stand at <paramref name="at"/> without sitting in anything solid;
+    /// a one-way top it is inside does not count, as it would let the box out.
+    /// </summary>
+    public bool Fits(BoxCollider2D box, Vector2 at)
+    {
+        var r = box.BoundsAt(at);
+        foreach (var t in _tiles)
+            if (t.isActiveAndEnabled && t.Blocks(r, r.Y, ignoreOneWay: true)) return false;
+        foreach (var c in _boxes)
+            if (!c.isTrigger && c.enabled && c != box && c.attachedRigidbody == null && !c.oneWay && r.Overlaps(c.bounds)) return false;
+        return true;
+    }
+
     /// <summary>True when a solid or one-way tile covers the point.</summary>
     public bool GroundAt(Vector2 point)
     {

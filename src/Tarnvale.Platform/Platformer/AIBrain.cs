@@ -63,6 +63,9 @@ public sealed class AIBrain : Component
             return;
         }
         TimeInThisState += dt;
+        // Each step's intent comes from the state of that step: a state that does nothing (Wait) stands
+        // still instead of walking on in the last patrol's direction, off a ledge.
+        c.Intent = default;
         CurrentState.perform?.Invoke(this, dt);
         if (CurrentState.next?.Invoke(this) is { } next && next != CurrentState.name) TransitionToState(next);
     }

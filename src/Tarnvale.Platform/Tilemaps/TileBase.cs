@@ -6,6 +6,9 @@ public readonly record struct Vector3Int(int x, int y, int z = 0)
     public static Vector3Int operator +(Vector3Int a, Vector3Int b) => new(a.x + b.x, a.y + b.y, a.z + b.z);
 }
 
+/// <summary>A whole-number point on a plane, as grid tools use it.</summary>
+public readonly record struct Vector2Int(int x, int y);
+
 [Flags]
 public enum TileFlags { None = 0, LockColor = 1, LockTransform = 2, LockAll = LockColor | LockTransform }
 

@@ -48,6 +48,34 @@ public sealed class Tilemap : Component, ITilemap
 
     public Sprite? GetSprite(Vector3Int position) => GetTileData(position)?.sprite;
 
+    /// <summary>How many cells hold a tile.</summary>
+    public int TileCount => _tiles.Count;
+
+    /// <summary>Removes every tile at once (no per-cell refresh: nothing is left to refresh).</summary>
+    public void ClearAllTiles()
+    {
+        _tiles.Clear();
+        _data.Clear();
+    }
+
+    /// <summary>The smallest and largest painted cell on each axis, inclusive; null for an empty map.</summary>
+    public (int xMin, int yMin, int xMax, int yMax)? cellBounds
+    {
+        get
+        {
+            if (_tiles.Count == 0) return null;
+            int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+            foreach (var p in _tiles.Keys)
+            {
+                x0 = Math.Min(x0, p.x);
+                y0 = Math.Min(y0, p.y);
+                x1 = Math.Max(x1, p.x);
+                y1 = Math.Max(y1, p.y);
+            }
+            return (x0, y0, x1, y1);
+        }
+    }
+
     public TileColliderType GetColliderType(Vector3Int position) => GetTileData(position)?.colliderType ?? TileColliderType.None;
 
     /// <summary>The cells whose squares a world rectangle touches (strictly inside, edges excluded).</summary>

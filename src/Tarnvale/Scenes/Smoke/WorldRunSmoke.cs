@@ -41,7 +41,7 @@ internal static class WorldRunSmoke
             c.Settle(40);
             Run.gameProgress.playerPrefabIndex = ShieldKnightIndex;
             Run.gamePlayerInit();
-            var worm = GameObject.Find("蠕虫")!;
+            var worm = GameObject.Find(Level + "_E")!;
             _wormX = worm.transform.position.X;
             WalkTo(c, _wormX - 0.8f);
             c.Input.Tap(Key.R).Wait(3);
@@ -63,7 +63,7 @@ internal static class WorldRunSmoke
         }, _ =>
         {
             if (!ReadyToPlay()) return "the player's first turn did not come";
-            var stage = GameObject.Find("BattleStage_蠕虫")!.transform;
+            var stage = GameObject.Find("BattleStage_" + Level + "_E")!.transform;
             if (PlatformerLevelManager.instance.levelCamera?.followTarget != stage) return "the camera is not on the worm's stage";
             return Run.UIGroup is { activeSelf: true } ? null : "the card interface did not come in";
         }),

@@ -93,13 +93,13 @@ public class DontDestroyStartGlobal : SceneSingleton<DontDestroyStartGlobal>
     /// <summary>The music last asked for by a scene load.</summary>
     public string? currentMusic { get; private set; }
 
-    /// <summary>How many times a scene load has started music.</summary>
-    public int musicStarts { get; private set; }
+    /// <summary>The music that scene loads have started, oldest first.</summary>
+    public readonly List<string> startedMusic = new();
 
     private void PlayMusic(string music)
     {
         currentMusic = music;
-        musicStarts++;
+        startedMusic.Add(music);
         // The player makes its track when it starts; a first scene's music waits for it.
         _ = JukeBox.instance;
         if (JukeBox.BackgroundMusic == null) StartCoroutine(playWhenReady(music));

@@ -127,6 +127,7 @@ public static class LevelCatalogue
     {
         LevelSpawns.Of = SpawnOf;
         LoadingScreen.Register(host);
+        PreparartionScene.Register(host);
         foreach (var scene in Levels())
             host.Scenes.Register(scene, _ => LevelBuilder.Build(Load(scene)));
     }

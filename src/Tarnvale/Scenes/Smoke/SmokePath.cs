@@ -48,7 +48,8 @@ public static class SmokePath
 
     public static IReadOnlyList<SmokeStep> Steps { get; } =
         [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
-         .. RunFlowSmoke.Steps];
+         .. RunFlowSmoke.Steps,
+        .. ToolsSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)
@@ -56,6 +57,7 @@ public static class SmokePath
         WidgetGallery.Register(host);
         Battle.BattleStage.Register(host);
         World.LevelCatalogue.Register(host);
+        Tools.ToolScenes.Register(host);
     }
 
     /// <summary>Walks every step; returns the failures (empty when all checks passed).</summary>

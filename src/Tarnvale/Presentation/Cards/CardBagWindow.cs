@@ -74,12 +74,12 @@ public class CardBagWindow : BtnUI
         switch (UIManager.CurOpenStatus)
         {
             case OpenStatus.BagCardWindow:
-                lowerCount(ui);
-                UIManager.CurOpenStatus = OpenStatus.bagWindow;
+                lowerCount();
+                WindowMode.Show(OpenStatus.bagWindow);
                 break;
             case OpenStatus.Card:
-                lowerCount(ui);
-                UIManager.curBtnType = shown(ui.ShopWindow) ? BtnsType.shopCard : shown(ui.BagWindow) ? BtnsType.bagCard : BtnsType.common;
+                lowerCount();
+                WindowMode.SetButtons(shown(ui.ShopWindow) ? BtnsType.shopCard : shown(ui.BagWindow) ? BtnsType.bagCard : BtnsType.common);
                 break;
             case OpenStatus.battleCardWindow:
                 ui.CloseCardWindow();
@@ -91,9 +91,9 @@ public class CardBagWindow : BtnUI
         if (GameManager.instance.gameProgress._lineMode) LineGameManager.instance.isClick = false;
     }
 
-    private void lowerCount(UIManager ui)
+    private void lowerCount()
     {
-        ui.curOpenWindows = Math.Max(0, ui.curOpenWindows - 1);
+        WindowMode.CloseOne();
         gameObject.SetActive(false);
     }
 

@@ -34,6 +34,7 @@ public static class WorldWindows
         Hud(Fill(hud.transform, "Hud"), ui);
         ShopPanels.Shop(root);
         ShopPanels.Service(root);
+        EventPanel.Build(root);
         WindowPanels.Bag(root, ui);
         WindowPanels.CardList(root, "BagCardWindow", "卡组");
         WindowPanels.CardList(root, "DeleteOrUpgradeCardWindow", "选择卡牌");

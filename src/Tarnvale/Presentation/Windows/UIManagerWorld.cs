@@ -141,7 +141,7 @@ public partial class UIManager
         }
         if (GameManager.playerData.IsAlive()) Destroy(GameManager.playerData!.gameObject);
         CurOpenStatus = OpenStatus.jump2d;
-        SceneManager.LoadSceneAsync(Village);
+        LoadingScreen.LoadScene(Village);
     }
 
     /// <summary>The map's teleport: the screen fades, the hero moves to just above <paramref name="pos"/>, the screen comes back and every window is gone.</summary>

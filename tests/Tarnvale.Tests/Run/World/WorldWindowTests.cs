@@ -65,4 +65,25 @@ public class WorldWindowTests
         Assert.All(new[] { windows, MessagePanel.SortingOrder, PreviewPanel.SortingOrder }, over => Assert.True(hud < over, $"the HUD ({hud}) is drawn over {over}"));
         Assert.True(windows < MessagePanel.SortingOrder, "a window's confirmation would open behind it");
     }
+
+    [Theory]
+    [InlineData("村庄商店", Key.Escape)]
+    [InlineData("村庄商店", Key.R)]
+    [InlineData("Spring", Key.Escape)]
+    [InlineData("Spring", Key.R)]
+    public void A_shop_or_the_spring_opened_by_R_stays_open_and_closes_by_escape_or_r(string who, Key key)
+    {
+        using var level = new LevelRun(seed: 2);
+        level.Load("VillageLevel");
+        Talk(level, who, () => UIManager.CurOpenStatus == OpenStatus.shopWindow);
+        level.Step(3);
+        Assert.Equal(OpenStatus.shopWindow, UIManager.CurOpenStatus);
+        Assert.Equal(1, UIManager.instance.curOpenWindows);
+
+        level.Keys.Tap(key);
+        level.Step(3);
+        Assert.Equal(0, UIManager.instance.curOpenWindows);
+        Assert.False(UIManager.instance.MenuWindow!.activeSelf, "the pause menu opened instead");
+        Assert.False(PlatformerGameManager.isOpenWindow);
+    }
 }

@@ -20,9 +20,10 @@ public class WorldWindowTests
         level.Step(4);
     }
 
-    private static void Talk(LevelRun level, string name, Func<bool> until)
+    private static void Talk(LevelRun level, string name, Func<bool> until) => Talk(level, GameObject.Find(name)!, until);
+
+    private static void Talk(LevelRun level, GameObject who, Func<bool> until)
     {
-        var who = GameObject.Find(name)!;
         level.PutHero(who.transform.position.X - 1f, who.transform.position.Y + 0.3f);
         for (var i = 0; i < 6 && !until(); i++) level.Interact();
     }
@@ -32,7 +33,8 @@ public class WorldWindowTests
     {
         using var level = new LevelRun(seed: 2);
         level.Load("VillageLevel");
-        Talk(level, "铁匠", () => UIManager.CurOpenStatus == OpenStatus.UpCard);
+        var smith = GameObject.FindObjectsOfType<WorldTrigger>().First(t => t.CurTriggerType == TriggerType.CardUpgrade).transform.parent!.gameObject;
+        Talk(level, smith, () => UIManager.CurOpenStatus == OpenStatus.UpCard);
         Assert.Equal(OpenStatus.UpCard, UIManager.CurOpenStatus);
         var face = WindowScreen.Faces(UIManager.instance.DeleteOrUpgradeCardWindow!)[0];
         var card = face.cardData;

@@ -48,7 +48,7 @@ public static class SmokePath
 
     public static IReadOnlyList<SmokeStep> Steps { get; } =
         [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldSmoke.Steps, .. WorldRunSmoke.Steps,
-        .. ToolsSmoke.Steps];
+        .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)

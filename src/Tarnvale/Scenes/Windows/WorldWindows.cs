@@ -26,6 +26,7 @@ public static class WorldWindows
         Hud(root, ui);
         ShopPanels.Shop(root);
         ShopPanels.Service(root);
+        EventPanel.Build(root);
         WindowPanels.Bag(root, ui);
         WindowPanels.CardList(root, "BagCardWindow", "卡组");
         WindowPanels.CardList(root, "DeleteOrUpgradeCardWindow", "选择卡牌");

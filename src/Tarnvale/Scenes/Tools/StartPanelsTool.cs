@@ -14,7 +14,10 @@ namespace Tarnvale.Scenes.Tools;
 /// </summary>
 internal static class StartPanelsTool
 {
-    public static MetaPanels? Panels { get; private set; }
+    /// <summary>The panels of this thread's tool scene; per thread, like the host that shows them.</summary>
+    public static MetaPanels? Panels => _panels;
+
+    [ThreadStatic] private static MetaPanels? _panels;
 
     public static void Build()
     {
@@ -28,7 +31,7 @@ internal static class StartPanelsTool
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 30;
         layout.childAlignment = TextAnchor.MiddleCenter;
-        Panels = MetaPanels.Attach(canvas.transform, (name, term, open) =>
+        _panels = MetaPanels.Attach(canvas.transform, (name, term, open) =>
             Windows.WindowKit.Localized(Windows.WindowKit.Button(row, name, LocalizationManager.GetTranslation(term), new Vector2(0.5f, 0.5f),
                 Vector2.Zero, new Vector2(300, 80), "#4a4458", open, 28), term));
         Run.MessagePanel.Build();

@@ -52,7 +52,7 @@ public class Compendiums : Component
 
     public void InitMonsterShow()
     {
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
         if (monsterContent == null || monsterShow == null || monsterContent.childCount > 0) return;
         var met = GameManager.instance.gameMeet.meetEnemyList;
         InitData.ForEachEntity(row =>

@@ -77,7 +77,7 @@ internal static class CompendiumPanels
     private static void Hide(GameObject window)
     {
         window.SetActive(false);
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
     }
 
     private static void Close(RectTransform panel, System.Action close) =>

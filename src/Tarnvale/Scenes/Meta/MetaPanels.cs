@@ -44,7 +44,7 @@ public sealed class MetaPanels
 
     public void OpenAllCard()
     {
-        UIManager.CurOpenStatus = OpenStatus.startGameWinAllCard;
+        WindowMode.Show(OpenStatus.startGameWinAllCard);
         CardWindow.SetActive(true);
         Cards.InitAllCard();
         Cards.ShowProCar(1);
@@ -52,7 +52,7 @@ public sealed class MetaPanels
 
     public void OpenAllItem()
     {
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
         ItemWindow.SetActive(true);
         Compendiums.InitItemsShow();
     }
@@ -65,7 +65,7 @@ public sealed class MetaPanels
 
     public void OpenHistory()
     {
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
         History.gameObject.SetActive(true);
         History.Init();
     }

@@ -26,13 +26,15 @@ public class HistoryWindow : Component
 
     private List<GameProgress> _runs = new();
 
-    private static readonly Dictionary<string, string> EnglishHero = new()
+    /// <summary>A hero's English name; the empty text for a name that is no hero.</summary>
+    public static string EnglishHero(string? hero) => hero switch
     {
-        ["法师"] = "Mage",
-        ["圣骑士"] = "Paladin",
-        ["忍者"] = "Ninja",
-        [GameNames.Tarnvale] = "Tarnvale",
-        ["盾击骑士"] = "Shield Strike Knight",
+        "法师" => "Mage",
+        "圣骑士" => "Paladin",
+        "忍者" => "Ninja",
+        GameNames.Tarnvale => "Tarnvale",
+        "盾击骑士" => "Shield Strike Knight",
+        _ => "",
     };
 
     /// <summary>The drop-down's text of a run: its save time, "HH:MM:SS YYYY/MM/DD".</summary>
@@ -71,7 +73,7 @@ public class HistoryWindow : Component
             winGameTitle.color = run.winTheGame ? Color.green : Color.red;
         }
         if (professionName != null)
-            professionName.text = !english ? run.professionName ?? "" : EnglishHero.GetValueOrDefault(run.professionName ?? "", "");
+            professionName.text = !english ? run.professionName ?? "" : EnglishHero(run.professionName);
         if (scoreTitle != null) scoreTitle.text = LocalizationManager.GetTranslation("总分") + ":" + run.totalScore;
         if (beKillEnemyDes != null)
         {

@@ -11,15 +11,13 @@ namespace Tarnvale.Tests.Scenes.World;
 /// </summary>
 public class PlotLevelsTests
 {
-    public static TheoryData<string> Levels => new(LevelCatalogue.Levels());
-
     // The opening plays its dialogue itself; every other plot is a speaker's in a level.
     private const string OpeningPlot = "第一次进入游戏";
 
     // From every place the hero can reach, an exit is still within reach: no pit or ledge is a trap.
     // The final battle's level has no exit: its boss ends the run.
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelFileTests.Levels), MemberType = typeof(LevelFileTests))]
     public void From_every_place_the_hero_reaches_an_exit_is_still_in_reach(string scene)
     {
         var layout = LevelCatalogue.Load(scene);

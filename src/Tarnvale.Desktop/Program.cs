@@ -110,7 +110,7 @@ public static class Program
 
     /// <summary>The host without a window: proves the game steps and draws to a list on any machine.</summary>
     private static int RunHeadless(LaunchOptions options, TextWriter output) =>
-        RunHeadless(options, output, () => options.Level?.Apply(), options.Level?.Scene ?? WidgetGallery.SceneName);
+        RunHeadless(options, output, () => options.Level?.Apply(), options.FirstScene);
 
     /// <summary>One scene stepped without a window for the asked frames; any error logged fails the run.</summary>
     private static int RunHeadless(LaunchOptions options, TextWriter output, System.Action prepare, string scene)
@@ -130,7 +130,7 @@ public static class Program
     private static int RunPlay(LaunchOptions options, bool checkTables)
     {
         options.Level?.Apply();
-        return RunWindow(options, options.Level?.Scene ?? WidgetGallery.SceneName, checkTables);
+        return RunWindow(options, options.FirstScene, checkTables);
     }
 
     /// <summary>

@@ -10,6 +10,9 @@ namespace Tarnvale.Events;
 /// </summary>
 public class ShopWindow : Component
 {
+    /// <summary>A continued run stands in the shop: its first opening shows the saved stock.</summary>
+    [ThreadStatic] public static bool isLoad;
+
     /// <summary>The current visit's stock has been filled; the next opening only refreshes it.</summary>
     public bool isInitialized { get; private set; }
 

@@ -55,6 +55,7 @@ public static class SmokePath
         WidgetGallery.Register(host);
         Battle.BattleStage.Register(host);
         World.LevelCatalogue.Register(host);
+        Start.StartScene.Register(host);
     }
 
     /// <summary>Walks every step; returns the failures (empty when all checks passed).</summary>

@@ -107,6 +107,8 @@ public partial class StartGameCol : SceneSingleton<StartGameCol>
             group.DOFade(0f, FadeIn).SetEase(Ease.InCubic).OnComplete(() => group.gameObject.SetActive(false));
         }
         settingWindow?.StartGame();
+        // The settings may have applied another language than the one the screen was built in.
+        ResetTitlePos(LocalizationManager.CurrentLanguage == LocalizationManager.English ? 0 : 1);
         yield return new WaitForSeconds(0.5f);
         SetCustomTips();
         if (settingWindow != null && _titleListener == null)

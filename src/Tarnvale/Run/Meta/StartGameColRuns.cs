@@ -219,7 +219,7 @@ public partial class StartGameCol
         if (!SceneExists(scene))
         {
             // Nothing is lost: the screen stays and the player may choose another run.
-            Debug.LogError($"the first level '{scene}' of the new run does not exist");
+            Debug.LogWarning($"the first level '{scene}' of the new run does not exist");
             Tell("这个关卡还没有建成，请选择别的开局");
             roleSelectWin?.SetActive(false);
             playerShowBool = false;

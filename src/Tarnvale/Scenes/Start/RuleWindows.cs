@@ -36,11 +36,13 @@ internal static class RuleWindows
             var talent = TalentGame.Talents[i];
             var (column, row) = (i / 9, i % 9);
             var toggle = StartWidgets.Toggle(panel, "Talent" + (i + 1), Caption(talent, english) + "  " + talent.Price,
-                new Vector2(0, 1), new Vector2(300 + column * 580, -150 - row * 76), 540, 24);
+                new Vector2(0, 1), new Vector2(60 + column * 580, -110 - row * 76), 540, 24);
             talents.eventTogs.Add(toggle);
             if (i == 0) continue;
             var preview = i - 1;
-            toggle.gameObject.AddComponent<HoverAction>().entered = () => talents.ShowTheTalentCard(preview);
+            var hover = toggle.gameObject.AddComponent<HoverAction>();
+            hover.entered = () => talents.ShowTheTalentCard(preview);
+            hover.exited = () => talents.cardBigShow?.Close();
         }
         talents.soulCountText = Text(Rect(panel, "Budget", new Vector2(0, 0), new Vector2(220, 70), new Vector2(360, 60)), "", 34, new Color(1f, 0f, 1f), bold: true);
         StartWidgets.Plate(panel, "Confirm", "确认", new Vector2(1, 0), new Vector2(-180, 70), new Vector2(260, 80), "#3a8a4a", info.ConfirmTalent, 30);
@@ -61,6 +63,8 @@ internal static class RuleWindows
         group.blocksRaycasts = false;
         talents.tips = group;
         talents.cardBigShow = WindowPanels.BigShow(tipsLayer);
+        // A preview under the pointer, not a window: the talents stay clickable through it.
+        talents.cardBigShow.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         return talents;
     }
 
@@ -83,7 +87,7 @@ internal static class RuleWindows
         {
             var (column, row) = i < 10 ? (0, i) : (1, i - 10);
             var caption = (i < 10 ? "" : start + ":") + LocalizationManager.GetTranslation(RuleTerms[i]);
-            rules.eventTogs.Add(StartWidgets.Toggle(panel, "Rule" + i, caption, new Vector2(0, 1), new Vector2(360 + column * 700, -150 - row * 66), 620));
+            rules.eventTogs.Add(StartWidgets.Toggle(panel, "Rule" + i, caption, new Vector2(0, 1), new Vector2(60 + column * 720, -110 - row * 66), 620));
         }
         StartWidgets.Plate(panel, "Confirm", confirmTerm, new Vector2(1, 0), new Vector2(-180, 70), new Vector2(260, 80), "#3a8a4a", confirm, 30);
         StartWidgets.Plate(panel, "Close", "关闭", new Vector2(1, 1), new Vector2(-100, -50), new Vector2(150, 60), "#c2622a", () => root.gameObject.SetActive(false), 28);
@@ -93,10 +97,12 @@ internal static class RuleWindows
     }
 }
 
-/// <summary>Runs an action when the pointer enters the object (the talents' previews).</summary>
-internal sealed class HoverAction : Component, IPointerEnterHandler
+/// <summary>Runs an action when the pointer enters the object and another when it leaves (the talents' previews).</summary>
+internal sealed class HoverAction : Component, IPointerEnterHandler, IPointerExitHandler
 {
-    public System.Action? entered;
+    public System.Action? entered, exited;
 
     public void OnPointerEnter(PointerEventData eventData) => entered?.Invoke();
+
+    public void OnPointerExit(PointerEventData eventData) => exited?.Invoke();
 }

@@ -44,7 +44,9 @@ internal static class StartWidgets
     public static Toggle Toggle(Transform parent, string name, string caption, Vector2 anchor, Vector2 offset, float width, float fontSize = 26)
     {
         var rt = Rect(parent, name, anchor, offset, new Vector2(width, 52));
-        var box = Rect(rt, "Box", new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(44, 44));
+        // The whole row takes the click, caption included.
+        Image(rt, null, new Color(0, 0, 0, 0)).raycastTarget = true;
+        var box = Rect(rt, "Box", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(44, 44));
         var back = Image(box, null, new Color(0.93f, 0.9f, 0.82f));
         back.raycastTarget = true;
         var check = Image(Fill(box, "Checkmark", 9), null, new Color(0.25f, 0.62f, 0.32f));
@@ -52,7 +54,7 @@ internal static class StartWidgets
         toggle.targetGraphic = back;
         toggle.graphic = check;
         toggle.SetIsOnWithoutNotify(false);
-        var label = Text(Rect(rt, "Label", new Vector2(0, 0.5f), new Vector2(60 + (width - 60) / 2, 0), new Vector2(width - 60, 50)), caption, fontSize, Parchment, TextAlignment.Left);
+        var label = Text(Rect(rt, "Label", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(width - 60, 50)), caption, fontSize, Parchment, TextAlignment.Left);
         label.bestFit = true;
         label.minSize = 12;
         return toggle;

@@ -9,21 +9,21 @@ internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle, Help }
 /// <param name="NoSave">Play without writing the data folder, as a second game on a folder in use must.</param>
 /// <param name="Dev">A development start: the debug console can be opened.</param>
 internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null,
-    bool NoSave = false, bool Dev = false, WorldStart? Level = null, bool Headless = false, bool Gallery = false)
+    bool NoSave = false, bool Dev = false, WorldStart? Level = null, bool Headless = false, string? ToolScene = null, bool Gallery = false)
 {
-    /// <summary>The scene a plain start opens: a level asked for, the widget gallery, else the start screen.</summary>
-    public string FirstScene => Level?.Scene ?? (Gallery ? Tarnvale.Scenes.WidgetGallery.SceneName : Tarnvale.Run.Meta.StartGameCol.SceneName);
+    /// <summary>The scene a start opens: a level or tool asked for, the widget gallery, else the start screen.</summary>
+    public string FirstScene => Level?.Scene ?? ToolScene ?? (Gallery ? Tarnvale.Scenes.WidgetGallery.SceneName : Tarnvale.Run.Meta.StartGameCol.SceneName);
 
     public const string Usage =
         "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D] [--headless]]"
-        + " [--level <scene> [--hero <name>] | --gallery] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
+        + " [--level <scene> [--hero <name>] | --gallery] [--tool <name>] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var mode = LaunchMode.Play;
         int? frames = null;
-        string? smokeDir = null, screenshot = null, hero = null, enemy = null, levelScene = null, levelHero = null;
+        string? smokeDir = null, screenshot = null, hero = null, enemy = null, levelScene = null, levelHero = null, tool = null;
         int? seed = null, difficulty = null;
         var noSave = false;
         var dev = false;
@@ -73,6 +73,9 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                     if (!Value(args, ref i, arg, out var name, out error)) return null;
                     if (arg == "--level") levelScene = name;
                     else levelHero = name;
+                    break;
+                case "--tool":
+                    if (!Value(args, ref i, arg, out tool, out error)) return null;
                     break;
                 case "--seed":
                     if (!Value(args, ref i, arg, out var number, out error)) return null;
@@ -165,6 +168,21 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             world = WorldStart.Create(levelScene, levelHero, out error);
             if (world == null) return null;
         }
+        string? toolScene = null;
+        if (tool != null)
+        {
+            if (mode is not (LaunchMode.Play or LaunchMode.Headless) || world != null)
+            {
+                error = "--tool goes with a window or --headless only";
+                return null;
+            }
+            toolScene = Tarnvale.Scenes.Tools.ToolScenes.SceneOf(tool);
+            if (toolScene == null)
+            {
+                error = $"unknown tool '{tool}'; the tools are {string.Join(", ", Tarnvale.Scenes.Tools.ToolScenes.Tools)}";
+                return null;
+            }
+        }
         BattleSetup? battle = null;
         if (mode == LaunchMode.Battle)
         {
@@ -172,7 +190,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = battle.Problem();
             if (error != null) return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless, gallery);
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless, toolScene, gallery);
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

@@ -2,6 +2,7 @@ using System.Collections;
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Events;
+using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Windows;

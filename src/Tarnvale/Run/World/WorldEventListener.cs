@@ -1,5 +1,7 @@
 using Tarnvale.Battle;
 using Tarnvale.Events;
+using Tarnvale.Events.RandomEvents;
+using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Effects;
@@ -47,7 +49,10 @@ public class WorldEventListener : Component, IWorldEventListener
                 // The zone has said its lines; the fight is with the one who said them.
                 run.startNextBattle(speaker.gameObject);
                 break;
-            case "Plot" or "PlotAndCard" or "PowerEvent":
+            case "PowerEvent" when target != null:
+                EventSelectWin.instance.Init(target);
+                break;
+            case "Plot" or "PlotAndCard":
                 Debug.LogWarning($"world event '{e.EventName}' of '{target?.name}': its window is not in the game yet");
                 break;
             case "Shop" when target != null:

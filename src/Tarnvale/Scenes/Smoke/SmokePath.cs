@@ -47,7 +47,8 @@ public static class SmokePath
     public const float Delta = 1f / 60f;
 
     public static IReadOnlyList<SmokeStep> Steps { get; } =
-        [.. StartSmoke.Steps, .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldSmoke.Steps, .. WorldRunSmoke.Steps];
+        [.. StartSmoke.Steps, .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldSmoke.Steps, .. WorldRunSmoke.Steps,
+        .. ToolsSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)
@@ -55,6 +56,7 @@ public static class SmokePath
         WidgetGallery.Register(host);
         Battle.BattleStage.Register(host);
         World.LevelCatalogue.Register(host);
+        Tools.ToolScenes.Register(host);
         Start.StartScene.Register(host);
     }
 

@@ -193,14 +193,13 @@ public class GameSelectInfo : SceneSingleton<GameSelectInfo>
     /// <summary>The stored unlock list; false when it is stored but cannot be read (then it is empty).</summary>
     public static bool ReadUnlockList(out List<int> list)
     {
-        list = new List<int>();
-        if (!SaveStore.KeyExists(UnlockKey)) return true;
         if (SaveStore.TryLoad<List<int>>(UnlockKey, out var stored) && stored != null)
         {
             list = stored;
             return true;
         }
-        return false;
+        list = new List<int>();
+        return !SaveStore.Current.IsUnreadable(UnlockKey);
     }
 
     /// <summary>The start button: a locked hero asks to be unlocked; otherwise the new run is written and started.</summary>

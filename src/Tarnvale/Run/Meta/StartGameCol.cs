@@ -137,8 +137,10 @@ public partial class StartGameCol : SceneSingleton<StartGameCol>
     /// <summary>What slot <paramref name="slot"/> holds.</summary>
     public static SlotState StateOf(int slot)
     {
-        if (JsonManager.SlotKey(slot) is not { } key || !SaveStore.KeyExists(key)) return SlotState.Empty;
-        return JsonManager.instance.IsDamaged(slot) ? SlotState.Damaged : SlotState.Saved;
+        if (JsonManager.SlotKey(slot) is not { } key) return SlotState.Empty;
+        // Asked first: once found unreadable, a key no longer counts as existing, yet it is still stored.
+        if (JsonManager.instance.IsDamaged(slot)) return SlotState.Damaged;
+        return SaveStore.KeyExists(key) ? SlotState.Saved : SlotState.Empty;
     }
 
     private void RefreshSlot(int slot)

@@ -11,8 +11,8 @@ internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle, Help }
 internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null,
     bool NoSave = false, bool Dev = false, WorldStart? Level = null, bool Headless = false, string? ToolScene = null, bool Gallery = false)
 {
-    /// <summary>The scene a start opens: a level or tool asked for, the widget gallery, else the start screen.</summary>
-    public string FirstScene => Level?.Scene ?? ToolScene ?? (Gallery ? Tarnvale.Scenes.WidgetGallery.SceneName : Tarnvale.Run.Meta.StartGameCol.SceneName);
+    /// <summary>The scene a start opens: a level or tool asked for, the widget gallery, else the boot scene that opens the start screen.</summary>
+    public string FirstScene => Level?.Scene ?? ToolScene ?? (Gallery ? Tarnvale.Scenes.WidgetGallery.SceneName : Tarnvale.Run.PreparartionScene.SceneName);
 
     public const string Usage =
         "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D] [--headless]]"

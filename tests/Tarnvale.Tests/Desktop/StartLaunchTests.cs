@@ -6,7 +6,7 @@ namespace Tarnvale.Tests.Desktop;
 public class StartLaunchTests
 {
     [Theory]
-    [InlineData("--headless --frames 200")]
+    [InlineData("--headless --frames 300")]
     [InlineData("--headless --gallery --frames 30")]
     public void A_plain_start_and_the_gallery_both_build_without_errors(string line)
     {

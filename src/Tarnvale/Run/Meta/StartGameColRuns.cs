@@ -69,7 +69,7 @@ public partial class StartGameCol
         PlatformerLevelManager.playerPrefabIndex = record.playerPrefabIndex;
         UIManager.CurOpenStatus = OpenStatus.jump2d;
         ShopWindow.isLoad = record.levelName == ShopLevel;
-        if (ShopWindow.isLoad) GameManager.nextLevelAfterShop = record.levelNextName;
+        if (ShopWindow.isLoad) PlotLevelExit.nextLevel = record.levelNextName ?? "";
         RandomNumber.Initialize(record.seed);
         if (GameObject.FindObjectOfType<UIManager>() is { } ui)
         {

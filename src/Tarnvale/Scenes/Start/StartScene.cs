@@ -27,10 +27,11 @@ public static class StartScene
     {
         BattleSetup.LoadTables();
         // The run record made here must reach the first level: the run controller outlives the scene.
-        EngineObject.DontDestroyOnLoad(GameManager.instance.gameObject);
+        RunGlobals.EnsureGameManager();
+        RunGlobals.EnsureStartRoot();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = new Color(0.3f, 0.42f, 0.62f);
-        Background();
+        StageScenery.Background("Village");
         new GameObject("EventSystem").AddComponent<EventSystem>();
 
         var canvas = GameObject.CreateUI(CanvasName).AddComponent<Canvas>();
@@ -97,24 +98,5 @@ public static class StartScene
         var fill = Fill(canvas.transform, "Fader");
         Image(fill, null, new Color(0.02f, 0.01f, 0.03f)).raycastTarget = true;
         return fill.gameObject.AddComponent<CanvasGroup>();
-    }
-
-    private static void Background()
-    {
-        for (var layer = 0; layer < 4; layer++)
-        {
-            var sprite = Resources.LoadSprite($"Background/Village/{layer}");
-            var width = sprite.WorldSize.X;
-            for (var i = -1; i <= 1; i++)
-            {
-                var go = new GameObject($"Background{layer}_{i}");
-                var r = go.AddComponent<SpriteRenderer>();
-                r.sprite = sprite;
-                r.sortingLayerName = "Background";
-                r.sortingOrder = layer;
-                go.transform.position = new Vector3(i * width, 0, 0);
-                go.transform.localScale = new Vector3(10.8f / sprite.WorldSize.Y);
-            }
-        }
     }
 }

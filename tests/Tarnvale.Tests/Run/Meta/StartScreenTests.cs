@@ -77,8 +77,6 @@ public sealed class StartScreenTests : IDisposable
         };
         if (kind != "empty") Assert.True(JsonManager.instance.SaveJsonGameProgress(1, record));
         if (kind == "damaged") Spoil("gameProgress2");
-        // The shop's own level is not built yet: a stand-in scene takes its place.
-        if (kind == "shop") _host.Scenes.Register("ShopLevel", _ => { });
         var col = Open();
         col.OpenGameProgressWin();
         var card = col.dataUis[1]!;
@@ -107,7 +105,7 @@ public sealed class StartScreenTests : IDisposable
                 Assert.Equal((record.posX, record.posY), (PlatformerLevelManager.JsonPosX, PlatformerLevelManager.JsonPosY));
                 Assert.Equal(kind == "shop", Tarnvale.Events.Shop.ShopWindow.isLoad);
                 Assert.Equal(kind == "line", LineGameManager.isLoad);
-                if (kind == "shop") Assert.Equal("CardGameLevel1_1", GameManager.nextLevelAfterShop);
+                if (kind == "shop") Assert.Equal("CardGameLevel1_1", PlotLevelExit.nextLevel);
                 break;
         }
     }

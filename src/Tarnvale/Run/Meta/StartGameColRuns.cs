@@ -224,6 +224,8 @@ public partial class StartGameCol
             Tell("这个关卡还没有建成，请选择别的开局");
             roleSelectWin?.SetActive(false);
             playerShowBool = false;
+            // The run that could not start leaves nothing behind: the screen holds an empty record again.
+            GameManager.instance.gameProgress = new GameProgress();
             yield break;
         }
         yield return FadeOutScreen();

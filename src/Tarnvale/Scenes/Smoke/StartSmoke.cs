@@ -92,11 +92,7 @@ internal static class StartSmoke
             GameManager.instance.gameMeet.meetEnemyList.Add("狼人");
             _health = GameManager.playerData!.health;
             _deck = GameManager.playerData.package.cardList.Count;
-            c.Input.Tap(Key.Escape).Wait(3);
-            c.Settle(10);
-            ClickAnywhere(c, "ExitBtn", 10);
-            c.Host.RunUntil(() => Scene == StartGameCol.SceneName, 60 * 3, SmokePath.Delta);
-            c.Host.Run(150, SmokePath.Delta);
+            SaveAndLeave(c);
         }, _ => Scene == StartGameCol.SceneName && StartGameCol.StateOf(0) == SlotState.Saved ? null : "saving and leaving did not keep the run in slot 0"),
         new("start-continue", c =>
         {
@@ -113,32 +109,27 @@ internal static class StartSmoke
         }),
         new("start-custom-run", c =>
         {
-            c.Input.Tap(Key.Escape).Wait(3);
-            c.Settle(10);
-            ClickAnywhere(c, "ExitBtn", 10);
-            c.Host.RunUntil(() => Scene == StartGameCol.SceneName, 60 * 3, SmokePath.Delta);
-            c.Host.Run(150, SmokePath.Delta);
+            SaveAndLeave(c);
             Click(c, At("Menu/CustomBtn"));
             Click(c, At("CustomizeWin/Panel/Rule2"));
             Click(c, At("CustomizeWin/Panel/Confirm"));
             Click(c, At("RoleSelectWin/Panel/Role0"), 60);
         }, _ =>
         {
-            var run = GameManager.instance.gameProgress;
-            if (!run._customMode || !run._doubleCoin || GameManager.gameProgressIndex != StartGameCol.CustomSlot) return "the custom run was not set up with its rule";
-            var first = StartGameCol.FirstScene(run, 0);
-            if (GameHost.Current.Scenes.IsRegistered(first)) return Scene == first ? null : $"the custom run did not start in '{first}'";
+            var first = StartGameCol.FirstScene(new GameProgress { _customMode = true }, 0);
+            if (GameHost.Current.Scenes.IsRegistered(first))
+            {
+                var run = GameManager.instance.gameProgress;
+                if (!run._customMode || !run._doubleCoin || GameManager.gameProgressIndex != StartGameCol.CustomSlot) return "the custom run was not set up with its rule";
+                return Scene == first ? null : $"the custom run did not start in '{first}'";
+            }
             // Its first level is not built yet: the start screen says so and stays.
             return Scene == StartGameCol.SceneName && GameManager.instance.shownMessages.Any(m => m.type == NewsManager.MessageType.systemTips)
                 ? null : "an unbuilt first level was neither refused nor reported";
         }),
         new("start-delete-slot", c =>
         {
-            if (Scene != StartGameCol.SceneName)
-            {
-                c.Host.Scenes.LoadScene(StartGameCol.SceneName);
-                c.Host.Run(150, SmokePath.Delta);
-            }
+            if (Scene != StartGameCol.SceneName) SaveAndLeave(c);
             Click(c, At("Menu/StartBtn"));
             Click(c, At("GameProgressWin/Panel/Delete0"));
             Click(c, At("DeleteConfirm/Panel/Yes"));
@@ -153,5 +144,13 @@ internal static class StartSmoke
         c.Settle(settle);
     }
 
-    private static void ClickAnywhere(SmokeContext c, string name, int settle) => Click(c, GameObject.Find(name), settle);
+    /// <summary>The pause menu's save and exit, back to the start screen.</summary>
+    private static void SaveAndLeave(SmokeContext c)
+    {
+        c.Input.Tap(Key.Escape).Wait(3);
+        c.Settle(10);
+        Click(c, GameObject.Find("ExitBtn"), 10);
+        c.Host.RunUntil(() => Scene == StartGameCol.SceneName, 60 * 3, SmokePath.Delta);
+        c.Host.Run(150, SmokePath.Delta);
+    }
 }

@@ -5,6 +5,7 @@ using Tarnvale.Run;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
+using Tarnvale.Presentation.Windows;
 using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Battle;
@@ -16,7 +17,7 @@ public partial class CardEntry
     public bool isClick;
 
     // Only the plain attack and block cards (and their upgrades) can be upgraded in battle.
-    private static readonly HashSet<string> Upgradable = new(StringComparer.Ordinal) { "攻击", "攻击+", "盾牌格挡", "盾牌格挡+" };
+    private static readonly IReadOnlySet<string> Upgradable = new HashSet<string>(StringComparer.Ordinal) { "攻击", "攻击+", "盾牌格挡", "盾牌格挡+" };
 
     /// <summary>
     /// Decides what a press on the card does; true only when the card may be picked up and played.
@@ -97,7 +98,7 @@ public partial class CardEntry
                 : "获得" + cardData.cardNewName;
             run.InstantiateTheMessage(NewsManager.MessageType.rewardCard, text, cardData.cardNewName);
         }
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.HoldWorld(false);
         GameManager.IsSelectCard = false;
         if (transform.parent?.parent?.parent is { } window) Destroy(window.gameObject);
     }

@@ -97,7 +97,7 @@ public partial class StartGameCol : SceneSingleton<StartGameCol>
 
     private IEnumerator AwakeCor()
     {
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
         if (GameObject.FindObjectOfType<UIManager>() is { FaderCanvas: { } hud }) hud.SetActive(false);
         if (fader != null)
         {

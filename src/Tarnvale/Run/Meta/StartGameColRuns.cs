@@ -67,7 +67,7 @@ public partial class StartGameCol
         PlatformerLevelManager.JsonPosX = record.posX;
         PlatformerLevelManager.JsonPosY = record.posY;
         PlatformerLevelManager.playerPrefabIndex = record.playerPrefabIndex;
-        UIManager.CurOpenStatus = OpenStatus.jump2d;
+        WindowMode.Show(OpenStatus.jump2d);
         ShopWindow.isLoad = record.levelName == ShopLevel;
         if (ShopWindow.isLoad) PlotLevelExit.nextLevel = record.levelNextName ?? "";
         RandomNumber.Initialize(record.seed);
@@ -244,6 +244,6 @@ public partial class StartGameCol
         run.shopIsDeletedCard = false;
         run.levelBoxNpcList = new List<string>();
         SceneManager.LoadScene(scene);
-        UIManager.CurOpenStatus = OpenStatus.jump2d;
+        WindowMode.Show(OpenStatus.jump2d);
     }
 }

@@ -188,12 +188,13 @@ public sealed class NewRunTests : IDisposable
         info.NextRole();
         GameSelectInfo.ReadUnlockList(out _);
         SaveStore.Save(GameSelectInfo.UnlockKey, new List<int> { 3 });
+        info.plotMode!.isOn = true;
         info.StartTheGame();
         var run = GameManager.instance.gameProgress;
         Assert.False(run._customMode || run._doubleCoin || run._talent_addAL || run.lordOfDarknessDeath);
         Assert.Empty(run.plotNameList);
         Assert.Equal(0, run.difficulty);
-        Assert.True(run._lineMode);
+        Assert.False(run._lineMode);
         Assert.Equal(6, run.playerPrefabIndex);
         Assert.Equal(6, PlatformerLevelManager.playerPrefabIndex);
         Assert.False(PlatformerGameManager.isLoadGame);

@@ -139,7 +139,8 @@ public partial class UIManager
             run.LineModeFinalGame();
             return;
         }
-        if (GameManager.playerData.IsAlive()) Destroy(GameManager.playerData!.gameObject);
+        // The beaten hero is kept across loads but no longer the run's: the village makes a fresh one.
+        if (GameObject.FindWithTag("Player") is { } hero) Destroy(hero);
         CurOpenStatus = OpenStatus.jump2d;
         SceneManager.LoadSceneAsync(Village);
     }

@@ -122,6 +122,8 @@ public partial class GameManager
         ResetInitialized(false);
         var key = gameProgressIndex is >= 0 and < 3 ? NumberedSlotKeys[gameProgressIndex] : originStr;
         SaveStore.DeleteKey(key);
+        // The run's encounters since its last save would be lost with it (among them the unlock of custom runs).
+        JsonManager.instance.SaveGameMeet(gameMeet);
         leaveForStartScreen();
     }
 

@@ -9,11 +9,14 @@ internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle, Help }
 /// <param name="NoSave">Play without writing the data folder, as a second game on a folder in use must.</param>
 /// <param name="Dev">A development start: the debug console can be opened.</param>
 internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null,
-    bool NoSave = false, bool Dev = false, WorldStart? Level = null, bool Headless = false, string? ToolScene = null)
+    bool NoSave = false, bool Dev = false, WorldStart? Level = null, bool Headless = false, string? ToolScene = null, bool Gallery = false)
 {
+    /// <summary>The scene a start opens: a level or tool asked for, the widget gallery, else the boot scene that opens the start screen.</summary>
+    public string FirstScene => Level?.Scene ?? ToolScene ?? (Gallery ? Tarnvale.Scenes.WidgetGallery.SceneName : Tarnvale.Run.PreparartionScene.SceneName);
+
     public const string Usage =
         "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D] [--headless]]"
-        + " [--level <scene> [--hero <name>]] [--tool <name>] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
+        + " [--level <scene> [--hero <name>] | --gallery] [--tool <name>] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -25,6 +28,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         var noSave = false;
         var dev = false;
         var headless = false;
+        var gallery = false;
         error = null;
         if (args.Any(a => a is "--help" or "-h")) return new LaunchOptions(LaunchMode.Help, null, null, null);
         for (var i = 0; i < args.Count; i++)
@@ -116,6 +120,9 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                 case "--dev":
                     dev = true;
                     break;
+                case "--gallery":
+                    gallery = true;
+                    break;
                 case "--frames":
                     if (!Value(args, ref i, arg, out var text, out error)) return null;
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
@@ -138,6 +145,11 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         if ((seed != null || difficulty != null) && mode != LaunchMode.Battle)
         {
             error = "--seed and --difficulty go with --battle";
+            return null;
+        }
+        if (gallery && (levelScene != null || mode is not (LaunchMode.Play or LaunchMode.Headless)))
+        {
+            error = "--gallery goes with a window or --headless only, and not with --level";
             return null;
         }
         WorldStart? world = null;
@@ -178,7 +190,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = battle.Problem();
             if (error != null) return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless, toolScene);
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless, toolScene, gallery);
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

@@ -121,7 +121,7 @@ public static class Program
 
     /// <summary>The host without a window: proves the game steps and draws to a list on any machine.</summary>
     private static int RunHeadless(LaunchOptions options, TextWriter output) =>
-        RunHeadless(options, output, () => options.Level?.Apply(), options.Level?.Scene ?? options.ToolScene ?? WidgetGallery.SceneName);
+        RunHeadless(options, output, () => options.Level?.Apply(), options.FirstScene);
 
     /// <summary>One scene stepped without a window for the asked frames; any error logged fails the run.</summary>
     private static int RunHeadless(LaunchOptions options, TextWriter output, System.Action prepare, string scene)
@@ -136,7 +136,7 @@ public static class Program
 
     /// <summary>The start of a headless run: the host with its scene loaded, the set-up the options ask for done first.</summary>
     internal static GameHost StartHeadless(LaunchOptions options) =>
-        StartHeadless(() => options.Level?.Apply(), options.Level?.Scene ?? WidgetGallery.SceneName);
+        StartHeadless(() => options.Level?.Apply(), options.FirstScene);
 
     private static GameHost StartHeadless(System.Action prepare, string scene)
     {
@@ -152,7 +152,7 @@ public static class Program
     private static int RunPlay(LaunchOptions options, bool checkTables)
     {
         options.Level?.Apply();
-        return RunWindow(options, options.Level?.Scene ?? options.ToolScene ?? WidgetGallery.SceneName, checkTables);
+        return RunWindow(options, options.FirstScene, checkTables);
     }
 
     /// <summary>

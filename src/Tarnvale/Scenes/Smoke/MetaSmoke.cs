@@ -1,10 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Events;
+using Tarnvale.Events.History;
 using Tarnvale.Platform;
 using Tarnvale.Run;
+using Tarnvale.Run.Meta;
 using Tarnvale.Scenes.Battle;
-using Tarnvale.Scenes.Meta;
 using Tarnvale.Scenes.Tools;
 using static Tarnvale.Battle.GameNames;
 
@@ -12,19 +14,26 @@ namespace Tarnvale.Scenes.Smoke;
 
 /// <summary>
 /// A run's end and what the start screen keeps of it: a hero on its last legs falls to the enemy and
-/// the end score fades in; then the daily bonus of the day's first start is collected, each compendium
-/// is browsed, and the history lists the run that just ended.
+/// the end score fades in; then, a day later, the start screen shows the day's bonus, which is
+/// collected, each compendium is browsed from its menu, and the history lists the run that just ended.
 /// </summary>
 internal static class MetaSmoke
 {
     private static readonly BattleSetup LastBattle = new(Mage, "蠕虫", Seed: 7);
+    // The souls held before the bonus was collected; per thread, as walks of the path run side by side in tests.
+    [ThreadStatic] private static int _soul;
 
-    private static MetaPanels Panels => StartPanelsTool.Panels!;
+    private static DailyBonusManager? Daily => GameObject.FindObjectOfType<DailyBonusManager>();
+    private static TestEntrance Cards => GameObject.FindObjectOfType<TestEntrance>(includeInactive: true)!;
+    private static Compendiums Compendiums => GameObject.FindObjectOfType<Compendiums>(includeInactive: true)!;
+    private static HistoryWindow History => GameObject.FindObjectOfType<HistoryWindow>(includeInactive: true)!;
     private static EndGameScore? Score => GameObject.FindObjectOfType<EndGameScore>();
 
-    private static void Press(SmokeContext c, string button, int settle = 20)
+    /// <summary>Clicks a button of the start screen by its path under the screen's canvas.</summary>
+    private static void Press(SmokeContext c, string path, int settle = 20)
     {
-        var rect = (RectTransform)GameObject.FindObjectsOfType<Button>().First(b => b.name == button).transform;
+        var button = GameObject.Find(Start.StartScene.CanvasName + "/" + path) ?? throw new InvalidOperationException($"no '{path}' on the start screen");
+        var rect = (RectTransform)button.transform;
         c.Input.Click(SmokeContext.CenterOf(rect, rect.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
         c.Settle(settle);
     }
@@ -61,53 +70,65 @@ internal static class MetaSmoke
             var sum = rows.Sum(t => int.TryParse(t?.text, out var n) ? n : -1000);
             return score.totalNameScore?.text == sum.ToString() && sum >= 0 ? null : "the total shown is not the sum of its rows";
         }),
-        new("start-daily-bonus", c =>
+        new("meta-next-day-bonus", c =>
         {
-            c.Host.Scenes.LoadScene(ToolScenes.SceneOf("start-panels")!);
-            c.Settle(40);
-        }, _ => Panels.Daily.IsPanelShown && Panels.Daily.dailyPanel!.localScale.X > 0.9f ? null : "no daily bonus on the day's first start"),
-        new("start-daily-collected", c => Press(c, "CollectBtn", 20),
-            _ => !Panels.Daily.IsPanelShown && PlayerPrefs.GetInt("Soul", 0) >= 30 ? null : "collecting paid nothing or left the panel open"),
-        new("compendium-cards", c => Press(c, "AllCardBtn"), _ =>
+            // The next day: the last start stored is yesterday's.
+            PlayerPrefs.SetString(DailyBonusManager.LastLogInKey, DateTime.Now.AddDays(-1).ToString("yyyyMMdd", CultureInfo.InvariantCulture));
+            c.Host.Scenes.LoadScene(StartGameCol.SceneName);
+            c.Host.Run(150, SmokePath.Delta);
+        }, _ => Daily is { IsPanelShown: true } daily && daily.dailyPanel!.localScale.X > 0.9f ? null : "no daily bonus on the next day's first start"),
+        new("meta-daily-collected", c =>
         {
-            var shown = Panels.Cards.cardShowList.Where(v => v.gameObject.activeSelf).ToList();
+            _soul = PlayerPrefs.GetInt(DailyBonusManager.SoulKey, 0);
+            Press(c, "DailyBg/DailyPanel/CollectBtn");
+        }, _ => Daily is { IsPanelShown: false } && PlayerPrefs.GetInt(DailyBonusManager.SoulKey, 0) == _soul + DailyBonusManager.SingleReward
+            ? null : "collecting paid nothing or left the panel open"),
+        new("compendium-cards", c => Press(c, "MenuButtons/AllCardBtn"), _ =>
+        {
+            var shown = Cards.cardShowList.Where(v => v.gameObject.activeSelf).ToList();
             return shown.Count > 0 && shown.All(v => v.cardData.cardType == "攻击卡") ? null : "the card compendium did not open on its attack page";
         }),
         new("compendium-cards-sorted", c =>
         {
-            Press(c, "Page2", 5);
-            Press(c, "Page0");
+            Press(c, "AllCardWin/Panel/Page2", 5);
+            Press(c, "AllCardWin/Panel/Page0");
         }, _ =>
         {
-            var costs = ShownCosts(Panels.Cards.cardContentSort!).ToList();
-            return Panels.Cards.cardContentGo2!.activeSelf && costs.Count > 0 && costs.SequenceEqual(costs.Order())
+            var costs = ShownCosts(Cards.cardContentSort!).ToList();
+            return Cards.cardContentGo2!.activeSelf && costs.Count > 0 && costs.SequenceEqual(costs.Order())
                 ? null : "the magic page was not laid out by cost";
         }),
         new("compendium-items", c =>
         {
-            Panels.CardWindow.SetActive(false);
-            Press(c, "AllItemBtn");
-        }, _ => Panels.Compendiums.itemContent!.childCount == PropManager.ItemList.Count ? null : "the item compendium does not list every item"),
+            Press(c, "AllCardWin/Panel/CloseBtn", 5);
+            Press(c, "MenuButtons/AllItemBtn");
+        }, _ => Compendiums.itemContent!.childCount == PropManager.ItemList.Count ? null : "the item compendium does not list every item"),
         new("compendium-enemies", c =>
         {
-            Panels.ItemWindow.SetActive(false);
-            Press(c, "AllMonsterBtn");
-            var tile = (RectTransform)Panels.Compendiums.monsterContent!.GetChild(0);
+            Press(c, "AllItemWin/Panel/CloseBtn", 5);
+            Press(c, "MenuButtons/AllMonsterBtn");
+            var tile = (RectTransform)Compendiums.monsterContent!.GetChild(0);
             c.Input.Click(SmokeContext.CenterOf(tile, tile.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
             c.Settle(30);
-        }, _ => Panels.Compendiums.SelectCardsBattle?.gameObject.activeInHierarchy == true ? null : "a click on an enemy opened no preview"),
+        }, _ => Compendiums.SelectCardsBattle?.gameObject.activeInHierarchy == true ? null : "a click on an enemy opened no preview"),
         new("run-history", c =>
         {
-            Panels.Compendiums.SelectCardsBattle!.gameObject.SetActive(false);
-            Panels.EnemyWindow.SetActive(false);
-            Press(c, "HistoryBtn", 30);
+            Compendiums.SelectCardsBattle!.gameObject.SetActive(false);
+            Press(c, "AllMonsterWin/Panel/CloseBtn", 5);
+            Press(c, "MenuButtons/HistoryBtn", 30);
         }, _ =>
         {
-            var history = Panels.History;
+            var history = History;
             if (history.timeDropdown!.options.Count == 0) return "the history lists no run";
             if (history.beKillEnemyDes?.gameObject.activeSelf != true || history.winGameTitle!.color != Color.red) return "the lost run is not shown as lost";
             return history.professionName!.text.Length > 0 && history.content!.childCount > 0 ? null
                 : $"the newest run shows no hero or deck ('{history.professionName.text}', {history.content!.childCount} cards)";
         }),
+        new("tool-start-panels", c =>
+        {
+            c.Host.Scenes.LoadScene(ToolScenes.SceneOf("start-panels")!);
+            c.Settle(40);
+        }, _ => StartPanelsTool.Panels is { Daily.IsPanelShown: false } && GameObject.Find("HistoryBtn") != null
+            ? null : "the panels' tool shows the bonus again on the same day, or lacks its buttons"),
     ];
 }

@@ -8,19 +8,22 @@ using Tarnvale.Scenes.Start;
 namespace Tarnvale.Scenes.Smoke;
 
 /// <summary>
-/// The start of the game as a player meets it: the start screen fades in, an empty slot opens hero
-/// selection, a hero is unlocked with Crystal Soul, a plot run of the first hero starts with a
+/// The start of the game as a player meets it: the start screen fades in with the day's bonus over
+/// it, which is collected, an empty slot opens hero selection, a hero is unlocked with Crystal Soul, a plot run of the first hero starts with a
 /// difficulty and two talents, is saved and left from the menu, continued from its slot as it was,
 /// a custom run is set up, and the slot is deleted.
 /// </summary>
 internal static class StartSmoke
 {
     private const int StartSoul = 400;
+    // What is held once the day's first start has paid its bonus.
+    private const int Held = StartSoul + DailyBonusManager.SingleReward;
     private const string Opening = "VillageLevelGameStart";
 
     private static GameObject? At(string path) => GameObject.Find(StartScene.CanvasName + "/" + path);
     private static GameSelectInfo Selection => GameObject.FindObjectOfType<GameSelectInfo>(includeInactive: true)!;
     private static string Scene => SceneManager.GetActiveScene().name;
+    private static DailyBonusManager? Daily => GameObject.FindObjectOfType<DailyBonusManager>();
     // What one step saw for a later one; per thread, as walks of the path run side by side in tests.
     [ThreadStatic] private static int _health, _deck;
 
@@ -39,8 +42,12 @@ internal static class StartSmoke
             var y = ((RectTransform)col.transform).anchoredPosition.Y;
             var expected = LocalizationManager.CurrentLanguage == LocalizationManager.English ? StartGameCol.EnglishTitleY : StartGameCol.ChineseTitleY;
             if (y != expected) return $"the title stands at {y}, not {expected}";
-            return col.customBtn!.interactable ? "custom runs are open before the Werewolf was met" : null;
+            if (col.customBtn!.interactable) return "custom runs are open before the Werewolf was met";
+            return Daily?.IsPanelShown == true ? null : "the day's first start shows no daily bonus";
         }),
+        new("start-daily-collect", c => Click(c, At("DailyBg/DailyPanel/CollectBtn")), _ =>
+            Daily is { IsPanelShown: false } && PlayerPrefs.GetInt(TalentGame.SoulKey, 0) == Held ? null
+                : $"collecting left the panel open or {PlayerPrefs.GetInt(TalentGame.SoulKey, 0)} Crystal Soul"),
         new("start-slots", c => Click(c, At("Menu/StartBtn")), _ =>
             Enumerable.Range(0, 3).All(i => At($"GameProgressWin/Panel/Slot{i}/NewGame") != null) ? null : "a fresh game does not show three new-game slots"),
         new("start-hero-selection", c => Click(c, At("GameProgressWin/Panel/Slot0")), _ =>
@@ -54,7 +61,7 @@ internal static class StartSmoke
         {
             GameSelectInfo.ReadUnlockList(out var unlocked);
             if (!unlocked.Contains(1)) return "the mage was not unlocked";
-            return PlayerPrefs.GetInt(TalentGame.SoulKey, 0) == StartSoul - 300 ? null : $"the unlock left {PlayerPrefs.GetInt(TalentGame.SoulKey, 0)} Crystal Soul";
+            return PlayerPrefs.GetInt(TalentGame.SoulKey, 0) == Held - 300 ? null : $"the unlock left {PlayerPrefs.GetInt(TalentGame.SoulKey, 0)} Crystal Soul";
         }),
         new("start-options-and-talents", c =>
         {
@@ -67,7 +74,7 @@ internal static class StartSmoke
         }, _ =>
         {
             var talents = Selection.talentGame!;
-            return talents.IsTicked(5) && talents.IsTicked(12) && talents.SoulCount == StartSoul - 300 - 90 ? null
+            return talents.IsTicked(5) && talents.IsTicked(12) && talents.SoulCount == Held - 300 - 90 ? null
                 : $"the talents are not ticked as chosen (budget {talents.SoulCount})";
         }),
         new("start-new-plot-run", c =>
@@ -84,7 +91,7 @@ internal static class StartSmoke
             if (run._lineMode || run._customMode || run.difficulty != 1 || run.playerPrefabIndex != 2) return "the run is not the plot run chosen";
             var deck = hero.package.cardList.Select(card => card.cardNewName).ToList();
             if (!deck.Contains("暗疗") || !deck.Contains("装备狂人")) return "the two talents' cards are not in the deck";
-            return PlayerPrefs.GetInt(TalentGame.SoulKey, 0) == StartSoul - 300 ? null : "the talents spent Crystal Soul";
+            return PlayerPrefs.GetInt(TalentGame.SoulKey, 0) == Held - 300 ? null : "the talents spent Crystal Soul";
         }),
         new("start-save-and-leave", c =>
         {

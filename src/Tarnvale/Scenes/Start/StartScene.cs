@@ -3,6 +3,7 @@ using Tarnvale.Platform;
 using Tarnvale.Run;
 using Tarnvale.Run.Meta;
 using Tarnvale.Scenes.Battle;
+using Tarnvale.Scenes.Meta;
 using Tarnvale.Scenes.Settings;
 using Tarnvale.Scenes.Windows;
 using Tarnvale.Scenes.World;
@@ -63,6 +64,8 @@ public static class StartScene
         col.customizeGame = RuleWindows.Rules(ct, "CustomizeWin", "开始", col.StartCustomizeGame, out var customizeWin);
         col.customizeWin = customizeWin;
         col.overwriteConfirm = StartWidgets.Confirm(ct, "OverwriteConfirm", "这个存档里的游戏将被删除，确定开始新游戏吗?", col.ConfirmOverwrite, col.CancelOverwrite).box;
+        // The compendiums and history in the menu row; the day's first start shows the daily bonus over the rest.
+        MetaPanels.Attach(ct, (n, t, a) => AddMenuButton(col, n, t, a));
 
         Run.MessagePanel.Build();
         col.settingWindow = SettingsPanel.Build(SettingsOrder);

@@ -1,0 +1,86 @@
+using Tarnvale.Platform;
+using Tarnvale.Run.Meta;
+using Tarnvale.Scenes.Smoke;
+using Tarnvale.Scenes.Start;
+using Tarnvale.Tests.Support;
+
+namespace Tarnvale.Tests.Run.Meta;
+
+/// <summary>
+/// The start screen as a player meets it on a fresh profile: the day's bonus over the screen, taken
+/// with its button, then each compendium and the history opened from the menu row by a click.
+/// </summary>
+public sealed class StartMetaPanelsTests : IDisposable
+{
+    private readonly TempDataFolder _data = new();
+    private readonly ScriptedInput _input = new();
+    private readonly GameHost _host;
+    private readonly SmokeContext _context;
+
+    public StartMetaPanelsTests()
+    {
+        PlayerPrefs.Reload();
+        _host = new GameHost { InputDevice = _input };
+        _host.Rendering.Device = new HeadlessGraphics(1280, 720);
+        GameHost.Current = _host;
+        SmokePath.RegisterScenes(_host);
+        _context = new SmokeContext(_host, _input);
+    }
+
+    public void Dispose() => _data.Dispose();
+
+    private static DailyBonusManager? Daily => GameObject.FindObjectOfType<DailyBonusManager>();
+    private static GameObject? At(string path) => GameObject.Find(StartScene.CanvasName + "/" + path);
+    private static bool Shown(string window) => At(window) is { activeInHierarchy: true };
+
+    private void OpenStartScreen()
+    {
+        _host.Scenes.LoadScene(StartGameCol.SceneName);
+        _host.Run(150, SmokePath.Delta);
+    }
+
+    private void Click(string path)
+    {
+        var target = At(path) ?? throw new InvalidOperationException($"no '{path}' on the start screen");
+        var rect = (RectTransform)target.transform;
+        _input.Click(SmokeContext.CenterOf(rect, target.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
+        _context.Settle(20);
+    }
+
+    [Fact]
+    public void The_first_start_shows_the_bonus_over_the_menu_and_a_second_start_that_day_does_not()
+    {
+        OpenStartScreen();
+        Assert.True(Daily is { IsPanelShown: true }, "a fresh profile's first start shows no daily bonus");
+
+        // The dimmed backdrop takes the click: the menu behind stays shut until the bonus is taken.
+        Click("MenuButtons/HistoryBtn");
+        Assert.False(Shown("HistoryWin"));
+
+        Click("DailyBg/DailyPanel/CollectBtn");
+        Assert.False(Daily!.IsPanelShown);
+        Assert.Equal(DailyBonusManager.SingleReward, PlayerPrefs.GetInt(DailyBonusManager.SoulKey, 0));
+
+        OpenStartScreen();
+        Assert.False(Daily!.IsPanelShown);
+        Assert.Equal(DailyBonusManager.SingleReward, PlayerPrefs.GetInt(DailyBonusManager.SoulKey, 0));
+    }
+
+    [Theory]
+    [InlineData("AllCardBtn", "AllCardWin")]
+    [InlineData("AllItemBtn", "AllItemWin")]
+    [InlineData("AllMonsterBtn", "AllMonsterWin")]
+    [InlineData("HistoryBtn", "HistoryWin")]
+    public void Each_menu_button_opens_its_window_once_the_bonus_is_taken(string button, string window)
+    {
+        OpenStartScreen();
+        Click("DailyBg/DailyPanel/CollectBtn");
+        Assert.False(Shown(window));
+
+        Click("MenuButtons/" + button);
+        Assert.True(Shown(window), $"{button} did not open {window}");
+
+        Click(window + "/Panel/CloseBtn");
+        Assert.False(Shown(window));
+    }
+}

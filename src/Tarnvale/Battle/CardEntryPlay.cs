@@ -25,7 +25,7 @@ public partial class CardEntry
     /// </summary>
     public bool PlayCardEvent()
     {
-        if (RoundManager.instance.IsEnemyTurn) return false;
+        if (RoundManager.instance.Current is RoundManager.Phase.EnemyTurn or RoundManager.Phase.Loading) return false;
         if (CurCastStatus is CastStatus.Casting or CastStatus.DrawCardAction) return false;
         if (CurCastStatus == CastStatus.PlayerSelect)
         {

@@ -25,7 +25,7 @@ public partial class CardEntry
     /// </summary>
     public bool PlayCardEvent()
     {
-        if (RoundManager.instance.Current is RoundManager.Phase.EnemyTurn or RoundManager.Phase.Loading) return false;
+        if (RoundManager.instance.IsEnemyTurn) return false;
         if (CurCastStatus is CastStatus.Casting or CastStatus.DrawCardAction) return false;
         if (CurCastStatus == CastStatus.PlayerSelect)
         {
@@ -60,7 +60,8 @@ public partial class CardEntry
             upgrade();
             return false;
         }
-        return mayPlay(op);
+        // Before the first turn (the opening deal) a hand card is not yet to be played.
+        return RoundManager.instance.Current != RoundManager.Phase.Loading && mayPlay(op);
     }
 
     /// <summary>

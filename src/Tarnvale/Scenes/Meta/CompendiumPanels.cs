@@ -87,24 +87,7 @@ internal static class CompendiumPanels
     internal static (GameObject view, Transform content) Grid(RectTransform panel, string name, Vector2 cell, float top)
     {
         var size = panel.sizeDelta;
-        var viewport = Rect(panel, name, new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(size.X - 100, size.Y + top - 40));
-        Image(viewport, HudArt.Panel, type: ImageType.Sliced).raycastTarget = true;
-        viewport.gameObject.AddComponent<RectMask2D>();
-        var content = Rect(viewport, "Content", new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.sizeDelta = Vector2.Zero;
-        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = cell;
-        grid.spacing = new Vector2(12, 12);
-        grid.padding = new RectOffset(24, 24, 24, 24);
-        grid.childAlignment = TextAnchor.UpperCenter;
-        grid.controlChildSize = false;
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = viewport;
-        scroll.horizontal = false;
+        var (viewport, content) = ScrollGrid(panel, name, new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(size.X - 100, size.Y + top - 40), cell);
         return (viewport.gameObject, content);
     }
 

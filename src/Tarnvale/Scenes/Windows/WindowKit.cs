@@ -29,6 +29,33 @@ internal static class WindowKit
         if (button.GetComponentInChildren<Text>() is { } label) Localized(label, term);
     }
 
+    /// <summary>
+    /// A scrolling grid of <paramref name="cell"/>-sized tiles in a framed, clipped viewport; the content
+    /// grows downwards with its children. Returns the viewport and the content the tiles go under.
+    /// </summary>
+    public static (RectTransform viewport, Transform content) ScrollGrid(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2 cell)
+    {
+        var viewport = Rect(parent, name, anchor, offset, size);
+        Image(viewport, HudArt.Panel, type: ImageType.Sliced).raycastTarget = true;
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var content = Rect(viewport, "Content", new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.sizeDelta = Vector2.Zero;
+        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = cell;
+        grid.spacing = new Vector2(12, 12);
+        grid.padding = new RectOffset(24, 24, 24, 24);
+        grid.childAlignment = TextAnchor.UpperCenter;
+        grid.controlChildSize = false;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = viewport;
+        scroll.horizontal = false;
+        return (viewport, content);
+    }
+
     /// <summary>A framed panel in the middle of its parent with its title at the top.</summary>
     public static RectTransform Panel(Transform parent, string name, Vector2 size, string title, out Text titleText)
     {

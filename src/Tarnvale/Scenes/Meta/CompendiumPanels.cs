@@ -69,6 +69,8 @@ internal static class CompendiumPanels
         (_, compendiums.monsterContent) = Grid(panel, "Monsters", new Vector2(Tile, Tile), -90);
         compendiums.monsterShow = MonsterTile();
         compendiums.SelectCardsBattle = Run.PreviewPanel.Build();
+        // This preview shows the compendium's enemies only: a battle of the run never opens it.
+        Tarnvale.Run.GameManager.instance.selectCardsBattleWin = null;
         Close(panel, () => Hide(root.gameObject));
         root.gameObject.SetActive(false);
         return root.gameObject;

@@ -52,6 +52,8 @@ public sealed class StartMetaPanelsTests : IDisposable
     {
         OpenStartScreen();
         Assert.True(Daily is { IsPanelShown: true }, "a fresh profile's first start shows no daily bonus");
+        // The enemy compendium's preview is the screen's own: a battle the run starts later must not open it here.
+        Assert.Null(Tarnvale.Run.GameManager.instance.selectCardsBattleWin);
 
         // The dimmed backdrop takes the click: the menu behind stays shut until the bonus is taken.
         Click("MenuButtons/HistoryBtn");

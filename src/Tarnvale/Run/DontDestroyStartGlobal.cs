@@ -116,7 +116,7 @@ public class DontDestroyStartGlobal : SceneSingleton<DontDestroyStartGlobal>
     /// <summary>The settings window's close button: back to the menu.</summary>
     public void CloseSetWin()
     {
-        UIManager.CurOpenStatus = OpenStatus.menuWindow;
+        WindowMode.Show(OpenStatus.menuWindow);
         SettingWindowGo?.SetActive(false);
     }
 

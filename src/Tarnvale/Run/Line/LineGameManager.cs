@@ -319,7 +319,8 @@ public class LineGameManager : SceneSingleton<LineGameManager>
         if (go.GetComponent<BoxCollider2D>() is { } box) box.enabled = false;
         if (go.GetComponent<AIBrain>() is { } brain) brain.BrainActive = false;
         if (go.GetComponent<Operator>() is { } op) HandleMonsterFlip(op);
-        if (go.GetComponent<Rigidbody2D>() is { } body) Destroy(body);
+        // It stands still: out of the physics world, the body kept for the character that reads it.
+        if (go.GetComponent<Rigidbody2D>() is { } body) body.enabled = false;
         return go;
     }
 

@@ -8,7 +8,7 @@ using Tarnvale.Tests.Support;
 namespace Tarnvale.Tests.Run.Line;
 
 /// <summary>
-/// The line-path mode in its real areas, headless, started as a player starts one (`--level`): the
+/// The line-path mode in its real areas, headless, entered by a fresh run: the
 /// panel as it opens, the stop rules (counts, refusals, the spring between and during stops), the
 /// spring's gold, and the final area's boss.
 /// </summary>
@@ -17,6 +17,15 @@ public sealed class LineGameTests
     private const float StopTime = 4.5f;
 
     private static LineGameManager Line => LineGameManager.instance;
+
+    // A fresh run entering the area (the program's own entry is walked by the launch and smoke runs).
+    private static LevelRun Enter(string scene)
+    {
+        var level = new LevelRun(seed: 7);
+        PlatformerLevelManager.playerPrefabIndex = 0;
+        level.Load(scene);
+        return level;
+    }
 
     private static void Stop(LevelRun level, int button)
     {
@@ -30,7 +39,7 @@ public sealed class LineGameTests
     [Fact]
     public void The_first_area_opens_with_empty_icons_its_counters_the_spring_and_three_reward_boxes()
     {
-        using var level = LevelRun.Launch("LineGameLevel1", "Tarnvale");
+        using var level = Enter("LineGameLevel1");
         level.Wait(1f);
         var line = Line;
         Assert.True(level.Run.gameProgress._lineMode);
@@ -50,7 +59,7 @@ public sealed class LineGameTests
     [Fact]
     public void Stops_follow_their_counts_refuse_while_one_is_under_way_and_the_spring_uses_none()
     {
-        using var level = LevelRun.Launch("LineGameLevel1", "Tarnvale");
+        using var level = Enter("LineGameLevel1");
         level.Wait(1f);
         var line = Line;
         var ui = UIManager.instance;
@@ -117,7 +126,7 @@ public sealed class LineGameTests
         Assert.Contains(false, draws);
         Assert.Equal(draws, Enumerable.Range(0, 60).Select(LineGameResourceManager.DrawsSecondBoss));
 
-        using var level = LevelRun.Launch("LineEndGameLevel", "Tarnvale");
+        using var level = Enter("LineEndGameLevel");
         level.Wait(1f);
         var line = Line;
         Assert.True(line.bossBtn!.activeSelf);

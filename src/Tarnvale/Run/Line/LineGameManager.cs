@@ -39,6 +39,7 @@ public class LineGameManager : SceneSingleton<LineGameManager>
     public const int Monster = 0, Elite = 1, Event = 2, Shop = 3;
     private const int EventsPerArea = 3, ShopsPerArea = 1;
     public const float HeroStandsBefore = 12f;
+    private const float PointerPulse = 1.8f;
     private const float WalkTime = 2.5f, FlightTime = 0.8f, GrowTime = 0.5f, FadeTime = 0.3f;
     public const string EndLevel = "LineEndGameLevel";
     private static readonly string[] TutorialScenes = ["LineGameLevel1", "LineGameLevel2"];
@@ -492,14 +493,29 @@ public class LineGameManager : SceneSingleton<LineGameManager>
     {
         if (clickTips == null) return;
         var at = pos.position;
+        // Over the object's drawn top, not on it: a small enemy stays in view under the pointer.
+        at.Y = DrawnTop(pos) + PointerReach();
         if (pos.name.Contains("mushroom_magic", StringComparison.Ordinal) || pos.name.Contains("mushroom_Gold", StringComparison.Ordinal)) at.Y -= 2;
         if (pos.name.Contains("ShopNpc", StringComparison.Ordinal)) at.X += 4;
         _tweener?.Kill();
         clickTips.SetActive(true);
         clickTips.transform.position = at;
         clickTips.transform.localScale = Vector3.One;
-        _tweener = clickTips.transform.DOScale(new Vector3(1.8f, 1.8f, 1f), 0.7f).SetLoops(-1, LoopType.Yoyo);
+        _tweener = clickTips.transform.DOScale(new Vector3(PointerPulse, PointerPulse, 1f), 0.7f).SetLoops(-1, LoopType.Yoyo);
     }
+
+    private static float DrawnTop(Transform t)
+    {
+        var top = t.position.Y;
+        foreach (var r in t.GetComponentsInChildren<SpriteRenderer>())
+            if (r.sprite is { } s && r.gameObject.name != "Prompt")
+                top = MathF.Max(top, r.transform.position.Y + (1 - s.Pivot.Y) * s.WorldSize.Y * MathF.Abs(r.transform.lossyScale.Y));
+        return top;
+    }
+
+    // How far below its place the pointer reaches at the top of its pulse.
+    private float PointerReach() =>
+        clickTips?.GetComponent<SpriteRenderer>()?.sprite is { } s ? s.Pivot.Y * s.WorldSize.Y * PointerPulse : 0f;
 
     public void CloseTips()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Events;
+using Tarnvale.Events.RandomEvents;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 using Tarnvale.Run.Line;
@@ -8,8 +9,8 @@ namespace Tarnvale.Scenes.Smoke;
 
 /// <summary>
 /// A line run's first stops in the highland line: the panel as it opens (nine empty icons, four
-/// counters, the spring), a monster chosen, walked to and beaten, the shop chosen and left, and an
-/// elite standing at the third stop.
+/// counters, the spring), a monster chosen, walked to and beaten, the shop chosen and left, an event
+/// box clicked open and left, and an elite standing at the fourth stop.
 /// </summary>
 internal static class LineSmoke
 {
@@ -86,16 +87,34 @@ internal static class LineSmoke
             if (Line.topIcons[1].sprite != Line.shopSp || Standing(1) == null) return "the merchant does not stand at the second stop";
             return Line.shopBtnGo is { activeSelf: true } && Line.ShopBtn is { interactable: false } ? null : "the leave-shop button is not shown or the shop button still offers a shop";
         }),
-        new("line-elite-stop", c =>
+        new("line-event-stop", c =>
         {
             SmokeMoves.Click(c, Line.shopBtnGo!.transform);
             c.Settle(10);
-            Choose(c, Line.EliteBtn);
+            Choose(c, Line.EvenBtn);
+            // The player clicks the event box standing at the stop.
+            var box = GameObject.Find(Standing(2)!)!;
+            var camera = PlatformerLevelManager.instance.levelCamera!;
+            c.Input.Click(camera.WorldToScreenPoint(box.transform.position + new Vector3(0, 0.6f, 0))).Wait(3);
+            c.Host.RunUntil(() => EventSelectWin.instance.eventGroup is { activeInHierarchy: true }, 60 * 3, SmokePath.Delta);
+            c.Settle(90);
         }, _ =>
         {
             if (Standing(1) != null) return "the merchant stayed after the next stop";
-            var elite = Standing(2) is { } name ? GameObject.Find(name)?.GetComponent<Tarnvale.Battle.Operator>()?.name : null;
-            return elite == Line.EliteMonsters[Line.eliteInitOrder[0]] && Line.topIcons[2].sprite == Line.elite ? null : $"the third stop shows '{elite}', not the first elite drawn";
+            if (Line.topIcons[2].sprite != Line.randomEvent || Standing(2) is not { } name || !name.Contains("EventBox", StringComparison.Ordinal)) return "the event box does not stand at the third stop";
+            return EventSelectWin.instance.eventGroup is { activeInHierarchy: true } ? null : "clicking the event box did not open the random-event window";
+        }),
+        new("line-elite-stop", c =>
+        {
+            SmokeMoves.Click(c, EventSelectWin.instance.eventGroup!.transform.Find("Panel/LeaveBtn")!);
+            c.Settle(20);
+            Choose(c, Line.EliteBtn);
+        }, _ =>
+        {
+            if (EventSelectWin.instance.eventGroup is { activeInHierarchy: true }) return "the random-event window did not close on leaving";
+            if (Standing(2) != null) return "the event box stayed after the next stop";
+            var elite = Standing(3) is { } name ? GameObject.Find(name)?.GetComponent<Tarnvale.Battle.Operator>()?.name : null;
+            return elite == Line.EliteMonsters[Line.eliteInitOrder[0]] && Line.topIcons[3].sprite == Line.elite ? null : $"the fourth stop shows '{elite}', not the first elite drawn";
         }),
     ];
 }

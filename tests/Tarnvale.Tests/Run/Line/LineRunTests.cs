@@ -120,6 +120,19 @@ public sealed class LineRunTests : IDisposable
         return Continue(seed, files, out stored);
     }
 
+    // The tutorial pointer stands over the object, even at the top of its pulse, not on it.
+    private static void AssertPointerOver(GameObject placed)
+    {
+        var tips = Line.clickTips!;
+        Assert.True(tips.activeSelf);
+        var pointer = tips.GetComponent<SpriteRenderer>()!.sprite!;
+        var pointerBottom = tips.transform.position.Y - pointer.Pivot.Y * pointer.WorldSize.Y * 1.8f;
+        var top = placed.GetComponentsInChildren<SpriteRenderer>().Where(r => r.sprite != null && r.gameObject.name != "Prompt")
+            .Max(r => r.transform.position.Y + (1 - r.sprite!.Pivot.Y) * r.sprite.WorldSize.Y * r.transform.lossyScale.Y);
+        Assert.True(pointerBottom >= top - 0.01f, $"the pointer reaches down to {pointerBottom}, over the object drawn up to {top}");
+        Assert.Equal(placed.transform.position.X, tips.transform.position.X, 1);
+    }
+
     private static float HeroX => GameObject.FindWithTag("Player")!.transform.position.X;
 
     [Fact]
@@ -131,6 +144,7 @@ public sealed class LineRunTests : IDisposable
             var elites = Line.eliteInitOrder.Select(i => Line.EliteMonsters[i]).ToList();
             Stop(level, 1);
             Assert.Equal("蠕虫", EnemyAt(0));
+            AssertPointerOver(Standing(0)!);
             Fight(level, 0);
             Stop(level, 3);
             LeaveEvent(level, 1);

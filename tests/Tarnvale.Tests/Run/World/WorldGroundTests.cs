@@ -11,16 +11,15 @@ namespace Tarnvale.Tests.Run.World;
 [LongRunning]
 public class WorldGroundTests
 {
-    // The two final bosses are met without a preview (and only one of them waits at a time).
-    private static bool Staged(LevelObject o) => o.Kind == "enemy" && o.Value is not ("黑暗之主" or "神秘法师");
-
     public static TheoryData<string, int> Enemies()
     {
         var cases = new TheoryData<string, int>();
         foreach (var scene in LevelCatalogue.Levels())
         {
-            var placed = LevelCatalogue.Load(scene).Objects.Where(Staged).ToList();
-            for (var i = 0; i < placed.Count; i++) cases.Add(scene, i);
+            var placed = LevelCatalogue.Load(scene).Objects.Where(o => o.Kind == "enemy").ToList();
+            // The two final bosses fight without a preview, and only one of them stands in the level at a time.
+            for (var i = 0; i < placed.Count; i++)
+                if (placed[i].Field("role") is not ("originBoss" or "winGameFinalBoss")) cases.Add(scene, i);
         }
         return cases;
     }
@@ -29,7 +28,7 @@ public class WorldGroundTests
 
     private static GameObject EnemyOf(string scene, int index)
     {
-        var o = LevelCatalogue.Load(scene).Objects.Where(Staged).ElementAt(index);
+        var o = LevelCatalogue.Load(scene).Objects.Where(o => o.Kind == "enemy").ElementAt(index);
         var foot = WorldObjects.Foot(o);
         return GameObject.FindObjectsOfType<Operator>().Where(op => op.gameObject.tag != "Player" && op.name == o.Value)
             .OrderBy(op => Vector3.Distance(op.transform.position, foot)).First().gameObject;

@@ -92,18 +92,21 @@ internal static class LineSmoke
             SmokeMoves.Click(c, Line.shopBtnGo!.transform);
             c.Settle(10);
             Choose(c, Line.EvenBtn);
+        }, _ =>
+        {
+            if (Standing(1) != null) return "the merchant stayed after the next stop";
+            return Line.topIcons[2].sprite == Line.randomEvent && Standing(2) is { } name && name.Contains("EventBox", StringComparison.Ordinal)
+                ? null : "the event box does not stand at the third stop";
+        }),
+        new("line-event-window", c =>
+        {
             // The player clicks the event box standing at the stop.
             var box = GameObject.Find(Standing(2)!)!;
             var camera = PlatformerLevelManager.instance.levelCamera!;
             c.Input.Click(camera.WorldToScreenPoint(box.transform.position + new Vector3(0, 0.6f, 0))).Wait(3);
             c.Host.RunUntil(() => EventSelectWin.instance.eventGroup is { activeInHierarchy: true }, 60 * 3, SmokePath.Delta);
             c.Settle(90);
-        }, _ =>
-        {
-            if (Standing(1) != null) return "the merchant stayed after the next stop";
-            if (Line.topIcons[2].sprite != Line.randomEvent || Standing(2) is not { } name || !name.Contains("EventBox", StringComparison.Ordinal)) return "the event box does not stand at the third stop";
-            return EventSelectWin.instance.eventGroup is { activeInHierarchy: true } ? null : "clicking the event box did not open the random-event window";
-        }),
+        }, _ => EventSelectWin.instance.eventGroup is { activeInHierarchy: true } ? null : "clicking the event box did not open the random-event window"),
         new("line-elite-stop", c =>
         {
             SmokeMoves.Click(c, EventSelectWin.instance.eventGroup!.transform.Find("Panel/LeaveBtn")!);

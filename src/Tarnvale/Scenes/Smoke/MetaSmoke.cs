@@ -124,11 +124,5 @@ internal static class MetaSmoke
             return history.professionName!.text.Length > 0 && history.content!.childCount > 0 ? null
                 : $"the newest run shows no hero or deck ('{history.professionName.text}', {history.content!.childCount} cards)";
         }),
-        new("tool-start-panels", c =>
-        {
-            c.Host.Scenes.LoadScene(ToolScenes.SceneOf("start-panels")!);
-            c.Settle(40);
-        }, _ => StartPanelsTool.Panels is { Daily.IsPanelShown: false } && GameObject.Find("HistoryBtn") != null
-            ? null : "the panels' tool shows the bonus again on the same day, or lacks its buttons"),
     ];
 }

@@ -30,5 +30,6 @@ public static class BattleStatics
         PlatformerGameManager.isOpenWindow = false;
         UIManager.CurOpenStatus = default;
         PlatformerLevelManager.isFreeze = false;
+        Tarnvale.Events.Dialogue.DialogManager.ResetStatics();
     }
 }

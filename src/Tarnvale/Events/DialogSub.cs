@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Run;
@@ -96,11 +95,9 @@ public class DialogSub : SceneSingleton<DialogSub>
         isSay = true;
         var playerSide = GameManager.instance.playerInTheLeft ? -SideX : SideX;
         var x = isPlayer ? playerSide : -playerSide;
-        if (canvasGroup != null)
-        {
-            var at = canvasGroup.transform.localPosition;
-            canvasGroup.transform.localPosition = new Vector3(x, at.Y, at.Z);
-        }
+        // The bubble is placed from the middle of its canvas, keeping its height.
+        if (canvasGroup?.transform is RectTransform rt) rt.anchoredPosition = rt.anchoredPosition with { X = x };
+        else if (canvasGroup != null) canvasGroup.transform.localPosition = canvasGroup.transform.localPosition with { X = x };
         LastRemark = dialogData;
         _playing = StartCoroutine(StartSimple(dialogData));
     }

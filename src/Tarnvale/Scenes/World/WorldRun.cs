@@ -17,7 +17,7 @@ namespace Tarnvale.Scenes.World;
 public static class WorldRun
 {
     // Over the heads of a battle fought in the world (the camera frames the stage's feet below the middle).
-    private const float RemarkHeight = 120f;
+    private const float RemarkHeight = 60f;
     private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, EndOrder = 30, TipsOrder = 35, WindowOrder = 40, SettingsOrder = 45;
 
     public static void Build()

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tarnvale.Art;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Bench;

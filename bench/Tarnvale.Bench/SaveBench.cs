@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Events;
+using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Bench;

@@ -9,18 +9,18 @@ internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle, Help }
 /// <param name="NoSave">Play without writing the data folder, as a second game on a folder in use must.</param>
 /// <param name="Dev">A development start: the debug console can be opened.</param>
 internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null,
-    bool NoSave = false, bool Dev = false, WorldStart? Level = null, bool Headless = false)
+    bool NoSave = false, bool Dev = false, WorldStart? Level = null, bool Headless = false, string? ToolScene = null)
 {
     public const string Usage =
         "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D] [--headless]]"
-        + " [--level <scene> [--hero <name>]] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
+        + " [--level <scene> [--hero <name>]] [--tool <name>] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var mode = LaunchMode.Play;
         int? frames = null;
-        string? smokeDir = null, screenshot = null, hero = null, enemy = null, levelScene = null, levelHero = null;
+        string? smokeDir = null, screenshot = null, hero = null, enemy = null, levelScene = null, levelHero = null, tool = null;
         int? seed = null, difficulty = null;
         var noSave = false;
         var dev = false;
@@ -69,6 +69,9 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                     if (!Value(args, ref i, arg, out var name, out error)) return null;
                     if (arg == "--level") levelScene = name;
                     else levelHero = name;
+                    break;
+                case "--tool":
+                    if (!Value(args, ref i, arg, out tool, out error)) return null;
                     break;
                 case "--seed":
                     if (!Value(args, ref i, arg, out var number, out error)) return null;
@@ -153,6 +156,21 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             world = WorldStart.Create(levelScene, levelHero, out error);
             if (world == null) return null;
         }
+        string? toolScene = null;
+        if (tool != null)
+        {
+            if (mode is not (LaunchMode.Play or LaunchMode.Headless) || world != null)
+            {
+                error = "--tool goes with a window or --headless only";
+                return null;
+            }
+            toolScene = Tarnvale.Scenes.Tools.ToolScenes.SceneOf(tool);
+            if (toolScene == null)
+            {
+                error = $"unknown tool '{tool}'; the tools are {string.Join(", ", Tarnvale.Scenes.Tools.ToolScenes.Tools)}";
+                return null;
+            }
+        }
         BattleSetup? battle = null;
         if (mode == LaunchMode.Battle)
         {
@@ -160,7 +178,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = battle.Problem();
             if (error != null) return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless);
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless, toolScene);
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

@@ -110,27 +110,37 @@ public static class Program
 
     /// <summary>The host without a window: proves the game steps and draws to a list on any machine.</summary>
     private static int RunHeadless(LaunchOptions options, TextWriter output) =>
-        RunHeadless(options, output, () => options.Level?.Apply(), options.Level?.Scene ?? WidgetGallery.SceneName);
+        RunHeadless(options, output, () => options.Level?.Apply(), options.Level?.Scene ?? options.ToolScene ?? WidgetGallery.SceneName);
 
     /// <summary>One scene stepped without a window for the asked frames; any error logged fails the run.</summary>
     private static int RunHeadless(LaunchOptions options, TextWriter output, System.Action prepare, string scene)
     {
         using var log = Debug.Capture();
-        var host = new GameHost();
-        host.Rendering.Device = new HeadlessGraphics();
-        SmokePath.RegisterScenes(host);
-        prepare();
-        host.Scenes.LoadScene(scene);
+        var host = StartHeadless(prepare, scene);
         host.Run(options.Frames ?? HeadlessFrames);
         var errors = log.Errors.Count();
         output.WriteLine($"headless: {host.Frame} frames, {errors} errors");
         return errors == 0 ? 0 : 1;
     }
 
+    /// <summary>The start of a headless run: the host with its scene loaded, the set-up the options ask for done first.</summary>
+    internal static GameHost StartHeadless(LaunchOptions options) =>
+        StartHeadless(() => options.Level?.Apply(), options.Level?.Scene ?? WidgetGallery.SceneName);
+
+    private static GameHost StartHeadless(System.Action prepare, string scene)
+    {
+        var host = new GameHost();
+        host.Rendering.Device = new HeadlessGraphics();
+        SmokePath.RegisterScenes(host);
+        prepare();
+        host.Scenes.LoadScene(scene);
+        return host;
+    }
+
     private static int RunPlay(LaunchOptions options, bool checkTables)
     {
         options.Level?.Apply();
-        return RunWindow(options, options.Level?.Scene ?? WidgetGallery.SceneName, checkTables);
+        return RunWindow(options, options.Level?.Scene ?? options.ToolScene ?? WidgetGallery.SceneName, checkTables);
     }
 
     /// <summary>

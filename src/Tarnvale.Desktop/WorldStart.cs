@@ -38,6 +38,6 @@ internal sealed record WorldStart(string Scene, int HeroIndex)
         }
     }
 
-    /// <summary>Hands the hero to the level manager before the level is loaded.</summary>
-    public void Apply() => PlatformerLevelManager.playerPrefabIndex = HeroIndex;
+    /// <summary>Sets up a new run of the hero, seeded from the clock as hero selection does, before the level is loaded.</summary>
+    public void Apply() => GameManager.instance.BeginNewRun(HeroIndex, GameManager.SeedFromClock());
 }

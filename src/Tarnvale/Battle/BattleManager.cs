@@ -1,4 +1,5 @@
 using Tarnvale.Events;
+using Tarnvale.Events.RandomEvents;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Presentation.Cards;
@@ -77,6 +78,8 @@ public class BattleManager : SceneSingleton<BattleManager>
         HealthManager.instance.init();
         EnemyBehaviour.init(enemy);
         ItemTriggerEffect.HandleEnemyTalent(enemy.name);
+        // A battle's end drops the turn listeners; the run events still waiting listen again.
+        RunEvents.ArmForBattle(player);
         CardBackManager.instance.Init(useCard);
         DeckManager.instance.init();
         ActionManager.instance.init();

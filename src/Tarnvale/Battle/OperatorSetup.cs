@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnvale.Data;
 using Tarnvale.Events;
+using Tarnvale.Events.RandomEvents;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;

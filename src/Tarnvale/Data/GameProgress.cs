@@ -1,11 +1,12 @@
 using Tarnvale.Battle;
 using Tarnvale.Events;
+using Tarnvale.Events.Shop;
 
 namespace Tarnvale.Data;
 
 /// <summary>
 /// The saved run record of one slot, saved whole under these field names (underscores included).
-/// A new record has empty lists, a new <see cref="Events.ShopSelect"/> and <see cref="Package"/>, no
+/// A new record has empty lists, a new <see cref="ShopSelect"/> and <see cref="Package"/>, no
 /// <see cref="playerProperty"/>, and 0, false or null elsewhere.
 /// </summary>
 public class GameProgress

@@ -78,8 +78,8 @@ public sealed class BattleStaging
         var playerLeft = !mirrored;
         var heroAt = playerLeft ? _enemy.leftPos : _enemy.rightPos;
         var enemyAt = playerLeft ? _enemy.rightPos : _enemy.leftPos;
-        if (_hero != null && heroAt != null) Put(_hero, heroAt.position);
-        if (enemyAt != null && enemyAt != _enemy.transform) Put(_enemy.gameObject, enemyAt.position);
+        if (_hero != null && heroAt != null) Put(_hero, FreeOr(_hero, heroAt.position));
+        if (enemyAt != null && enemyAt != _enemy.transform) Put(_enemy.gameObject, FreeOr(_enemy.gameObject, enemyAt.position));
         if (_enemySprite != null)
         {
             _enemyFlip = _enemySprite.flipX;
@@ -105,6 +105,16 @@ public sealed class BattleStaging
         var mirrored = false;
         for (; t != null; t = t.parent) mirrored ^= t.localScale.X < 0;
         return mirrored;
+    }
+
+    /// <summary>
+    /// The anchor, when the fighter's box fits there; else the place it stands, so that no anchor set
+    /// into a slope or a step leaves a fighter inside the ground after the battle.
+    /// </summary>
+    private static Vector3 FreeOr(GameObject go, Vector3 anchor)
+    {
+        if (go.GetComponent<BoxCollider2D>() is not { } box || Physics2D.World.Fits(box, new Vector2(anchor.X, anchor.Y))) return anchor;
+        return go.transform.position;
     }
 
     private static void Put(GameObject go, Vector3 at)

@@ -74,6 +74,7 @@ public partial class GameManager : SceneSingleton<GameManager>
         if (_initialized) return true;
         playerData = hero;
         if (PlatformerGameManager.isLoadGame && !LoadTheGame()) return false;
+        SettleRunStart(fresh: !PlatformerGameManager.isLoadGame);
         if (!PlatformerGameManager.isLoadGame) gamePlayerInit();
         _initialized = true;
         return true;

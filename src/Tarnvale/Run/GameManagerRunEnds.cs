@@ -1,6 +1,7 @@
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Events;
+using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Presentation.Cards;

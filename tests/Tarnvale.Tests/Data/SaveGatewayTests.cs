@@ -3,6 +3,7 @@ using System.Text.Json;
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Events;
+using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Tests.Platform;
 using Tarnvale.Tests.Support;

@@ -34,6 +34,21 @@ public class InputActionTests
     }
 
     [Fact]
+    public void A_tap_shorter_than_a_frame_still_presses_the_action_once()
+    {
+        var events = Record(_c.Jump);
+        _c.Device.QuickTap(Key.Space);
+        var seen = new List<(bool pressed, bool released)>();
+        for (var i = 0; i < 3; i++)
+        {
+            _c.Step();
+            seen.Add((_c.Jump.WasPressedThisFrame(), _c.Jump.WasReleasedThisFrame()));
+        }
+        Assert.Equal(new[] { (true, false), (false, true), (false, false) }, seen);
+        Assert.Equal(new[] { "started", "performed", "canceled" }, events);
+    }
+
+    [Fact]
     public void Composite_gives_a_direction_of_at_most_length_one()
     {
         var events = Record(_c.Move);

@@ -24,7 +24,7 @@ public sealed class CleanStateAfterEachTestAttribute : BeforeAfterTestAttribute
 internal static class CleanState
 {
     /// <summary>Every per-thread static of the game's assemblies: a new thread sees them all at their defaults.</summary>
-    private static readonly FieldInfo[] ThreadStatics = new[] { typeof(GameHost).Assembly, typeof(Tarnvale.Desktop.BattleArt).Assembly }
+    private static readonly FieldInfo[] ThreadStatics = new[] { typeof(GameHost).Assembly, typeof(BattleStatics).Assembly, typeof(Tarnvale.Desktop.BattleArt).Assembly }
         .SelectMany(a => a.GetTypes())
         .Where(t => !t.ContainsGenericParameters)
         .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))

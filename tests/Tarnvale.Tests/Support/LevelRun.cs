@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Data;
+using Tarnvale.Desktop;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Ads;
@@ -12,7 +13,7 @@ namespace Tarnvale.Tests.Support;
 
 /// <summary>
 /// A run in a real level scene, headless: a host with the level scenes registered and scripted keys,
-/// a data folder of its own (or a copy of another run's), fixed random sources, and the player's battle
+/// a data folder of its own (or a copy of another run's), new runs set up by the game on a fixed seed, and the player's battle
 /// turns played by <see cref="AutoPlayer"/> while frames are stepped.
 /// </summary>
 internal sealed class LevelRun : IDisposable
@@ -23,35 +24,60 @@ internal sealed class LevelRun : IDisposable
     private readonly IDisposable _dataOverride;
     private readonly AutoPlayer _autoPlayer = new();
 
-    public GameHost Host { get; } = new() { RenderHeadless = true };
+    private readonly int? _seed;
+
+    public GameHost Host { get; }
     public ScriptedInput Keys => (ScriptedInput)Host.InputDevice;
     /// <summary>The player's turns are played; when false they are ended at once, playing nothing.</summary>
     public bool PlayTurns { get; set; } = true;
+    /// <summary>The player's turns are left to the test: neither played nor ended.</summary>
+    public bool HoldTurns { get; set; }
 
+    /// <summary>
+    /// A run whose new runs the game sets up on <paramref name="seed"/> (the engine's generator fixed
+    /// to it too).
+    /// </summary>
     /// <param name="files">The stored files of an earlier run, for a run continued from the store.</param>
-    public LevelRun(int seed, IReadOnlyDictionary<string, byte[]>? files = null)
+    public LevelRun(int seed, IReadOnlyDictionary<string, byte[]>? files = null) : this(files)
     {
+        _seed = seed;
+        EngineRandom.Source = new System.Random(seed);
+        Host = new GameHost { RenderHeadless = true, InputDevice = new ScriptedInput() };
+        LevelCatalogue.Register(Host);
+    }
+
+    private LevelRun(IReadOnlyDictionary<string, byte[]>? files, string[] args) : this(files)
+    {
+        var options = LaunchOptions.Parse(args, out var error) ?? throw new ArgumentException(error);
+        Host = Program.StartHeadless(options);
+        Step(10);
+    }
+
+    private LevelRun(IReadOnlyDictionary<string, byte[]>? files)
+    {
+        Host = null!;
         _dataOverride = DataFolder.Override(_data.Path);
         if (files != null)
             foreach (var (name, bytes) in files) File.WriteAllBytes(DataFolder.Combine(name), bytes);
-        Host.InputDevice = new ScriptedInput();
-        RandomNumber.Initialize(seed);
-        EngineRandom.Source = new System.Random(seed);
         RewardedAdManager.isAdSave = false;
         CardBackManager.curCoolTime = 0;
         GameManager.gameProgressIndex = 0;
         GameManager.startBattle = false;
         PlatformerLevelManager.ResetPosInitialized();
-        LevelCatalogue.Register(Host);
     }
+
+    /// <summary>A level started as a player starts it, through the program's entry (`--level scene --hero name --headless`).</summary>
+    public static LevelRun Launch(string scene, string hero) => new(null, ["--level", scene, "--hero", hero, "--headless"]);
 
     public GameManager Run => GameManager.instance;
     public Operator Hero => GameManager.playerData!;
     public Character Walker => GameObject.FindWithTag("Player")!.GetComponent<Character>()!;
     public bool BattleOver => !GameManager.startBattle && RoundManager.instance.Current == RoundManager.Phase.EndBattle;
 
+    /// <summary>Loads a level; outside a continued run the game first sets up a new run of the hero index chosen.</summary>
     public void Load(string scene)
     {
+        if (!PlatformerGameManager.isLoadGame && _seed is { } seed) Run.BeginNewRun(PlatformerLevelManager.playerPrefabIndex, seed);
         Host.Scenes.LoadScene(scene);
         Step(10);
     }
@@ -60,7 +86,7 @@ internal sealed class LevelRun : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            if (GameManager.playerData is { } hero && GameManager.startBattle)
+            if (GameManager.playerData is { } hero && GameManager.startBattle && !HoldTurns)
             {
                 var rounds = RoundManager.instance;
                 if (PlayTurns) _autoPlayer.Look(hero);

@@ -16,6 +16,9 @@ public class RandomNumber
     /// <summary>One per thread, so that battles run side by side each replay their own seed.</summary>
     [ThreadStatic] private static System.Random? _random;
 
+    /// <summary>Whether a seed has been given on this thread since it started.</summary>
+    public static bool IsInitialized => _random != null;
+
     /// <summary>Restarts the sequence from <paramref name="seedInput"/>.</summary>
     public static void Initialize(int seedInput)
     {

@@ -2,6 +2,7 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
+using Tarnvale.Events.Shop;
 
 namespace Tarnvale.Presentation.Cards;
 
@@ -76,9 +77,13 @@ public class CardBagWindow : BtnUI
                 lowerCount(ui);
                 UIManager.CurOpenStatus = OpenStatus.bagWindow;
                 break;
+            case OpenStatus.Card when !shown(ui.ShopWindow) && !shown(ui.BagWindow) && !shown(ui.SelectWindow):
+                // Opened over the world alone (an event's or an item's list): its close lets the world go.
+                ui.AllWindowClose();
+                break;
             case OpenStatus.Card:
                 lowerCount(ui);
-                UIManager.curBtnType = shown(ui.ShopWindow) ? BtnsType.shopCard : shown(ui.BagWindow) ? BtnsType.bagCard : BtnsType.common;
+                UIManager.curBtnType = shown(ui.ShopWindow) ? BtnsType.shopCard : BtnsType.bagCard;
                 break;
             case OpenStatus.battleCardWindow:
                 ui.CloseCardWindow();

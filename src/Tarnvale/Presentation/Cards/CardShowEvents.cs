@@ -19,6 +19,9 @@ public partial class CardShow
     private Button? _confirmButton;
     private System.Action? _buyListener;
 
+    /// <summary>The shop's saved entry of this very face, marked when it is bought.</summary>
+    public Tarnvale.Events.Shop.ShopSerializable? shopEntry;
+
     /// <summary>The click, by what a click means now: a confirmation, the refusal of a purchase, or the enlarged view.</summary>
     public void OnEvent()
     {
@@ -71,6 +74,12 @@ public partial class CardShow
         player.package.removeMoney(ShopPrice(card));
         if (CardManager2.GetTheCardByName(card.cardName) is { } bought) player.package.addCardToPackage(bought);
         Destroy(gameObject);
+        // A face the shop placed marks its own entry; a loose shop face marks every entry of its name.
+        if (shopEntry != null)
+        {
+            shopEntry.isBuy = true;
+            return;
+        }
         foreach (var entry in GameManager.instance.gameProgress.shopDataList)
             if (entry.commodityName == card.cardNewName) entry.isBuy = true;
     }

@@ -1,5 +1,6 @@
 using Tarnvale.Battle;
 using Tarnvale.Events;
+using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Hud;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Events;
+using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 

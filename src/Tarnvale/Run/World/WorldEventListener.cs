@@ -2,6 +2,8 @@ using System.Collections;
 using Tarnvale.Battle;
 using Tarnvale.Events;
 using Tarnvale.Events.Dialogue;
+using Tarnvale.Events.RandomEvents;
+using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Effects;
@@ -60,8 +62,8 @@ public class WorldEventListener : Component, IWorldEventListener
             case "PlotAndCard" when target != null:
                 DialogManager.instance.TriggerPlotGainCard(target);
                 break;
-            case "PowerEvent":
-                Debug.LogWarning($"world event '{e.EventName}' of '{target?.name}': its window is not in the game yet");
+            case "PowerEvent" when target != null:
+                EventSelectWin.instance.Init(target);
                 break;
             case "Shop" when target != null:
                 if (run.gameProgress._lineMode) lineHint(1, FirstLines);

@@ -54,6 +54,7 @@ internal sealed class BattleEndPanel : Component
             new Color(1f, 0.85f, 0.4f), bold: true);
         end.title.gameObject.AddComponent<Localize>();
         end.panel = panel.gameObject;
+        Run.EndScorePanel.Attach(panel, end.title.gameObject);
 
         var button = Rect(panel, "RestartGameBtn", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(380, 104));
         var plate = Image(button, StageArt.Plate("#3f9a4a"), new Color(1, 1, 1, 0), ImageType.Sliced);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnvale.Art;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnvale.Art;
 using Tarnvale.Platform;
 using static Tarnvale.Battle.GameNames;
 

@@ -48,6 +48,7 @@ public static class SmokePath
 
     public static IReadOnlyList<SmokeStep> Steps { get; } =
         [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldSmoke.Steps, .. WorldRunSmoke.Steps,
+        .. ToolsSmoke.Steps,
         .. StorySmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
@@ -56,6 +57,7 @@ public static class SmokePath
         WidgetGallery.Register(host);
         Battle.BattleStage.Register(host);
         World.LevelCatalogue.Register(host);
+        Tools.ToolScenes.Register(host);
     }
 
     /// <summary>Walks every step; returns the failures (empty when all checks passed).</summary>

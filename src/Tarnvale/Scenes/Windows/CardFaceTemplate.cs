@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Battle;
+using Tarnvale.Art;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Scenes.Battle;

@@ -120,17 +120,6 @@ internal static class WindowPanels
         return view;
     }
 
-    /// <summary>A placeholder panel for a window another part of the game fills (the shop, the village service).</summary>
-    public static T Slot<T>(Transform parent, string name, string term) where T : Component, new()
-    {
-        var root = Backdrop(parent, name, 0.6f);
-        var slot = root.gameObject.AddComponent<T>();
-        Panel(root, "Panel", new Vector2(1100, 700), LocalizationManager.GetTranslation(term), out var title);
-        Localized(title, term);
-        root.gameObject.SetActive(false);
-        return slot;
-    }
-
     private static void CloseButton(RectTransform panel, System.Action close) =>
         Button(panel, "CloseBtn", "X", new Vector2(1, 1), new Vector2(-18, -18), new Vector2(72, 72), "#6e5488", close, 36);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Events;
+using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
@@ -23,8 +24,9 @@ public static class WorldWindows
         var root = Fill(canvas.transform, "UIManager");
         var ui = root.gameObject.AddComponent<UIManager>();
         Hud(root, ui);
-        WindowPanels.Slot<ShopWindow>(root, "ShopWindow", "商店");
-        WindowPanels.Slot<SelectWindow>(root, "SelectWindow", "村庄");
+        ShopPanels.Shop(root);
+        ShopPanels.Service(root);
+        EventPanel.Build(root);
         WindowPanels.Bag(root, ui);
         WindowPanels.CardList(root, "BagCardWindow", "卡组");
         WindowPanels.CardList(root, "DeleteOrUpgradeCardWindow", "选择卡牌");

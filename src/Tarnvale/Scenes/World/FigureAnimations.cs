@@ -1,3 +1,4 @@
+using Tarnvale.Art;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Scenes.World;

@@ -5,6 +5,7 @@ using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 using Tarnvale.Tests.Support;
+using Tarnvale.Events.Shop;
 
 namespace Tarnvale.Tests.Presentation.Cards;
 
@@ -160,7 +161,8 @@ public class CardViewFaceTests : IDisposable
     [InlineData(OpenStatus.BagCardWindow, false, true, OpenStatus.bagWindow, BtnsType.upgrade, 1)]
     [InlineData(OpenStatus.Card, true, false, OpenStatus.Card, BtnsType.shopCard, 1)]
     [InlineData(OpenStatus.Card, false, true, OpenStatus.Card, BtnsType.bagCard, 1)]
-    [InlineData(OpenStatus.Card, false, false, OpenStatus.Card, BtnsType.common, 1)]
+    // A list over the world alone (an event's, an item's) closes everything, so the world is let go.
+    [InlineData(OpenStatus.Card, false, false, OpenStatus.jump2d, BtnsType.common, 0)]
     [InlineData(OpenStatus.battleCardWindow, false, false, OpenStatus.jump2d, BtnsType.upgrade, 2)]
     [InlineData(OpenStatus.DeCard, false, false, OpenStatus.jump2d, BtnsType.common, 0)]
     public void Closing_a_list_returns_to_what_opened_it(OpenStatus status, bool shop, bool bag, OpenStatus after, BtnsType click, int windows)

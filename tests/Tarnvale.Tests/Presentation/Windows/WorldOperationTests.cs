@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Events;
+using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
@@ -56,7 +57,8 @@ public class WorldOperationTests : IDisposable
     public void The_service_window_gets_the_gold_amount_and_the_shop_fills_once_until_reset()
     {
         Ui.OpenWindowForTriggerGo(TriggerType.SelectEvent, "150");
-        Assert.Equal("150", Ui.SelectWindow!.zoneText);
+        Assert.True(SelectWindow.isInitialized);
+        Assert.NotEqual("", _screen.Battle.Run.ShopSelect.commodityName);
 
         Ui.OpenWindowForTriggerGo(TriggerType.Shop, "");
         Assert.True(Ui.ShopWindow!.isInitialized);

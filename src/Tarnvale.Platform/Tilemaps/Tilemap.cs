@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Tarnvale.Platform;
+
+/// <summary>
+/// A grid of tiles, one world unit per cell, cell (0, 0) with its lower-left corner at the object's
+/// position. Placing or removing a tile refreshes what the tile asks for (usually its 3 x 3 block),
+/// so self-joining tiles re-pick their sprites.
+/// </summary>
+public sealed class Tilemap : Component, ITilemap
+{
+    private readonly Dictionary<Vector3Int, TileBase> _tiles = new();
+    private readonly Dictionary<Vector3Int, TileData> _data = new();
+
+    public float cellSize { get; set; } = 1f;
+
+    public TileBase? GetTile(Vector3Int position) => _tiles.GetValueOrDefault(position);
+
+    public bool HasTile(Vector3Int position) => _tiles.ContainsKey(position);
+
+    public void SetTile(Vector3Int position, TileBase? tile)
+    {
+        var old = GetTile(position);
+        if (old == tile) return;
+        if (tile == null) _tiles.Remove(position);
+        else _tiles[position] = tile;
+        _data.Remove(position);
+        (tile ?? old)!.RefreshTile(position, this);
+        tile?.StartUp(position, this, null);
+    }
+
+    /// <summary>Asks the cell's tile for its data again.</summary>
+    public void RefreshTile(Vector3Int position)
+    {
+        _data.Remove(position);
+    }
+
+    /// <summary>The cell's data as its tile gives it now; null for an empty cell.</summary>
+    public TileData? GetTileData(Vector3Int position)
+    {
+        if (!_tiles.TryGetValue(position, out var tile)) return null;
+        if (_data.TryGetValue(position, out var data)) return data;
+        data = new TileData();
+        tile.GetTileData(position, this, data);
+        _data[position] = data;
+        return data;
+    }
+
+    public Sprite? GetSprite(Vector3Int position) => GetTileData(position)?.sprite;
+
+    /// <summary>How many cells hold a tile.</summary>
+    public int TileCount => _tiles.Count;
+
+    /// <summary>Removes every tile at once (no per-cell refresh: nothing is left to refresh).</summary>
+    public void ClearAllTiles()
+    {
+        _tiles.Clear();
+        _data.Clear();
+    }
+
+    /// <summary>The smallest and largest painted cell on each axis, inclusive; null for an empty map.</summary>
+    public (int xMin, int yMin, int xMax, int yMax)? cellBounds
+    {
+        get
+        {
+            if (_tiles.Count == 0) return null;
+            int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+            foreach (var p in _tiles.Keys)
+            {
+                x0 = Math.Min(x0, p.x);
+                y0 = Math.Min(y0, p.y);
+                x1 = Math.Max(x1, p.x);
+                y1 = Math.Max(y1, p.y);
+            }
+            return (x0, y0, x1, y1);
+        }
+    }
+
+    public TileColliderType GetColliderType(Vector3Int position) => GetTileData(position)?.colliderType ?? TileColliderType.None;
+
+    /// <summary>The cells whose squares a world rectangle touches (strictly inside, edges excluded).</summary>
+    internal (int x0, int y0, int x1, int y1) CellRange(Rect r)
+    {
+        var p = transform.position;
+        var x0 = (int)MathF.Floor((r.X - p.X) / cellSize);
+        var y0 = (int)MathF.Floor((r.Y - p.Y) / cellSize);
+        var x1 = (int)MathF.Ceiling((r.XMax - p.X) / cellSize) - 1;
+        var y1 = (int)MathF.Ceiling((r.YMax - p.Y) / cellSize) - 1;
+        return (x0, y0, x1, y1);
+    }
+}
+
+/// <summary>
+/// Makes a tilemap's cells solid for bodies: every cell whose collider type is not None. With
+/// <see cref="oneWay"/> its cells are platforms that only hold what lands on their tops.
+/// </summary>
+public sealed class TilemapCollider2D : Component
+{
+    public bool oneWay { get; set; }
+
+    private Tilemap? _map;
+    private Tilemap Map => _map ??= GetComponent<Tilemap>() ?? throw new InvalidOperationException($"{name} has no tilemap");
+
+    public override void OnEnable() => Physics2D.World.Add(this);
+    public override void OnDisable() => Physics2D.World.Remove(this);
+
+    internal bool Blocks(Rect r, float fromBottom, bool ignoreOneWay)
+    {
+        if (oneWay && ignoreOneWay) return false;
+        var map = Map;
+        var (x0, y0, x1, y1) = map.CellRange(r);
+        var origin = map.transform.position;
+        for (var y = y0; y <= y1; y++)
+        for (var x = x0; x <= x1; x++)
+        {
+            var cell = new Vector3Int(x, y);
+            if (!map.HasTile(cell) || map.GetColliderType(cell) == TileColliderType.None) continue;
+            if (!oneWay) return true;
+            var top = origin.Y + (y + 1) * map.cellSize;
+            if (fromBottom >= top) return true;
+        }
+        return false;
+    }
+}
+
+/// <summary>Draws a tilemap's visible cells with their tiles' sprites, stretched to the cell.</summary>
+public sealed class TilemapRenderer : Renderer
+{
+    private Tilemap? _map;
+    private Tilemap Map => _map ??= GetComponent<Tilemap>() ?? throw new InvalidOperationException($"{name} has no tilemap");
+
+    internal override void Emit(DrawList list, Camera camera)
+    {
+        var map = Map;
+        var view = camera.ViewRect;
+        var (x0, y0, x1, y1) = map.CellRange(view);
+        var origin = map.transform.position;
+        var s = map.cellSize;
+        for (var y = y0; y <= y1; y++)
+        for (var x = x0; x <= x1; x++)
+        {
+            var cell = new Vector3Int(x, y);
+            if (!map.HasTile(cell) || map.GetTileData(cell) is not { sprite: { } sprite } data) continue;
+            var wx = origin.X + x * s;
+            var wy = origin.Y + y * s;
+            var tex = sprite.Texture;
+            var uv0 = new Vector2(sprite.Rect.X / (float)tex.Width, sprite.Rect.Y / (float)tex.Height);
+            var uv1 = new Vector2((sprite.Rect.X + sprite.Rect.Width) / (float)tex.Width, (sprite.Rect.Y + sprite.Rect.Height) / (float)tex.Height);
+            list.AddQuad(tex, camera.WorldToScreen(new Vector2(wx, wy + s)), camera.WorldToScreen(new Vector2(wx + s, wy + s)),
+                camera.WorldToScreen(new Vector2(wx + s, wy)), camera.WorldToScreen(new Vector2(wx, wy)), uv0, uv1, data.color);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Tarnvale.Battle;
+
+namespace Tarnvale.Run;
+
+/// <summary>The run's start: the hero and the seed a new run is given, and the seed every level start makes sure of.</summary>
+public partial class GameManager
+{
+    /// <summary>
+    /// A new run's seed: the local clock in 100-nanosecond ticks since the year 1, its low 32 bits read
+    /// as a signed number.
+    /// </summary>
+    public static int SeedFromClock() => unchecked((int)DateTime.Now.Ticks);
+
+    /// <summary>
+    /// Sets up a new run of the hero of <paramref name="heroIndex"/> (its template index) on
+    /// <paramref name="seed"/>: the record and the level manager take the hero, the record and the run's
+    /// random source the seed.
+    /// </summary>
+    public void BeginNewRun(int heroIndex, int seed)
+    {
+        gameProgress.playerPrefabIndex = heroIndex;
+        PlatformerLevelManager.playerPrefabIndex = heroIndex;
+        gameProgress.seed = seed;
+        RandomNumber.Initialize(seed);
+    }
+
+    /// <summary>
+    /// At a level start: the hero built is the one whose figure the level made, and the run's random
+    /// source has a seed (the record's, when no run set-up gave one), so a level entered by any road
+    /// deals its duels. A record made in this scene takes the seed the run is playing on.
+    /// </summary>
+    private void SettleRunStart(bool fresh)
+    {
+        if (fresh) gameProgress.playerPrefabIndex = PlatformerLevelManager.playerPrefabIndex;
+        if (!RandomNumber.IsInitialized) RandomNumber.Initialize(gameProgress.seed);
+        else if (gameProgress.seed == 0) gameProgress.seed = RandomNumber.Seed;
+    }
+}

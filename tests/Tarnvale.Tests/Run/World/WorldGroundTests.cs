@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tarnvale.Battle;
+using Tarnvale.Platform;
+using Tarnvale.Run;
+using Tarnvale.Scenes.World;
+using Tarnvale.Tests.Support;
+
+namespace Tarnvale.Tests.Run.World;
+
+/// <summary>The fighters of a world battle stand on free ground: on the anchors, after a retreat and after a victory.</summary>
+[LongRunning]
+public class WorldGroundTests
+{
+    public static TheoryData<string, int> Enemies()
+    {
+        var cases = new TheoryData<string, int>();
+        foreach (var scene in LevelCatalogue.Levels())
+        {
+            var placed = LevelCatalogue.Load(scene).Objects.Where(o => o.Kind == "enemy").ToList();
+            for (var i = 0; i < placed.Count; i++) cases.Add(scene, i);
+        }
+        return cases;
+    }
+
+    private static bool Fits(GameObject go) => Physics2D.World.Fits(go.GetComponent<BoxCollider2D>()!, new Vector2(go.transform.position.X, go.transform.position.Y));
+
+    private static GameObject EnemyOf(string scene, int index)
+    {
+        var o = LevelCatalogue.Load(scene).Objects.Where(o => o.Kind == "enemy").ElementAt(index);
+        var foot = WorldObjects.Foot(o);
+        return GameObject.FindObjectsOfType<Operator>().Where(op => op.gameObject.tag != "Player" && op.name == o.Value)
+            .OrderBy(op => Vector3.Distance(op.transform.position, foot)).First().gameObject;
+    }
+
+    [Theory]
+    [MemberData(nameof(Enemies))]
+    public void Both_fighters_are_staged_and_left_after_a_retreat_on_free_ground(string scene, int index)
+    {
+        using var level = new LevelRun(seed: 2);
+        level.Load(scene);
+        var enemy = EnemyOf(scene, index);
+        var hero = level.Walker.gameObject;
+        level.PutHero(enemy.transform.position.X - 1.2f, enemy.transform.position.Y + 0.5f);
+        Assert.True(Fits(hero), "the hero was not put on free ground");
+
+        level.Hero.package.addItemToPackageByName("烟幕弹");
+        Assert.True(level.Run.startNextBattle(enemy));
+        var preview = level.Run.selectCardsBattleWin!;
+        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
+        Assert.True(Fits(hero), $"the hero stands in the ground at {hero.transform.position}");
+        Assert.True(Fits(enemy), $"the enemy stands in the ground at {enemy.transform.position}");
+
+        preview.Battle(1);
+        level.Wait(1f);
+        Assert.False(GameManager.startBattle);
+        Assert.True(Fits(enemy), $"after the retreat the enemy stands in the ground at {enemy.transform.position}");
+        Assert.True(Fits(hero), $"after the retreat the hero stands in the ground at {hero.transform.position}");
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Tarnvale.Battle;
+using Tarnvale.Platform;
+using Tarnvale.Run;
+using Tarnvale.Scenes.World;
+using Tarnvale.Tests.Support;
+
+namespace Tarnvale.Tests.Run.World;
+
+/// <summary>The world as a player meets it: talking to an enemy with R, and patrols that stay on their ground.</summary>
+public class WorldPlayTests
+{
+    /// <summary>A worm patrolling the floor between a wall (left) and a ledge (right), with its brain's patrol and wait.</summary>
+    private static Character Patroller(WorldKit kit, float x)
+    {
+        var go = new GameObject("Patroller");
+        go.transform.position = new Vector3(x, 2, 0);
+        go.AddComponent<Rigidbody2D>();
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = HeroTemplates.BoxSize;
+        box.offset = new Vector2(0, HeroTemplates.BoxSize.Y / 2);
+        var brain = go.AddComponent<AIBrain>();
+        var character = go.AddComponent<Character>();
+        character.CharacterType = CharacterTypes.AI;
+        go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 1.5f;
+        var patrol = go.AddComponent<AIPatrol>();
+        patrol.Range = 50;
+        brain.AddState(AIPatrol.State(next: b => b.TimeInThisState > 3f ? AIBrain.Wait : null));
+        brain.AddState(new AIState(AIBrain.Wait, null, b => b.TimeInThisState > 1.5f ? "Patrol" : null));
+        brain.TransitionToState("Patrol");
+        return character;
+    }
+
+    [Fact]
+    public void A_patrol_turns_at_the_wall_and_at_the_ledge_and_stands_still_while_it_waits()
+    {
+        var kit = new WorldKit(
+            "#         ",
+            "#         ",
+            "#######   ",
+            "##########");
+        var worm = Patroller(kit, 3.5f);
+        var xs = new List<float>();
+        for (var i = 0; i < 1500; i++)
+        {
+            kit.Run(1);
+            xs.Add(worm.transform.position.X);
+        }
+        Assert.All(xs, x => Assert.InRange(x, 1f, 7f));
+        Assert.True(worm.transform.position.Y > 1.9f, $"the patrol fell off to {worm.transform.position}");
+        Assert.True(xs.Min() < 1.8f && xs.Max() > 6.2f, $"the patrol went from {xs.Min()} to {xs.Max()} only");
+    }
+
+    public static TheoryData<string, string> Patrols()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var scene in LevelCatalogue.Levels())
+            foreach (var o in LevelCatalogue.Load(scene).Objects.Where(o => o.Kind == "enemy" && o.Number("patrol", 0) > 0))
+                cases.Add(scene, $"{o.Cell.X},{o.Cell.Y}");
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Patrols))]
+    public void A_level_s_patrolling_enemies_stay_on_their_ground(string scene, string cell)
+    {
+        using var level = new LevelRun(seed: 1);
+        level.Load(scene);
+        var o = LevelCatalogue.Load(scene).Objects.First(o => o.Kind == "enemy" && $"{o.Cell.X},{o.Cell.Y}" == cell);
+        var foot = WorldObjects.Foot(o);
+        var enemy = GameObject.FindObjectsOfType<AIPatrol>().OrderBy(p => Vector3.Distance(p.transform.position, foot)).First();
+        level.Wait(30f);
+        var at = enemy.transform.position;
+        Assert.True(MathF.Abs(at.Y - foot.Y) < 0.5f, $"the {o.Value} fell from {foot} to {at}");
+        Assert.InRange(at.X, foot.X - o.Number("patrol", 0) - 0.6f, foot.X + o.Number("patrol", 0) + 0.6f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void R_beside_an_enemy_starts_the_preview_at_once_and_never_later(bool tapShorterThanAFrame)
+    {
+        using var level = new LevelRun(seed: 2);
+        level.Load("CardGameLevel1");
+        var worm = GameObject.Find("蠕虫")!;
+        var zone = worm.GetComponentInChildren<WorldTrigger>()!;
+        var preview = level.Run.selectCardsBattleWin!;
+
+        // Out of reach, R starts nothing, not even once the hero walks up afterwards.
+        level.WalkTo(worm.transform.position.X - 4f);
+        Assert.False(zone.prompt!.activeSelf);
+        if (tapShorterThanAFrame) level.Keys.QuickTap(Key.R);
+        else level.Keys.Tap(Key.R);
+        level.Step(3);
+        level.WalkTo(worm.transform.position.X - 1.2f);
+        level.Wait(1f);
+        Assert.False(GameManager.startBattle);
+
+        level.WalkTo(worm.transform.position.X - 1.2f);
+        Assert.True(level.StepUntil(() => zone.prompt.activeSelf, 2f), "no bubble beside the worm");
+        if (tapShorterThanAFrame) level.Keys.QuickTap(Key.R);
+        else level.Keys.Tap(Key.R);
+        level.Step(2);
+        Assert.True(GameManager.startBattle, "R beside the worm started nothing");
+        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
+    }
+}

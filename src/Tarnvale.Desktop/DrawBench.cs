@@ -28,21 +28,11 @@ internal static class DrawBench
     {
         var frames = options.Frames ?? DefaultFrames;
         // The battle saves its end as a run's battle does: it plays on a scratch data folder.
-        var scratch = Directory.CreateTempSubdirectory("tarnvale-bench").FullName;
-        var settings = DataFolder.Combine(PlayerPrefs.FileName);
-        if (File.Exists(settings)) File.Copy(settings, Path.Combine(scratch, PlayerPrefs.FileName));
-        Program.CarryFontList(scratch);
-        try
-        {
-            using var data = DataFolder.Override(scratch);
-            using var session = new DesktopSession(vsync: false, checkTables, beside: () => BattleArt.MakeAhead(Battle));
-            var quadFile = Path.Combine(Directory.CreateTempSubdirectory("tarnvale-quads").FullName, "battle-quads.txt");
-            return Measure(session, frames, quadFile, options);
-        }
-        finally
-        {
-            Directory.Delete(scratch, recursive: true);
-        }
+        using var scratch = ScratchData.Make("tarnvale-bench", Console.Error);
+        using var data = DataFolder.Override(scratch.Path);
+        using var session = new DesktopSession(vsync: false, checkTables, beside: () => BattleArt.MakeAhead(Battle));
+        var quadFile = Path.Combine(Directory.CreateTempSubdirectory("tarnvale-quads").FullName, "battle-quads.txt");
+        return Measure(session, frames, quadFile, options);
     }
 
     private static int Measure(DesktopSession session, int frames, string quadFile, LaunchOptions options)

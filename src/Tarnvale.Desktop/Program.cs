@@ -1,6 +1,7 @@
 using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
+using Tarnvale.Run;
 using Tarnvale.Scenes;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Smoke;
@@ -19,7 +20,12 @@ public static class Program
     {
         // Even a crash first lets the background writer finish the saves it was handed.
         StartMarks.Mark("main");
-        AppDomain.CurrentDomain.UnhandledException += (_, _) => SaveStore.Flush();
+        AppDomain.CurrentDomain.UnhandledException += (_, _) =>
+        {
+            SaveStore.Flush();
+            ScratchData.RemoveAll();
+        };
+        using var signals = ExitSignals.Install(ScratchData.RemoveAll);
         return Run(args, Console.Out, Console.Error);
     }
 
@@ -33,6 +39,8 @@ public static class Program
         if (options == null)
         {
             errors.WriteLine("tarnvale: " + error);
+            // A damaged table met while the battle's names are checked is no mistake of the command line.
+            if (error == DesignTables.BattleProblem()) return 1;
             errors.WriteLine(LaunchOptions.Usage);
             return 2;
         }
@@ -51,18 +59,21 @@ public static class Program
                 || options.Mode == LaunchMode.Battle && !options.Headless;
             if (!tablesInSession && DesignTables.Problem() is { } tables) throw new StartupException(tables);
             if (options.Level?.Problem() is { } level) throw new StartupException(level);
-            // The smoke run and the stand-alone battle play on scratch folders of their own.
-            using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle ? null : HoldDataFolder(options, output);
+            // The smoke run, the stand-alone battle and a level tried by hand play on scratch folders of their own.
+            using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle || options.Level != null ? null : HoldDataFolder(options, output);
+            if (WindowVSync(options) != null) DisplayLoss.Watch();
             // The window takes longest, so a windowed start begins it here; its session takes it over.
             using var window = WindowVSync(options) is { } vsync ? WindowStart.BeginEarly(vsync) : null;
             try
             {
                 return options.Mode switch
                 {
+                    LaunchMode.Headless when options.Level != null => RunLevel(options, errors, () => RunHeadless(options, output)),
                     LaunchMode.Headless => RunHeadless(options, output),
                     LaunchMode.Smoke => SmokeRun.Run(options),
                     LaunchMode.BenchDraw => DrawBench.Run(options, tablesInSession),
                     LaunchMode.Battle => RunBattle(options, output, errors, tablesInSession),
+                    _ when options.Level != null => RunLevel(options, errors, () => RunPlay(options, tablesInSession)),
                     _ => RunPlay(options, tablesInSession),
                 };
             }
@@ -103,7 +114,7 @@ public static class Program
             output.WriteLine($"tarnvale: playing without saving; nothing is written to '{folder}'");
             return null;
         }
-        return DataFolderLock.TryAcquire(folder)
+        return DataFolderLock.Hold(folder)
             ?? throw new StartupException($"another Tarnvale is already using the data folder '{folder}'; "
                 + "close it first, or start with --no-save to play without saving");
     }
@@ -132,6 +143,7 @@ public static class Program
         var host = new GameHost();
         host.Rendering.Device = new HeadlessGraphics();
         SmokePath.RegisterScenes(host);
+        SaveNotice.Watch(host);
         prepare();
         host.Scenes.LoadScene(scene);
         return host;
@@ -144,94 +156,35 @@ public static class Program
     }
 
     /// <summary>
+    /// A level tried from the command line: its run saves as a run does, so it plays on a scratch data
+    /// folder with a copy of the player's settings, as a stand-alone battle does.
+    /// </summary>
+    private static int RunLevel(LaunchOptions options, TextWriter errors, Func<int> run)
+    {
+        using var scratch = ScratchData.Make("tarnvale-level", errors);
+        using var data = DataFolder.Override(scratch.Path);
+        return run();
+    }
+
+    /// <summary>
     /// A stand-alone battle. Its end saves the run and its history as a battle of a run does, so it plays
     /// on a scratch data folder with a copy of the player's settings: the player's saves are never touched.
     /// The scratch folder goes at exit, whatever the end.
     /// </summary>
     private static int RunBattle(LaunchOptions options, TextWriter output, TextWriter errors, bool checkTables)
     {
-        var settings = Path.Combine(DataFolder.Locate(), PlayerPrefs.FileName);
-        var scratch = ScratchFolder("tarnvale-battle");
-        try
-        {
-            CopySettings(settings, Path.Combine(scratch, PlayerPrefs.FileName), errors);
-            CarryFontList(scratch);
-            using var data = DataFolder.Override(scratch);
-            try
-            {
-                BattleStage.Setup = options.Battle!;
-                if (options.Headless) return RunHeadless(options, output, static () => { }, BattleStage.SceneName);
-                return RunWindow(options, BattleStage.SceneName, checkTables, beside: () => BattleArt.MakeAhead(BattleStage.Setup));
-            }
-            finally
-            {
-                SaveStore.Flush();
-            }
-        }
-        finally
-        {
-            Directory.Delete(scratch, recursive: true);
-        }
-    }
-
-    /// <summary>A new folder in the temporary folder, for a run that must not touch the player's data.</summary>
-    internal static string ScratchFolder(string prefix)
-    {
-        try
-        {
-            return Directory.CreateTempSubdirectory(prefix).FullName;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"cannot make a scratch folder in the temporary folder '{Path.GetTempPath()}': {e.Message}");
-        }
-    }
-
-    /// <summary>
-    /// What fontconfig answered on an earlier start, into the scratch folder, so a start there reads it
-    /// instead of asking fontconfig again. Without a readable one the start simply asks.
-    /// </summary>
-    internal static void CarryFontList(string scratch)
-    {
-        try
-        {
-            var kept = Path.Combine(DataFolder.Locate(), FontconfigCache.FileName);
-            if (File.Exists(kept)) File.Copy(kept, Path.Combine(scratch, FontconfigCache.FileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFolderException)
-        {
-            Debug.Log($"the kept font list is not carried into the scratch folder: {e.Message}");
-        }
-    }
-
-    /// <summary>
-    /// The player's settings into the scratch folder. Damage is reported against the player's own file
-    /// (the copy would name a scratch path) and the battle then plays with the default settings.
-    /// </summary>
-    private static void CopySettings(string from, string to, TextWriter errors)
-    {
-        if (!File.Exists(from) && !Directory.Exists(from)) return;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(from);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"the settings file '{from}' cannot be read: {e.Message}");
-        }
-        if (SettingsStore.Problem(bytes) is { } problem)
-        {
-            errors.WriteLine($"tarnvale: the settings file '{from}' is damaged ({problem}); the battle plays with the default settings");
-            return;
-        }
-        File.WriteAllBytes(to, bytes);
+        using var scratch = ScratchData.Make("tarnvale-battle", errors);
+        using var data = DataFolder.Override(scratch.Path);
+        BattleStage.Setup = options.Battle!;
+        if (options.Headless) return RunHeadless(options, output, static () => { }, BattleStage.SceneName);
+        return RunWindow(options, BattleStage.SceneName, checkTables, beside: () => BattleArt.MakeAhead(BattleStage.Setup));
     }
 
     private static int RunWindow(LaunchOptions options, string scene, bool checkTables, System.Action? beside = null)
     {
         using var session = new DesktopSession(vsync: true, checkTables, beside);
         SmokePath.RegisterScenes(session.Host);
+        SaveNotice.Watch(session.Host);
         session.Host.Scenes.LoadScene(scene);
         var frames = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : null);
         session.RunWindowed(frames);

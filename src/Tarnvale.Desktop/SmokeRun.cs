@@ -28,23 +28,9 @@ internal static class SmokeRun
             throw new StartupException($"the smoke folder '{dir}' cannot be made: {e.Message}");
         }
         // The smoke run plays with settings and saves of its own, never the player's; they go at exit.
-        var scratch = Program.ScratchFolder("tarnvale-smoke");
-        try
-        {
-            using var data = DataFolder.Override(scratch);
-            try
-            {
-                return Walk(options, dir);
-            }
-            finally
-            {
-                SaveStore.Flush();
-            }
-        }
-        finally
-        {
-            Directory.Delete(scratch, recursive: true);
-        }
+        using var scratch = ScratchData.Make("tarnvale-smoke");
+        using var data = DataFolder.Override(scratch.Path);
+        return Walk(options, dir);
     }
 
     private static int Walk(LaunchOptions options, string dir)

@@ -7,7 +7,9 @@ namespace Tarnvale.SaveHelper;
 /// A second game process for the tests, doing only what they need of one on a given data folder:
 /// "hold &lt;folder&gt;" takes the folder's lock and keeps it until killed; "battle-ends &lt;folder&gt;"
 /// saves battle ends in a loop until killed, battle i storing run i in the history, in slot 0 and
-/// as the i-th met enemy, so any store it leaves can be checked for records out of step.
+/// as the i-th met enemy, so any store it leaves can be checked for records out of step;
+/// "large-save &lt;folder&gt;" hands a save of 64 MB to the writer with the game's signal handling in
+/// place, says "handed" and waits to be stopped.
 /// </summary>
 public static class Program
 {
@@ -45,6 +47,17 @@ public static class Program
                         if (i % 5 == 0) Console.WriteLine($"saved {i}");
                     }
                 }
+            case "large-save":
+                using (ExitSignals.Install())
+                using (DataFolder.Override(folder))
+                {
+                    SaveStore.Save("small", 1);
+                    SaveStore.Flush();
+                    SaveStore.Save("large", new string('x', 64 << 20), new SaveSettings { Encrypt = true });
+                    Console.WriteLine("handed");
+                    Thread.Sleep(Timeout.Infinite);
+                }
+                return 0;
             default:
                 return 2;
         }

@@ -20,9 +20,10 @@ public static class WavReader
         while (pos + 8 <= file.Length)
         {
             var id = Tag(file, pos);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(file[(pos + 4)..]);
+            // A chunk's size is an unsigned 32-bit count: one larger than what is left is cut to the file's end.
+            long declared = BinaryPrimitives.ReadUInt32LittleEndian(file[(pos + 4)..]);
             var body = pos + 8;
-            if (size < 0 || body + size > file.Length) size = file.Length - body;
+            var size = (int)Math.Min(declared, file.Length - body);
             var chunk = file.Slice(body, size);
             if (id == "fmt " && chunk.Length >= 16)
             {
@@ -38,6 +39,7 @@ public static class WavReader
                     throw new InvalidDataException($"only 16-bit PCM is read (format {format}, {bits} bits, {channels} channels)");
                 return new AudioClip(name, Samples(chunk, channels), rate);
             }
+            if (body + (long)size + (size & 1) >= file.Length) break;
             pos = body + size + (size & 1); // chunks are padded to an even length
         }
         throw new InvalidDataException("no fmt and data chunks");

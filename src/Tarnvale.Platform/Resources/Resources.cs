@@ -154,7 +154,7 @@ public static class Resources
         {
             return WavReader.Read(File.ReadAllBytes(file), LastSegment(p));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) // any fault of an outside file falls back to the generated sound
         {
             Debug.LogError($"Resources: cannot read {file}: {e.Message}");
             return null;

@@ -14,7 +14,10 @@ public static class AtomicFile
     /// <summary>Writes the file through <paramref name="write"/>; if it throws, the target is untouched.</summary>
     public static void Write(string path, Action<Stream> write)
     {
+        // A file the player linked elsewhere is written where the link points, and stays a link.
+        if (new FileInfo(path).LinkTarget != null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target) path = target.FullName;
         var temp = TempPathFor(path);
+        DataFolderLock.CheckBeforeWrite(path);
         // The folder may have gone since it was first made; a write brings it back rather than failing.
         if (System.IO.Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
         try

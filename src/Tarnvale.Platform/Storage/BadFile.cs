@@ -21,9 +21,9 @@ public static class BadFile
         try
         {
             var candidate = basePath + ".bad";
-            for (var n = 1; File.Exists(candidate); n++)
+            for (var n = 1; Path.Exists(candidate); n++)
             {
-                if (new FileInfo(candidate).Length == bytes.Length && File.ReadAllBytes(candidate).AsSpan().SequenceEqual(bytes))
+                if (File.Exists(candidate) && new FileInfo(candidate).Length == bytes.Length && File.ReadAllBytes(candidate).AsSpan().SequenceEqual(bytes))
                     return candidate;
                 candidate = $"{basePath}.{n}.bad";
             }
@@ -56,7 +56,8 @@ public static class BadFile
     private static string FreeName(string path)
     {
         var candidate = path + ".bad";
-        for (var n = 1; File.Exists(candidate); n++) candidate = $"{path}.{n}.bad";
+        // Anything in the way, a folder included, is passed over rather than blocking the move.
+        for (var n = 1; Path.Exists(candidate); n++) candidate = $"{path}.{n}.bad";
         return candidate;
     }
 }

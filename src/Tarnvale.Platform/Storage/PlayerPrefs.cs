@@ -33,6 +33,9 @@ public static class PlayerPrefs
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
 
+    /// <summary>Why this thread's last settings save failed, once; null when it did not.</summary>
+    public static string? TakeWriteProblem() => _store?.TakeWriteProblem();
+
     /// <summary>Forgets the store in memory: the next call reads the file again, as at a new start.</summary>
     public static void Reload() => _store = null;
 }

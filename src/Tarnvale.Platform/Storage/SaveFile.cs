@@ -14,7 +14,7 @@ namespace Tarnvale.Platform;
 /// <see cref="DeleteKey"/>, by a background writer (<see cref="Flush"/> waits for it); the saves made
 /// inside one <see cref="Batch"/> reach the file in one write. A value that cannot be read is never
 /// written over: it stays in the file as it was, a copy goes aside once as a ".bad" file, and only a
-/// deletion (or <see cref="Replace{T}"/> once the copy exists) replaces it. A file that cannot be
+/// deletion replaces it. A file that cannot be
 /// parsed at all is moved aside as ".bad" and the store starts empty.
 /// </summary>
 public sealed class SaveFile
@@ -41,6 +41,9 @@ public sealed class SaveFile
     private bool _writeBlocked;
     private int _batchDepth;
     private bool _batchChanged;
+    // Why the last write failed, until the game takes it to tell the player; said once per run of failures.
+    private string? _writeProblem;
+    private bool _failing;
 
     public SaveFile(string filePath)
     {
@@ -62,27 +65,6 @@ public sealed class SaveFile
         {
             Debug.LogError($"Saved value \"{key}\" in {FilePath} cannot be read and is kept as it is; the new value is not saved over it.");
             return false;
-        }
-        Put(key, value, settings);
-        return true;
-    }
-
-    /// <summary>
-    /// Stores the value even over a stored value found unreadable, provided that one is already kept
-    /// aside in its ".bad" file; otherwise the same as <see cref="Save{T}"/>.
-    /// </summary>
-    public bool Replace<T>(string key, T value, SaveSettings? settings = null)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        settings ??= SaveSettings.Default;
-        if (StoredValueUnreadable(key, settings))
-        {
-            if (!_keptAside.TryGetValue(key, out var copy))
-            {
-                Debug.LogError($"Saved value \"{key}\" in {FilePath} cannot be read nor kept aside; the new value is not saved over it.");
-                return false;
-            }
-            Debug.LogWarning($"Saved value \"{key}\" in {FilePath} cannot be read; a new value takes its place, the old one is kept in {copy}.");
         }
         Put(key, value, settings);
         return true;
@@ -182,6 +164,19 @@ public sealed class SaveFile
     /// <summary>Waits until every write handed to the background writer is on disk.</summary>
     public void Flush() => _writer.Flush();
 
+    /// <summary>
+    /// Why saves stopped reaching the file, once per run of failed writes (the next save tries again
+    /// with everything held here); null while they are written.
+    /// </summary>
+    public string? TakeWriteProblem() => Interlocked.Exchange(ref _writeProblem, null);
+
+    private void Failed(string problem)
+    {
+        if (_failing) return;
+        _failing = true;
+        Volatile.Write(ref _writeProblem, problem);
+    }
+
     private Dictionary<string, string> Entries => _entries ??= Read();
 
     private void Put<T>(string key, T value, SaveSettings settings)
@@ -221,12 +216,21 @@ public sealed class SaveFile
     private void SetUnreadable(string key, string reason)
     {
         _unreadable.Add(key);
-        var copy = DataFolder.ReadOnly ? null : BadFile.KeepOnce(FilePath + "." + FileSafe(key), Encoding.UTF8.GetBytes(Entries[key]));
+        var copy = DataFolder.ReadOnly ? null : BadFile.KeepOnce(FilePath + "." + FileSafe(key), StoredBytes(Entries[key]));
         if (copy != null) _keptAside[key] = copy;
         Debug.LogError(copy != null
             ? $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); it is kept as it is, with a copy in {copy}, "
                 + "and counts as absent."
             : $"Saved value \"{key}\" in {FilePath} cannot be read ({reason}); it is kept as it is and counts as absent.");
+    }
+
+    // A record found damaged in the file's text is held as {"damaged": its bytes}: those bytes are what goes aside.
+    private static byte[] StoredBytes(string raw)
+    {
+        const string head = "{\"damaged\":\"";
+        return raw.StartsWith(head, StringComparison.Ordinal)
+            ? Convert.FromBase64String(raw[head.Length..^2])
+            : Encoding.UTF8.GetBytes(raw);
     }
 
     private static string FileSafe(string key) =>
@@ -258,7 +262,13 @@ public sealed class SaveFile
             foreach (var entry in saves.EnumerateObject()) entries[entry.Name] = entry.Value.GetRawText();
             return entries;
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        // A byte that is not UTF-8 inside a string passes the parse and fails when the entry is taken.
+        catch (Exception e) when (e is JsonException or InvalidOperationException && SaveFileSalvage.Split(bytes) is { } pieces)
+        {
+            Recover(pieces, e.Message);
+            return _entries ?? entries;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             var aside = DataFolder.ReadOnly ? null : BadFile.MoveAside(FilePath);
             _writeBlocked = aside == null;
@@ -267,6 +277,32 @@ public sealed class SaveFile
                 : $"Save file {FilePath} is damaged ({e.Message}); starting with no saves and leaving the file alone.");
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
+    }
+
+    // What can still be read is used; each damaged entry stays in the file as an unreadable value
+    // (so its slot shows as damaged and is never saved over) with its bytes kept aside once.
+    private void Recover(IReadOnlyList<SaveFileSalvage.Piece> pieces, string reason)
+    {
+        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        _entries = entries;
+        var lost = new List<string>();
+        foreach (var piece in pieces)
+        {
+            if (piece.Raw != null)
+            {
+                entries[piece.Key!] = piece.Raw;
+                continue;
+            }
+            var name = piece.Key ?? "damaged";
+            lost.Add(name);
+            var copy = DataFolder.ReadOnly ? null : BadFile.KeepOnce(FilePath + "." + FileSafe(name), piece.Bytes);
+            if (piece.Key == null) continue;
+            entries[piece.Key] = "{\"damaged\":\"" + Convert.ToBase64String(piece.Bytes) + "\"}";
+            _unreadable.Add(piece.Key);
+            if (copy != null) _keptAside[piece.Key] = copy;
+        }
+        Debug.LogError($"Save file {FilePath} is damaged ({reason}); {pieces.Count(p => p.Raw != null)} saved values "
+            + $"are read as before, and what cannot be read ({string.Join(", ", lost)}) is kept aside next to it and counts as absent.");
     }
 
     private void Write()
@@ -280,6 +316,7 @@ public sealed class SaveFile
         if (_writeBlocked)
         {
             Debug.LogError($"Saves not written: {FilePath} could not be kept aside and is left as it is.");
+            Failed($"{FilePath} could not be kept aside and is left as it is");
             return;
         }
         // Entries are immutable strings, so a copy of the pairs is a complete snapshot of the file.
@@ -303,10 +340,12 @@ public sealed class SaveFile
                 writer.WriteEndObject();
                 writer.WriteEndObject();
             });
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Saves not written to {FilePath}: {e.Message}");
+            Failed(e.Message);
         }
     }
 

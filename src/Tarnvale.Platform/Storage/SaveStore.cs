@@ -47,4 +47,10 @@ public static class SaveStore
 
     /// <summary>Waits until the current file's background writes are on disk; the game calls it before it exits.</summary>
     public static void Flush() => _current?.Flush();
+
+    /// <summary>Waits until the saves of every thread are written, or <paramref name="patience"/> is over; false then.</summary>
+    public static bool FlushAll(TimeSpan patience) => SaveWriter.FlushAll(patience);
+
+    /// <summary>Why this thread's saves stopped reaching the file, once (see <see cref="SaveFile.TakeWriteProblem"/>).</summary>
+    public static string? TakeWriteProblem() => _current?.TakeWriteProblem();
 }

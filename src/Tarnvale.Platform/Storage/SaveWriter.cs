@@ -8,6 +8,9 @@ namespace Tarnvale.Platform;
 /// </summary>
 internal sealed class SaveWriter
 {
+    // Writers with work handed over and not yet done, of every thread: a signal's exit waits for them all.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<SaveWriter, byte> Busy = new();
+
     private readonly object _gate = new();
     private readonly Action<IReadOnlyList<KeyValuePair<string, string>>> _write;
     private IReadOnlyList<KeyValuePair<string, string>>? _next;
@@ -25,7 +28,17 @@ internal sealed class SaveWriter
             var scheduled = _next != null;
             _next = snapshot;
             if (!scheduled) _tail = _tail.ContinueWith(_ => Drain(), TaskScheduler.Default);
+            Busy[this] = 0;
         }
+    }
+
+    /// <summary>Waits until every writer of the process has written what it was handed, or <paramref name="patience"/> is over.</summary>
+    public static bool FlushAll(TimeSpan patience)
+    {
+        var tails = new List<Task>();
+        foreach (var writer in Busy.Keys)
+            lock (writer._gate) tails.Add(writer._tail);
+        return Task.WaitAll([.. tails], patience);
     }
 
     public void Flush()
@@ -53,5 +66,7 @@ internal sealed class SaveWriter
             // A fault here must not stop later writes nor surface in whoever flushes.
             Debug.LogError($"Saves not written: {e.Message}");
         }
+        lock (_gate)
+            if (_next == null) Busy.TryRemove(this, out _);
     }
 }

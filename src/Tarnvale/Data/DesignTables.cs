@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tarnvale.Battle;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Data;
@@ -15,7 +16,40 @@ public static class DesignTables
     public static string? Problem() => BattleProblem() ?? Check<BuffData>() ?? Check<PlotDialogue>();
 
     /// <summary>What is wrong with the tables a battle reads (cards, characters, items), or null.</summary>
-    public static string? BattleProblem() => Check<CardData>() ?? Check<InitData>() ?? Check<ItemData>();
+    public static string? BattleProblem() => Check<CardData>() ?? Check<InitData>() ?? Check<ItemData>() ?? Contents();
+
+    /// <summary>
+    /// Tables that load can still lack what a battle needs: no card at all plays endless battles, a hero
+    /// without a row or health breaks every frame, a deck naming an unknown card deals a short hand.
+    /// </summary>
+    private static string? Contents()
+    {
+        var cards = CardData.MetaDefault;
+        var characters = InitData.MetaDefault;
+        if (cards.RowCount == 0) return $"the design table {cards.FilePath ?? "CardData"} holds no card";
+        var file = characters.FilePath ?? "InitData";
+        foreach (var hero in GameNames.Heroes)
+        {
+            var row = characters.IndexOf(hero);
+            if (row < 0) return $"the design table {file} has no row for the hero '{hero}'";
+            if (characters.GetInt(row, nameof(InitData.Hp)) <= 0)
+                return $"the design table {file}, row '{hero}', column 'Hp': a hero needs health above 0, not '{characters.GetText(row, nameof(InitData.Hp))}'";
+            if (characters.GetText(row, nameof(InitData.CardName)).Length == 0)
+                return $"the design table {file}, row '{hero}', column 'CardName': a hero needs a starting deck";
+        }
+        for (var row = 0; row < characters.RowCount; row++)
+        {
+            foreach (var column in new[] { nameof(InitData.CardName), nameof(InitData.CardName2) })
+            {
+                var deck = characters.GetText(row, column);
+                if (deck.Length == 0) continue;
+                var unknown = DataTable.SplitList(deck).FirstOrDefault(card => cards.IndexOf(card) < 0);
+                if (unknown != null)
+                    return $"the design table {file}, row '{characters.GetText(row, DataTable.KeyColumn)}', column '{column}': unknown card '{unknown}'";
+            }
+        }
+        return null;
+    }
 
     private static string? Check<T>() where T : DesignRow<T>, IDesignTable<T>
     {

@@ -11,8 +11,8 @@ namespace Tarnvale.Data;
 /// copy of any record.
 /// A stored record that cannot be read (damaged, or written under another password) is never saved
 /// over: the slot reports <see cref="IsDamaged"/>, saves to it fail, and only deleting the slot's key
-/// replaces it. The one exception is the history, which only ever grows: once its unreadable value
-/// is kept aside it is replaced by a new history, so later runs are recorded again.
+/// replaces it. The history is no exception: one read under another password is the player's whole
+/// record of runs, so the game then plays on without recording runs and says so at each battle's end.
 /// </summary>
 public class JsonManager : SceneSingleton<JsonManager>
 {
@@ -57,16 +57,8 @@ public class JsonManager : SceneSingleton<JsonManager>
     /// <summary>The run history, or a new empty one.</summary>
     public GameProgressListClass ReadGameList() => Load<GameProgressListClass>(GameProgressListKey) ?? new GameProgressListClass();
 
-    /// <summary>
-    /// Saves the history whole. A stored history that cannot be read is replaced only once the store
-    /// has kept a copy of it aside; without that copy nothing is saved and the stored one stays.
-    /// </summary>
-    public bool SaveGameList(GameProgressListClass gameProgresses)
-    {
-        if (SaveStore.Current.Replace(GameProgressListKey, gameProgresses, _gameProgressSettings)) return true;
-        _refused = true;
-        return false;
-    }
+    /// <summary>Saves the history whole; false when the stored one cannot be read: it is kept.</summary>
+    public bool SaveGameList(GameProgressListClass gameProgresses) => Store(GameProgressListKey, gameProgresses);
 
     /// <summary>The encounter record, or a new empty one.</summary>
     public GameMeet ReadGameMeet() => Load<GameMeet>(GameMeetKey) ?? new GameMeet();

@@ -12,8 +12,8 @@ namespace Tarnvale.Tests.Data;
 
 /// <summary>
 /// A stored record that cannot be read is never saved over: the slot shows as damaged, the battle's
-/// end says so on screen, and only a deletion replaces it; the history alone is set aside once and
-/// starts anew. A battle's end reaches the store in one write.
+/// end says so on screen, and only a deletion replaces it, the history included. A battle's end
+/// reaches the store in one write.
 /// </summary>
 [LongRunning]
 public class SaveDamageTests : IDisposable
@@ -137,37 +137,31 @@ public class SaveDamageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_history_is_set_aside_once_and_later_runs_are_recorded_again(string damage)
+    public void A_damaged_history_is_never_replaced_and_reads_again_once_whole(string damage)
     {
         Gateway.SaveBattleEnd(Run(1));
         Gateway.SaveBattleEnd(Run(2));
+        var whole = RawEntry("gameProgressList");
         Spoil("gameProgressList", damage);
         var spoilt = RawEntry("gameProgressList");
 
-        for (var seed = 3; seed <= 5; seed++)
+        for (var seed = 3; seed <= 4; seed++)
         {
             Restart();
-            Assert.True(Gateway.SaveBattleEnd(Run(seed)));
+            var run = Run(seed);
+            // The battle's end says it was not saved whole, yet the run's own records are.
+            Assert.False(Gateway.SaveBattleEnd(run, () => Gateway.SaveJsonGameProgress(0, run)));
+            Assert.False(Gateway.SaveGameList(new GameProgressListClass { GameProgressList = { run } }));
         }
 
         Restart();
-        Assert.Equal([3, 4, 5], Gateway.ReadGameList().GameProgressList.Select(r => r.seed));
+        Assert.Equal(4, Gateway.LoadGameProgress(0).seed);
+        Assert.Equal(spoilt, RawEntry("gameProgressList"));
         Assert.Equal(["saves.dat.gameProgressList.bad"], BadFiles());
-        Assert.Equal(spoilt, File.ReadAllText(_data.File("saves.dat.gameProgressList.bad")));
-    }
-
-    [Fact]
-    public void A_damaged_history_saved_over_without_a_read_first_is_still_kept_aside()
-    {
-        Gateway.SaveBattleEnd(Run(1));
-        Spoil("gameProgressList", "flipped byte");
-        var spoilt = RawEntry("gameProgressList");
+        // The right password (or the record mended by hand) gives the history back as it was.
+        SetRawEntry("gameProgressList", whole);
         Restart();
-
-        Assert.True(Gateway.SaveGameList(new GameProgressListClass { GameProgressList = { Run(2) } }));
-        Restart();
-        Assert.Equal([2], Gateway.ReadGameList().GameProgressList.Select(r => r.seed));
-        Assert.Equal(spoilt, File.ReadAllText(_data.File("saves.dat.gameProgressList.bad")));
+        Assert.Equal([1, 2], Gateway.ReadGameList().GameProgressList.Select(r => r.seed));
     }
 
     [Fact]

@@ -254,7 +254,7 @@ public class SaveGatewayTests : IDisposable
     }
 
     [Fact]
-    public void A_history_that_cannot_be_read_is_kept_aside_once_and_a_new_one_begins()
+    public void A_history_under_another_password_is_never_replaced_and_reads_again_under_its_own()
     {
         var old = new GameProgressListClass { GameProgressList = { Run(1), Run(2) } };
         SaveUnderAnotherPassword("gameProgressList", old);
@@ -264,20 +264,13 @@ public class SaveGatewayTests : IDisposable
         var history = Gateway.ReadGameList();
         Assert.Empty(history.GameProgressList);
         history.GameProgressList.Add(Run(3));
-        Assert.True(Gateway.SaveGameList(history));
-        Restart();
-        var again = Gateway.ReadGameList();
-        again.GameProgressList.Add(Run(4));
-        Gateway.SaveGameList(again);
+        Assert.False(Gateway.SaveGameList(history));
+        Assert.False(Gateway.SaveBattleEnd(Run(4)));
         Restart();
 
-        Assert.Equal([3, 4], Gateway.ReadGameList().GameProgressList.Select(r => r.seed));
         Assert.Equal([SaveStore.FileName, SaveStore.FileName + ".gameProgressList.bad"], _data.FileNames());
-        // The copy holds the old history whole, for a recovery by hand under its own password.
-        var aside = new SaveFile(_data.File("recovered"));
-        using (var doc = JsonDocument.Parse(File.ReadAllBytes(_data.File(SaveStore.FileName + ".gameProgressList.bad"))))
-            File.WriteAllText(_data.File("recovered"), "{\"saves\":{\"gameProgressList\":" + doc.RootElement.GetRawText() + "}}");
-        var kept = aside.Load<GameProgressListClass>("gameProgressList", new SaveSettings { Encrypt = true, Password = "abcd000000" })!;
+        var kept = new SaveFile(_data.File(SaveStore.FileName))
+            .Load<GameProgressListClass>("gameProgressList", new SaveSettings { Encrypt = true, Password = "abcd000000" })!;
         Assert.Equal([1, 2], kept.GameProgressList.Select(r => r.seed));
     }
 

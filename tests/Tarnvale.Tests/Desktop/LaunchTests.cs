@@ -167,7 +167,19 @@ public class LaunchTests : IDisposable
             "--headless", "PlotDialogue.csv", text => text[..text.IndexOf('\n')].Replace(",PlotTarget3", ""),
             "PlotDialogue.csv lacks the column 'PlotTarget3'"
         },
+        // Tables that load but lack what a battle needs.
+        { "--headless", "CardData.csv", text => text[..(text.IndexOf('\n') + 1)], "CardData.csv holds no card" },
+        { "--headless", "InitData.csv", text => Without(text, "法师,"), "InitData.csv has no row for the hero '法师'" },
+        { "--battle 法师 蠕虫", "InitData.csv", text => text.Replace("\n法师,62,", "\n法师,0,"), "InitData.csv, row '法师', column 'Hp'" },
+        { "--headless", "InitData.csv", text => text.Replace("|重击,", "|无名牌,"), "row 'Tarnvale', column 'CardName': unknown card '无名牌'" },
+        { "--headless", "InitData.csv", text => text.Replace("\n蠕虫,22,爪击|", "\n蠕虫,22,无名牌|"), "row '蠕虫', column 'CardName': unknown card '无名牌'" },
     };
+
+    private static string Without(string text, string rowStart)
+    {
+        var at = text.IndexOf("\n" + rowStart, StringComparison.Ordinal) + 1;
+        return text.Remove(at, text.IndexOf('\n', at) - at + 1);
+    }
 
     [Theory]
     [MemberData(nameof(DamagedTables))]
@@ -187,7 +199,9 @@ public class LaunchTests : IDisposable
 
         var (code, _, errors) = RunChild(line.Split(' '), content: content);
 
-        Assert.NotEqual(0, code);
+        // A damaged table exits the same way whatever the start, without the usage.
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("usage:", errors);
         Assert.Contains(Path.Combine(content, "tables", table), AssertOneLine(errors, cause));
         Assert.DoesNotContain("is not an enemy", errors);
     }

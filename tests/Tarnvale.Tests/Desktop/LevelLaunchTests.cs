@@ -1,4 +1,5 @@
 using Tarnvale.Desktop;
+using Tarnvale.Platform;
 using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Desktop;
@@ -24,6 +25,26 @@ public class LevelLaunchTests
         var (code, output, errors) = Run(args);
         Assert.True(code == 0, errors);
         Assert.Contains("0 errors", output);
+    }
+
+    [Fact]
+    public void A_level_tried_from_the_command_line_leaves_the_players_folder_untouched()
+    {
+        using var data = new TempDataFolder();
+        SaveStore.Save("gameProgress1", new Tarnvale.Data.GameProgress { seed = 7 }, new SaveSettings { Encrypt = true });
+        PlayerPrefs.SetString("SavePassword", "secret0000");
+        PlayerPrefs.Save();
+        SaveStore.Flush();
+        var before = data.FileNames().ToDictionary(n => n, n => File.ReadAllBytes(data.File(n)));
+
+        var code = Program.Run(["--level", "CardGameLevel1", "--headless", "--frames", "60"], new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.Equal(before.Keys, data.FileNames());
+        Assert.All(before, pair => Assert.Equal(pair.Value, File.ReadAllBytes(data.File(pair.Key))));
+        // Not held either: a game of the player's own can start beside it.
+        using var free = DataFolderLock.TryAcquire(data.Path);
+        Assert.NotNull(free);
     }
 
     [Theory]

@@ -54,6 +54,54 @@ public class DataFolderLockTests : IDisposable
         Assert.Equal(before, Snapshot());
     }
 
+    [Fact]
+    public void A_lock_file_that_cannot_be_used_is_named_not_a_crash()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder.Path, DataFolderLock.FileName));
+        var result = ChildProcess.Run(ChildProcess.Desktop, ["--headless", "--frames", "2"],
+            new Dictionary<string, string?> { ["TARNVALE_DATA_DIR"] = _folder.Path });
+
+        Assert.Equal(1, result.Code);
+        var line = Assert.Single(result.Errors.Split('\n'), l => l.StartsWith("tarnvale: ", StringComparison.Ordinal));
+        Assert.Contains($"the data folder '{_folder.Path}' cannot be written", line);
+        Assert.DoesNotContain("Exception", result.Errors);
+    }
+
+    [Fact]
+    public void A_data_folder_removed_under_the_game_is_held_again_when_the_next_save_makes_it()
+    {
+        var data = Path.Combine(_folder.Path, "data");
+        Directory.CreateDirectory(data);
+        using var held = DataFolderLock.Hold(data);
+        Directory.Delete(data, recursive: true);
+        using var log = Debug.Capture();
+
+        AtomicFile.Write(Path.Combine(data, SaveStore.FileName), [1]);
+
+        Assert.True(File.Exists(Path.Combine(data, SaveStore.FileName)));
+        Assert.Null(DataFolderLock.TryAcquire(data));
+        using var other = ChildProcess.Start(ChildProcess.Helper, ["hold", data]);
+        Assert.Throws<TimeoutException>(() => other.ReadLine());
+    }
+
+    [Fact]
+    public void A_data_folder_another_game_took_over_is_no_longer_written()
+    {
+        var data = Path.Combine(_folder.Path, "data");
+        Directory.CreateDirectory(data);
+        using var held = DataFolderLock.Hold(data);
+        Directory.Delete(data, recursive: true);
+        Directory.CreateDirectory(data);
+        using var other = ChildProcess.Start(ChildProcess.Helper, ["hold", data]);
+        Assert.Equal("held", other.ReadLine());
+        using var log = Debug.Capture();
+
+        var refused = Assert.Throws<IOException>(() => AtomicFile.Write(Path.Combine(data, SaveStore.FileName), [1]));
+        Assert.Contains("another Tarnvale now uses it", refused.Message);
+        Assert.False(File.Exists(Path.Combine(data, SaveStore.FileName)));
+        Assert.Throws<IOException>(() => AtomicFile.Write(Path.Combine(data, PlayerPrefs.FileName), [1]));
+    }
+
     // The lock file itself cannot be read while it is held, and holds nothing.
     private Dictionary<string, string> Snapshot() =>
         Directory.GetFiles(_folder.Path).Where(f => Path.GetFileName(f) != DataFolderLock.FileName)

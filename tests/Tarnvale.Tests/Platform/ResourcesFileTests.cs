@@ -71,6 +71,22 @@ public class ResourcesFileTests
         Assert.Throws<InvalidDataException>(() => WavReader.Read(bytes, "x"));
     }
 
+    /// <summary>A chunk size near the 32-bit limit is cut to the file's end, never an overflow.</summary>
+    [Theory]
+    [InlineData("data", 0x7FFFFFF8u, 4)]
+    [InlineData("data", 0xFFFFFFF0u, 4)]
+    [InlineData("LIST", 0x7FFFFFFCu, -1)]
+    [InlineData("fmt ", 0xFFFFFFFFu, -1)]
+    public void A_wav_chunk_larger_than_the_file_is_cut_to_it(string chunk, uint size, int samples)
+    {
+        var bytes = Wav(channels: 1, bits: 16, [1, 2, 3, 4], extraChunk: true);
+        var at = Encoding.ASCII.GetString(bytes).IndexOf(chunk, StringComparison.Ordinal) + 4;
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(at), size);
+
+        if (samples < 0) Assert.Throws<InvalidDataException>(() => WavReader.Read(bytes, "x"));
+        else Assert.Equal(samples, WavReader.Read(bytes, "x").Samples.Length);
+    }
+
     private static byte[] Wav(int channels, int bits, short[] samples, bool extraChunk)
     {
         using var m = new MemoryStream();

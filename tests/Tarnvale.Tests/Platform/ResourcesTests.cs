@@ -102,11 +102,14 @@ public class ResourcesTests
         using var content = new TempContent();
         content.Write("CardIcon/坏.png", [1, 2, 3, 4, 5]);
         content.Write("Music/Effect/坏.wav", "not a wave");
+        // A chunk claiming nearly 4 GB once overflowed the reader and stopped the battle from starting.
+        content.Write("Music/Effect/巨.wav", [.. "RIFF\0\0\0\0WAVEfmt "u8, 0xF0, 0xFF, 0xFF, 0xFF, 1, 0, 1, 0]);
         using var log = Debug.Capture();
 
         Assert.Equal(160, Resources.LoadTexture("CardIcon/坏").Width);
         Assert.NotEmpty(Resources.LoadClip("Music/Effect/坏").Samples);
-        Assert.Equal(2, log.Errors.Count(e => e.Contains("cannot read", StringComparison.Ordinal)));
+        Assert.NotEmpty(Resources.LoadClip("Music/Effect/巨").Samples);
+        Assert.Equal(3, log.Errors.Count(e => e.Contains("cannot read", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -191,10 +191,9 @@ public class SaveStoreTests
         using var log = Debug.Capture();
         var store = new SaveFile(path);
         Assert.False(store.Save("gameMeet", new Progress(), Aes with { Password = "evil000000" }));
-        Assert.True(store.Replace("gameMeet", new Progress(), Aes with { Password = "evil000000" }));
         store.Flush();
         Assert.True(File.Exists(path + ".gameMeet.bad"));
-        Assert.Equal(0, new SaveFile(path).Load<Progress>("gameMeet", Aes with { Password = "evil000000" })!.hour);
+        AssertSample(new SaveFile(path).Load<Progress>("gameMeet", Aes with { Password = "good000000" }));
     }
 
     [Fact]

@@ -112,9 +112,6 @@ public class SettingsStoreTests
     [Theory]
     [InlineData("{\"Soul\": {\"int\": 5")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Soul\": 5}")]
-    [InlineData("{\"Soul\": {\"long\": 5}}")]
-    [InlineData("{\"Soul\": {\"int\": 5.5}}")]
     public void Damaged_file_is_moved_aside_and_settings_start_empty(string content)
     {
         using var temp = new TempDataFolder();
@@ -131,6 +128,48 @@ public class SettingsStoreTests
         store.SetInt("Soul", 9);
         store.Save();
         Assert.Equal(9, new SettingsStore(path).GetInt("Soul"));
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("{\"long\": 5}")]
+    [InlineData("{\"int\": 5.5}")]
+    [InlineData("{\"int\": \"5\"}")]
+    [InlineData("{\"float\": \"lots\"}")]
+    [InlineData("{\"int\": 1, \"string\": \"x\"}")]
+    public void One_bad_entry_is_set_aside_alone_and_the_other_settings_stay(string soul)
+    {
+        using var temp = new TempDataFolder();
+        var path = temp.File("settings.json");
+        File.WriteAllText(path, "{\"Crystal\": {\"int\": 540}, \"Soul\": " + soul + ", \"Keys\": {\"string\": \"{}\"}}");
+        using var log = Debug.Capture();
+        var store = new SettingsStore(path);
+
+        Assert.Equal(540, store.GetInt("Crystal"));
+        Assert.Equal("{}", store.GetString("Keys"));
+        Assert.False(store.HasKey("Soul"));
+        Assert.Single(log.Errors, e => e.Contains("\"Soul\"") && e.Contains("settings.json.bad"));
+        using (var aside = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path + ".bad")))
+            Assert.Equal(System.Text.Json.JsonDocument.Parse(soul).RootElement.GetRawText(), aside.RootElement.GetProperty("Soul").GetRawText());
+        // The next start finds the same damage already aside: no second copy; a save drops it from the file.
+        _ = new SettingsStore(path).GetInt("Crystal");
+        Assert.Single(temp.FileNames(), n => n.EndsWith(".bad", StringComparison.Ordinal));
+        store.SetInt("Crystal", 541);
+        store.Save();
+        Assert.DoesNotContain("Soul", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past()
+    {
+        using var temp = new TempDataFolder();
+        var path = temp.File("settings.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"Crystal\": {\"int\": 540}}"u8.ToArray()]);
+        using var log = Debug.Capture();
+
+        Assert.Equal(540, new SettingsStore(path).GetInt("Crystal"));
+        Assert.Empty(log.Errors);
+        Assert.Null(SettingsStore.Problem(File.ReadAllBytes(path)));
     }
 
     [Fact]

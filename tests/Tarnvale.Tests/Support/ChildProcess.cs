@@ -76,6 +76,25 @@ internal sealed class ChildProcess : IDisposable
         _process.WaitForExit();
     }
 
+    /// <summary>Sends the process a signal by name ("TERM", "INT", "HUP"), as a desktop or a shell would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-s", name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
+    /// <summary>Waits for the process to end by itself: its exit code and what it wrote to standard error.</summary>
+    public (int Code, string Errors) WaitForExit()
+    {
+        var errors = _process.StandardError.ReadToEndAsync();
+        if (!_process.WaitForExit(Patience))
+        {
+            Kill();
+            throw new TimeoutException($"process {Id} did not end");
+        }
+        return (_process.ExitCode, errors.Result);
+    }
+
     public void Dispose()
     {
         Kill();

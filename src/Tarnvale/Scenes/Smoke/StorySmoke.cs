@@ -3,14 +3,18 @@ using Tarnvale.Battle;
 using Tarnvale.Events;
 using Tarnvale.Events.Dialogue;
 using Tarnvale.Platform;
+using Tarnvale.Data;
 using Tarnvale.Run;
+using Tarnvale.Scenes.Story;
 
 namespace Tarnvale.Scenes.Smoke;
 
 /// <summary>
 /// The story on the smoke path: the gate cultist's plot in the village, talked to by R and read line by
 /// line with Space until it turns into the fight, the enemy's remark over the battle once the hero is
-/// low, then the battle ended as the debug console's kill would end it.
+/// low, then the battle ended as the debug console's kill would end it. Then the opening of a new run,
+/// skipped once and once read to its end in the village, and the ending up to its thanks (the start
+/// screen it then returns to is not on this path).
 /// </summary>
 internal static class StorySmoke
 {
@@ -55,10 +59,14 @@ internal static class StorySmoke
             c.Settle(2);
             c.Host.RunUntil(() => RoundManager.instance.IsPlayerTurn && ActionManager.instance.noMoreAction(), 60 * 20, SmokePath.Delta);
             // A hard blow leaves the hero low: the enemy mocks (the engine's draw fixed so that it speaks).
+            c.Host.RunUntil(() => !DialogSub.instance.IsPlaying, 60 * 5, SmokePath.Delta);
             var hero = GameManager.playerData!;
             var draw = EngineRandom.Source;
             EngineRandom.Source = new SpeakingDraw();
+            var spoken = DialogSub.instance.isSay;
             hero.health = hero.maxHealth * 2 / 5;
+            // The hurt remarks come once a battle: when the enemy has already spoken, it thinks aloud instead.
+            if (spoken) DialogSub.instance.BattleSayThing();
             EngineRandom.Source = draw;
             c.Host.Run(100, SmokePath.Delta);
         }, _ => DialogSub.instance.IsPlaying && DialogSub.instance.canvasGroup is { alpha: > 0.9f }
@@ -72,7 +80,69 @@ internal static class StorySmoke
             foreach (var left in GameObject.FindObjectsOfType<NewsManager>().Where(n => n.gameObject.name.EndsWith("(Clone)")).ToArray()) left.ContinueGame();
             c.Settle(20);
         }, _ => !GameManager.startBattle && !DialogManager.InDialog ? null : "the gate battle did not end"),
+        new("story-opening", c =>
+        {
+            // A new plot run of the ninja begins with the opening.
+            c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
+            GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = NinjaIndex };
+            c.Host.RunUntil(() => DialogManager.InDialog, 60 * 5, SmokePath.Delta);
+            c.Host.Run(40, SmokePath.Delta);
+        }, _ => Opening is { Step: 2 } movie && movie.ninja!.gameObject.activeSelf && !movie.playerTrans!.gameObject.activeSelf && DialogManager.InDialog
+            ? null : "the opening did not show the ninja in the camp with the first dialogue"),
+        new("story-opening-skipped", c =>
+        {
+            var skip = (RectTransform)GameObject.Find("SkipBtn")!.transform;
+            c.Input.Click(SmokeContext.CenterOf(skip, skip.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
+            c.Settle(2);
+            c.Host.RunUntil(() => c.Host.Scenes.ActiveScene.name == Village, 60 * 6, SmokePath.Delta);
+            c.Settle(30);
+        }, c => c.Host.Scenes.ActiveScene.name == Village && !DialogManager.InDialog ? null : "Skip did not lead to the village"),
+        new("story-opening-space", c =>
+        {
+            c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
+            GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = PaladinIndex };
+            c.Host.Step(SmokePath.Delta);
+            ReadUntil(c, () => Opening is { Step: >= 9 } && DialogManager.InDialog);
+            c.Host.Run(90, SmokePath.Delta);
+        }, _ => Opening is { Step: 9 } movie && movie.scifiBg!.activeSelf && movie.paladin!.gameObject.activeSelf
+            ? null : "the paladin did not wake in space"),
+        new("story-opening-portal", c =>
+        {
+            ReadUntil(c, () => Opening is { Step: >= 12 } && DialogManager.InDialog);
+            c.Host.Run(60, SmokePath.Delta);
+        }, _ => Opening is { Step: 12, teleport.gameObject.activeSelf: true } ? null : "the portal did not open"),
+        new("story-opening-to-village", c =>
+        {
+            ReadUntil(c, () => Opening is null or { Left: true });
+            c.Host.RunUntil(() => c.Host.Scenes.ActiveScene.name == Village, 60 * 6, SmokePath.Delta);
+            c.Settle(30);
+        }, c => c.Host.Scenes.ActiveScene.name == Village && Hero != null ? null : "the opening did not end in the village"),
+        new("story-ending", c =>
+        {
+            // The final battle is not in the game yet: the ending is loaded as its victory would load it.
+            c.Host.Scenes.LoadScene(EndGameMovie.SceneName);
+            c.Host.Run(60 * 8, SmokePath.Delta);
+        }, _ => Ending is { isMove: true } movie && movie.peopleSRList.Count(p => p.color.a > 0.5f) >= 6 ? null : "the ending's people did not appear"),
+        new("story-ending-text", c => c.Host.Run(60 * 3, SmokePath.Delta),
+            _ => Ending is { gameText.gameObject.activeSelf: true } ? null : "the ending's text did not show"),
+        new("story-ending-thanks", c => c.Host.Run(60 * 12, SmokePath.Delta),
+            _ => Ending is { isTextMove: true, Finished: false } ? null : "the thanks did not scroll"),
     ];
+
+    private const int NinjaIndex = 6, PaladinIndex = 7;
+
+    private static FirstGameMovie? Opening => GameObject.FindObjectOfType<FirstGameMovie>();
+    private static EndGameMovie? Ending => GameObject.FindObjectOfType<EndGameMovie>();
+
+    /// <summary>Reads the opening's dialogues as a player would, a press of Space once each line is typed, until <paramref name="until"/>.</summary>
+    private static void ReadUntil(SmokeContext c, Func<bool> until)
+    {
+        for (var i = 0; i < 60 * 90 && !until(); i++)
+        {
+            if (DialogManager.InDialog && DialogManager.curTextAnimate is not { IsPlaying: true } && c.Input.PendingFrames == 0) c.Input.Wait(20).Tap(Key.Space);
+            c.Host.Step(SmokePath.Delta);
+        }
+    }
 
     /// <summary>The engine's generator as it draws when a remark is made.</summary>
     private sealed class SpeakingDraw : System.Random

@@ -143,10 +143,12 @@ public partial class DialogManager : SceneSingleton<DialogManager>
     {
         if (playerName != GameNames.Tarnvale) return playerName;
         var run = GameManager.instance;
-        return run.playerName switch
+        // Before the level builds the hero (the opening) its kind comes from the run's template.
+        var hero = run.playerName.Length > 0 ? run.playerName : GameManager.HeroOfPrefab(run.gameProgress.playerPrefabIndex);
+        return hero switch
         {
             GameNames.Tarnvale => GameNames.Tarnvale + run.gameProgress.playerPrefabIndex,
-            GameNames.ShieldKnight or GameNames.Mage or GameNames.Ninja or GameNames.Paladin => run.playerName,
+            GameNames.ShieldKnight or GameNames.Mage or GameNames.Ninja or GameNames.Paladin => hero,
             _ => GameNames.Tarnvale + "0",
         };
     }

@@ -29,7 +29,7 @@ public static class OpeningScene
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var movie = new GameObject("FirstGameMovie").AddComponent<FirstGameMovie>();
         movie.cameraPos = new GameObject("CameraPos").transform;
-        movie.cameraPos.position = new Vector3(12, 3.2f, 0);
+        movie.cameraPos.position = new Vector3(12, 1f, 0);
 
         movie.villageBg = Area("VillageBg", "village");
         movie.scifiBg = Area("ScifiBg", "space");

@@ -136,7 +136,12 @@ public static class Resources
             if (file == null || !File.Exists(file)) continue;
             try
             {
-                return new Sprite(ImageFile.Decode(File.ReadAllBytes(file), p), name: LastSegment(p));
+                return new Sprite(ImageFile.Decode(File.ReadAllBytes(file), p, file), name: LastSegment(p));
+            }
+            catch (PictureTooLargeException e)
+            {
+                // A picture too large is the player's choice of file, not damage: said once, and the generated one stands in.
+                Debug.LogWarning($"Resources: {file} is refused: {e.Message}");
             }
             catch (Exception e) // the decoder reports bad data with a plain Exception
             {

@@ -4,7 +4,8 @@ namespace Tarnvale.Art;
 
 /// <summary>
 /// The world's props "Prop/&lt;name&gt;": chests ("Chest", "CardChest"), pickups ("EnergyBall" a blue
-/// mushroom, "HealPickup" a red heart, "MaxHpPickup" a golden one), the healing "Spring", the
+/// mushroom, "HealPickup" a red heart, "MaxHpPickup" a golden one, "PowerBall" the glowing orb of a
+/// random event), the healing "Spring", the
 /// "Portal" of level exits and teleporters, the "Checkpoint" flag and a "Sign". Pixel art at 16 pixels
 /// per unit, standing on its bottom row; unknown names get a crate.
 /// </summary>
@@ -25,6 +26,7 @@ internal static class PropArt
     {
         (_, "Idle") when name is "Portal" => [Draw(name, state, 0), Draw(name, state, 1), Draw(name, state, 2), Draw(name, state, 3)],
         (_, "Idle") when name is "EnergyBall" or "HealPickup" or "MaxHpPickup" or "Spring" => [Draw(name, state, 0), Draw(name, state, 1)],
+        (_, "Idle") when name is "PowerBall" => [Draw(name, state, 0), Draw(name, state, 1), Draw(name, state, 2)],
         (_, "Open") when name.EndsWith("Chest", StringComparison.Ordinal) => [Draw(name, state, 1), Draw(name, state, 2)],
         (_, "Open") => [Fade(Draw(name, "Idle", 0), 0.6f), Fade(Draw(name, "Idle", 0), 0.25f), new PixelCanvas(Size(name).w, Size(name).h)],
         (_, "Idle") => [Draw(name, state, 0)],
@@ -35,6 +37,7 @@ internal static class PropArt
     {
         "Chest" or "CardChest" => (20, 17),
         "EnergyBall" or "HealPickup" or "MaxHpPickup" => (14, 16),
+        "PowerBall" => (16, 18),
         "Spring" => (30, 20),
         "Portal" => (24, 40),
         "Checkpoint" => (12, 28),
@@ -51,6 +54,7 @@ internal static class PropArt
             case "Chest": Chest(c, frame, ArtColor.Hex("#9a5a2a"), ArtColor.Hex("#e0b040")); break;
             case "CardChest": Chest(c, frame, ArtColor.Hex("#3a4a9a"), ArtColor.Hex("#c0d8ff")); break;
             case "EnergyBall": Mushroom(c, frame, ArtColor.Hex("#3a8aff")); break;
+            case "PowerBall": Orb(c, frame); break;
             case "HealPickup": Heart(c, frame, ArtColor.Hex("#e03a4a")); break;
             case "MaxHpPickup": Heart(c, frame, ArtColor.Hex("#f0c030")); break;
             case "Spring": Spring(c, frame); break;
@@ -95,6 +99,21 @@ internal static class PropArt
         c.FillCircle(5, 5 - bob, 1, ArtColor.Lighten(cap, 0.7f));
         c.FillCircle(9, 6 - bob, 1, ArtColor.Lighten(cap, 0.7f));
         c.FillRect(2, 15, 10, 1, ArtColor.Hex("#2a4a2a"));
+    }
+
+    // A violet orb that floats and pulses over a faint shadow, with sparks turning round it.
+    private static void Orb(PixelCanvas c, int frame)
+    {
+        var y = 7 - (frame == 1 ? 1 : 0);
+        var core = ArtColor.Hex("#b04aff");
+        c.FillCircle(8, y, 6.5f, ArtColor.Darken(core, 0.45f));
+        c.FillCircle(8, y, 5.5f, core);
+        c.FillCircle(8, y, 3.5f + frame * 0.4f, ArtColor.Lighten(core, 0.45f));
+        c.FillCircle(6.5f, y - 2, 1.2f, ArtColor.Hex("#fff4ff"));
+        (int x, int dy)[] sparks = [(1, -5), (14, -3), (2, 4), (13, 5)];
+        for (var i = 0; i < sparks.Length; i++)
+            if ((i + frame) % 3 != 0) c.Plot(sparks[i].x, y + sparks[i].dy, ArtColor.Hex("#f0d0ff"));
+        c.FillRect(4, 17, 8, 1, ArtColor.Hex("#2a1a3a") with { a = 0.5f });
     }
 
     private static void Heart(PixelCanvas c, int frame, Color color)

@@ -27,8 +27,8 @@ public static class BattleStatics
         GameManager.playerData = null;
         GameManager.startBattle = false;
         GameManager.IsSelectCard = false;
-        PlatformerGameManager.isOpenWindow = false;
-        UIManager.CurOpenStatus = default;
+        WindowMode.HoldWorld(false);
+        WindowMode.Show(default);
         PlatformerLevelManager.isFreeze = false;
         Tarnvale.Events.Dialogue.DialogManager.ResetStatics();
     }

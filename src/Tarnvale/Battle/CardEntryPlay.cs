@@ -5,6 +5,7 @@ using Tarnvale.Run;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
+using Tarnvale.Presentation.Windows;
 using static Tarnvale.Battle.GameNames;
 
 namespace Tarnvale.Battle;
@@ -97,7 +98,7 @@ public partial class CardEntry
                 : "获得" + cardData.cardNewName;
             run.InstantiateTheMessage(NewsManager.MessageType.rewardCard, text, cardData.cardNewName);
         }
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.HoldWorld(false);
         GameManager.IsSelectCard = false;
         if (transform.parent?.parent?.parent is { } window) Destroy(window.gameObject);
     }

@@ -87,7 +87,7 @@ public partial class RoundManager
         if (panel?.GetComponent<CanvasGroup>() is { } group) group.alpha = 0f;
         yield return new WaitForSeconds(2f);
         yield return endScore(panel);
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
         ui.map?.SetActive(false);
         panel?.SetActive(false);
         if (run.gameProgress._lineMode) run.LineModeFinalGame();

@@ -46,7 +46,7 @@ public class EndGameScore : SceneSingleton<EndGameScore>
             group.alpha = 0f;
             group.DOFade(1f, FadeSeconds);
         }
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
         if (UIManager.instance.RestartGameBtn is { } restart)
         {
             restart.SetActive(false);

@@ -71,8 +71,7 @@ public static partial class ItemTriggerEffect
     {
         if (window == null) return null;
         window.gameObject.SetActive(true);
-        UIManager.CurOpenStatus = OpenStatus.Card;
-        UIManager.curBtnType = purpose;
+        WindowMode.Show(OpenStatus.Card, purpose);
         return window;
     }
 

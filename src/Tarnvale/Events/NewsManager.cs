@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 
 namespace Tarnvale.Events;
@@ -97,12 +98,12 @@ public partial class NewsManager : Component
                 askConfirm(tipsText);
                 break;
             case MessageType.GainItem:
-                PlatformerGameManager.isOpenWindow = true;
+                WindowMode.HoldWorld(true);
                 isRewardView = true;
                 HandleTheGain();
                 break;
             case MessageType.SelectCard:
-                PlatformerGameManager.isOpenWindow = true;
+                WindowMode.HoldWorld(true);
                 openChoice(reward);
                 break;
         }
@@ -163,7 +164,7 @@ public partial class NewsManager : Component
     public IEnumerator waitForClose()
     {
         yield return new WaitForSeconds(PanelTween);
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.HoldWorld(false);
         moveDetail(-800f);
         var closed = false;
         if (rewardPanel != null) scaleY(rewardPanel.transform, 0f).OnComplete(() => closed = true);
@@ -177,7 +178,7 @@ public partial class NewsManager : Component
     /// <summary>The gains panel's close button.</summary>
     public void ContinueGame()
     {
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.HoldWorld(false);
         PlatformerLevelManager.instance.UnFreezeCharacters();
         isRewardView = false;
         Destroy(gameObject);
@@ -186,7 +187,7 @@ public partial class NewsManager : Component
     /// <summary>The choice window's leave button: no card is taken.</summary>
     public void DontSelectCardAndReturn()
     {
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.HoldWorld(false);
         GameManager.IsSelectCard = false;
         PlatformerLevelManager.instance.UnFreezeCharacters();
         isRewardView = false;

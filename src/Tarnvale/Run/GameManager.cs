@@ -104,7 +104,10 @@ public partial class GameManager : SceneSingleton<GameManager>
         playerData.Load(loaded.playerProperty, loaded.playerPackage);
         playerName = loaded.playerProperty.name;
         CardBackManager.instance.SetTheKillIcon(playerName, loaded.skillCoolTime);
-        if (!loaded._lineMode) LevelResourcesManager.instance.HandleLevelResources(loaded);
+        if (loaded._lineMode) return true;
+        // A visit to the shop continues with the way on that its entrance named.
+        if (SceneManager.GetActiveScene().name == ShopLevel && !string.IsNullOrEmpty(loaded.levelNextName)) PlotLevelExit.nextLevel = loaded.levelNextName;
+        LevelResourcesManager.instance.HandleLevelResources(loaded);
         return true;
     }
 

@@ -37,7 +37,8 @@ public partial class GameManager
         (run.hour, run.minute, run.second) = (now.Hour, now.Minute, now.Second);
         (run.year, run.month, run.day) = (now.Year, now.Month, now.Day);
         var scene = SceneManager.GetActiveScene().name;
-        if (scene == ShopLevel) run.levelNextName = nextLevelAfterShop;
+        // The shop leads on to the level its way in named: a continued shop visit needs it.
+        if (scene == ShopLevel) run.levelNextName = PlotLevelExit.nextLevel;
         run.levelName = goBackVillage ? Village : scene;
         if (playerData != null)
         {
@@ -57,8 +58,8 @@ public partial class GameManager
         return false;
     }
 
-    /// <summary>The level a shop visit leads on to; the level exit of the world sets it. Per thread, like the host.</summary>
-    [ThreadStatic] public static string? nextLevelAfterShop;
+    /// <summary>The village's own spawn, where a run that goes back to the village starts again.</summary>
+    private static (float, float) VillageSpawn() => LevelSpawns.Of(Village) is { } spawn ? (spawn.X, spawn.Y) : (0f, 0f);
 
     /// <summary>Leaving the game starts a new record; a plot-mode life restarting keeps the run but zeroes its statistics.</summary>
     public void ResetInitialized(bool isExitGame)
@@ -70,7 +71,7 @@ public partial class GameManager
             return;
         }
         var run = gameProgress;
-        (run.posX, run.posY) = (-38.1f, -3.3f);
+        (run.posX, run.posY) = VillageSpawn();
         run.bossKillNum = run.enemyKillNum = run.highestGold = run.highestDamageNum = run.highestHealNum = run.totalScore = 0;
         run.ShopSelect = new ShopSelect();
         run.shopIsDeletedCard = false;
@@ -129,6 +130,8 @@ public partial class GameManager
     // Nothing may use the hero until the next level start binds one: a later use fails loudly.
     private void leaveForStartScreen()
     {
+        // The next run, new or continued, starts from a record of its own: nothing of this run's flags goes with it.
+        gameProgress = new GameProgress();
         if (playerData.IsAlive()) Destroy(playerData!.gameObject);
         playerData = null;
         SceneManager.LoadScene(StartScene);

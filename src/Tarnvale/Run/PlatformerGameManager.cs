@@ -1,4 +1,5 @@
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Run;
 
@@ -8,18 +9,8 @@ namespace Tarnvale.Run;
 /// </summary>
 public static class PlatformerGameManager
 {
-    [ThreadStatic] private static bool _isOpenWindow;
-
-    /// <summary>A game window is open; taps on the world's zones are ignored meanwhile.</summary>
-    public static bool isOpenWindow
-    {
-        get => _isOpenWindow;
-        set
-        {
-            _isOpenWindow = value;
-            ButtonActivatedZone.isHandleGain = value;
-        }
-    }
+    /// <summary>A game window is open; taps on the world's zones are ignored meanwhile. Held through <see cref="WindowMode"/>.</summary>
+    public static bool isOpenWindow => WindowMode.WorldHeld;
 
     /// <summary>A saved slot is being continued: the next level start loads the hero instead of building one.</summary>
     public static bool isLoadGame { get => _isLoadGame; set => _isLoadGame = value; }

@@ -80,7 +80,8 @@ public class PlatformerLevelManager : LevelManager
         if (kept != null)
         {
             WorldEvent.TriggerGo("PlayerDOFade1", gameObject);
-            Hook(AddPlayer(kept));
+            // Its sounds were hooked in the level that made it.
+            AddPlayer(kept);
             return;
         }
         GameObject? template = playerPrefabIndex >= 0 && playerPrefabIndex < PlayerPrefabs.Count ? PlayerPrefabs[playerPrefabIndex] : null;

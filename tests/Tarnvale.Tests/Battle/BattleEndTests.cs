@@ -270,8 +270,17 @@ public class BattleEndTests : IDisposable
 
         var run = GameManager.instance.gameProgress;
         Assert.False(run.winTheGame);
-        Assert.Equal("史莱姆", run.beKillEnemy);
-        Assert.Equal(new[] { "序章", "再次战斗" }, run.plotNameList);
+        if (deleted)
+        {
+            // The run is over: the record in hand is a new one, with nothing of the ended run.
+            Assert.Equal((null, false), (run.beKillEnemy, run._customMode));
+            Assert.Empty(run.plotNameList);
+        }
+        else
+        {
+            Assert.Equal("史莱姆", run.beKillEnemy);
+            Assert.Equal(new[] { "序章", "再次战斗" }, run.plotNameList);
+        }
         Assert.Equal(history ? 1 : 0, JsonManager.instance.ReadGameList().GameProgressList.Count);
         Assert.Equal(history, ui.EndGameImg.activeSelf);
         Assert.Equal(history, ui.RestartGameBtn.activeSelf);

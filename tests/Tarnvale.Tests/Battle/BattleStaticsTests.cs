@@ -25,8 +25,8 @@ public class BattleStaticsTests
         ["GameManager.playerData"] = (() => GameManager.playerData = new GameObject("勇者").AddComponent<Operator>(), () => GameManager.playerData == null),
         ["GameManager.startBattle"] = (() => GameManager.startBattle = true, () => !GameManager.startBattle),
         ["GameManager.IsSelectCard"] = (() => GameManager.IsSelectCard = true, () => !GameManager.IsSelectCard),
-        ["PlatformerGameManager.isOpenWindow"] = (() => PlatformerGameManager.isOpenWindow = true, () => !PlatformerGameManager.isOpenWindow),
-        ["UIManager.CurOpenStatus"] = (() => UIManager.CurOpenStatus = OpenStatus.battleCardWindow, () => UIManager.CurOpenStatus == default),
+        ["PlatformerGameManager.isOpenWindow"] = (() => WindowMode.HoldWorld(true), () => !PlatformerGameManager.isOpenWindow),
+        ["UIManager.CurOpenStatus"] = (() => WindowMode.Show(OpenStatus.battleCardWindow), () => UIManager.CurOpenStatus == default),
         ["PlatformerLevelManager.isFreeze"] = (() => PlatformerLevelManager.isFreeze = true, () => !PlatformerLevelManager.isFreeze),
     };
 

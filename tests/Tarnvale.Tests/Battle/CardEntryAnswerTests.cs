@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Events;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Presentation.Audio;
@@ -165,7 +166,7 @@ public class CardEntryAnswerTests : IDisposable
         {
             _battle.Run._selectCard = selectCardRule;
             GameManager.IsSelectCard = true;
-            PlatformerGameManager.isOpenWindow = true;
+            WindowMode.HoldWorld(true);
             // The reward window holds a row of slots, each holding one card object.
             var window = new GameObject("window");
             var row = new GameObject("row");

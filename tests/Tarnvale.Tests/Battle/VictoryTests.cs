@@ -17,7 +17,7 @@ public class VictoryTests : IDisposable
     {
         for (var i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
         GameManager.gameProgressIndex = 0;
-        UIManager.CurOpenStatus = OpenStatus.startGameWinAllCard;
+        WindowMode.Show(OpenStatus.startGameWinAllCard);
     }
 
     private BattleFixture Battle(Action<GameProgress>? configure = null, bool boss = false, string? enemyName = null, string hero = "勇者")

@@ -56,7 +56,7 @@ public class WorldDuelLaunchTests
         Assert.True(RandomNumber.IsInitialized);
         Assert.Equal(RandomNumber.Seed, run.gameProgress.seed);
 
-        var worm = GameObject.Find("蠕虫")!;
+        var worm = GameObject.Find("CardGameLevel1_E")!;
         Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
         level.Interact();
         var preview = run.selectCardsBattleWin!;

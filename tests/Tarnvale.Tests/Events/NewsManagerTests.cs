@@ -30,7 +30,7 @@ public class NewsManagerTests : IDisposable
         battle.Host.InputDevice = _keys;
         GameManager.IsSelectCard = false;
         NewsManager.isRewardView = false;
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.HoldWorld(false);
         MessagePanel.Build();
         return battle;
     }

@@ -89,7 +89,7 @@ public class ShopWindowTests : IDisposable
         Open();
         var cardNames = CardsAt().Select(c => c?.cardData.cardNewName).ToList();
         var itemNames = ItemsAt().Select(i => i?.item?.Name).ToList();
-        UIManager.curBtnType = BtnsType.shopCard;
+        WindowMode.SetButtons(BtnsType.shopCard);
         CardsAt()[2]!.OnEvent();
         Confirm();
         ItemsAt()[1]!.BuyItem();
@@ -121,7 +121,7 @@ public class ShopWindowTests : IDisposable
 
         Assert.Equal(names.Take(6), CardsAt().Select(c => c!.cardData.cardNewName));
         Assert.Equal(["冰霜布", "龟壳", "冰霜布", "向日葵", "黑暗水晶"], ItemsAt().Select(i => i!.item!.Name));
-        UIManager.curBtnType = BtnsType.shopCard;
+        WindowMode.SetButtons(BtnsType.shopCard);
         ItemsAt()[2]!.BuyItem();
         Confirm();
         Step();

@@ -24,7 +24,7 @@ public class TipsManagerTests : IDisposable
         _host.Rendering.Device = new HeadlessGraphics(1920, 1080);
         _screen = GameObject.CreateUI("Screen").AddComponent<Canvas>();
         _tips = TipsPanel.Build(35);
-        UIManager.CurOpenStatus = OpenStatus.battleCardWindow;
+        WindowMode.Show(OpenStatus.battleCardWindow);
         GameManager.instance.playerInTheLeft = true;
         _host.Step(1f / 60f);
         Wait(0.5f);
@@ -95,11 +95,11 @@ public class TipsManagerTests : IDisposable
     public void A_card_without_keyword_or_not_met_in_the_all_cards_view_shows_nothing_and_blocks_nothing()
     {
         _tips.ShowTheCard(new Card { cardNewName = "攻击", entry = "无" }, At(500, 300));
-        UIManager.CurOpenStatus = OpenStatus.startGameWinAllCard;
+        WindowMode.Show(OpenStatus.startGameWinAllCard);
         _tips.ShowTheCard(new Card { cardNewName = "盾牌格挡", entry = "护甲" }, At(500, 300));
         Assert.Equal(("", 0f), (_tips.tipText!.text, _tips.gap));
 
-        UIManager.CurOpenStatus = OpenStatus.battleCardWindow;
+        WindowMode.Show(OpenStatus.battleCardWindow);
         _tips.ShowBattleInfo("能量", At(200, 300));
         Assert.Equal(Entry("能量"), _tips.tipText.text);
     }

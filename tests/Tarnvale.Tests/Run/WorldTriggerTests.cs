@@ -1,4 +1,5 @@
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 
 namespace Tarnvale.Tests.Run;
@@ -100,14 +101,14 @@ public class WorldTriggerTests
         host.Run(30, 0.02f);
         zone.OnPointerPressed();
         host.Run((int)MathF.Round(later / 0.02f), 0.02f);
-        PlatformerGameManager.isOpenWindow = windowOpen;
+        WindowMode.HoldWorld(windowOpen);
         try
         {
             zone.OnPointerPressed();
         }
         finally
         {
-            PlatformerGameManager.isOpenWindow = false;
+            WindowMode.HoldWorld(false);
         }
         Assert.Equal(activations, zone.activations);
     }

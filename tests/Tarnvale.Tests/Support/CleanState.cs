@@ -36,9 +36,9 @@ internal static class CleanState
     {
         ForgetThisThread();
         BattleStatics.Reset();
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.HoldWorld(false);
         PlatformerGameManager.isLoadGame = false;
-        UIManager.curBtnType = default;
+        WindowMode.SetButtons(default);
         UIManager.selectIndex = "";
         SettingWindow.isUseKeyPlayCard = false;
         SettingWindow.keyChangeEndedFrame = -1;

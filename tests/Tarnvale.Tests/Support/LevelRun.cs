@@ -6,6 +6,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Ads;
 using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 using Tarnvale.Scenes.World;
 
@@ -150,7 +151,7 @@ internal sealed class LevelRun : IDisposable
         GameManager.playerData = null;
         GameManager.startBattle = false;
         PlatformerGameManager.isLoadGame = false;
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.HoldWorld(false);
         PlatformerLevelManager.ResetPosInitialized();
         // A level's settings window takes the system language on a fresh data folder.
         LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;

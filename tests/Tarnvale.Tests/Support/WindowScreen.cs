@@ -19,9 +19,9 @@ internal sealed class WindowScreen : IDisposable
         Battle = battle;
         Host.Rendering.Device = new HeadlessGraphics();
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        UIManager.CurOpenStatus = OpenStatus.jump2d;
-        UIManager.curBtnType = BtnsType.common;
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.Show(OpenStatus.jump2d);
+        WindowMode.SetButtons(BtnsType.common);
+        WindowMode.HoldWorld(false);
         Time.timeScale = 1f;
         // The battle made a bare window system on first use; the built one takes its place.
         foreach (var bare in GameObject.FindObjectsOfType<UIManager>(includeInactive: true)) EngineObject.DestroyImmediate(bare.gameObject);
@@ -57,8 +57,8 @@ internal sealed class WindowScreen : IDisposable
     public void Dispose()
     {
         Time.timeScale = 1f;
-        UIManager.CurOpenStatus = OpenStatus.jump2d;
-        UIManager.curBtnType = BtnsType.common;
+        WindowMode.Show(OpenStatus.jump2d);
+        WindowMode.SetButtons(BtnsType.common);
         DevConsole.StartedForDevelopment = false;
         GameManager.gameProgressIndex = 0;
         Battle.Dispose();

@@ -193,11 +193,8 @@ public partial class EventSelectWin
             unfreeze();
             return null;
         }
-        var ui = UIManager.instance;
-        ui.curOpenWindows++;
-        PlatformerGameManager.isOpenWindow = true;
-        UIManager.CurOpenStatus = OpenStatus.Card;
-        UIManager.curBtnType = purpose;
+        WindowMode.Open(OpenStatus.Card, purpose);
+        WindowMode.HoldWorld(true);
         list.gameObject.SetActive(true);
         return list;
     }

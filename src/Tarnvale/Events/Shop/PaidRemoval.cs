@@ -26,9 +26,7 @@ public sealed class PaidRemoval : Component
         var ui = UIManager.instance;
         var guard = list.GetComponent<PaidRemoval>() ?? list.gameObject.AddComponent<PaidRemoval>();
         // The list's close returns to the asking window's click mode when the status says a card list is over it.
-        UIManager.CurOpenStatus = OpenStatus.Card;
-        UIManager.curBtnType = BtnsType.deleteCard;
-        ui.curOpenWindows++;
+        WindowMode.Open(OpenStatus.Card, BtnsType.deleteCard);
         list.gameObject.SetActive(true);
         list.InitUpgradeOrDeleteCard(true);
         guard._armed = once;

@@ -74,16 +74,16 @@ public class CardBagWindow : BtnUI
         switch (UIManager.CurOpenStatus)
         {
             case OpenStatus.BagCardWindow:
-                lowerCount(ui);
-                UIManager.CurOpenStatus = OpenStatus.bagWindow;
+                lowerCount();
+                WindowMode.Show(OpenStatus.bagWindow);
                 break;
             case OpenStatus.Card when !shown(ui.ShopWindow) && !shown(ui.BagWindow) && !shown(ui.SelectWindow):
                 // Opened over the world alone (an event's or an item's list): its close lets the world go.
                 ui.AllWindowClose();
                 break;
             case OpenStatus.Card:
-                lowerCount(ui);
-                UIManager.curBtnType = shown(ui.ShopWindow) ? BtnsType.shopCard : BtnsType.bagCard;
+                lowerCount();
+                WindowMode.SetButtons(shown(ui.ShopWindow) ? BtnsType.shopCard : BtnsType.bagCard);
                 break;
             case OpenStatus.battleCardWindow:
                 ui.CloseCardWindow();
@@ -95,9 +95,9 @@ public class CardBagWindow : BtnUI
         if (GameManager.instance.gameProgress._lineMode) LineGameManager.instance.isClick = false;
     }
 
-    private void lowerCount(UIManager ui)
+    private void lowerCount()
     {
-        ui.curOpenWindows = Math.Max(0, ui.curOpenWindows - 1);
+        WindowMode.CloseOne();
         gameObject.SetActive(false);
     }
 

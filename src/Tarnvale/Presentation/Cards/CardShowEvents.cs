@@ -152,7 +152,7 @@ public partial class CardShow
 
     private void endConfirmed()
     {
-        UIManager.curBtnType = BtnsType.common;
+        WindowMode.SetButtons(BtnsType.common);
         _confirmButton?.onClick.RemoveAllListeners();
     }
 

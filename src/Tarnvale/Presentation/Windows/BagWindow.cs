@@ -62,14 +62,14 @@ public class BagWindow : SceneSingleton<BagWindow>
     public void Close()
     {
         var ui = UIManager.instance;
-        if (ui.curOpenWindows > 2) ui.curOpenWindows = 2;
+        if (ui.curOpenWindows > 2) WindowMode.SetCount(2);
         if (ui.curOpenWindows == 1)
         {
             ui.AllWindowClose();
         }
         else if (ui.curOpenWindows == 2)
         {
-            ui.curOpenWindows = 1;
+            WindowMode.SetCount(1);
             gameObject.SetActive(false);
         }
     }

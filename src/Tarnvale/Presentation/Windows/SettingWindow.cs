@@ -90,7 +90,7 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
     {
         StartGame();
         panel?.SetActive(true);
-        UIManager.CurOpenStatus = OpenStatus.settingWindow;
+        WindowMode.Show(OpenStatus.settingWindow);
     }
 
     /// <summary>Hides the window; a key change still waiting is given up.</summary>

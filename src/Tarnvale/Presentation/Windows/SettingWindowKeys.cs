@@ -22,7 +22,7 @@ public partial class SettingWindow
     /// <summary>The eight key buttons: 0 up, 1 down, 2 left, 3 right, 4 jump, 5 bag, 6 dash, 7 interact.</summary>
     public void ChangeBtn(int index)
     {
-        UIManager.CurOpenStatus = OpenStatus.changButton;
+        WindowMode.Show(OpenStatus.changButton);
         switch (index)
         {
             case >= 0 and <= 3:
@@ -112,7 +112,7 @@ public partial class SettingWindow
         keyChangeEndedFrame = Time.frameCount;
         inputKeyBg?.SetActive(false);
         // Back to the window's own mode, so that Escape and the other window keys act on it again.
-        UIManager.CurOpenStatus = OpenStatus.settingWindow;
+        WindowMode.Show(OpenStatus.settingWindow);
     }
 
     private void begin(Text? label, string storeKey)
@@ -127,7 +127,7 @@ public partial class SettingWindow
         rebindingOperation?.Dispose();
         rebindingOperation = null;
         inputKeyBg?.SetActive(false);
-        UIManager.CurOpenStatus = OpenStatus.settingWindow;
+        WindowMode.Show(OpenStatus.settingWindow);
         playerInput.SwitchCurrentActionMap(GameControls.PlayerMap);
     }
 }

@@ -10,8 +10,8 @@ namespace Tarnvale.Presentation.Windows;
 /// </summary>
 public partial class UIManager
 {
-    /// <summary>Which window is open; every window that opens sets it. Per thread, as the windows are this thread's host's.</summary>
-    [ThreadStatic] public static OpenStatus CurOpenStatus;
+    /// <summary>Which window is open; every window that opens sets it through <see cref="WindowMode"/>.</summary>
+    public static OpenStatus CurOpenStatus => WindowMode.Status;
 
     /// <summary>The full-screen fader, with a canvas group.</summary>
     public GameObject? FaderCanvas;

@@ -17,8 +17,8 @@ public partial class UIManager
 {
     private string _hpText = "", _moneyText = "", _soulFireText = "";
 
-    /// <summary>What a click on a card or item slot means now; per thread, as the slots are this thread's host's.</summary>
-    [ThreadStatic] public static BtnsType curBtnType;
+    /// <summary>What a click on a card or item slot means now; set through <see cref="WindowMode"/>.</summary>
+    public static BtnsType curBtnType => WindowMode.Buttons;
 
     /// <summary>The name of a slot that ignores the pointer's hover; nothing assigns it, so it stays empty.</summary>
     public static string selectIndex
@@ -29,8 +29,8 @@ public partial class UIManager
 
     [ThreadStatic] private static string? _selectIndex;
 
-    /// <summary>How many world windows are open, one inside another.</summary>
-    public int curOpenWindows;
+    /// <summary>How many world windows are open, one inside another; counted by <see cref="WindowMode"/>.</summary>
+    public int curOpenWindows => WindowMode.Count;
 
     /// <summary>The last slot index of the upgrade or delete list, set when it opens.</summary>
     public int nowMaxNum;
@@ -95,7 +95,7 @@ public partial class UIManager
         BagWindow = child<BagWindow>("BagWindow");
         CardWindow = child<CardBagWindow>("BagCardWindow");
         DeleteOrUpgradeCardWindow = child<CardBagWindow>("DeleteOrUpgradeCardWindow");
-        curOpenWindows = 0;
+        WindowMode.SetCount(0);
         nowMaxNum = 0;
     }
 
@@ -111,9 +111,8 @@ public partial class UIManager
     public void OpenMenu()
     {
         hideTips();
-        curOpenWindows++;
+        WindowMode.Open(OpenStatus.menuWindow);
         freeze();
-        CurOpenStatus = OpenStatus.menuWindow;
         Time.timeScale = 0f;
         MenuWindow?.SetActive(true);
     }
@@ -129,10 +128,9 @@ public partial class UIManager
     public void OpenBag()
     {
         hideTips();
-        curOpenWindows++;
+        WindowMode.Open(OpenStatus.bagWindow);
         if (curOpenWindows == 1) freeze();
-        PlatformerGameManager.isOpenWindow = true;
-        CurOpenStatus = OpenStatus.bagWindow;
+        WindowMode.HoldWorld(true);
         BagWindow?.gameObject.SetActive(true);
         BagWindow?.Init();
     }
@@ -140,9 +138,7 @@ public partial class UIManager
     /// <summary>The deck, listed over the bag.</summary>
     public void OpenCardWindowForBag()
     {
-        curOpenWindows++;
-        CurOpenStatus = OpenStatus.BagCardWindow;
-        curBtnType = BtnsType.bagCard;
+        WindowMode.Open(OpenStatus.BagCardWindow, BtnsType.bagCard);
         CardWindow?.gameObject.SetActive(true);
         CardWindow?.InitBagCard();
     }
@@ -150,16 +146,14 @@ public partial class UIManager
     /// <summary>Shows the settings window; its close does not lower the count, the menu's close resets it.</summary>
     public void OpenSetting()
     {
-        curOpenWindows++;
-        CurOpenStatus = OpenStatus.settingWindow;
-        curBtnType = BtnsType.setting;
+        WindowMode.Open(OpenStatus.settingWindow, BtnsType.setting);
         settingWindow?.Open();
     }
 
     public void CloseSetting()
     {
         settingWindow?.Close();
-        CurOpenStatus = OpenStatus.menuWindow;
+        WindowMode.Show(OpenStatus.menuWindow);
     }
 
     /// <summary>The big map, filmed by the run's map camera over the hero.</summary>
@@ -167,9 +161,8 @@ public partial class UIManager
     {
         hideTips();
         if (curOpenWindows == 0) freeze();
-        curOpenWindows++;
-        PlatformerGameManager.isOpenWindow = true;
-        CurOpenStatus = OpenStatus.mapWindow;
+        WindowMode.Open(OpenStatus.mapWindow);
+        WindowMode.HoldWorld(true);
         map?.SetActive(false);
         if (GameManager.instance.BigMapCamera is { } camera)
         {
@@ -191,8 +184,7 @@ public partial class UIManager
     {
         // The pile's tooltip would stay over its list: the pointer leaves the pile only after the list closes.
         TipsManager.instance.HideMySelf();
-        CurOpenStatus = OpenStatus.battleCardWindow;
-        curBtnType = BtnsType.bagCard;
+        WindowMode.Show(OpenStatus.battleCardWindow, BtnsType.bagCard);
         var player = BattleManager.getPlayer();
         var enemy = BattleManager.getEnemy();
         var pile = index switch
@@ -213,7 +205,7 @@ public partial class UIManager
     /// <summary>Closes a battle pile's list and shows the card layer again.</summary>
     public void CloseCardWindow()
     {
-        CurOpenStatus = OpenStatus.jump2d;
+        WindowMode.Show(OpenStatus.jump2d);
         if (CardManager2Go != null && !CardManager2Go.activeSelf) CardManager2Go.SetActive(true);
         CardWindow?.gameObject.SetActive(false);
     }
@@ -221,11 +213,8 @@ public partial class UIManager
     /// <summary>Closes every world window: no count, no freeze, walking mode.</summary>
     public void AllWindowClose()
     {
-        curOpenWindows = 0;
+        WindowMode.CloseAll();
         unfreeze();
-        PlatformerGameManager.isOpenWindow = false;
-        CurOpenStatus = OpenStatus.jump2d;
-        curBtnType = BtnsType.common;
         TipsManager.instance.HideMySelf();
         BagWindow?.gameObject.SetActive(false);
         ShopWindow?.gameObject.SetActive(false);

@@ -32,23 +32,23 @@ public partial class UIManager
     public void OpenWindowForTriggerGo(TriggerType triggerType, string rewardNameOrShopName)
     {
         freeze();
-        PlatformerGameManager.isOpenWindow = true;
+        WindowMode.HoldWorld(true);
         switch (triggerType)
         {
             case TriggerType.Shop:
-                curOpenWindows = 1;
-                CurOpenStatus = OpenStatus.shopWindow;
+                WindowMode.SetCount(1);
+                WindowMode.Show(OpenStatus.shopWindow);
                 ShopWindow?.gameObject.SetActive(true);
-                curBtnType = BtnsType.shopCard;
+                WindowMode.SetButtons(BtnsType.shopCard);
                 ShopWindow?.Init();
                 break;
             case TriggerType.CardUpgrade:
             case TriggerType.CardDelete:
                 var delete = triggerType == TriggerType.CardDelete;
-                curOpenWindows = 1;
-                CurOpenStatus = delete ? OpenStatus.DeCard : OpenStatus.UpCard;
+                WindowMode.SetCount(1);
+                WindowMode.Show(delete ? OpenStatus.DeCard : OpenStatus.UpCard);
                 DeleteOrUpgradeCardWindow?.gameObject.SetActive(true);
-                curBtnType = delete ? BtnsType.deleteCard : BtnsType.upgrade;
+                WindowMode.SetButtons(delete ? BtnsType.deleteCard : BtnsType.upgrade);
                 DeleteOrUpgradeCardWindow?.InitUpgradeOrDeleteCard(delete);
                 nowMaxNum = (DeleteOrUpgradeCardWindow?.btnSubs.Count ?? 0) - 1;
                 break;
@@ -56,10 +56,10 @@ public partial class UIManager
                 grantChestItem();
                 break;
             case TriggerType.SelectEvent:
-                curOpenWindows = 1;
-                CurOpenStatus = OpenStatus.shopWindow;
+                WindowMode.SetCount(1);
+                WindowMode.Show(OpenStatus.shopWindow);
                 SelectWindow?.gameObject.SetActive(true);
-                curBtnType = BtnsType.bagCard;
+                WindowMode.SetButtons(BtnsType.bagCard);
                 SelectWindow?.Init(rewardNameOrShopName);
                 break;
             case TriggerType.CardBox:
@@ -89,13 +89,13 @@ public partial class UIManager
     {
         Time.timeScale = 1f;
         MenuWindow?.SetActive(false);
-        curBtnType = BtnsType.common;
+        WindowMode.SetButtons(BtnsType.common);
         if (CurOpenStatus == OpenStatus.startGameWin)
         {
             exitGame();
             return;
         }
-        CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
         var run = GameManager.instance;
         if (run.gameProgress._lineMode) LineGameManager.instance.CloseChildAndSaveData(run.gameProgress);
         if (FaderCanvas == null)
@@ -139,8 +139,9 @@ public partial class UIManager
             run.LineModeFinalGame();
             return;
         }
-        if (GameManager.playerData.IsAlive()) Destroy(GameManager.playerData!.gameObject);
-        CurOpenStatus = OpenStatus.jump2d;
+        // The beaten hero is kept across loads but no longer the run's: the village makes a fresh one.
+        if (GameObject.FindWithTag("Player") is { } hero) Destroy(hero);
+        WindowMode.Show(OpenStatus.jump2d);
         SceneManager.LoadSceneAsync(Village);
     }
 
@@ -158,9 +159,9 @@ public partial class UIManager
         yield return new WaitForSeconds(0.5f);
         PlatformerGameManager.Fade(false, TeleportFade, Tween);
         yield return new WaitForSeconds(TeleportFade);
-        curOpenWindows = 0;
-        CurOpenStatus = OpenStatus.jump2d;
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.SetCount(0);
+        WindowMode.Show(OpenStatus.jump2d);
+        WindowMode.HoldWorld(false);
         map?.SetActive(true);
         unfreeze();
     }
@@ -206,7 +207,7 @@ public partial class UIManager
         {
             OnConfirmTrue += LogCommon;
         }
-        CurOpenStatus = OpenStatus.shopWindow;
+        WindowMode.Show(OpenStatus.shopWindow);
     }
 
     private static void LogCommon() => Debug.Log("btn common");

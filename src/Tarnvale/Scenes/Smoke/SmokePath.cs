@@ -47,7 +47,8 @@ public static class SmokePath
     public const float Delta = 1f / 60f;
 
     public static IReadOnlyList<SmokeStep> Steps { get; } =
-        [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldSmoke.Steps, .. WorldRunSmoke.Steps,
+        [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
+         .. RunFlowSmoke.Steps,
         .. ToolsSmoke.Steps,
         .. StorySmoke.Steps];
 

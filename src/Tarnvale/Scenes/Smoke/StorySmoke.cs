@@ -33,7 +33,7 @@ internal static class StorySmoke
             c.Settle(40);
             GameManager.instance.gameProgress.plotNameList.Clear();
             // The walk through the village is the world's own step; here the hero stands before the gate.
-            var gate = GameObject.Find(Cultist)!.transform.position;
+            var gate = GameObject.FindObjectsOfType<Operator>().First(o => o.name == Cultist && o != GameManager.playerData).transform.position;
             Hero!.transform.position = gate - new Vector3(0.9f, 0, 0);
             c.Settle(20);
             c.Input.Tap(Key.R).Wait(3);
@@ -134,8 +134,8 @@ internal static class StorySmoke
     private static FirstGameMovie? Opening => GameObject.FindObjectOfType<FirstGameMovie>();
     private static EndGameMovie? Ending => GameObject.FindObjectOfType<EndGameMovie>();
 
-    /// <summary>Reads the opening's dialogues as a player would, a press of Space once each line is typed, until <paramref name="until"/>.</summary>
-    private static void ReadUntil(SmokeContext c, Func<bool> until)
+    /// <summary>Reads dialogues as a player would, a press of Space once each line is typed, until <paramref name="until"/>.</summary>
+    internal static void ReadUntil(SmokeContext c, Func<bool> until)
     {
         for (var i = 0; i < 60 * 90 && !until(); i++)
         {

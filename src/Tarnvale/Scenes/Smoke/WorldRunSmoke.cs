@@ -21,7 +21,7 @@ internal static class WorldRunSmoke
 
     private static GameManager Run => GameManager.instance;
     private static SelectCardsBattle? Preview => Run.selectCardsBattleWin;
-    private static bool Over => !GameManager.startBattle && RoundManager.instance.Current == RoundManager.Phase.EndBattle;
+    internal static bool Over => !GameManager.startBattle && RoundManager.instance.Current == RoundManager.Phase.EndBattle;
     // What one step saw for the next to check; per thread, as walks of the path run side by side in tests.
     [ThreadStatic] private static float _wormX;
     [ThreadStatic] private static int _deck;
@@ -41,7 +41,7 @@ internal static class WorldRunSmoke
             c.Settle(40);
             Run.gameProgress.playerPrefabIndex = ShieldKnightIndex;
             Run.gamePlayerInit();
-            var worm = GameObject.Find("蠕虫")!;
+            var worm = GameObject.Find(Level + "_E")!;
             _wormX = worm.transform.position.X;
             WalkTo(c, _wormX - 0.8f);
             c.Input.Tap(Key.R).Wait(3);
@@ -63,7 +63,7 @@ internal static class WorldRunSmoke
         }, _ =>
         {
             if (!ReadyToPlay()) return "the player's first turn did not come";
-            var stage = GameObject.Find("BattleStage_蠕虫")!.transform;
+            var stage = GameObject.Find("BattleStage_" + Level + "_E")!.transform;
             if (PlatformerLevelManager.instance.levelCamera?.followTarget != stage) return "the camera is not on the worm's stage";
             return Run.UIGroup is { activeSelf: true } ? null : "the card interface did not come in";
         }),
@@ -111,7 +111,7 @@ internal static class WorldRunSmoke
     ];
 
     /// <summary>Each of the player's turns: the play-all button, then the end-turn button, as a player would click them.</summary>
-    private static void PlayByButtons(SmokeContext c)
+    internal static void PlayByButtons(SmokeContext c)
     {
         var cards = CardBackManager.instance;
         for (var turn = 0; turn < MaxPlayerTurns && !Over; turn++)
@@ -125,7 +125,7 @@ internal static class WorldRunSmoke
         }
     }
 
-    private static bool ReadyToPlay() =>
+    internal static bool ReadyToPlay() =>
         RoundManager.instance.IsPlayerTurn && ActionManager.instance.noMoreAction() && CardManager.dragAble
         && CardManager.instance.castingCardEntryList.Count == 0 && CardBackManager.instance.EndTurnBtn is { } end && end.IsInteractable();
 

@@ -6,8 +6,8 @@ namespace Tarnvale.Scenes.Smoke;
 
 /// <summary>
 /// The world part of the smoke path: the hero walks the village by keys, talks to the elder, jumps
-/// the first gap, opens the chest, dashes over the broken bridge and walks through the east gate's
-/// portal into the highland.
+/// the first gap, opens the chest and dashes over the broken bridge (the gate fight and the way on
+/// into the highland follow in <see cref="RunFlowSmoke"/>).
 /// </summary>
 internal static class WorldSmoke
 {
@@ -63,17 +63,6 @@ internal static class WorldSmoke
             WalkTo(c, 52.4f, thenJump: true, dashAfter: 20, until: 61f);
             c.Settle(20);
         }, _ => X > 59 && Hero!.IsGrounded && WorldEvents.History.Any(e => e.EventName == "Music_Dash") ? null : $"the hero is at {X} after the dash gap"),
-        new("village-exit", c =>
-        {
-            WalkTo(c, 86.5f);
-            c.Host.RunUntil(() => GameObject.FindObjectOfType<LoadingScreen>() is { Bar: > 0.5f }, 240, SmokePath.Delta);
-        }, _ => GameObject.FindObjectOfType<LoadingScreen>() != null ? null : "the portal did not start the loading screen"),
-        new("highland-start", c =>
-        {
-            c.Host.RunUntil(() => c.Host.Scenes.ActiveScene.name.StartsWith("CardGameLevel1", StringComparison.Ordinal), 300, SmokePath.Delta);
-            c.Settle(40);
-        }, c => c.Host.Scenes.ActiveScene.name.StartsWith("CardGameLevel1", StringComparison.Ordinal) && Hero != null
-            ? null : $"not in the highland but in {c.Host.Scenes.ActiveScene.name}"),
     ];
 
     /// <summary>

@@ -38,7 +38,7 @@ public sealed class EndGameMovie : Component
 
     public override void Start()
     {
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
         if (GameObject.FindObjectOfType<UIManager>() is { } ui) ui.map?.SetActive(false);
         JukeBox.PlayBackgroundMusic("Ending");
         isMove = isTextMove = false;

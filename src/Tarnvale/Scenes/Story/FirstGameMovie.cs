@@ -179,6 +179,6 @@ public sealed class FirstGameMovie : Component
         }
         var next = GameManager.instance.gameProgress._lineMode ? (EngineRandom.Range(0, 2) == 0 ? "LineGameLevel2" : "LineGameLevel1") : "VillageLevel";
         LoadingScreen.LoadScene(next);
-        UIManager.CurOpenStatus = OpenStatus.jump2d;
+        WindowMode.Show(OpenStatus.jump2d);
     }
 }

@@ -46,6 +46,8 @@ public static class HeroTemplates
     {
         var go = GameObject.CreateTemplate(template);
         go.tag = "Player";
+        // The hero walks from level to level with its combatant.
+        go.AddComponent<DontDestroy>();
         go.AddComponent<Rigidbody2D>();
         var box = go.AddComponent<BoxCollider2D>();
         box.size = BoxSize;

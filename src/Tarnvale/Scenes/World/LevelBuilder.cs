@@ -24,6 +24,9 @@ public static class LevelBuilder
     public static void Build(LevelLayout layout)
     {
         var host = GameHost.Current;
+        // The run's kept objects first: the scene's parts below bind themselves to them.
+        RunGlobals.EnsureGameManager();
+        RunGlobals.EnsureStartRoot();
         GameControls.Install(host);
         var controls = GameControls.Asset;
         var camera = Camera(layout);
@@ -54,8 +57,51 @@ public static class LevelBuilder
         resources.enemies.AddRange(build.Enemies);
         foreach (var o in layout.Objects)
         {
-            if (o.Kind is "chest" or "energy" or "pickup") resources.BoxGoList.Add(build.Placed[o.Id]);
+            if (o.Kind is "chest" or "energy" or "power" or "pickup") resources.BoxGoList.Add(build.Placed[o.Id]);
             else if (o.Kind is "npc" or "merchant") resources.npcGoList.Add(build.Placed[o.Id]);
+        }
+        BindRoles(build, resources);
+    }
+
+    /// <summary>
+    /// Hands the objects given a "role=" to the level's set-up (and, in the shop, to its exits and its
+    /// merchant). Several objects of one role stand together in one group object of that name.
+    /// </summary>
+    private static void BindRoles(LevelBuild build, LevelResourcesManager resources)
+    {
+        ShopLevel? shop = null;
+        foreach (var group in build.Layout.Objects.Where(o => o.Field("role").Length > 0).GroupBy(o => o.Field("role")))
+        {
+            var members = group.Select(o => build.Placed[o.Id]).ToList();
+            var go = members[0];
+            if (members.Count > 1)
+            {
+                go = new GameObject(group.Key);
+                foreach (var m in members) m.transform.SetParent(go.transform, true);
+            }
+            switch (group.Key)
+            {
+                case "villageEnemy": resources.villageEnemy = go; break;
+                case "firstPlot": resources.firstPlot = go; break;
+                case "firstGameControlTips": resources.firstGameControlTips = go; break;
+                case "giveCardPlot": resources.giveCardPlot = go; break;
+                case "magicThankGiveCardPlot": resources.magicThankGiveCardPlot = go; break;
+                case "winGameGroup": resources.winGameGroup = go; break;
+                case "winGameFinalBoss": resources.winGameFinalBoss = go; break;
+                case "originBoss": resources.originBoss = go; break;
+                case "selectNpc2": resources.selectNpc2 = go; break;
+                default:
+                    shop ??= new GameObject("ShopLevel").AddComponent<ShopLevel>();
+                    switch (group.Key)
+                    {
+                        case "teleporter1": shop.teleporter1 = go; break;
+                        // The lava cave's and the end game's exits wait hidden until the shop picks one.
+                        case "teleporter2": shop.teleporter2 = go; go.SetActive(false); break;
+                        case "teleporterEndGame": shop.teleporterEndGame = go; go.SetActive(false); break;
+                        case "dialogueZone": shop.dialogueZone = go.GetComponentInChildren<DialogueZone>(true); break;
+                    }
+                    break;
+            }
         }
     }
 

@@ -51,7 +51,17 @@ public static class LevelCatalogue
     }
 
     private static readonly string[] Fields =
-        ["name", "patrol", "fly", "plot", "trigger", "boss", "figure", "faceRight", "say", "say_en", "shop", "kind", "teleporter", "to"];
+        ["name", "patrol", "fly", "plot", "trigger", "boss", "figure", "faceRight", "say", "say_en", "shop", "kind", "teleporter", "to", "role"];
+
+    /// <summary>The parts a level's set-up looks for, given to placed objects with "role=".</summary>
+    public static readonly string[] Roles =
+    [
+        "villageEnemy", "firstPlot", "firstGameControlTips", "giveCardPlot", "magicThankGiveCardPlot", "winGameGroup",
+        "winGameFinalBoss", "originBoss", "selectNpc2", "teleporter1", "teleporter2", "teleporterEndGame", "dialogueZone",
+    ];
+
+    // The kinds whose objects the run record keeps by name, and so must not share one.
+    private static readonly string[] Recorded = ["enemy", "npc", "chest", "energy", "power", "pickup"];
 
     /// <summary>The checks of names and spawn; the map's own shape is checked while parsing.</summary>
     public static void Check(LevelLayout layout)
@@ -75,13 +85,50 @@ public static class LevelCatalogue
                 throw new LevelFormatException($"{Where(o)}: 'to' names no teleporter of the level");
             if (o.Kind == "chest" && !o.Field("name", "Box").Contains("Box", StringComparison.Ordinal))
                 throw new LevelFormatException($"{Where(o)}: a chest's name must contain 'Box'");
+            if (o.Fields.TryGetValue("role", out var role) && !Roles.Contains(role))
+                throw new LevelFormatException($"{Where(o)}: unknown role '{role}'");
+            if (o.Kind == "exit" && o.Field("teleporter").Length > 0 && layout.Objects.All(e => e.Kind != "enemy"))
+                throw new LevelFormatException($"{Where(o)}: a hidden exit needs an enemy whose defeat opens it");
+        }
+        var names = new Dictionary<string, LevelObject>();
+        foreach (var o in layout.Objects.Where(o => Recorded.Contains(o.Kind)))
+        {
+            var name = RecordedName(o, layout.Scene);
+            if (names.TryGetValue(name, out var first))
+                throw new LevelFormatException($"{Where(o)}: is recorded as '{name}' like object '{first.Id}'; give it a name of its own");
+            names[name] = o;
+        }
+    }
+
+    /// <summary>The name the run record keeps an object under (a pickup's is its amount, which the game reads from it).</summary>
+    public static string RecordedName(LevelObject o, string scene) => o.Kind switch
+    {
+        "pickup" => o.Value.Length > 0 ? o.Value : "15",
+        "chest" => WorldObjects.RecordName(o, scene, "Box"),
+        _ => WorldObjects.RecordName(o, scene),
+    };
+
+    /// <summary>Where the hero of a level starts: the middle of its spawn cell's floor; null without a good level file.</summary>
+    public static System.Numerics.Vector2? SpawnOf(string scene)
+    {
+        if (!Exists(scene)) return null;
+        try
+        {
+            var spawn = LevelLayout.Parse(File.ReadAllText(FileOf(scene)), scene).Spawn;
+            return spawn is { } s ? new System.Numerics.Vector2(s.X + 0.5f, s.Y) : null;
+        }
+        catch (LevelFormatException)
+        {
+            return null;
         }
     }
 
     /// <summary>Registers a scene for every level file; a level that fails to load is reported when it is loaded.</summary>
     public static void Register(GameHost host)
     {
+        LevelSpawns.Of = SpawnOf;
         LoadingScreen.Register(host);
+        PreparartionScene.Register(host);
         foreach (var scene in Levels())
             host.Scenes.Register(scene, _ => LevelBuilder.Build(Load(scene)));
         Story.StoryScenes.Register(host);

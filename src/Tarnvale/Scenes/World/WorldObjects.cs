@@ -13,7 +13,13 @@ namespace Tarnvale.Scenes.World;
 /// </summary>
 public static class WorldObjects
 {
-    public static readonly string[] Kinds = ["enemy", "npc", "merchant", "chest", "energy", "pickup", "spring", "exit", "teleporter", "checkpoint", "sign"];
+    public static readonly string[] Kinds = ["enemy", "npc", "merchant", "chest", "energy", "power", "pickup", "spring", "exit", "teleporter", "checkpoint", "sign"];
+
+    /// <summary>
+    /// The name an object is recorded under in the run record (kills, removed characters, taken boxes):
+    /// its own "name=", else the scene and its map letter, so that two of a kind never share a record.
+    /// </summary>
+    public static string RecordName(LevelObject o, string scene, string suffix = "") => o.Field("name", scene + "_" + o.Id + suffix);
 
     /// <summary>Where a placed object stands: the middle of its cell's floor.</summary>
     public static Vector3 Foot(LevelObject o) => new(o.Cell.X + 0.5f, o.Cell.Y, 0);
@@ -42,11 +48,13 @@ public static class WorldObjects
         var go = o.Kind switch
         {
             "enemy" => Enemy(o, level),
-            "npc" => Speaker(o, o.Field("name", o.Value), TriggerType.None),
+            "npc" => Speaker(o, RecordName(o, level.Layout.Scene), TriggerType.None),
             "merchant" => Speaker(o, o.Field("shop", o.Value), TriggerType.Shop),
-            "chest" => Prop(o, o.Field("name", "Box"), o.Field("kind") == "CardBox" ? "CardChest" : "Chest",
+            "chest" => Prop(o, RecordName(o, level.Layout.Scene, "Box"), o.Field("kind") == "CardBox" ? "CardChest" : "Chest",
                 o.Field("kind") == "CardBox" ? TriggerType.CardBox : TriggerType.Box, auto: false),
-            "energy" => Prop(o, o.Field("name", "EnergyMushroom"), "EnergyBall", TriggerType.AddEnergy, auto: true),
+            "energy" => Prop(o, RecordName(o, level.Layout.Scene), "EnergyBall", TriggerType.AddEnergy, auto: true),
+            // The orb of a random event: touching it offers the event choice.
+            "power" => Prop(o, RecordName(o, level.Layout.Scene), "PowerBall", TriggerType.PowerEvent, auto: true),
             "pickup" => Prop(o, o.Value.Length > 0 ? o.Value : "15", o.Field("kind") == "AddMaxHp" ? "MaxHpPickup" : "HealPickup",
                 o.Field("kind") == "AddMaxHp" ? TriggerType.AddMaxHp : TriggerType.Heal, auto: true),
             "spring" => Spring(o),
@@ -61,7 +69,7 @@ public static class WorldObjects
 
     private static GameObject Enemy(LevelObject o, LevelBuild level)
     {
-        var go = new GameObject(o.Field("name", o.Value));
+        var go = new GameObject(RecordName(o, level.Layout.Scene));
         var body = go.AddComponent<Rigidbody2D>();
         var box = go.AddComponent<BoxCollider2D>();
         box.size = HeroTemplates.BoxSize;
@@ -161,7 +169,11 @@ public static class WorldObjects
         {
             case "1": level.Manager.LevelTeleporter = go; break;
             case "2": level.Manager.LevelTeleporter2 = go; break;
+            default: return go;
         }
+        // The level's own exits wait, hidden, until the level is cleared: they grow in when it is.
+        go.transform.localScale = Vector3.Zero;
+        go.SetActive(false);
         return go;
     }
 

@@ -54,7 +54,7 @@ public class CardViewClickTests : IDisposable
         card.price = price;
         var face = Face(card, isShop: true);
         var deck = Package.cardList.Count;
-        UIManager.curBtnType = BtnsType.shopCard;
+        WindowMode.SetButtons(BtnsType.shopCard);
 
         face.OnEvent();
 
@@ -76,7 +76,7 @@ public class CardViewClickTests : IDisposable
     {
         Package.money = 60;
         var face = Face(Catalogue("重击"), isShop: true);
-        UIManager.curBtnType = BtnsType.shopCard;
+        WindowMode.SetButtons(BtnsType.shopCard);
         face.OnEvent();
         _screen.TakeMessages();
         Package.money = 30;
@@ -95,7 +95,7 @@ public class CardViewClickTests : IDisposable
         Package.money = 100;
         var stock = GameManager.instance.gameProgress.shopDataList;
         stock.AddRange([new ShopSerializable("重击", false, true), new ShopSerializable("攻击", false, true), new ShopSerializable("重击", false, true)]);
-        UIManager.curBtnType = BtnsType.shopCard;
+        WindowMode.SetButtons(BtnsType.shopCard);
         Face(Catalogue("重击"), isShop: true).OnEvent();
 
         Confirm();
@@ -150,7 +150,7 @@ public class CardViewClickTests : IDisposable
     {
         var card = Package.cardList[0];
         card.level = card.maxlevel;
-        UIManager.curBtnType = BtnsType.upgrade;
+        WindowMode.SetButtons(BtnsType.upgrade);
 
         Face(card).OnEvent();
 
@@ -181,7 +181,7 @@ public class CardViewClickTests : IDisposable
     [Fact]
     public void A_cancelled_confirmation_does_nothing_and_leaves_the_yes_button_without_the_action()
     {
-        UIManager.curBtnType = BtnsType.deleteCard;
+        WindowMode.SetButtons(BtnsType.deleteCard);
         Face(Package.cardList[0]).OnEvent();
         var message = LastConfirm()!;
 
@@ -198,7 +198,7 @@ public class CardViewClickTests : IDisposable
     {
         var card = Package.cardList[6];
         card.level = 2;
-        UIManager.curBtnType = BtnsType.copyCard;
+        WindowMode.SetButtons(BtnsType.copyCard);
         Face(card).OnEvent();
         Assert.Equal((confirm, "是否复制火焰攻击"), Assert.Single(_screen.TakeMessages()));
 
@@ -225,7 +225,7 @@ public class CardViewClickTests : IDisposable
     {
         var card = Package.cardList[0];
         RandomNumber.Initialize(SeedDrawing(1));
-        UIManager.curBtnType = BtnsType.changeCard;
+        WindowMode.SetButtons(BtnsType.changeCard);
         Face(card).OnEvent();
         Assert.Equal((confirm, "是否变化攻击"), Assert.Single(_screen.TakeMessages()));
 
@@ -243,7 +243,7 @@ public class CardViewClickTests : IDisposable
     {
         var card = Package.cardList[0];
         RandomNumber.Initialize(SeedDrawing(0));
-        UIManager.curBtnType = BtnsType.changeCard;
+        WindowMode.SetButtons(BtnsType.changeCard);
         Face(card).OnEvent();
         _screen.TakeMessages();
         var met = GameManager.instance.gameMeet.meetCardList.ToList();
@@ -262,8 +262,8 @@ public class CardViewClickTests : IDisposable
     [InlineData(BtnsType.setting)]
     public void Any_other_click_opens_the_enlarged_view_of_the_card(BtnsType click)
     {
-        UIManager.curBtnType = click;
-        UIManager.CurOpenStatus = OpenStatus.BagCardWindow;
+        WindowMode.SetButtons(click);
+        WindowMode.Show(OpenStatus.BagCardWindow);
 
         Face(Package.cardList[6]).OnEvent();
 
@@ -276,7 +276,7 @@ public class CardViewClickTests : IDisposable
     [Fact]
     public void A_face_of_the_start_screen_ignores_clicks()
     {
-        UIManager.curBtnType = BtnsType.deleteCard;
+        WindowMode.SetButtons(BtnsType.deleteCard);
         var face = EngineObject.Instantiate(_screen.Cards.cardPre!, _screen.Cards.content);
         face.Init(Package.cardList[0], false, true, true);
 

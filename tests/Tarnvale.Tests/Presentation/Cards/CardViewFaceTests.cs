@@ -170,9 +170,9 @@ public class CardViewFaceTests : IDisposable
         _screen.Ui.ShopWindow!.gameObject.SetActive(shop);
         _screen.Bag.gameObject.SetActive(bag);
         _screen.Cards.gameObject.SetActive(true);
-        _screen.Ui.curOpenWindows = 2;
-        UIManager.CurOpenStatus = status;
-        UIManager.curBtnType = BtnsType.upgrade;
+        WindowMode.SetCount(2);
+        WindowMode.Show(status);
+        WindowMode.SetButtons(BtnsType.upgrade);
         GameManager.instance.gameProgress._lineMode = true;
         LineGameManager.instance.isClick = true;
 

@@ -48,7 +48,7 @@ public class SlotTests : IDisposable
     {
         var slot = Slot(isUI, isBigShow);
         _screen.Host.Step(WindowScreen.Frame);
-        UIManager.CurOpenStatus = status;
+        WindowMode.Show(status);
 
         slot.OnPointerEnter(new PointerEventData());
         _screen.Wait(0.3f);
@@ -63,7 +63,7 @@ public class SlotTests : IDisposable
     {
         var slot = Slot();
         _screen.Host.Step(WindowScreen.Frame);
-        UIManager.CurOpenStatus = OpenStatus.BagCardWindow;
+        WindowMode.Show(OpenStatus.BagCardWindow);
         Time.timeScale = 0f;
 
         slot.OnPointerEnter(new PointerEventData());
@@ -81,7 +81,7 @@ public class SlotTests : IDisposable
     public void The_slot_named_as_ignored_takes_no_hover()
     {
         var slot = Slot();
-        UIManager.CurOpenStatus = OpenStatus.BagCardWindow;
+        WindowMode.Show(OpenStatus.BagCardWindow);
         UIManager.selectIndex = "Slot";
         try
         {
@@ -102,7 +102,7 @@ public class SlotTests : IDisposable
     public void A_press_sounds_in_the_menu_and_on_plain_buttons_unless_silenced(OpenStatus status, bool isUI, bool isProUI, string? sound)
     {
         var slot = Slot(isUI, isProUI: isProUI);
-        UIManager.CurOpenStatus = status;
+        WindowMode.Show(status);
 
         slot.OnPointerDown(new PointerEventData());
 
@@ -154,7 +154,7 @@ public class SlotTests : IDisposable
     public void Closing_the_bag_over_another_window_leaves_that_window_and_as_the_only_window_closes_everything(int countBefore, int countAfter, bool bagShown, bool frozen)
     {
         _screen.Ui.OpenBag();
-        _screen.Ui.curOpenWindows = countBefore;
+        WindowMode.SetCount(countBefore);
 
         _screen.Bag.Close();
 

@@ -115,7 +115,7 @@ public class WindowTableTests : IDisposable
         battle.Start();
         var layer = new GameObject("CardLayer");
         Ui.CardManager2Go = layer;
-        UIManager.curBtnType = BtnsType.common;
+        WindowMode.SetButtons(BtnsType.common);
         var pile = index switch
         {
             0 => battle.Player.UndrawedList,

@@ -67,7 +67,7 @@ public class WorldOperationTests : IDisposable
     [Fact]
     public void A_chest_gives_one_item_with_its_message_and_changes_no_window_state()
     {
-        UIManager.CurOpenStatus = OpenStatus.jump2d;
+        WindowMode.Show(OpenStatus.jump2d);
         var items = _screen.Battle.Player.package.itemList.Count;
 
         Ui.OpenWindowForTriggerGo(TriggerType.Box, "宝箱");
@@ -149,9 +149,9 @@ public class WorldOperationTests : IDisposable
     [Fact]
     public void Exit_and_save_over_the_start_screen_ends_the_game()
     {
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
         Ui.OpenMenu();
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
 
         Ui.ExitAndSave();
 
@@ -199,7 +199,7 @@ public class WorldOperationTests : IDisposable
         run._lineMode = lineMode;
         run.shopDataList.Add(new ShopSerializable("攻击", true, true));
         run.ShopSelect.commodityName = "攻击";
-        UIManager.CurOpenStatus = OpenStatus.startGameWin;
+        WindowMode.Show(OpenStatus.startGameWin);
 
         Ui.GotoTheVillage();
         _screen.Wait(0.2f);
@@ -245,7 +245,7 @@ public class WorldOperationTests : IDisposable
     {
         var deck = _screen.Battle.Player.package.cardList;
         var before = deck.Count;
-        UIManager.curBtnType = click;
+        WindowMode.SetButtons(click);
         Ui.curGainName = "重击";
         Ui.RegisteredEvent("");
         Ui.ConfirmTrue();

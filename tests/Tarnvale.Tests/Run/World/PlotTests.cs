@@ -22,7 +22,7 @@ public class PlotTests : IDisposable
     public void Dispose() => _level.Dispose();
 
     private List<string> Seen => GameManager.instance.gameProgress.plotNameList;
-    private GameObject Cultist => GameObject.Find("扭曲的邪教徒")!;
+    private GameObject Cultist => GameObject.FindObjectsOfType<Operator>().First(o => o.name == "扭曲的邪教徒" && o != GameManager.playerData).gameObject;
     private GameObject CultistZone => Cultist.transform.Find(FirstFight)!.gameObject;
     private int Gifts(string plot) => GameManager.instance.shownMessages.Count(m => m.type == NewsManager.MessageType.SelectCard && m.rewardName == plot);
 

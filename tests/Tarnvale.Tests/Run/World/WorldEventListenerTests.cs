@@ -26,7 +26,7 @@ public class WorldEventListenerTests : IDisposable
 
     public void Dispose()
     {
-        PlatformerGameManager.isOpenWindow = false;
+        WindowMode.HoldWorld(false);
         _run.Dispose();
     }
 

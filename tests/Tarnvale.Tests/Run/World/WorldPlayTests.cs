@@ -82,7 +82,7 @@ public class WorldPlayTests
     {
         using var level = new LevelRun(seed: 2);
         level.Load("CardGameLevel1");
-        var worm = GameObject.Find("蠕虫")!;
+        var worm = GameObject.Find("CardGameLevel1_E")!;
         var zone = worm.GetComponentInChildren<WorldTrigger>()!;
         var preview = level.Run.selectCardsBattleWin!;
 

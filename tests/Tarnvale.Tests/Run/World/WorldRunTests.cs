@@ -44,8 +44,8 @@ public class WorldRunTests
             var soul = PlayerPrefs.GetInt("Soul", 0);
             var money = level.Hero.package.money;
 
-            var worm = GameObject.Find("蠕虫")!;
-            var stage = GameObject.Find("BattleStage_蠕虫")!;
+            var worm = GameObject.Find("CardGameLevel1_E")!;
+            var stage = GameObject.Find("BattleStage_CardGameLevel1_E")!;
             Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
             level.Interact();
             var preview = run.selectCardsBattleWin!;
@@ -75,7 +75,7 @@ public class WorldRunTests
             Assert.False(run.UIGroup.activeSelf);
             Assert.Equal(money + 12, level.Hero.package.money);
             Assert.Equal(soul + 2, PlayerPrefs.GetInt("Soul", 0));
-            Assert.Contains("蠕虫", run.gameProgress.killLevelEnemyList);
+            Assert.Contains("CardGameLevel1_E", run.gameProgress.killLevelEnemyList);
 
             var gains = level.Message(NewsManager.MessageType.GainItem)!;
             gains.btnList[1].GetComponent<Button>()!.onClick.Invoke();
@@ -126,7 +126,7 @@ public class WorldRunTests
         // A wolf against a hero at 1 health: the plot-mode defeat restarts the run in the village.
         again.PlayTurns = false;
         again.Hero.health = 1;
-        var wolf = GameObject.Find("狼")!;
+        var wolf = GameObject.Find("CardGameLevel1_F")!;
         again.PutHero(wolf.transform.position.X - 1.2f, wolf.transform.position.Y);
         again.Interact();
         Assert.True(again.StepUntil(() => continued.selectCardsBattleWin!.gameObject.activeInHierarchy, 3f), "no preview of the wolf");

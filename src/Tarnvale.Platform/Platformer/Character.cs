@@ -62,7 +62,8 @@ public sealed class Character : Component
     public override void Update()
     {
         if (CharacterType != CharacterTypes.Player) return;
-        if (ConditionState != CharacterConditions.Normal)
+        // Keys typed into a text field (the debug console's) are text, not moves.
+        if (ConditionState != CharacterConditions.Normal || InputField.IsTyping)
         {
             Intent = default;
             return;

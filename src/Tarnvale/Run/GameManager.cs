@@ -150,16 +150,29 @@ public partial class GameManager : SceneSingleton<GameManager>
     }
 
     /// <summary>
-    /// Asks a yes/no question on the message template itself (a bare message when the scene has no
-    /// template) and returns it: the asking window removes the yes button's listeners before, and adds
-    /// its own action after, this call.
+    /// Asks a yes/no question on the scene's one question box (a live copy of the message template, a
+    /// bare message when the scene has no template) and returns it. The yes button's old listeners go
+    /// first; the asking window adds its own action after this call.
     /// </summary>
     public NewsManager ShowConfirm(string question)
     {
         shownMessages.Add((NewsManager.MessageType.confirm, question, ""));
-        var box = newsManager.IsAlive() ? newsManager! : new GameObject(NewsManager.TemplateName).AddComponent<NewsManager>();
-        box.showText(NewsManager.MessageType.confirm, question, "");
-        return box;
+        if (!_confirmBox.IsAlive()) _confirmBox = makeConfirmBox();
+        _confirmBox!.confirmTrueBtn?.onClick.RemoveAllListeners();
+        _confirmBox.showText(NewsManager.MessageType.confirm, question, "");
+        return _confirmBox;
+    }
+
+    private NewsManager? _confirmBox;
+
+    // The template itself is never drawn: a question asked on it would not be seen.
+    private NewsManager makeConfirmBox()
+    {
+        if (!newsManager.IsAlive()) return new GameObject(NewsManager.TemplateName).AddComponent<NewsManager>();
+        var go = Instantiate(newsManager!.gameObject);
+        go.name = NewsManager.TemplateName + "Confirm";
+        go.SetActive(true);
+        return go.GetComponent<NewsManager>()!;
     }
 
     /// <summary>Shows a message at once, without the stagger, with no reward name.</summary>

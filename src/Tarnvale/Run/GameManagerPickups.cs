@@ -13,14 +13,23 @@ namespace Tarnvale.Run;
 /// </summary>
 public partial class GameManager
 {
-    /// <summary>The amount a pickup's name gives; null for a name that is negative or not a number.</summary>
-    public static int? PickupAmount(string? objectName) =>
-        int.TryParse(objectName, NumberStyles.None, CultureInfo.InvariantCulture, out var amount) ? amount : null;
+    /// <summary>A name that is no whole number heals this much.</summary>
+    public const int DefaultPickupAmount = 15;
+
+    /// <summary>
+    /// A pickup's amount, its object's name read as a whole number; <see cref="DefaultPickupAmount"/> for
+    /// a name that is none; null for a negative amount, which would take health away.
+    /// </summary>
+    public static int? PickupAmount(string? objectName)
+    {
+        if (!int.TryParse(objectName, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var amount)) return DefaultPickupAmount;
+        return amount >= 0 ? amount : null;
+    }
 
     /// <summary>
     /// Heals the hero by the pickup's amount, first raising the maximum health by as much when
     /// <paramref name="raiseMaximum"/>; records the pickup as taken in this level. False, with nothing
-    /// given or recorded, for a pickup whose name is no amount or when there is no hero.
+    /// given or recorded, for a pickup of a negative amount or when there is no hero.
     /// </summary>
     public bool GivePickup(GameObject pickup, bool raiseMaximum)
     {

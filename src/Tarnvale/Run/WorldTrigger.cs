@@ -12,7 +12,7 @@ public class WorldTrigger : DialogueZone
     public TriggerType CurTriggerType { get; set; } = TriggerType.None;
 
     /// <summary>
-    /// A pickup without an animator to open, or a health pickup whose name is no amount, is a fault of
+    /// A pickup without an animator to open, or a health pickup of a negative amount, is a fault of
     /// the level: said as the level starts, not when touched.
     /// </summary>
     public override void Start()
@@ -21,7 +21,7 @@ public class WorldTrigger : DialogueZone
         if (TriggerEvents.For(CurTriggerType).Open == OpenAnimation.Required && parent?.GetComponent<Animator>() == null)
             Debug.LogError($"{CurTriggerType} trigger '{name}' has no animator on its parent");
         if (CurTriggerType is TriggerType.Heal or TriggerType.AddMaxHp && parent != null && GameManager.PickupAmount(parent.name) == null)
-            Debug.LogError($"{CurTriggerType} pickup '{parent.name}' is named by no amount of 0 or more: it gives nothing");
+            Debug.LogError($"{CurTriggerType} pickup '{parent.name}' has a negative amount: it gives nothing");
     }
 
     protected override void OnDialogueEnd()

@@ -95,7 +95,10 @@ public class WorldDuelLaunchTests
             decks.addCardToDiscarded(hero, card);
         }
         var hand = hero.HandList.Count;
-        CardBackManager.instance.NextTurn();
+        // E ends the turn as the button does.
+        level.Keys.Tap(Key.E);
+        level.Step(2);
+        Assert.False(rounds.IsPlayerTurn, "E did not end the player's turn");
         Assert.True(Settled(), "the next player turn did not come");
         Assert.Equal(hand + decks.drawCount, hero.HandList.Count);
         Assert.Empty(hero.DiscardedList);

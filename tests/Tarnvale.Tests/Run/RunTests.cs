@@ -173,9 +173,9 @@ public class RunTests
     [InlineData("20", false, 20, 60, 80)]
     [InlineData("20", true, 20, 80, 80)]
     [InlineData("-5", false, null, 60, 60)]
-    [InlineData("mushroom", true, null, 60, 60)]
-    [InlineData("", false, null, 60, 60)]
-    public void A_pickup_gives_the_amount_its_name_holds_and_a_name_that_is_no_amount_gives_nothing(
+    [InlineData("mushroom", true, 15, 75, 75)]
+    [InlineData("", false, 15, 60, 75)]
+    public void A_pickup_gives_the_amount_its_name_holds_15_for_a_name_that_is_none_and_nothing_for_a_negative_one(
         string name, bool raise, int? amount, int max, int health)
     {
         using var battle = new RealBattle("Tarnvale", "蠕虫", 3);

@@ -7,7 +7,7 @@ namespace Tarnvale.Presentation.Windows;
 /// A hint zone of the world: while anything is inside its trigger area it shows the keys of the
 /// world's controls, read from the stored key labels so that a rebinding shows at once.
 /// </summary>
-public class ShowControlTips : Component
+public class ShowControlTips : Component, ITriggerHandler2D
 {
     private static readonly (string key, string label, string english, string chinese)[] Lines =
     [
@@ -42,4 +42,8 @@ public class ShowControlTips : Component
 
     /// <summary>Any collider left the zone's trigger area.</summary>
     public void OnZoneExit() => tips?.SetActive(false);
+
+    public void OnTriggerEnter2D(BoxCollider2D other) => OnZoneEnter();
+
+    public void OnTriggerExit2D(BoxCollider2D other) => OnZoneExit();
 }

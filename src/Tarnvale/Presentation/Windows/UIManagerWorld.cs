@@ -142,7 +142,7 @@ public partial class UIManager
         // The beaten hero is kept across loads but no longer the run's: the village makes a fresh one.
         if (GameObject.FindWithTag("Player") is { } hero) Destroy(hero);
         WindowMode.Show(OpenStatus.jump2d);
-        SceneManager.LoadSceneAsync(Village);
+        LoadingScreen.LoadScene(Village);
     }
 
     /// <summary>The map's teleport: the screen fades, the hero moves to just above <paramref name="pos"/>, the screen comes back and every window is gone.</summary>

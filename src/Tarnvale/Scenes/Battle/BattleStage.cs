@@ -87,6 +87,7 @@ public sealed class BattleStage : Component
         stage.hud = BattleHud.Build(HudOrder);
         BattleInterface.ListPiles(stage.hud);
         stage.controls = BattleControls.Build(presenter, ControlsOrder);
+        stage.gameObject.AddComponent<BattleKeys>().endTurn = stage.controls.endTurn;
         buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
         stage.end.onRestart = Rematch;
@@ -108,31 +109,6 @@ public sealed class BattleStage : Component
         _ = JukeBox.instance;
         JukeBox.PlaySound("Battle", false);
         Setup.Begin(player, enemy);
-    }
-
-    /// <summary>
-    /// The E key does what a click on the end-turn button would do; with number keys on, 1 to 9 and 0
-    /// play the hand's cards by their numbers. Keys do nothing here while a window is open or text is typed.
-    /// </summary>
-    public override void Update()
-    {
-        if (CardShowInBattle.CardShowing || InputField.IsTyping || UIManager.instance.curOpenWindows > 0
-            || UIManager.CurOpenStatus == OpenStatus.battleCardWindow) return;
-        if (SettingWindow.isUseKeyPlayCard) playByNumber();
-        if (!Input.GetKeyDown(Key.E)) return;
-        var button = controls.endTurn;
-        if (button.IsInteractable() && button.gameObject.activeInHierarchy) CardBackManager.instance.NextTurn();
-    }
-
-    private void playByNumber()
-    {
-        for (var digit = 0; digit <= 9; digit++)
-        {
-            if (!Input.GetKeyDown(Key.Digit0 + digit)) continue;
-            var index = digit == 0 ? 9 : digit - 1;
-            if (index < player.HandList.Count) player.HandList[index].KeyCodePlayCard();
-            return;
-        }
     }
 
     /// <summary>Keeps the full hand's hover band over the hand when the window's shape changes the canvas's width.</summary>

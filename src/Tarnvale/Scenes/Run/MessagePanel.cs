@@ -18,8 +18,11 @@ public static class MessagePanel
     private static readonly Color Gold = new(1f, 0.86f, 0.42f);
     private static readonly Color Dim = new(0.02f, 0.01f, 0.04f, 0.72f);
 
-    /// <summary>The sorting order of the messages: above the battle table and its controls.</summary>
-    public const int SortingOrder = 26;
+    /// <summary>
+    /// The sorting order of the messages: above the battle table, its controls and the windows (a
+    /// confirmation asked from a window's card must not open behind it), under the settings.
+    /// </summary>
+    public const int SortingOrder = 42;
 
     /// <summary>Card objects are scaled by 70 when offered, so the slots undo that for a card of its table size.</summary>
     private const float OfferScale = 70f;

@@ -6,10 +6,25 @@ namespace Tarnvale.Scenes.Windows;
 /// <summary>
 /// The keys of the windows: Escape opens the pause menu (and closes what is open), the stored bag key
 /// (Tab) opens and closes the bag, and the back-quote key the debug console of a development start.
-/// Nothing reacts while a text input has the keyboard.
+/// The interact key closes a shop or service window it did not open this frame. Nothing reacts while
+/// a text input has the keyboard.
 /// </summary>
 internal sealed class WindowKeys : Component
 {
+    // The window state the last frame ended with: the press that opened a window does not close it.
+    private OpenStatus _before;
+
+    /// <summary>
+    /// The interact key's close comes after every update of the frame, so that no zone of the world,
+    /// unfrozen by the close, takes the same press to open its window again.
+    /// </summary>
+    public override void LateUpdate()
+    {
+        if (!InputField.IsTyping && _before == OpenStatus.shopWindow && UIManager.CurOpenStatus == OpenStatus.shopWindow && interactPressed)
+            closeService(UIManager.instance);
+        _before = UIManager.CurOpenStatus;
+    }
+
     public override void Update()
     {
         // While the settings wait for a new key, that key (Escape included) belongs to them.
@@ -18,6 +33,18 @@ internal sealed class WindowKeys : Component
         if (Input.GetKeyDown(Key.Backquote)) ui.OpenTheGMWindow();
         if (Input.GetKeyDown(Key.Escape)) escape(ui);
         else if (Input.GetKeyDown(bagKey)) bag(ui);
+    }
+
+    // The world's controls are off while a window holds the world, so the stored key is read itself.
+    private static bool interactPressed =>
+        Input.GetKeyDown(KeyNames.TryParse(PlayerPrefs.GetString("InteractiveKeyCode", "R"), out var key) ? key : Key.R);
+
+    // The shop and the service window share the shop's state; whichever is shown closes.
+    private static void closeService(UIManager ui)
+    {
+        if (ui.ShopWindow is { } shop && shop.gameObject.activeSelf) shop.Close();
+        else if (ui.SelectWindow is { } service && service.gameObject.activeSelf) service.Close();
+        else ui.AllWindowClose();
     }
 
     private static Key bagKey => KeyNames.TryParse(PlayerPrefs.GetString("BagKeyCode", "Tab"), out var key) ? key : Key.Tab;
@@ -43,6 +70,9 @@ internal sealed class WindowKeys : Component
                 break;
             case OpenStatus.bagWindow:
                 ui.BagWindow?.Close();
+                break;
+            case OpenStatus.shopWindow:
+                closeService(ui);
                 break;
             default:
                 ui.OpenMenu();

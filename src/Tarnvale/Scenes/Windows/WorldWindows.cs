@@ -12,18 +12,26 @@ namespace Tarnvale.Scenes.Windows;
 /// <summary>
 /// The window system of a scene, built in code on a canvas of its own above the rest: the
 /// <see cref="UIManager"/> object with its windows as children (found by their names when it starts),
-/// the gold and meta-currency texts of the HUD, and the keys that open the windows.
+/// the health, gold and meta-currency texts of the HUD, and the keys that open the windows.
 /// </summary>
 public static class WorldWindows
 {
-    /// <summary>Builds the windows; the menu's last button says <paramref name="exitTerm"/> and does <paramref name="exit"/>.</summary>
+    /// <summary>The HUD strip's order: over the battle's HUD, under its controls, every panel, window and message.</summary>
+    public const int HudOrder = 11;
+
+    /// <summary>
+    /// Builds the windows; the menu's last button says <paramref name="exitTerm"/> and does
+    /// <paramref name="exit"/>. The HUD's strip has a canvas of its own at <see cref="HudOrder"/>.
+    /// </summary>
     public static UIManager Build(int sortingOrder, string exitTerm, Func<UIManager, System.Action> exit)
     {
         var canvas = GameObject.CreateUI("WindowCanvas").AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
         var root = Fill(canvas.transform, "UIManager");
         var ui = root.gameObject.AddComponent<UIManager>();
-        Hud(root, ui);
+        var hud = GameObject.CreateUI("WorldHudCanvas").AddComponent<Canvas>();
+        hud.sortingOrder = HudOrder;
+        Hud(Fill(hud.transform, "Hud"), ui);
         ShopPanels.Shop(root);
         ShopPanels.Service(root);
         EventPanel.Build(root);
@@ -37,15 +45,19 @@ public static class WorldWindows
         return ui;
     }
 
-    // Gold and meta currency at the top of the screen, under the middle button of the battle's top row.
+    // Health, gold and meta currency at the top of the screen, under the middle button of the battle's top row.
     private static void Hud(RectTransform root, UIManager ui)
     {
-        var strip = Rect(root, "WorldHud", new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(440, 46));
+        var strip = Rect(root, "WorldHud", new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(640, 46));
         Image(Fill(strip, "Back"), Battle.HudArt.Panel, type: ImageType.Sliced);
+        var health = new Color(1f, 0.55f, 0.5f);
         var soulColour = new Color(0.6f, 0.85f, 1f);
-        WindowKit.Localized(Text(Rect(strip, "MoneyTitle", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left), "金钱");
-        ui.moneyLabel = Text(Rect(strip, "Money", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(90, 40)), ui.moneyText, 26, Gold, TextAlignment.Left, bold: true);
+        WindowKit.Localized(Text(Rect(strip, "HpTitle", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(90, 40)), LocalizationManager.GetTranslation("生命"), 22, health, TextAlignment.Left), "生命");
+        ui.hpLabel = Text(Rect(strip, "Hp", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(110, 40)), ui.hpText, 26, health, TextAlignment.Left, bold: true);
+        WindowKit.Localized(Text(Rect(strip, "MoneyTitle", new Vector2(0.5f, 0.5f), new Vector2(-100, 0), new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left), "金钱");
+        ui.moneyLabel = Text(Rect(strip, "Money", new Vector2(0.5f, 0.5f), new Vector2(-4, 0), new Vector2(90, 40)), ui.moneyText, 26, Gold, TextAlignment.Left, bold: true);
         WindowKit.Localized(Text(Rect(strip, "SoulTitle", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 40)), LocalizationManager.GetTranslation("晶魂"), 22, soulColour, TextAlignment.Right), "晶魂");
         ui.soulFireLabel = Text(Rect(strip, "Soul", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(70, 40)), ui.soulFireText, 26, soulColour, TextAlignment.Right, bold: true);
+        strip.gameObject.AddComponent<HudHealth>().ui = ui;
     }
 }

@@ -37,6 +37,7 @@ public static class WorldRun
         var hud = BattleHud.Build(HudOrder);
         BattleInterface.ListPiles(hud);
         var controls = BattleControls.Build(presenter, ControlsOrder);
+        run.AddComponent<BattleKeys>().endTurn = controls.endTurn;
         foreach (var canvas in new[] { hud.canvas, table, controls.canvas }) canvas.transform.SetParent(group.transform, false);
         group.SetActive(false);
 

@@ -202,7 +202,10 @@ public class WorldOperationTests : IDisposable
         WindowMode.Show(OpenStatus.startGameWin);
 
         Ui.GotoTheVillage();
-        _screen.Wait(0.2f);
+        // The village comes behind the loading screen.
+        _screen.Wait(0.05f);
+        Assert.Equal(!lineMode, GameObject.FindObjectOfType<LoadingScreen>() != null);
+        _screen.Wait(3f);
 
         Assert.Equal([scene], loaded);
         Assert.Equal(lineMode ? OpenStatus.startGameWin : OpenStatus.jump2d, UIManager.CurOpenStatus);

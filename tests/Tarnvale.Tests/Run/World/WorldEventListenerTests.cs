@@ -38,7 +38,7 @@ public class WorldEventListenerTests : IDisposable
 
     [Theory]
     [InlineData("Heal", "30", 30, 0, 0, true)]
-    [InlineData("Heal", "mushroom", 0, 0, 0, false)]
+    [InlineData("Heal", "mushroom", 15, 0, 0, true)]
     [InlineData("Heal", "-5", 0, 0, 0, false)]
     [InlineData("AddMaxHP", "10", 10, 10, 0, true)]
     [InlineData("AddEnergy", "BlueMushroom", 0, 0, 2, true)]
@@ -57,10 +57,10 @@ public class WorldEventListenerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("mushroom", true)]
+    [InlineData("mushroom", false)]
     [InlineData("-5", true)]
     [InlineData("20", false)]
-    public void A_health_pickup_named_by_no_amount_is_reported_when_the_level_starts(string pickupName, bool reported)
+    public void A_health_pickup_of_a_negative_amount_is_reported_when_the_level_starts(string pickupName, bool reported)
     {
         using var log = Debug.Capture();
         var pickup = new GameObject(pickupName);

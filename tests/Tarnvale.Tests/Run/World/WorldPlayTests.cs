@@ -104,4 +104,41 @@ public class WorldPlayTests
         Assert.True(GameManager.startBattle, "R beside the worm started nothing");
         Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
     }
+
+    [Fact]
+    public void The_control_hint_shows_while_a_body_is_in_its_zone()
+    {
+        var kit = new WorldKit("          ", "##########");
+        var zone = new GameObject("HintZone");
+        zone.transform.position = new Vector3(5, 1, 0);
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = new Vector2(2, 2);
+        var tips = zone.AddComponent<Tarnvale.Presentation.Windows.ShowControlTips>();
+        tips.tips = new GameObject("Tips");
+        tips.tips.SetActive(false);
+
+        var body = kit.Body(new Vector2(1, 1), velocity: new Vector2(4, 0), gravity: 0);
+        kit.Run(40);
+        Assert.True(tips.tips.activeSelf, "the hint did not show as the body came in");
+        kit.Run(80);
+        Assert.True(body.transform.position.X > 7);
+        Assert.False(tips.tips.activeSelf, "the hint stayed after the body left");
+    }
+
+    [Fact]
+    public void Keys_typed_into_a_text_field_do_not_walk_the_hero()
+    {
+        var kit = new WorldKit("          ", "          ", "##########");
+        var hero = kit.Hero(new Vector2(5, 1));
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var field = GameObject.CreateUI("Field").AddComponent<InputField>();
+        kit.Run(10);
+        EventSystem.current!.SetSelectedGameObject(field.gameObject);
+        var x = hero.transform.position.X;
+        kit.Keys.Press(Key.D);
+        kit.Run(30);
+        kit.Keys.Release(Key.D);
+        Assert.Equal(x, hero.transform.position.X, 3);
+    }
 }

@@ -29,9 +29,12 @@ internal static class StorySmoke
         new("story-gate-plot", c =>
         {
             PlatformerLevelManager.playerPrefabIndex = 0;
+            // The run's walk beat the cultist and saw his plot already: this part meets him anew.
+            var record = GameManager.instance.gameProgress;
+            record.killLevelEnemyList.RemoveAll(n => n.StartsWith(Village + "_", StringComparison.Ordinal));
+            record.plotNameList.Clear();
             c.Host.Scenes.LoadScene(Village);
             c.Settle(40);
-            GameManager.instance.gameProgress.plotNameList.Clear();
             // The walk through the village is the world's own step; here the hero stands before the gate.
             var gate = GameObject.FindObjectsOfType<Operator>().First(o => o.name == Cultist && o != GameManager.playerData).transform.position;
             Hero!.transform.position = gate - new Vector3(0.9f, 0, 0);
@@ -64,6 +67,8 @@ internal static class StorySmoke
             var draw = EngineRandom.Source;
             EngineRandom.Source = new SpeakingDraw();
             var spoken = DialogSub.instance.isSay;
+            // From above half (the hero comes carried from the run's earlier fights, perhaps already low).
+            hero.health = hero.maxHealth;
             hero.health = hero.maxHealth * 2 / 5;
             // The hurt remarks come once a battle: when the enemy has already spoken, it thinks aloud instead.
             if (spoken) DialogSub.instance.BattleSayThing();

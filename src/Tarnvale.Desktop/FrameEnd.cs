@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tarnvale.Platform;
 
 namespace Tarnvale.Desktop;
 
@@ -46,6 +47,7 @@ internal sealed class FrameEnd
 
     // Only Linux's GL library goes by this name; elsewhere the flush is skipped and the driver starts
     // on the batch in its own time.
+    [SharedAcrossThreads("the window's one thread sets it")]
     private static bool _noFlush = !OperatingSystem.IsLinux();
 
     private static void GlFlush()

@@ -9,6 +9,7 @@ public static class ContentRoot
 {
     /// <summary>Tests point it elsewhere; the work a test starts (tasks, threads) sees its folder, tests beside it do not.</summary>
     private static readonly AsyncLocal<string?> Overridden = new();
+    [SharedAcrossThreads("found once; a second thread finding it meanwhile finds the same folder")]
     private static string? _found;
 
     public static string Path

@@ -12,6 +12,7 @@ public static class Debug
 {
     // Replaced whole under the gate and read without it: every battle thread writes lines, captures
     // are opened and closed only by tests.
+    [SharedAcrossThreads("replaced whole under the gate, read with Volatile")]
     private static LogCapture[] _captures = [];
     private static readonly object Gate = new();
 
@@ -23,9 +24,11 @@ public static class Debug
     /// was opened in and of the work that flow starts, not those of a test running beside it. Off,
     /// a capture records every line, whoever writes it.
     /// </summary>
+    [SharedAcrossThreads("set once at start, before any host runs")]
     public static bool SeparateFlows { get; set; }
 
     /// <summary>Write lines to the console; off in tests unless a test turns it on.</summary>
+    [SharedAcrossThreads("set once at start, before any host runs")]
     public static bool EchoToConsole { get; set; } = true;
 
     public static void Log(object? message) => Write(LogLevel.Info, message);

@@ -11,7 +11,9 @@ public static class ExitSignals
 {
     // A save left behind by a slow disk is worth a wait, not an exit that never comes.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    [SharedAcrossThreads("changed with Interlocked only")]
     private static int _stopping;
+    [SharedAcrossThreads("set once when the program starts")]
     private static System.Action? _cleanUp;
 
     /// <summary>Handles the three signals until disposed; <paramref name="cleanUp"/> runs once the saves are written.</summary>

@@ -18,6 +18,7 @@ public sealed class GameHost
 
     private float _fixedAccumulator;
 
+    [SharedAcrossThreads("counted with Interlocked only")]
     private static int _slotCount;
     private object?[] _slots = new object?[32];
 

@@ -3,6 +3,7 @@ namespace Tarnvale.Platform;
 /// <summary>Named sorting layers, drawn in the order they are defined; unknown names sort as "Default".</summary>
 public static class SortingLayers
 {
+    [SharedAcrossThreads("changed only by Define, before the first scene")]
     private static readonly List<string> Names = new() { "Background", "Default", "Character", "Foreground", "Effect", "UI" };
 
     public static IReadOnlyList<string> All => Names;

@@ -12,7 +12,7 @@ public static class KeyCodes
     public const int Mouse0 = 400;
     public const int MouseButtons = 3;
 
-    private static readonly Dictionary<Key, int> Codes = new()
+    private static readonly IReadOnlyDictionary<Key, int> Codes = new Dictionary<Key, int>()
     {
         [Key.Backspace] = 8, [Key.Tab] = 9, [Key.Enter] = 13, [Key.Escape] = 27, [Key.Space] = 32,
         [Key.Quote] = 39, [Key.Comma] = 44, [Key.Minus] = 45, [Key.Period] = 46, [Key.Slash] = 47,
@@ -31,7 +31,7 @@ public static class KeyCodes
         [Key.F7] = 327, [Key.F8] = 328, [Key.F9] = 329, [Key.F10] = 330, [Key.F11] = 331, [Key.F12] = 332,
     };
 
-    private static readonly Dictionary<int, Key> Keys = Codes.ToDictionary(p => p.Value, p => p.Key);
+    private static readonly IReadOnlyDictionary<int, Key> Keys = Codes.ToDictionary(p => p.Value, p => p.Key);
 
     public static int Of(Key key) => Codes.GetValueOrDefault(key, None);
 

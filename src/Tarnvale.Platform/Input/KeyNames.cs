@@ -9,8 +9,11 @@ namespace Tarnvale.Platform;
 /// </summary>
 public static class KeyNames
 {
+    [SharedAcrossThreads("a constant table: filled by the static constructor, only read after")]
     private static readonly Dictionary<Key, string> Controls = new();
+    [SharedAcrossThreads("a constant table: filled by the static constructor, only read after")]
     private static readonly Dictionary<Key, string> Displays = new();
+    [SharedAcrossThreads("a constant table: filled by the static constructor, only read after")]
     private static readonly Dictionary<string, Key> ByText = new(StringComparer.OrdinalIgnoreCase);
 
     private static readonly (Key key, string symbol)[] Punctuation =

@@ -10,6 +10,7 @@ public class Transform : Component
 {
     // Most transforms (an effect's parts, a card's pieces) never get a child: they share one empty list,
     // never written, until their first child is added (the only place a child list grows).
+    [SharedAcrossThreads("the shared empty list; a first child replaces it, nothing adds to it")]
     private static readonly List<Transform> NoChildren = new();
     private List<Transform> _children = NoChildren;
     private Transform? _parent;

@@ -146,6 +146,7 @@ public static class Physics2D
     /// <summary>Pixels per world unit: bodies move by whole pixels of this size.</summary>
     public const int PixelsPerUnit = 16;
 
+    [SharedAcrossThreads("a setting of the whole game, never changed while hosts run")]
     public static Vector2 gravity { get; set; } = new(0, -40f);
 
     public const int AllLayers = ~0;

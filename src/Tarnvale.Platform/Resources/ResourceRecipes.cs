@@ -14,8 +14,11 @@ public static class ResourceRecipes
 
     // Written once while the game starts and read by every battle thread afterwards: readers see a
     // whole array, never one being filled.
+    [SharedAcrossThreads("replaced whole under the gate, read as a whole array")]
     private static volatile SpriteRecipe[] _sprites = [];
+    [SharedAcrossThreads("replaced whole under the gate, read as a whole array")]
     private static volatile ClipRecipe[] _clips = [];
+    [SharedAcrossThreads("set once while the game starts")]
     private static volatile Func<string, AudioClip>? _clipFallback;
     private static readonly object Gate = new();
 

@@ -18,9 +18,13 @@ public static class Resources
     private static readonly object Gate = new();
     private static readonly ConcurrentDictionary<string, ImageEntry> Images = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
+    [SharedAcrossThreads("read and written under the gate")]
     private static readonly Dictionary<string, Func<string, Sprite>> SpriteHooks = new(StringComparer.Ordinal);
+    [SharedAcrossThreads("read and written under the gate")]
     private static readonly Dictionary<string, Func<string, AudioClip>> ClipHooks = new(StringComparer.Ordinal);
+    [SharedAcrossThreads("made under the gate")]
     private static Sprite? _genericSprite;
+    [SharedAcrossThreads("made under the gate")]
     private static AudioClip? _genericClip;
 
     public static Sprite LoadSprite(string path) => Image(path).Sprite;

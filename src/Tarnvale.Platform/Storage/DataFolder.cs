@@ -12,6 +12,7 @@ public static class DataFolder
 {
     private static readonly AsyncLocal<string?> Overridden = new();
     private static readonly AsyncLocal<bool> ReadOnlyFlag = new();
+    [SharedAcrossThreads("resolved once from the environment; a second thread resolves the same folder")]
     private static string? _resolved;
 
     /// <summary>

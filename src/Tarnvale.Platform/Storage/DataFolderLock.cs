@@ -13,6 +13,7 @@ public sealed class DataFolderLock : IDisposable
     public const string FileName = "tarnvale.lock";
 
     private static readonly object Gate = new();
+    [SharedAcrossThreads("read and written under the gate")]
     private static DataFolderLock? _held;
 
     private FileStream _stream;

@@ -16,7 +16,9 @@ public sealed class TextSystem
     // A common character every Chinese face has.
     private const int CjkProbe = 0x4E2D;
 
+    [SharedAcrossThreads("made under its gate or configured once at start")]
     private static TextSystem? _shared;
+    [SharedAcrossThreads("a once-only warning; a second one in a race is harmless")]
     private static bool _warnedMissingCjk;
 
     public TextSystem(FontSet fonts, int atlasPageSize = GlyphAtlas.DefaultPageSize)

@@ -12,6 +12,7 @@ public static class FrameArt
 {
     public static readonly string[] FigureStates = ["Idle", "Walking", "Jump", "Attack", "Spell", "Death", "Teleport"];
 
+    [SharedAcrossThreads("a cache read and written under its own lock")]
     private static readonly Dictionary<string, IReadOnlyList<Sprite>> Cache = new(StringComparer.Ordinal);
     private static readonly Color Glow = ArtColor.Hex("#9fe8ff");
 

@@ -17,7 +17,7 @@ public partial class CardEntry
     public bool isClick;
 
     // Only the plain attack and block cards (and their upgrades) can be upgraded in battle.
-    private static readonly HashSet<string> Upgradable = new(StringComparer.Ordinal) { "攻击", "攻击+", "盾牌格挡", "盾牌格挡+" };
+    private static readonly IReadOnlySet<string> Upgradable = new HashSet<string>(StringComparer.Ordinal) { "攻击", "攻击+", "盾牌格挡", "盾牌格挡+" };
 
     /// <summary>
     /// Decides what a press on the card does; true only when the card may be picked up and played.

@@ -20,8 +20,8 @@ public partial class RoundManager : SceneSingleton<RoundManager>
     public enum Phase { Loading = 0, PlayerTurn = 1, EnemyTurn = 2, EndBattle = 3 }
 
     /// <summary>Indexes of the player and the enemy in the battle's combatant list.</summary>
-    public static int PLAYER = 0;
-    public static int ENEMY = 1;
+    public const int PLAYER = 0;
+    public const int ENEMY = 1;
 
     public Phase Current;
 

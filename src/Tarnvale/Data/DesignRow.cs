@@ -18,6 +18,7 @@ public interface IDesignTable<TSelf> where TSelf : DesignRow<TSelf>, IDesignTabl
 public abstract class DesignRow<TSelf> : TableRow where TSelf : DesignRow<TSelf>, IDesignTable<TSelf>
 {
     /// <summary>The rows and the table they were made of, in one object so that threads never see one without the other.</summary>
+    [SharedAcrossThreads("the last table and its rows in one object, replaced whole; a stale one is checked against the table")]
     private static Made? _made;
 
     /// <summary>The rows of every table still in use: threads reading different tables (tests side by side) do not remake each other's.</summary>

@@ -21,7 +21,7 @@ public static partial class ItemTriggerEffect
 
     private const string AttackCard = GameNames.AttackCard;
     private const string MagicCard = GameNames.MagicCard;
-    private static readonly HashSet<string> ArmourCards = new(StringComparer.Ordinal) { "盾牌格挡", "全副武装", "骷髅盾" };
+    private static readonly IReadOnlySet<string> ArmourCards = new HashSet<string>(StringComparer.Ordinal) { "盾牌格挡", "全副武装", "骷髅盾" };
 
     /// <summary>Applies at once the ability of an item of kind "能力" that the player has just gained.</summary>
     public static void TriggerAbility(Item item)

@@ -20,7 +20,7 @@ public partial class NewsManager
     private const string AttackCard = GameNames.AttackCard;
     private const string MagicCard = GameNames.MagicCard;
 
-    private static readonly Dictionary<string, string[]> Pools = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, string[]> Pools = new Dictionary<string, string[]>(StringComparer.Ordinal)
     {
         ["团长感谢"] = ["战无不胜", "剑刃乱舞"],
         ["骑士感谢"] = ["破盾打击", "极限防御"],
@@ -42,7 +42,7 @@ public partial class NewsManager
         ],
     };
 
-    private static readonly Dictionary<string, string> AdCardTypes = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, string> AdCardTypes = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["广告卡牌_攻击卡"] = AttackCard,
         ["广告卡牌_魔法卡"] = MagicCard,

@@ -22,14 +22,14 @@ public class Tool : SceneSingleton<Tool>
     private const int DefaultBandTop = 100;
 
     // Never offered by a card draw.
-    private static readonly HashSet<string> ExcludedCards = new(StringComparer.Ordinal)
+    private static readonly IReadOnlySet<string> ExcludedCards = new HashSet<string>(StringComparer.Ordinal)
         { "黑洞", "诅咒", "爪击", "火球", "眩晕", "地雷" };
 
     // Always offered by an item draw, also when owned.
-    private static readonly HashSet<string> AlwaysOfferedItems = new(StringComparer.Ordinal) { "磨刀石", "符文铁片" };
+    private static readonly IReadOnlySet<string> AlwaysOfferedItems = new HashSet<string>(StringComparer.Ordinal) { "磨刀石", "符文铁片" };
 
     // Never found in a chest.
-    private static readonly HashSet<string> NotInChests = new(StringComparer.Ordinal) { "魔法毁灭之书", "力量毁灭之书" };
+    private static readonly IReadOnlySet<string> NotInChests = new HashSet<string>(StringComparer.Ordinal) { "魔法毁灭之书", "力量毁灭之书" };
 
     private static readonly string[] SelectionFallback = ["攻击", "火焰攻击", "寒冰攻击", "盾牌格挡", "水晶弓"];
 

@@ -34,12 +34,13 @@ public partial class GameManager
     public bool GivePickup(GameObject pickup, bool raiseMaximum)
     {
         if (playerData is not { } hero || PickupAmount(pickup.name) is not { } amount) return false;
+        // Summed wide: a huge amount fills the health to the maximum instead of wrapping below zero.
         if (raiseMaximum)
         {
-            hero.property.maxHealth += amount;
+            hero.property.maxHealth = (int)Math.Min((long)hero.property.maxHealth + amount, int.MaxValue);
             hero.maxHealth = hero.property.maxHealth;
         }
-        hero.health += amount;
+        hero.health = (int)Math.Min((long)hero.health + amount, hero.maxHealth);
         var shown = amount.ToString(CultureInfo.InvariantCulture);
         HealthManager.instance.JumpText(hero.transform, shown);
         EffectManager.instance.Init("治疗", hero.transform);

@@ -42,5 +42,6 @@ public static class RunGlobals
 public static class LevelSpawns
 {
     /// <summary>The spawn of a scene, or null for a scene without a level file.</summary>
+    [SharedAcrossThreads("set once by the level catalogue when it loads")]
     public static Func<string, System.Numerics.Vector2?> Of { get; set; } = _ => null;
 }

@@ -84,4 +84,18 @@ public class CardActionsTests : IDisposable
         action.start();
         Assert.Equal((0, false), (Enemy.armorVal, action.running));
     }
+
+    // Battles run side by side cast cards that ask for the same constants at the same moment.
+    [Fact]
+    public void Constant_callbacks_asked_for_from_many_threads_at_once_are_one_per_value()
+    {
+        var seen = new GetInt[16][];
+        Parallel.For(0, seen.Length, t => seen[t] = Enumerable.Range(1000, 20000).Select(Always).ToArray());
+
+        for (var i = 0; i < 20000; i++)
+        {
+            Assert.Equal(1000 + i, seen[0][i]());
+            Assert.All(seen, s => Assert.Same(seen[0][i], s[i]));
+        }
+    }
 }

@@ -49,6 +49,43 @@ public class LevelLaunchTests
         Assert.NotNull(free);
     }
 
+    // The level as a player would meet a damaged copy: a content folder of its own, the level tried by name.
+    [Theory]
+    [InlineData("c pickup 20 kind=Heal", "c pickup 2147483647 kind=Heal", "CardGameLevel1.level:27: object 'c' (pickup 2147483647)")]
+    [InlineData("X exit CardGameLevel1_1 shop=yes", "X exit CardGameLevel1 shop=yes", "CardGameLevel1.level:36: object 'X' (exit CardGameLevel1): an exit leads to its own level")]
+    [InlineData("\n", "\r", null)]
+    public void A_level_file_is_checked_when_the_level_is_tried_by_name(string from, string to, string? says)
+    {
+        using var content = new ScratchFolder();
+        foreach (var dir in new[] { "tables", "i18n", "levels" })
+        {
+            Directory.CreateDirectory(Path.Combine(content.Path, dir));
+            foreach (var file in Directory.GetFiles(ContentRoot.Combine(dir)))
+                File.Copy(file, Path.Combine(content.Path, dir, Path.GetFileName(file)));
+        }
+        var level = Path.Combine(content.Path, "levels", "CardGameLevel1.level");
+        var text = File.ReadAllText(level);
+        Assert.Contains(from, text);
+        File.WriteAllText(level, text.Replace(from, to));
+
+        using var data = new TempDataFolder();
+        using var root = ContentRoot.Override(content.Path);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(["--level", "CardGameLevel1", "--headless", "--frames", "20"], output, errors);
+
+        if (says == null)
+        {
+            Assert.True(code == 0, errors.ToString());
+            Assert.Contains("0 errors", output.ToString());
+        }
+        else
+        {
+            Assert.Equal(1, code);
+            Assert.StartsWith("tarnvale: content/levels/" + says, errors.ToString());
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--level", "Atlantis", "--headless" }, "unknown level 'Atlantis'")]
     [InlineData(new[] { "--level", "VillageLevel", "--hero", "Bob" }, "unknown hero 'Bob'")]

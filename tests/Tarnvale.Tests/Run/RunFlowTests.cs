@@ -18,7 +18,7 @@ namespace Tarnvale.Tests.Run;
 /// </summary>
 public sealed class RunFlowTests : IDisposable
 {
-    // The levels after the highland's shop have no files yet: they stand in with the custom start's map.
+    // The levels after the highland's shop, one of which the shop's exit draws.
     private static readonly string[] StandIns = ["CardGameLevel1_1", "CardGameLevel1_1Random1"];
 
     public void Dispose()
@@ -30,8 +30,6 @@ public sealed class RunFlowTests : IDisposable
     private static LevelRun Level(int seed, IReadOnlyDictionary<string, byte[]>? files = null)
     {
         var level = new LevelRun(seed, files);
-        foreach (var scene in StandIns)
-            level.Host.Scenes.Register(scene, _ => LevelBuilder.Build(LevelCatalogue.Load("CardGameLevel") with { Scene = scene }));
         level.Host.Scenes.Register(PreparartionScene.StartScene, _ => new GameObject("StartStandIn"));
         return level;
     }

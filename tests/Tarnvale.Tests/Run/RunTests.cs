@@ -175,6 +175,9 @@ public class RunTests
     [InlineData("-5", false, null, 60, 60)]
     [InlineData("mushroom", true, 15, 75, 75)]
     [InlineData("", false, 15, 60, 75)]
+    // Summed without wrapping: the health fills to the maximum.
+    [InlineData("2147483647", false, int.MaxValue, 60, 80)]
+    [InlineData("2147483647", true, int.MaxValue, int.MaxValue, int.MaxValue)]
     public void A_pickup_gives_the_amount_its_name_holds_15_for_a_name_that_is_none_and_nothing_for_a_negative_one(
         string name, bool raise, int? amount, int max, int health)
     {

@@ -1,8 +1,4 @@
 using System.Reflection;
-using Tarnvale.Battle;
-using Tarnvale.Platform;
-using Tarnvale.Presentation.Ads;
-using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 using Xunit.Sdk;
 
@@ -23,44 +19,12 @@ public sealed class CleanStateAfterEachTestAttribute : BeforeAfterTestAttribute
 
 internal static class CleanState
 {
-    /// <summary>Every per-thread static of the game's assemblies: a new thread sees them all at their defaults.</summary>
-    private static readonly FieldInfo[] ThreadStatics = new[] { typeof(GameHost).Assembly, typeof(BattleStatics).Assembly, typeof(Tarnvale.Desktop.BattleArt).Assembly }
-        .SelectMany(a => a.GetTypes())
-        .Where(t => !t.ContainsGenericParameters)
-        .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-        .Where(f => f.IsDefined(typeof(ThreadStaticAttribute)) && !f.IsInitOnly && !f.IsLiteral)
-        .ToArray();
-
-    /// <summary>The calling thread as new, then the values the tests change, back at their start values.</summary>
-    public static void Restore()
-    {
-        ForgetThisThread();
-        BattleStatics.Reset();
-        WindowMode.HoldWorld(false);
-        PlatformerGameManager.isLoadGame = false;
-        WindowMode.SetButtons(default);
-        UIManager.selectIndex = "";
-        SettingWindow.isUseKeyPlayCard = false;
-        SettingWindow.keyChangeEndedFrame = -1;
-        SettingWindow.MapKeyCode = Key.None;
-        SettingWindow.BagKeyCode = Key.Tab;
-        RewardedAdManager.isDailyThreeTimes = false;
-        GameControls.Reset();
-        LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
-        Screen.Device = new HeadlessScreen();
-        DataFolder.ReadOnly = false;
-        ForgetThisThread();
-    }
+    /// <summary>The game's one reset: the calling thread as new, then the values that start otherwise.</summary>
+    public static void Restore() => GameState.Reset();
 
     /// <summary>
-    /// Clears this thread's statics (host, clock, input, random sources, singletons, listeners...), as
-    /// a pool thread that ran a battle of an earlier test would otherwise hand them to the next one.
+    /// Clears this thread's statics, as a pool thread that ran a battle of an earlier test would
+    /// otherwise hand them to the next one.
     /// </summary>
-    public static void ForgetThisThread()
-    {
-        // The save file writes in the background; its writes land before the thread lets go of it.
-        SaveStore.Flush();
-        foreach (var field in ThreadStatics)
-            field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
-    }
+    public static void ForgetThisThread() => GameState.ForgetThisThread();
 }

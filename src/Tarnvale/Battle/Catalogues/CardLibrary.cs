@@ -8,7 +8,9 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class CardLibrary : Singleton<CardLibrary>
 {
+    [SharedAcrossThreads("loaded once at start, only read by battles")]
     public static List<CardProperty> cardProperties = new();
+    [SharedAcrossThreads("loaded once at start, only read by battles")]
     public static Dictionary<string, int> cardPropertyNames = new(StringComparer.Ordinal);
 
     static CardLibrary()

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using Tarnvale.Platform;
 
 namespace Tarnvale.Battle;
 
@@ -40,6 +41,7 @@ public class Singleton<T> where T : class, new()
 /// </summary>
 internal static class ThreadSlots
 {
+    [SharedAcrossThreads("counted with Interlocked only")]
     private static int _count;
 
     [ThreadStatic] private static object?[]? _slots;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tarnvale.Battle;
 
 namespace Tarnvale.Catalogue.Cards;
@@ -10,7 +11,8 @@ namespace Tarnvale.Catalogue.Cards;
 /// </summary>
 internal static class CardActions
 {
-    private static readonly Dictionary<int, GetInt> ConstantInts = new();
+    // Cards of battles running side by side on other threads ask for the same values at once.
+    private static readonly ConcurrentDictionary<int, GetInt> ConstantInts = new();
 
     /// <summary>Attack(v, w, attribute, trigger), an animated hit; Attack! with <paramref name="pierce"/>, past the target's armour.</summary>
     public static AttackAction Attack(CardProperty card, CastFlags castFlags, int value, int second, Damage.Attribute attribute,
@@ -137,11 +139,7 @@ internal static class CardActions
     }
 
     /// <summary>A shared callback that always returns <paramref name="value"/>, made once per value.</summary>
-    public static GetInt Always(int value)
-    {
-        if (!ConstantInts.TryGetValue(value, out var callback)) ConstantInts[value] = callback = () => value;
-        return callback;
-    }
+    public static GetInt Always(int value) => ConstantInts.GetOrAdd(value, static v => () => v);
 
     private static T bind<T>(T action, CardProperty card, CastFlags castFlags) where T : OperatorAction
     {

@@ -112,7 +112,7 @@ public class GuHuo : CardProperty
 /// <summary>"魅惑": one hand card of the opponent to its discard pile: the player's rarest, or the player's pick of the enemy's.</summary>
 public class MeiHuo : CardProperty
 {
-    private static readonly HashSet<string> Spared = new(StringComparer.Ordinal) { "诅咒", "眩晕", "地雷" };
+    private static readonly IReadOnlySet<string> Spared = new HashSet<string>(StringComparer.Ordinal) { "诅咒", "眩晕", "地雷" };
 
     public MeiHuo() => name = "魅惑";
 

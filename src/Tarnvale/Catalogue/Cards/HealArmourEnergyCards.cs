@@ -190,7 +190,7 @@ public class Blessing : CardProperty
 /// <summary>"净化": takes every curse, stun and mine out of the caster's discard and draw piles, then heals.</summary>
 public class JH : CardProperty
 {
-    private static readonly HashSet<string> Purged = new(StringComparer.Ordinal) { "诅咒", "眩晕", "地雷" };
+    private static readonly IReadOnlySet<string> Purged = new HashSet<string>(StringComparer.Ordinal) { "诅咒", "眩晕", "地雷" };
 
     public JH() => name = "净化";
 

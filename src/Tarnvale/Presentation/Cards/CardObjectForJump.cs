@@ -122,7 +122,7 @@ public class CardObjectForJump : Component
     }
 
     // By card type: whether the cost shows, and the indexes of the small icon (-1 none), small background and background.
-    private static readonly Dictionary<string, (bool Cost, int Small, int SmallBg, int Bg)> Faces = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, (bool Cost, int Small, int SmallBg, int Bg)> Faces = new Dictionary<string, (bool Cost, int Small, int SmallBg, int Bg)>(StringComparer.Ordinal)
     {
         [AttackCard] = (true, -1, 0, 0),
         [MagicCard] = (true, -1, 1, 1),

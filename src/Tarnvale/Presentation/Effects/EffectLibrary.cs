@@ -12,7 +12,7 @@ namespace Tarnvale.Presentation.Effects;
 /// </summary>
 public static class EffectLibrary
 {
-    private static readonly Dictionary<string, EffectRecipe> Named = Table().ToDictionary(r => r.Name, StringComparer.Ordinal);
+    private static readonly IReadOnlyDictionary<string, EffectRecipe> Named = Table().ToDictionary(r => r.Name, StringComparer.Ordinal);
 
     /// <summary>The names of the effects with a recipe of their own.</summary>
     public static IEnumerable<string> NamedEffects => Named.Keys;

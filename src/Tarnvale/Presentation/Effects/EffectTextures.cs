@@ -11,10 +11,12 @@ namespace Tarnvale.Presentation.Effects;
 public static class EffectTextures
 {
     private static readonly object Gate = new();
+    [SharedAcrossThreads("a cache written under its own lock")]
     private static readonly Dictionary<ParticleShape, Texture2D> Particles = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteShape, Sprite> Sprites = new();
 
     /// <summary>A copy of <see cref="Particles"/> made at each painting, read without the lock.</summary>
+    [SharedAcrossThreads("a copy replaced whole under the lock, read with Volatile")]
     private static Dictionary<ParticleShape, Texture2D>? _particles;
 
     public static Texture2D For(ParticleShape shape)

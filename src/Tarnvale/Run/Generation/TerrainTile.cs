@@ -22,7 +22,7 @@ public abstract class TerrainTile : TileBase
     public SpriteSlot[] spriteSlots = [];
 
     /// <summary>Slot of each value; every value not listed shows slot 11.</summary>
-    private static readonly Dictionary<int, int> SlotOf = BuildSlots();
+    private static readonly IReadOnlyDictionary<int, int> SlotOf = BuildSlots();
 
     public sealed class SpriteSlot
     {

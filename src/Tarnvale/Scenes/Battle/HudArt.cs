@@ -9,6 +9,7 @@ namespace Tarnvale.Scenes.Battle;
 /// </summary>
 internal static class HudArt
 {
+    [SharedAcrossThreads("a cache read and written under its own lock")]
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
     private static readonly Color Ink = new(0.05f, 0.04f, 0.07f);

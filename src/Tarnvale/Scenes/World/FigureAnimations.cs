@@ -10,6 +10,7 @@ namespace Tarnvale.Scenes.World;
 /// </summary>
 public static class FigureAnimations
 {
+    [SharedAcrossThreads("a cache read and written under its own lock")]
     private static readonly Dictionary<string, AnimatorController> Cache = new(StringComparer.Ordinal);
 
     public static AnimatorController Figure(string path)

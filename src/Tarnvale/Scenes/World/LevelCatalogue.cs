@@ -1,3 +1,4 @@
+using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Run;
@@ -75,14 +76,27 @@ public static class LevelCatalogue
                 throw new LevelFormatException($"{Where(o)}: unknown field '{field}'");
             if (o.Kind == "enemy" && InitData.GetEntity(o.Value) == null)
                 throw new LevelFormatException($"{Where(o)}: unknown character row '{o.Value}'");
+            if (o.Kind == "enemy" && GameNames.IsHero(o.Value))
+                throw new LevelFormatException($"{Where(o)}: '{o.Value}' is a hero, not an enemy");
             if (o.Fields.TryGetValue("plot", out var plot) && PlotDialogue.GetEntity(plot) == null)
                 throw new LevelFormatException($"{Where(o)}: unknown dialogue row '{plot}'");
+            if (o.Kind == "exit" && o.Value == layout.Scene)
+                throw new LevelFormatException($"{Where(o)}: an exit leads to its own level");
             if (o.Kind == "exit" && o.Value.Length > 0 && !SceneNames.Contains(o.Value))
                 throw new LevelFormatException($"{Where(o)}: unknown scene '{o.Value}'");
-            if (o.Fields.TryGetValue("trigger", out var trigger) && !Enum.TryParse<TriggerType>(trigger, out _))
+            // Only the shop's exits go on to the level the exit before them named; anywhere else an
+            // exit without a level would lead nowhere (or back into the level).
+            if (o.Kind == "exit" && o.Value.Length == 0 && layout.Scene != PlotLevelExit.ShopLevelName)
+                throw new LevelFormatException($"{Where(o)}: the exit names no level");
+            // Only a kind's own name: the enum parser would also take a number or a list of kinds.
+            if (o.Fields.TryGetValue("trigger", out var trigger) && !Enum.GetNames<TriggerType>().Contains(trigger))
                 throw new LevelFormatException($"{Where(o)}: unknown trigger kind '{trigger}'");
+            if (o.Kind == "teleporter" && o.Field("to") == o.Id.ToString())
+                throw new LevelFormatException($"{Where(o)}: a teleporter leads to itself");
             if (o.Kind == "teleporter" && layout.Objects.All(t => t.Kind != "teleporter" || o.Field("to") != t.Id.ToString()))
                 throw new LevelFormatException($"{Where(o)}: 'to' names no teleporter of the level");
+            if (o.Kind == "pickup" && o.Value.Length > 0 && !IsPickupAmount(o.Value))
+                throw new LevelFormatException($"{Where(o)}: a pickup's amount is a whole number from 0 to {MaxPickupAmount}, not '{o.Value}'");
             if (o.Kind == "chest" && !o.Field("name", "Box").Contains("Box", StringComparison.Ordinal))
                 throw new LevelFormatException($"{Where(o)}: a chest's name must contain 'Box'");
             if (o.Fields.TryGetValue("role", out var role) && !Roles.Contains(role))
@@ -99,6 +113,12 @@ public static class LevelCatalogue
             names[name] = o;
         }
     }
+
+    /// <summary>The most a pickup may heal or add to the maximum health.</summary>
+    public const int MaxPickupAmount = 999;
+
+    private static bool IsPickupAmount(string value) =>
+        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n <= MaxPickupAmount;
 
     /// <summary>The name the run record keeps an object under (a pickup's is its amount, which the game reads from it).</summary>
     public static string RecordedName(LevelObject o, string scene) => o.Kind switch

@@ -31,8 +31,33 @@ public sealed record LevelObject(char Id, string Kind, string Value, IReadOnlyDi
 /// </summary>
 public sealed record LevelLayout(string File, string Scene, string Area, float[] Parallax, string[] Rows, IReadOnlyList<LevelObject> Objects)
 {
-    public int Width => Rows.Length == 0 ? 0 : Rows.Max(r => r.Length);
+    /// <summary>The largest map a level may draw; loading and building walk every cell, so a bigger one is refused.</summary>
+    public const int MaxColumns = 4096, MaxRows = 512;
+
+    // The width is read in every loop over the map, so it is measured once, when the rows are set.
+    private readonly string[] _rows = Rows;
+
+    public string[] Rows
+    {
+        get => _rows;
+        init
+        {
+            _rows = value;
+            Width = value.Length == 0 ? 0 : value.Max(r => r.Length);
+        }
+    }
+
+    public int Width { get; private init; } = Rows.Length == 0 ? 0 : Rows.Max(r => r.Length);
     public int Height => Rows.Length;
+
+    /// <summary>The file line of each map row, top row first; empty for a layout built without a file.</summary>
+    public int[] RowLines { get; init; } = [];
+
+    private string RowAt(int y)
+    {
+        var row = Height - 1 - y;
+        return RowLines.Length > row ? $"{File}:{RowLines[row]}" : File;
+    }
 
     /// <summary>The map character at a cell (row 0 the bottom); outside the map and blanks are '.'.</summary>
     public char At(int x, int y)
@@ -59,9 +84,11 @@ public sealed record LevelLayout(string File, string Scene, string Area, float[]
         string scene = "", area = "";
         float[] parallax = [0f, 0.15f, 0.35f, 0.6f];
         var rows = new List<string>();
+        var rowLines = new List<int>();
         var objects = new List<LevelObject>();
         var section = "";
-        var lines = text.Replace("\r", "").Split('\n');
+        // Windows, Unix and old Mac line ends alike.
+        var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
             var raw = lines[i];
@@ -77,7 +104,13 @@ public sealed record LevelLayout(string File, string Scene, string Area, float[]
                 case "map":
                     if (line.StartsWith("//", StringComparison.Ordinal)) continue;
                     if (line.Length == 0) continue;
-                    rows.Add(raw.TrimEnd());
+                    var mapRow = raw.TrimEnd();
+                    if (mapRow.Length > MaxColumns)
+                        throw new LevelFormatException($"{file}:{i + 1}: the map row is {mapRow.Length} columns wide; a level has at most {MaxColumns}");
+                    if (rows.Count == MaxRows)
+                        throw new LevelFormatException($"{file}:{i + 1}: the map has more than {MaxRows} rows; a level has at most {MaxRows}");
+                    rows.Add(mapRow);
+                    rowLines.Add(i + 1);
                     break;
                 case "objects":
                     objects.Add(ParseObject(line, file, i + 1));
@@ -98,30 +131,39 @@ public sealed record LevelLayout(string File, string Scene, string Area, float[]
             }
         }
         if (scene.Length == 0) throw new LevelFormatException($"{file}: no 'scene:' line");
-        var layout = new LevelLayout(file, scene, area.Length == 0 ? scene : area, parallax, rows.ToArray(), objects);
+        var layout = new LevelLayout(file, scene, area.Length == 0 ? scene : area, parallax, rows.ToArray(), objects) { RowLines = rowLines.ToArray() };
         return layout with { Objects = layout.Place(objects) };
     }
 
+    // One walk over the map finds every character's cells, so placing is linear in the map's size.
     private List<LevelObject> Place(List<LevelObject> objects)
     {
-        var placed = new List<LevelObject>();
+        var listed = new Dictionary<char, LevelObject>();
         foreach (var o in objects)
-        {
-            var cells = new List<(int, int)>();
-            for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-                if (At(x, y) == o.Id) cells.Add((x, y));
-            if (cells.Count == 0) throw new LevelFormatException($"{File}:{o.Line}: {o.Label} is not in the map");
-            if (cells.Count > 1) throw new LevelFormatException($"{File}:{o.Line}: {o.Label} stands in the map {cells.Count} times");
-            if (placed.Any(p => p.Id == o.Id)) throw new LevelFormatException($"{File}:{o.Line}: {o.Label} is listed twice");
-            placed.Add(o with { Cell = cells[0] });
-        }
+            if (!listed.TryAdd(o.Id, o)) throw new LevelFormatException($"{File}:{o.Line}: {o.Label} is listed twice");
+        var cells = new Dictionary<char, ((int X, int Y) First, int Count)>();
+        (int X, int Y)? spawn = null;
         for (var y = 0; y < Height; y++)
         for (var x = 0; x < Width; x++)
         {
             var c = At(x, y);
-            if (c is '.' or '#' or '=' or '@') continue;
-            if (placed.All(p => p.Id != c)) throw new LevelFormatException($"{File}: map character '{c}' at column {x}, row {Height - y} is no listed object");
+            if (c is '.' or '#' or '=') continue;
+            if (c == '@')
+            {
+                if (spawn is { } s)
+                    throw new LevelFormatException($"{RowAt(y)}: a second hero spawn '@' at column {x}, row {Height - y}; the first is at column {s.X}, row {Height - s.Y}");
+                spawn = (x, y);
+                continue;
+            }
+            if (!listed.ContainsKey(c)) throw new LevelFormatException($"{RowAt(y)}: map character '{c}' at column {x}, row {Height - y} is no listed object");
+            cells[c] = cells.TryGetValue(c, out var seen) ? (seen.First, seen.Count + 1) : ((x, y), 1);
+        }
+        var placed = new List<LevelObject>(objects.Count);
+        foreach (var o in objects)
+        {
+            if (!cells.TryGetValue(o.Id, out var at)) throw new LevelFormatException($"{File}:{o.Line}: {o.Label} is not in the map");
+            if (at.Count > 1) throw new LevelFormatException($"{File}:{o.Line}: {o.Label} stands in the map {at.Count} times");
+            placed.Add(o with { Cell = at.First });
         }
         return placed;
     }

@@ -76,12 +76,15 @@ public class LevelFileTests
     private const string Good = """
         scene: Test
         [map]
-        .@..A..B..X.
-        ############
+        .@..A..B..X.P.T.U.
+        ##################
         [objects]
         A enemy 蠕虫 patrol=1
         B npc 村民 plot=再次战斗 trigger=PlotAndCard
         X exit CardGameLevel1
+        P pickup 20 kind=Heal
+        T teleporter to=U
+        U teleporter to=T
         """;
 
     [Theory]
@@ -92,6 +95,20 @@ public class LevelFileTests
     [InlineData("trigger=PlotAndCard", "trigger=Party", "object 'B' (npc 村民)", "unknown trigger kind 'Party'")]
     [InlineData("patrol=1", "patrl=1", "object 'A' (enemy 蠕虫)", "unknown field 'patrl'")]
     [InlineData("X exit CardGameLevel1", "X exit CardGameLevel1\nY chest", "object 'Y' (chest)", "not in the map")]
+    [InlineData("A enemy 蠕虫", "A enemy 法师", "object 'A' (enemy 法师)", "'法师' is a hero, not an enemy")]
+    [InlineData("trigger=PlotAndCard", "trigger=999", "object 'B' (npc 村民)", "unknown trigger kind '999'")]
+    [InlineData("trigger=PlotAndCard", "trigger=Plot,Battle", "object 'B' (npc 村民)", "unknown trigger kind 'Plot,Battle'")]
+    [InlineData(".@..A..B..X.P", ".@..A.@B..X.P", "content/levels/Test.level:3", "a second hero spawn '@' at column 6, row 1")]
+    [InlineData("X exit CardGameLevel1", "X exit Test", "object 'X' (exit Test)", "leads to its own level")]
+    [InlineData("X exit CardGameLevel1", "X exit shop=yes", "object 'X' (exit)", "names no level")]
+    [InlineData("T teleporter to=U", "T teleporter to=T", "object 'T' (teleporter)", "leads to itself")]
+    [InlineData("T teleporter to=U", "T teleporter", "object 'T' (teleporter)", "'to' names no teleporter")]
+    [InlineData("P pickup 20", "P pickup 2147483647", "object 'P' (pickup 2147483647)", "a whole number from 0 to 999")]
+    [InlineData("P pickup 20", "P pickup 1000", "object 'P' (pickup 1000)", "a whole number from 0 to 999")]
+    [InlineData("P pickup 20", "P pickup -5", "object 'P' (pickup -5)", "a whole number from 0 to 999")]
+    [InlineData("P pickup 20", "P pickup ten", "object 'P' (pickup ten)", "a whole number from 0 to 999")]
+    [InlineData("P pickup 20", "P pickup 2.5", "object 'P' (pickup 2.5)", "a whole number from 0 to 999")]
+    [InlineData(".P.T", ".Q.T", "content/levels/Test.level:3", "map character 'Q' at column 12, row 1 is no listed object")]
     public void A_level_that_names_what_does_not_exist_fails_naming_file_and_object(string from, string to, string names, string says)
     {
         var e = Assert.Throws<LevelFormatException>(() =>
@@ -99,6 +116,50 @@ public class LevelFileTests
         Assert.Contains("content/levels/Test.level", e.Message);
         Assert.Contains(names, e.Message);
         Assert.Contains(says, e.Message);
+    }
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    public void Every_kind_of_line_end_reads_the_same_level(string end)
+    {
+        var layout = LevelLayout.Parse(Good.Replace("\n", end), "t.level");
+        LevelCatalogue.Check(layout);
+        Assert.Equal([".@..A..B..X.P.T.U.", "##################"], layout.Rows);
+        Assert.Equal((1, 1), layout.Spawn);
+        Assert.Equal((4, 1), layout.Objects[0].Cell);
+        // Line numbers count each kind of end as one line.
+        var e = Assert.Throws<LevelFormatException>(() => LevelLayout.Parse(Good.Replace(".P.T", ".Q.T").Replace("\n", end), "t.level"));
+        Assert.StartsWith("t.level:3:", e.Message);
+    }
+
+    [Theory]
+    [InlineData(LevelLayout.MaxColumns + 1, 2, "t.level:3: the map row is 4097 columns wide")]
+    [InlineData(20, 20000, "t.level:515: the map has more than 512 rows")]
+    [InlineData(1000, 1000, "t.level:515: the map has more than 512 rows")]
+    public void A_map_above_the_size_limit_is_refused_naming_the_file_and_line(int width, int height, string says)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelLayout.Parse(Map(width, height), "t.level"));
+        Assert.StartsWith(says, e.Message);
+    }
+
+    [Fact]
+    public void A_map_of_the_largest_size_loads_with_its_objects_in_place()
+    {
+        var layout = LevelLayout.Parse(Map(LevelLayout.MaxColumns, LevelLayout.MaxRows), "t.level");
+        LevelCatalogue.Check(layout);
+        Assert.Equal((LevelLayout.MaxColumns, LevelLayout.MaxRows), (layout.Width, layout.Height));
+        Assert.Equal((LevelLayout.MaxColumns - 2, 1), Assert.Single(layout.Objects).Cell);
+    }
+
+    // A flat map of the size, the spawn at its left end and a chest at its right.
+    private static string Map(int width, int height)
+    {
+        var text = new System.Text.StringBuilder("scene: Test\n[map]\n");
+        for (var y = 0; y < height - 2; y++) text.Append('.', width).Append('\n');
+        text.Append(".@").Append('.', width - 4).Append("A.\n").Append('#', width).Append("\n[objects]\nA chest\n");
+        return text.ToString();
     }
 
     [Fact]

@@ -13,14 +13,14 @@ public partial class DialogManager
     /// <summary>The wait between the touch and the first line, while the camera goes to the speaker.</summary>
     public const float PlotDelay = 1.5f;
 
-    private static readonly Dictionary<string, string> EnglishPlots = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, string> EnglishPlots = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["第一次战斗"] = "First fight",
         ["最终之战"] = "Final battle",
         ["新主"] = "New master",
     };
 
-    private static readonly Dictionary<string, string> EnglishGiftPlots = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, string> EnglishGiftPlots = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["团长感谢"] = "Thanks from the head",
         ["骑士感谢"] = "Knight Thank",

@@ -55,8 +55,9 @@ public class DialogSub : SceneSingleton<DialogSub>
     /// <summary>The thinking lines, in the current language.</summary>
     public IReadOnlyList<string> enemyThingSay => English ? [thingSayEn, thing2SayEn] : [thingSay, thing2Say];
 
-    /// <summary>A remark is on screen (or still fading).</summary>
-    public bool IsPlaying => _playing != null;
+    /// <summary>A remark is on screen (or still fading). One cut short, its bubble hidden with the battle's
+    /// interface mid-remark, is over: it must not silence every later battle.</summary>
+    public bool IsPlaying => _playing is { IsDone: false };
 
     /// <summary>The text of the remark now showing, or the last one shown.</summary>
     public string? LastRemark { get; private set; }
@@ -91,7 +92,7 @@ public class DialogSub : SceneSingleton<DialogSub>
     /// <summary>Shows one remark on the player's or the enemy's side; dropped while another plays.</summary>
     public void PlayDialogSub(string dialogData, bool isPlayer)
     {
-        if (_playing != null) return;
+        if (IsPlaying) return;
         isSay = true;
         var playerSide = GameManager.instance.playerInTheLeft ? -SideX : SideX;
         var x = isPlayer ? playerSide : -playerSide;

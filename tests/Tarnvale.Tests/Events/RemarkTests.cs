@@ -75,6 +75,20 @@ public class RemarkTests : IDisposable
     }
 
     [Fact]
+    public void A_remark_cut_short_by_its_hidden_bubble_leaves_the_next_one_free()
+    {
+        EngineRandom.Source = new Fixed(0.9f);
+        _bubble.BattleSayThing();
+        _battle.Wait(0.5f);
+        _bubble.gameObject.SetActive(false);
+        _bubble.gameObject.SetActive(true);
+        Assert.False(_bubble.IsPlaying);
+
+        _bubble.BattleSayThing();
+        Assert.True(_bubble.IsPlaying);
+    }
+
+    [Fact]
     public void After_a_thinking_line_no_hurt_remark_comes()
     {
         EngineRandom.Source = new Fixed(0.9f);

@@ -69,7 +69,6 @@ public class ItemShow : Component, IPointerEnterHandler, IPointerExitHandler, IP
             return;
         }
         var run = GameManager.instance;
-        run.newsManager?.confirmTrueBtn?.onClick.RemoveAllListeners();
         var message = run.ShowConfirm(LocalizationManager.GetTranslation("确认购买") + (english ? item.englishName : item.Name) + "?");
         _confirmButton = message.confirmTrueBtn;
         _confirmButton?.onClick.AddListener(BuyEvent);

@@ -124,7 +124,6 @@ public class SelectWindow : SceneSingleton<SelectWindow>
                     ShopWindow.NotEnoughGold();
                     return;
                 }
-                GameManager.instance.newsManager?.confirmTrueBtn?.onClick.RemoveAllListeners();
                 if (UIManager.instance.DeleteOrUpgradeCardWindow is { } list) PaidRemoval.Open(list, () => paidRemoval(removal));
                 break;
             case 0:

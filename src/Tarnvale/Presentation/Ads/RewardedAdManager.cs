@@ -205,7 +205,7 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
         PlayerPrefs.Save();
         var english = LocalizationManager.CurrentLanguage == LocalizationManager.English;
         var text = english ? $"Get {amount} crystal soul" : $"获得{amount}晶魂";
-        GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.systemTips, text, "");
+        Run.Meta.DailyBonusManager.ShowTips(text);
     }
 
     private static void selectCard(string rewardName) =>

@@ -144,7 +144,6 @@ public partial class CardShow
 
     private void confirm(string englishText, string chineseText, System.Action confirmed)
     {
-        GameManager.instance.newsManager?.confirmTrueBtn?.onClick.RemoveAllListeners();
         var message = GameManager.instance.ShowConfirm(english ? englishText : chineseText);
         _confirmButton = message.confirmTrueBtn;
         _confirmButton?.onClick.AddListener(confirmed);

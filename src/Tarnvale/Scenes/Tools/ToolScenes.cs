@@ -14,6 +14,7 @@ public static class ToolScenes
         ("automata", "ToolAutomata", GeneratorTools.Automata),
         ("dungeon", "ToolDungeon", GeneratorTools.Dungeon),
         ("rooms", "ToolRooms", GeneratorTools.Rooms),
+        ("start-panels", "ToolStartPanels", StartPanelsTool.Build),
     ];
 
     public static IEnumerable<string> Tools => All.Select(t => t.tool);

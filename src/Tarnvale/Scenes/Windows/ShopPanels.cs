@@ -31,7 +31,8 @@ internal static class ShopPanels
         for (var i = 0; i < ShopWindow.Cards; i++)
         {
             var x = (i - (ShopWindow.Cards - 1) / 2f) * cardGap;
-            shop.cardPosList.Add(Rect(panel, "CardPos" + i, new Vector2(0.5f, 1), new Vector2(x, -120 - card.Y / 2), card));
+            // Centred anchors: a view placed at its position's origin then fills the position's rect.
+            shop.cardPosList.Add(Rect(panel, "CardPos" + i, new Vector2(0.5f, 0.5f), new Vector2(x, 500 - 120 - card.Y / 2), card));
         }
         shop.itemPre = ItemTemplate();
         var shelf = Rect(panel, "ItemShelf", new Vector2(0.5f, 0), new Vector2(-150, 40), new Vector2(1240, 300));

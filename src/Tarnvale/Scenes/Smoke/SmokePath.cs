@@ -51,8 +51,9 @@ public static class SmokePath
          .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
          .. RunFlowSmoke.Steps,
          .. WorldDuelSmoke.Steps,
+         .. AreaSmoke.Steps,
          .. StorySmoke.Steps,
-        .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
+         .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)

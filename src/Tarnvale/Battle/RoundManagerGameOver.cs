@@ -4,6 +4,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 using Tarnvale.Presentation.Ads;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
@@ -110,6 +111,7 @@ public partial class RoundManager
         RemoveAllListener();
         BattleManager.instance.scope?.Close();
         CardBackManager.instance.OnEventEnd();
+        CardBackManager.instance.BattleOver();
         UIManager.instance.ClearStatusList();
         resetPlayer(player);
         run.RestWithCardUI();

@@ -53,6 +53,7 @@ public static class SmokePath
          .. LineSmoke.Steps,
          .. WorldDuelSmoke.Steps,
          .. AreaSmoke.Steps,
+         .. StorySmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>

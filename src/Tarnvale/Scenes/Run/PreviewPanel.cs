@@ -5,7 +5,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation.Hud;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Battle;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Run;
 
@@ -92,16 +92,8 @@ public static class PreviewPanel
         return rt;
     }
 
-    private static Button button(RectTransform parent, string name, Vector2 offset, string colour, string caption)
-    {
-        var rt = Rect(parent, name, new Vector2(0.5f, 0), offset, new Vector2(300, 86));
-        var art = Image(rt, StageArt.Plate(colour), type: ImageType.Sliced);
-        art.raycastTarget = true;
-        var click = rt.gameObject.AddComponent<Button>();
-        click.targetGraphic = art;
-        Text(Fill(rt, "Label", 8), caption, 36, Parchment, bold: true).bestFit = true;
-        return click;
-    }
+    private static Button button(RectTransform parent, string name, Vector2 offset, string colour, string caption) =>
+        PlateButton(parent, name, colour, new Vector2(0.5f, 0), offset, new Vector2(300, 86), caption: caption, fontSize: 36, color: Parchment, inset: 8);
 
     // A talent: its icon, with its name below.
     private static GameObject talentEntry()

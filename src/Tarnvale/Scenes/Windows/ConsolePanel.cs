@@ -2,8 +2,7 @@ using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
-using static Tarnvale.Scenes.Battle.HudKit;
-using static Tarnvale.Scenes.Windows.WindowKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Windows;
 

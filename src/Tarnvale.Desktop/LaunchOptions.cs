@@ -31,9 +31,16 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         var gallery = false;
         error = null;
         if (args.Any(a => a is "--help" or "-h")) return new LaunchOptions(LaunchMode.Help, null, null, null);
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // A second value would silently replace the first; the player is told instead.
+            if (Options.Contains(arg) && !given.Add(arg))
+            {
+                error = $"{arg} is given twice";
+                return null;
+            }
             switch (arg)
             {
                 case "--headless" when mode == LaunchMode.Battle:
@@ -51,6 +58,11 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                     if (File.Exists(smokeDir))
                     {
                         error = $"--smoke needs a folder for its screenshots; '{smokeDir}' is a file";
+                        return null;
+                    }
+                    if (Unwritable(smokeDir!, create: true) is { } smokeProblem)
+                    {
+                        error = $"--smoke: the folder '{smokeDir}' {smokeProblem}";
                         return null;
                     }
                     break;
@@ -114,6 +126,16 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                     if (folder != null && !Directory.Exists(folder))
                     {
                         error = $"--screenshot: the folder '{folder}' does not exist";
+                        return null;
+                    }
+                    if (Directory.Exists(screenshot))
+                    {
+                        error = $"--screenshot: '{screenshot}' is a folder, not a file";
+                        return null;
+                    }
+                    if (folder != null && Unwritable(folder, create: false) is { } shotProblem)
+                    {
+                        error = $"--screenshot: the folder '{folder}' {shotProblem}";
                         return null;
                     }
                     break;
@@ -191,6 +213,32 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             if (error != null) return null;
         }
         return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless, toolScene, gallery);
+    }
+
+    /// <summary>The options that may be given once.</summary>
+    private static readonly string[] Options =
+        ["--headless", "--bench-draw", "--no-save", "--smoke", "--battle", "--level", "--hero", "--tool", "--seed", "--difficulty", "--screenshot", "--dev", "--frames"];
+
+    /// <summary>
+    /// Why a run could not write its pictures into <paramref name="folder"/>, or null: found at the
+    /// start, not after the whole run. A folder still to be made is tried in the nearest one that
+    /// stands, without making anything yet.
+    /// </summary>
+    private static string? Unwritable(string folder, bool create)
+    {
+        try
+        {
+            var standing = Path.GetFullPath(folder);
+            while (create && !Directory.Exists(standing) && Path.GetDirectoryName(standing) is { } parent) standing = parent;
+            var probe = Path.Combine(standing, $".write-test-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"cannot be written: {e.Message}";
+        }
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

@@ -108,13 +108,31 @@ public static class Program
     /// </summary>
     private static DataFolderLock? HoldDataFolder(LaunchOptions options, TextWriter output)
     {
-        var folder = DataFolder.Prepare();
+        string folder;
+        try
+        {
+            folder = DataFolder.Prepare();
+        }
+        catch (DataFolderException e) when (!options.NoSave && e.Message.Contains("cannot be written", StringComparison.Ordinal))
+        {
+            // Playing without saving needs no write, so it is the way on.
+            throw new DataFolderException(e.Message + "; start with --no-save to play without saving");
+        }
         if (options.NoSave)
         {
             output.WriteLine($"tarnvale: playing without saving; nothing is written to '{folder}'");
             return null;
         }
-        return DataFolderLock.Hold(folder)
+        DataFolderLock? held;
+        try
+        {
+            held = DataFolderLock.Hold(folder);
+        }
+        catch (DataFolderException e)
+        {
+            throw new DataFolderException(e.Message + "; start with --no-save to play without saving");
+        }
+        return held
             ?? throw new StartupException($"another Tarnvale is already using the data folder '{folder}'; "
                 + "close it first, or start with --no-save to play without saving");
     }

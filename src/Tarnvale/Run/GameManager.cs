@@ -76,6 +76,7 @@ public partial class GameManager : SceneSingleton<GameManager>
         if (PlatformerGameManager.isLoadGame && !LoadTheGame()) return false;
         SettleRunStart(fresh: !PlatformerGameManager.isLoadGame);
         if (!PlatformerGameManager.isLoadGame) gamePlayerInit();
+        ApplyMoveRules(gameProgress, hero.GetComponent<Character>());
         _initialized = true;
         return true;
     }

@@ -51,7 +51,8 @@ public static class SmokePath
          .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
          .. RunFlowSmoke.Steps,
          .. WorldDuelSmoke.Steps,
-        .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
+         .. AreaSmoke.Steps,
+         .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)

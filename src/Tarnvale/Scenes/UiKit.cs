@@ -134,7 +134,7 @@ internal static class UiKit
     }
 
     /// <summary>A one-line text input with a hint, on a dark plate.</summary>
-    public static InputField Input(Transform parent, string name, string hint, Vector2 anchor, Vector2 offset, Vector2 size)
+    public static InputField TextInput(Transform parent, string name, string hint, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         var rt = Rect(parent, name, anchor, offset, size);
         var plate = Image(rt, HudArt.Panel, type: ImageType.Sliced);

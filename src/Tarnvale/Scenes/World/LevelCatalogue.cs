@@ -36,7 +36,8 @@ public static class LevelCatalogue
 
     public static string FileOf(string scene) => ContentRoot.Combine(Folder, scene + Extension);
 
-    public static bool Exists(string scene) => File.Exists(FileOf(scene));
+    /// <summary>A level file, or one of the story's scenes built in code.</summary>
+    public static bool Exists(string scene) => File.Exists(FileOf(scene)) || Story.StoryScenes.Names.Contains(scene);
 
     /// <summary>Reads and checks a level; a fault throws <see cref="LevelFormatException"/> naming file and object.</summary>
     public static LevelLayout Load(string scene)
@@ -100,9 +101,12 @@ public static class LevelCatalogue
                 throw new LevelFormatException($"{Where(o)}: a chest's name must contain 'Box'");
             if (o.Fields.TryGetValue("role", out var role) && !Roles.Contains(role))
                 throw new LevelFormatException($"{Where(o)}: unknown role '{role}'");
-            if (o.Kind == "exit" && o.Field("teleporter").Length > 0 && layout.Objects.All(e => e.Kind != "enemy"))
+            if (o.Kind == "exit" && o.Field("teleporter").Length > 0 && layout.Objects.All(e => e.Kind != "enemy") && layout.List("boss").Length == 0)
                 throw new LevelFormatException($"{Where(o)}: a hidden exit needs an enemy whose defeat opens it");
         }
+        foreach (var (list, rows) in layout.Lists)
+            if (rows.FirstOrDefault(r => InitData.GetEntity(r) == null) is { } unknown)
+                throw new LevelFormatException($"{layout.File}: '{list}:' names an unknown character row '{unknown}'");
         var names = new Dictionary<string, LevelObject>();
         foreach (var o in layout.Objects.Where(o => Recorded.Contains(o.Kind)))
         {
@@ -150,5 +154,6 @@ public static class LevelCatalogue
         PreparartionScene.Register(host);
         foreach (var scene in Levels())
             host.Scenes.Register(scene, _ => LevelBuilder.Build(Load(scene)));
+        Story.StoryScenes.Register(host);
     }
 }

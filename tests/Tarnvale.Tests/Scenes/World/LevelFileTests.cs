@@ -11,7 +11,7 @@ public class LevelFileTests
     [Fact]
     public void The_village_and_the_first_level_with_its_variants_have_files()
     {
-        string[] wanted = ["VillageLevelGameStart", "VillageLevel", "CardGameLevel1", "CardGameLevel1Random1", "CardGameLevel1Random2"];
+        string[] wanted = ["VillageLevel", "CardGameLevel1", "CardGameLevel1Random1", "CardGameLevel1Random2"];
         Assert.Subset(LevelCatalogue.Levels().ToHashSet(), wanted.ToHashSet());
     }
 

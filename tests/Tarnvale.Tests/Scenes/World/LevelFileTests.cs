@@ -40,6 +40,34 @@ public class LevelFileTests
         Assert.True(host.Rendering.List.QuadCount > 60, $"{host.Rendering.List.QuadCount} quads");
     }
 
+    // A speaker with English lines shows an English name over them, in the language of the moment.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_speaker_with_english_lines_is_named_in_english_too(string scene)
+    {
+        var speakers = LevelCatalogue.Load(scene).Objects.Where(o => o.Kind == "npc" && o.Field("say_en").Length > 0).ToList();
+        var language = LocalizationManager.CurrentLanguage;
+        try
+        {
+            LocalizationManager.CurrentLanguage = LocalizationManager.English;
+            var zone = new GameObject("Talk").AddComponent<DialogueZone>();
+            foreach (var o in speakers)
+            {
+                Assert.NotEqual(o.Value, LocalizationManager.GetTranslation(o.Value));
+                zone.speaker = o.Value;
+                zone.Dialogue.Clear();
+                zone.Dialogue.Add("line");
+                zone.TriggerButtonAction(null);
+                Assert.Equal(LocalizationManager.GetTranslation(o.Value), DialogueBox.Current!.Speaker);
+                zone.TriggerButtonAction(null);
+            }
+        }
+        finally
+        {
+            LocalizationManager.CurrentLanguage = language;
+        }
+    }
+
     // With the hero's own jump, and with jump and dash, every enemy, trigger, chest and exit can be
     // reached from the spawn; a level must not need the dash for what lies before its first dash gap
     // to make sense, but everything may need it.

@@ -49,6 +49,7 @@ public static class SmokePath
     public static IReadOnlyList<SmokeStep> Steps { get; } =
         [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
          .. RunFlowSmoke.Steps,
+         .. ShopSmoke.Steps,
         .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>

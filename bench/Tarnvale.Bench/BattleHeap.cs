@@ -2,7 +2,8 @@ namespace Tarnvale.Bench;
 
 /// <summary>
 /// What finished battles leave reachable: battles of the game's tables fought one after another, each
-/// on a new host, and the managed heap after a full collection every hundred of them.
+/// on a new host and, as a stand-alone battle has, a scratch data folder of its own, and the managed
+/// heap after a full collection every hundred of them.
 /// <c>dotnet run -c Release --project bench/Tarnvale.Bench -- heap [battles]</c>
 /// </summary>
 internal static class BattleHeap
@@ -20,10 +21,14 @@ internal static class BattleHeap
             for (var i = 0; i < battles; i++)
             {
                 var (hero, enemy, seed) = pairs[i % pairs.Count];
-                new BenchFight(hero, enemy, seed).FightOut(1f / 20f, 200_000);
+                var scratch = Directory.CreateDirectory(Path.Combine(data, "battle-" + i)).FullName;
+                using (Tarnvale.Platform.DataFolder.Override(scratch))
+                    new BenchFight(hero, enemy, seed).FightOut(1f / 20f, 200_000);
+                Directory.Delete(scratch, recursive: true);
                 if (i == 0) first = Heap();
-                if ((i + 1) % 100 == 0 || i + 1 == battles)
-                    Console.WriteLine($"{i + 1,5} battles: {Heap() / 1e6,7:F2} MB ({(Heap() - first) / 1e3 / Math.Max(1, i):F1} KB per battle after the first)");
+                if ((i + 1) % 100 != 0 && i + 1 != battles) continue;
+                var heap = Heap();
+                Console.WriteLine($"{i + 1,5} battles: {heap / 1e6,7:F2} MB ({(heap - first) / 1e3 / Math.Max(1, i):F1} KB per battle after the first)");
             }
             return 0;
         }

@@ -9,11 +9,14 @@ internal enum LaunchMode { Play, Headless, Smoke, BenchDraw, Battle, Help }
 /// <param name="NoSave">Play without writing the data folder, as a second game on a folder in use must.</param>
 /// <param name="Dev">A development start: the debug console can be opened.</param>
 internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? SmokeDir, string? Screenshot, BattleSetup? Battle = null,
-    bool NoSave = false, bool Dev = false, WorldStart? Level = null, bool Headless = false, string? ToolScene = null)
+    bool NoSave = false, bool Dev = false, WorldStart? Level = null, bool Headless = false, string? ToolScene = null, bool Gallery = false)
 {
+    /// <summary>The scene a start opens: a level or tool asked for, the widget gallery, else the boot scene that opens the start screen.</summary>
+    public string FirstScene => Level?.Scene ?? ToolScene ?? (Gallery ? Tarnvale.Scenes.WidgetGallery.SceneName : Tarnvale.Run.PreparartionScene.SceneName);
+
     public const string Usage =
         "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D] [--headless]]"
-        + " [--level <scene> [--hero <name>]] [--tool <name>] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
+        + " [--level <scene> [--hero <name>] | --gallery] [--tool <name>] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -25,11 +28,19 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         var noSave = false;
         var dev = false;
         var headless = false;
+        var gallery = false;
         error = null;
         if (args.Any(a => a is "--help" or "-h")) return new LaunchOptions(LaunchMode.Help, null, null, null);
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // A second value would silently replace the first; the player is told instead.
+            if (Options.Contains(arg) && !given.Add(arg))
+            {
+                error = $"{arg} is given twice";
+                return null;
+            }
             switch (arg)
             {
                 case "--headless" when mode == LaunchMode.Battle:
@@ -47,6 +58,11 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                     if (File.Exists(smokeDir))
                     {
                         error = $"--smoke needs a folder for its screenshots; '{smokeDir}' is a file";
+                        return null;
+                    }
+                    if (Unwritable(smokeDir!, create: true) is { } smokeProblem)
+                    {
+                        error = $"--smoke: the folder '{smokeDir}' {smokeProblem}";
                         return null;
                     }
                     break;
@@ -112,9 +128,22 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
                         error = $"--screenshot: the folder '{folder}' does not exist";
                         return null;
                     }
+                    if (Directory.Exists(screenshot))
+                    {
+                        error = $"--screenshot: '{screenshot}' is a folder, not a file";
+                        return null;
+                    }
+                    if (folder != null && Unwritable(folder, create: false) is { } shotProblem)
+                    {
+                        error = $"--screenshot: the folder '{folder}' {shotProblem}";
+                        return null;
+                    }
                     break;
                 case "--dev":
                     dev = true;
+                    break;
+                case "--gallery":
+                    gallery = true;
                     break;
                 case "--frames":
                     if (!Value(args, ref i, arg, out var text, out error)) return null;
@@ -138,6 +167,11 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         if ((seed != null || difficulty != null) && mode != LaunchMode.Battle)
         {
             error = "--seed and --difficulty go with --battle";
+            return null;
+        }
+        if (gallery && (levelScene != null || mode is not (LaunchMode.Play or LaunchMode.Headless)))
+        {
+            error = "--gallery goes with a window or --headless only, and not with --level";
             return null;
         }
         WorldStart? world = null;
@@ -178,7 +212,33 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
             error = battle.Problem();
             if (error != null) return null;
         }
-        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless, toolScene);
+        return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless, toolScene, gallery);
+    }
+
+    /// <summary>The options that may be given once.</summary>
+    private static readonly string[] Options =
+        ["--headless", "--bench-draw", "--no-save", "--smoke", "--battle", "--level", "--hero", "--tool", "--seed", "--difficulty", "--screenshot", "--dev", "--frames"];
+
+    /// <summary>
+    /// Why a run could not write its pictures into <paramref name="folder"/>, or null: found at the
+    /// start, not after the whole run. A folder still to be made is tried in the nearest one that
+    /// stands, without making anything yet.
+    /// </summary>
+    private static string? Unwritable(string folder, bool create)
+    {
+        try
+        {
+            var standing = Path.GetFullPath(folder);
+            while (create && !Directory.Exists(standing) && Path.GetDirectoryName(standing) is { } parent) standing = parent;
+            var probe = Path.Combine(standing, $".write-test-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"cannot be written: {e.Message}";
+        }
     }
 
     private static bool SetMode(ref LaunchMode mode, LaunchMode wanted, string arg, out string? error)

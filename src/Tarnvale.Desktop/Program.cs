@@ -108,20 +108,38 @@ public static class Program
     /// </summary>
     private static DataFolderLock? HoldDataFolder(LaunchOptions options, TextWriter output)
     {
-        var folder = DataFolder.Prepare();
+        string folder;
+        try
+        {
+            folder = DataFolder.Prepare();
+        }
+        catch (DataFolderException e) when (!options.NoSave && e.Message.Contains("cannot be written", StringComparison.Ordinal))
+        {
+            // Playing without saving needs no write, so it is the way on.
+            throw new DataFolderException(e.Message + "; start with --no-save to play without saving");
+        }
         if (options.NoSave)
         {
             output.WriteLine($"tarnvale: playing without saving; nothing is written to '{folder}'");
             return null;
         }
-        return DataFolderLock.Hold(folder)
+        DataFolderLock? held;
+        try
+        {
+            held = DataFolderLock.Hold(folder);
+        }
+        catch (DataFolderException e)
+        {
+            throw new DataFolderException(e.Message + "; start with --no-save to play without saving");
+        }
+        return held
             ?? throw new StartupException($"another Tarnvale is already using the data folder '{folder}'; "
                 + "close it first, or start with --no-save to play without saving");
     }
 
     /// <summary>The host without a window: proves the game steps and draws to a list on any machine.</summary>
     private static int RunHeadless(LaunchOptions options, TextWriter output) =>
-        RunHeadless(options, output, () => options.Level?.Apply(), options.Level?.Scene ?? options.ToolScene ?? WidgetGallery.SceneName);
+        RunHeadless(options, output, () => options.Level?.Apply(), options.FirstScene);
 
     /// <summary>One scene stepped without a window for the asked frames; any error logged fails the run.</summary>
     private static int RunHeadless(LaunchOptions options, TextWriter output, System.Action prepare, string scene)
@@ -136,7 +154,7 @@ public static class Program
 
     /// <summary>The start of a headless run: the host with its scene loaded, the set-up the options ask for done first.</summary>
     internal static GameHost StartHeadless(LaunchOptions options) =>
-        StartHeadless(() => options.Level?.Apply(), options.Level?.Scene ?? WidgetGallery.SceneName);
+        StartHeadless(() => options.Level?.Apply(), options.FirstScene);
 
     private static GameHost StartHeadless(System.Action prepare, string scene)
     {
@@ -152,7 +170,7 @@ public static class Program
     private static int RunPlay(LaunchOptions options, bool checkTables)
     {
         options.Level?.Apply();
-        return RunWindow(options, options.Level?.Scene ?? options.ToolScene ?? WidgetGallery.SceneName, checkTables);
+        return RunWindow(options, options.FirstScene, checkTables);
     }
 
     /// <summary>

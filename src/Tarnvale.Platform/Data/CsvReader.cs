@@ -12,7 +12,10 @@ public sealed class CsvReader
 {
     private const char Quote = '"';
     private const string CellBreak = "\r\n";
-    private const string BadQuoteMessage = "格式错误，错误的双引号转义";
+    public const string BadQuoteMessage = "格式错误，错误的双引号转义";
+
+    /// <summary>The same error in English, for the start's message beside the reader's own.</summary>
+    public const string BadQuoteReason = "a quote mark in a cell is neither doubled nor closing it";
 
     private readonly char _separator;
     private readonly bool _trim;

@@ -102,7 +102,9 @@ public sealed class DataTableDatabase
         catch (CsvFormatException e)
         {
             Debug.LogError($"data table unreadable=>{path}, line {e.Line}: {e.Message}");
-            return DataTable.Failed(name, $"{path}, line {e.Line}: {e.Message}");
+            // The start's messages are English; the reader's own words stay beside the reason.
+            var reason = e.Message == CsvReader.BadQuoteMessage ? $"{CsvReader.BadQuoteReason} ({e.Message})" : e.Message;
+            return DataTable.Failed(name, $"{path}, line {e.Line}: {reason}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {

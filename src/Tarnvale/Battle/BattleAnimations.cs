@@ -12,12 +12,12 @@ public static class BattleAnimations
     /// <summary>Every trigger set, with the object it was set on.</summary>
     public static event Action<GameObject, string>? TriggerSet
     {
-        add => _triggerSetListeners += value;
-        remove => _triggerSetListeners -= value;
+        add => TriggerSetListeners.Add(value);
+        remove => TriggerSetListeners.Remove(value);
     }
 
-    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
-    [ThreadStatic] private static Action<GameObject, string>? _triggerSetListeners;
+    /// <summary>The listeners are the battle objects of the running host, and leave with it.</summary>
+    private static readonly HostEvent<Action<GameObject, string>> TriggerSetListeners = new();
 
     /// <summary>Sets the trigger on the combatant's character; nothing for a missing combatant or an empty name.</summary>
     public static void SetTrigger(Operator? op, string trigger)
@@ -28,6 +28,6 @@ public static class BattleAnimations
     /// <summary>Sets the trigger on every animator of the object and its children.</summary>
     public static void SetTrigger(GameObject? go, string trigger)
     {
-        if (go.IsAlive() && trigger.Length > 0) _triggerSetListeners?.Invoke(go!, trigger);
+        if (go.IsAlive() && trigger.Length > 0) TriggerSetListeners.Listeners?.Invoke(go!, trigger);
     }
 }

@@ -12,7 +12,6 @@ namespace Tarnvale.Battle;
 /// <summary>Building a combatant from its character record, and restoring the player from a saved run.</summary>
 public partial class Operator
 {
-    private const string SmokeBomb = "烟幕弹";
 
     // One grant per talent flag of the run record, in this order: a card (by name) or an item.
     private static readonly (Func<GameProgress, bool> flag, string name, bool isItem)[] TalentGrants =
@@ -77,7 +76,7 @@ public partial class Operator
         _health = p.health;
         name = p.name;
         for (var i = 0; i < 3; i++)
-            if (PropManager.getTheItemByName(SmokeBomb) is { } bomb) package.itemList.Add(bomb);
+            if (PropManager.getTheItemByName(GameNames.SmokeBomb) is { } bomb) package.itemList.Add(bomb);
         showRunTexts(run);
         var met = GameManager.instance.gameMeet.meetCardList;
         foreach (var starter in new[] { "攻击", "盾牌格挡" })

@@ -68,7 +68,7 @@ public partial class RoundManager
         yield return new WaitForSeconds(0.5f);
         panel?.SetActive(false);
         if (record._lineMode) run.LineModeFinalGame();
-        else SceneManager.LoadScene("VillageLevelEndGamePlayMovie");
+        else SceneManager.LoadScene(GameNames.EndGameMovie);
     }
 
     private IEnumerator mysteriousMageDeath(Operator enemy, Operator player)

@@ -45,13 +45,13 @@ public class JsonManager : SceneSingleton<JsonManager>
     }
 
     /// <summary>
-    /// Saves the record whole under the key of slot <paramref name="index"/>; any other index saves
-    /// nothing. False when the slot holds a record that cannot be read: it is kept.
+    /// Saves the record whole under the key of slot <paramref name="index"/>. False, saving nothing, for
+    /// an index that names no slot, and when the slot holds a record that cannot be read: it is kept.
     /// </summary>
     public bool SaveJsonGameProgress(int index, GameProgress gameProgress)
     {
         var key = SlotKey(index);
-        return key == null || Store(key, gameProgress);
+        return key != null && Store(key, gameProgress);
     }
 
     /// <summary>The run history, or a new empty one.</summary>
@@ -92,7 +92,8 @@ public class JsonManager : SceneSingleton<JsonManager>
         return !refused;
     }
 
-    private static string? SlotKey(int index) => index >= 0 && index < SlotKeys.Length ? SlotKeys[index] : null;
+    /// <summary>The save key of slot <paramref name="index"/>, or null for an index that names no slot.</summary>
+    public static string? SlotKey(int index) => index >= 0 && index < SlotKeys.Length ? SlotKeys[index] : null;
 
     private bool Store<T>(string key, T record)
     {

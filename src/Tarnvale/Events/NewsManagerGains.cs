@@ -16,7 +16,6 @@ namespace Tarnvale.Events;
 public partial class NewsManager
 {
     private const string FishingRod = "鱼竿";
-    private const string SmokeBomb = "烟幕弹";
     private const string AttackCard = GameNames.AttackCard;
     private const string MagicCard = GameNames.MagicCard;
 
@@ -105,7 +104,7 @@ public partial class NewsManager
             else Debug.LogWarning("gains: the item table has no \"" + name + "\", it is skipped");
         }
         if (names.Count == 0) return 1;
-        if (package.itemList.Any(i => i.Name != SmokeBomb && i.Name == names[0])) return 1;
+        if (package.itemList.Any(i => i.Name != GameNames.SmokeBomb && i.Name == names[0])) return 1;
         if (names.Count > 2) return 0;
         for (var i = 0; i < names.Count; i++)
         {

@@ -15,7 +15,6 @@ namespace Tarnvale.Events;
 /// </summary>
 public class SelectCardsBattle : Component
 {
-    private const string SmokeBomb = "烟幕弹";
     private const float OpenTime = 0.8f;
 
     /// <summary>The card-type text handed to the battle; "战士" at every opening.</summary>
@@ -80,7 +79,7 @@ public class SelectCardsBattle : Component
         if (run._lineMode && LineGameManager.instance.curPosIndex > LineGameManager.LastStop) backBtn?.gameObject.SetActive(false);
         keyCards(row);
         HandleEnemyTalent(enemyName);
-        curSmokeBoomNum = GameManager.playerData?.package.GetTheItemAmount(SmokeBomb) ?? 0;
+        curSmokeBoomNum = GameManager.playerData?.package.GetTheItemAmount(GameNames.SmokeBomb) ?? 0;
         if (backText != null) backText.text = LocalizationManager.GetTranslation("撤退") + "(x" + curSmokeBoomNum.ToString(CultureInfo.InvariantCulture) + ")";
         if (backBtn != null) backBtn.interactable = curSmokeBoomNum > 0;
     }
@@ -141,7 +140,7 @@ public class SelectCardsBattle : Component
                 run.selectCardToBattle = true;
                 break;
             case 1 when curSmokeBoomNum > 0:
-                GameManager.playerData?.package.RemoveItemByName(SmokeBomb);
+                GameManager.playerData?.package.RemoveItemByName(GameNames.SmokeBomb);
                 isBattle = false;
                 run.selectCardToBattle = true;
                 retreatOnLine(run);

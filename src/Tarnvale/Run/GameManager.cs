@@ -76,6 +76,7 @@ public partial class GameManager : SceneSingleton<GameManager>
         if (PlatformerGameManager.isLoadGame && !LoadTheGame()) return false;
         SettleRunStart(fresh: !PlatformerGameManager.isLoadGame);
         if (!PlatformerGameManager.isLoadGame) gamePlayerInit();
+        ApplyMoveRules(gameProgress, hero.GetComponent<Character>());
         _initialized = true;
         return true;
     }
@@ -223,7 +224,7 @@ public partial class GameManager : SceneSingleton<GameManager>
             "CardGameLevelLava" or "LineGameLevelLava" => "熔岩洞穴",
             "CardGameLevelWinter" or "LineGameLevelWinter" => "极寒之地",
             "EndGameLevel1" or "EndGameLevel2" or "LineEndGameLevel" => "宇宙",
-            "VillageLevel" => "村庄",
+            GameNames.VillageLevel => "村庄",
             "ShopLevel" => "林中商店",
             _ => null,
         };

@@ -14,8 +14,6 @@ namespace Tarnvale.Run;
 /// </summary>
 public partial class GameManager
 {
-    private const string StartScene = "StartScene";
-    private const string Village = "VillageLevel";
     private const string ShopLevel = "ShopLevel";
 
     private static readonly string[] NumberedSlotKeys = ["gameProgress1", "gameProgress2", "gameProgress3"];
@@ -39,7 +37,7 @@ public partial class GameManager
         var scene = SceneManager.GetActiveScene().name;
         // The shop leads on to the level its way in named: a continued shop visit needs it.
         if (scene == ShopLevel) run.levelNextName = PlotLevelExit.nextLevel;
-        run.levelName = goBackVillage ? Village : scene;
+        run.levelName = goBackVillage ? GameNames.VillageLevel : scene;
         if (playerData != null)
         {
             // The world's pickups change the combatant's health; the record keeps it in the property.
@@ -59,7 +57,7 @@ public partial class GameManager
     }
 
     /// <summary>The village's own spawn, where a run that goes back to the village starts again.</summary>
-    private static (float, float) VillageSpawn() => LevelSpawns.Of(Village) is { } spawn ? (spawn.X, spawn.Y) : (0f, 0f);
+    private static (float, float) VillageSpawn() => LevelSpawns.Of(GameNames.VillageLevel) is { } spawn ? (spawn.X, spawn.Y) : (0f, 0f);
 
     /// <summary>Leaving the game starts a new record; a plot-mode life restarting keeps the run but zeroes its statistics.</summary>
     public void ResetInitialized(bool isExitGame)
@@ -124,6 +122,8 @@ public partial class GameManager
         ResetInitialized(false);
         var key = gameProgressIndex is >= 0 and < 3 ? NumberedSlotKeys[gameProgressIndex] : originStr;
         SaveStore.DeleteKey(key);
+        // The run's encounters since its last save would be lost with it (among them the unlock of custom runs).
+        JsonManager.instance.SaveGameMeet(gameMeet);
         leaveForStartScreen();
     }
 
@@ -134,6 +134,6 @@ public partial class GameManager
         gameProgress = new GameProgress();
         if (playerData.IsAlive()) Destroy(playerData!.gameObject);
         playerData = null;
-        SceneManager.LoadScene(StartScene);
+        SceneManager.LoadScene(GameNames.StartScene);
     }
 }

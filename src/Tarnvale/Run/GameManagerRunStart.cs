@@ -1,4 +1,6 @@
 using Tarnvale.Battle;
+using Tarnvale.Data;
+using Tarnvale.Platform;
 
 namespace Tarnvale.Run;
 
@@ -34,5 +36,23 @@ public partial class GameManager
         if (fresh) gameProgress.playerPrefabIndex = PlatformerLevelManager.playerPrefabIndex;
         if (!RandomNumber.IsInitialized) RandomNumber.Initialize(gameProgress.seed);
         else if (gameProgress.seed == 0) gameProgress.seed = RandomNumber.Seed;
+    }
+
+    /// <summary>The dash of the custom rule <c>_superDash</c>: its distance in units and its cooldown in seconds.</summary>
+    public const float SuperDashDistance = 10f, SuperDashCooldown = 0.8f;
+
+    /// <summary>
+    /// The custom rules that change the hero's moves: <c>_unlimitJump</c> (a jump anywhere, as often as
+    /// pressed) and <c>_superDash</c>. For the level's set-up of a plot level; a line run walks nowhere.
+    /// </summary>
+    public static void ApplyMoveRules(GameProgress run, Character? hero)
+    {
+        if (hero == null || run._lineMode) return;
+        if (run._unlimitJump) hero.GetComponent<CharacterJump>()?.SetUnlimited();
+        if (run._superDash && hero.GetComponent<CharacterDash>() is { } dash)
+        {
+            dash.DashDistance = SuperDashDistance;
+            dash.DashCooldown = SuperDashCooldown;
+        }
     }
 }

@@ -13,7 +13,7 @@ namespace Tarnvale.Run;
 /// </summary>
 public class LevelResourcesManager : SceneSingleton<LevelResourcesManager>
 {
-    public const string Village = "VillageLevel";
+    public const string Village = GameNames.VillageLevel;
     public const string FinalBossLevel = "EndGameLevel2";
     private const string FirstFight = "第一次战斗";
     private const float SuperDashDistance = 10f, SuperDashCooldown = 0.8f;

@@ -16,6 +16,9 @@ public class LineGameManager : SceneSingleton<LineGameManager>
 
     private bool _endCurPos;
 
+    /// <summary>A continued line run: the level restores the line's saved state instead of starting it.</summary>
+    [ThreadStatic] public static bool isLoad;
+
     /// <summary>Health ("health/maximum"), gold and meta-currency texts of the line panel.</summary>
     public string lineGameHp = "";
     public string lineGameGold = "";

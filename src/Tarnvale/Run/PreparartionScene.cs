@@ -1,3 +1,4 @@
+using Tarnvale.Battle;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Run;
@@ -6,7 +7,7 @@ namespace Tarnvale.Run;
 public class PreparartionScene : Component
 {
     public const string SceneName = "PreparartionScene";
-    public const string StartScene = "StartScene";
+    public const string StartScene = GameNames.StartScene;
 
     private bool _enabledOnce;
 

@@ -1,3 +1,4 @@
+using Tarnvale.Battle;
 namespace Tarnvale.Run;
 
 /// <summary>What a scene load does to the area music flag.</summary>
@@ -27,10 +28,10 @@ public static class SceneMusic
 
     public static SceneMusicRow For(string scene) => scene switch
     {
-        "StartScene" => new("StartScene", null, AreaMusicRule.Clear),
+        GameNames.StartScene => new("StartScene", null, AreaMusicRule.Clear),
         "ShopLevel" => new("ShopLevel", null, AreaMusicRule.Clear),
-        "VillageLevelGameStart" => new("CardGameLevel2", null, AreaMusicRule.Keep),
-        "VillageLevel" => new("VillageLevel", "村庄", AreaMusicRule.Keep),
+        GameNames.VillageLevelGameStart => new("CardGameLevel2", null, AreaMusicRule.Keep),
+        GameNames.VillageLevel => new("VillageLevel", "村庄", AreaMusicRule.Keep),
         // A custom run's default first scene has no music of its own: it is the highland's start.
         "CardGameLevel" or "CardGameLevel1" or "CardGameLevel1Random1" or "CardGameLevel1Random2" or "LineGameLevel1"
             => new("CardGameLevel1", "高地", AreaMusicRule.Set),

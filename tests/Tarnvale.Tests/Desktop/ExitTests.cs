@@ -46,9 +46,16 @@ public class ExitTests : IDisposable
 
     [Theory]
     [InlineData("TERM", "SIGTERM", 143)]
-    [InlineData("INT", "SIGINT", 130)]
     [InlineData("HUP", "SIGHUP", 129)]
-    public void A_signal_during_a_battle_ends_it_with_one_line_and_no_scratch_folder(string signal, string name, int code)
+    public void A_signal_during_a_battle_ends_it_with_one_line_and_no_scratch_folder(string signal, string name, int code) =>
+        signalDuringABattle(signal, name, code);
+
+    // A shell's background job starts with SIGINT ignored, and so does every program it starts: there
+    // the game is rightly deaf to it, as any program is.
+    [InterruptibleFact]
+    public void SIGINT_during_a_battle_ends_it_with_one_line_and_no_scratch_folder() => signalDuringABattle("INT", "SIGINT", 130);
+
+    private void signalDuringABattle(string signal, string name, int code)
     {
         using var game = StartGame("--battle", "法师", "蠕虫", "--headless", "--frames", "100000000");
         WaitForScratch("tarnvale-battle");
@@ -89,5 +96,27 @@ public class ExitTests : IDisposable
         var store = new SaveFile(Path.Combine(Data, SaveStore.FileName));
         Assert.Equal(64 << 20, store.Load<string>("large", new SaveSettings { Encrypt = true })!.Length);
         Assert.Equal(1, store.Load<int>("small"));
+    }
+}
+
+/// <summary>A fact that runs only where this process (and so a program it starts) does not ignore SIGINT.</summary>
+public sealed class InterruptibleFactAttribute : FactAttribute
+{
+    public InterruptibleFactAttribute()
+    {
+        if (IgnoresInterrupt()) Skip = "SIGINT is ignored here (started as a shell's background job)";
+    }
+
+    private static bool IgnoresInterrupt()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << 1)) != 0;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 }

@@ -61,9 +61,17 @@ public class LaunchTests : IDisposable
     [InlineData("--frames 0", "--frames needs a positive whole number")]
     [InlineData("--battle 法师 蠕虫 --headless --screenshot {scratch}/shot.png", "--screenshot needs a window")]
     [InlineData("--headless --smoke {scratch}/shots", "--smoke cannot be combined with another mode")]
+    [InlineData("--screenshot {scratch}/x.png", "'{scratch}/x.png' is a folder, not a file")]
+    [InlineData("--screenshot /proc/shot.png", "--screenshot: the folder '/proc' cannot be written")]
+    [InlineData("--smoke /proc/tarnvale-smoke", "--smoke: the folder '/proc/tarnvale-smoke' cannot be written")]
+    [InlineData("--seed 1 --battle 法师 蠕虫 --seed 2", "--seed is given twice")]
+    [InlineData("--frames 5 --headless --frames 6", "--frames is given twice")]
+    [InlineData("--level VillageLevel --level CardGameLevel1", "--level is given twice")]
     public void A_mistake_on_the_command_line_is_named_before_anything_runs(string line, string cause)
     {
         _scratch.Write("a-file", "");
+        Directory.CreateDirectory(Path.Combine(_scratch.Path, "x.png"));
+        cause = cause.Replace("{scratch}", _scratch.Path);
         var (code, output, errors) = RunHere(line.Replace("{scratch}", _scratch.Path).Split(' '));
 
         Assert.Equal(2, code);
@@ -97,6 +105,23 @@ public class LaunchTests : IDisposable
         Assert.Equal(1, code);
         AssertOneLine(errors, cause);
         Assert.Contains("(from TARNVALE_DATA_DIR)", errors);
+    }
+
+    [Fact]
+    public void A_data_folder_that_takes_no_writes_suggests_playing_without_saving()
+    {
+        var data = Path.Combine(_scratch.Path, "data");
+        // A folder where the lock file should be: unusable even to an administrator.
+        Directory.CreateDirectory(Path.Combine(data, DataFolderLock.FileName));
+
+        var (code, _, errors) = RunChild(["--headless", "--frames", "1"], data);
+        Assert.Equal(1, code);
+        AssertOneLine(errors, "cannot be written");
+        AssertOneLine(errors, "start with --no-save to play without saving");
+
+        var (again, output, _) = RunChild(["--headless", "--frames", "1", "--no-save"], data);
+        Assert.Equal(0, again);
+        Assert.Contains("playing without saving", output);
     }
 
     /// <summary>A battle steps without a window, either flag first, its whole deck dealt: nothing is logged as an error.</summary>
@@ -158,7 +183,7 @@ public class LaunchTests : IDisposable
     {
         {
             "--headless", "CardData.csv", text => text.Replace("造成$1点伤害。", "\"造成\"$1点伤害。"),
-            "CardData.csv, line 2: 格式错误，错误的双引号转义"
+            "CardData.csv, line 2: a quote mark in a cell is neither doubled nor closing it (格式错误，错误的双引号转义)"
         },
         { "--battle 法师 蠕虫", "CardData.csv", text => text.Replace(",ID,", ",Ident,"), "CardData.csv lacks the column 'ID'" },
         { "--battle 法师 蠕虫", "InitData.csv", text => text.Replace(",Hp,", ",HP,"), "InitData.csv lacks the column 'Hp'" },

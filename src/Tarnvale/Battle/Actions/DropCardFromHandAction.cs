@@ -19,12 +19,12 @@ public class DropCardFromHandAction : OperatorAction
     /// <summary>Raised after each dropped card, with the side that lost it.</summary>
     public static event Action<Operator, CardEntry>? onAfterDropCard
     {
-        add => _onAfterDropCardListeners += value;
-        remove => _onAfterDropCardListeners -= value;
+        add => AfterDropListeners.Add(value);
+        remove => AfterDropListeners.Remove(value);
     }
 
-    /// <summary>Per thread: the listeners are the battle objects of this thread's host.</summary>
-    [ThreadStatic] private static Action<Operator, CardEntry>? _onAfterDropCardListeners;
+    /// <summary>The listeners are the battle objects of the running host, and leave with it.</summary>
+    private static readonly HostEvent<Action<Operator, CardEntry>> AfterDropListeners = new();
 
     /// <summary>The cards to drop; asked when the action runs.</summary>
     public GetCardEntries? getCards;
@@ -39,7 +39,7 @@ public class DropCardFromHandAction : OperatorAction
     public bool giveOpponent;
 
     /// <summary>The battle's end drops the listeners of the drop history.</summary>
-    public static void RemoveAllListener() => _onAfterDropCardListeners = null;
+    public static void RemoveAllListener() => AfterDropListeners.Clear();
 
     public override void start()
     {
@@ -83,7 +83,7 @@ public class DropCardFromHandAction : OperatorAction
                 presenter.MoveCardToDiscardPile(target, card, false);
             }
             presenter.InitCardUIText(target);
-            _onAfterDropCardListeners?.Invoke(target, card);
+            AfterDropListeners.Listeners?.Invoke(target, card);
             yield return new WaitForSeconds(0.02f);
         }
         if (target == player) presenter.ArrangeHandCards(target, false);

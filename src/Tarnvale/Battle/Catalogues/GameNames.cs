@@ -1,7 +1,8 @@
 namespace Tarnvale.Battle;
 
 /// <summary>
-/// The game's own names that code compares against: the heroes and the card types. They are the keys
+/// The game's own names that code compares against: the heroes, the card types, the items and the
+/// scenes the code itself names. They are the keys
 /// of the design tables, so a typo here would silently match nothing; written once, a typo fails to
 /// compile instead. Buff names live on their buff classes (<c>BuffName</c>); the few below are read
 /// before their buff class exists and move there when it is written.
@@ -28,6 +29,15 @@ public static class GameNames
     public const string EquipCard = "装备卡";
 
     public static readonly IReadOnlyList<string> CardTypes = [AttackCard, MagicCard, SkillCard, TrapCard, EquipCard];
+
+    // Items the code gives, finds or spends by name (the item table's keys).
+    public const string SmokeBomb = "烟幕弹";
+
+    // Scenes the code loads or asks about by name; the levels' own names are their files in content/levels.
+    public const string StartScene = "StartScene";
+    public const string VillageLevel = "VillageLevel";
+    public const string VillageLevelGameStart = "VillageLevelGameStart";
+    public const string EndGameMovie = "VillageLevelEndGamePlayMovie";
 
     // Buffs the engine reads by name whose classes are not written yet.
     public const string Rebirth = "重生";

@@ -12,7 +12,6 @@ namespace Tarnvale.Presentation.Windows;
 /// </summary>
 public class BagWindow : SceneSingleton<BagWindow>
 {
-    private const string SmokeBomb = "烟幕弹";
 
     /// <summary>The template of an item slot and the slots' parent.</summary>
     public ItemShow? itemPre;
@@ -45,13 +44,13 @@ public class BagWindow : SceneSingleton<BagWindow>
         var smokeShown = false;
         foreach (var item in package.itemList)
         {
-            if (item.Name == SmokeBomb && smokeShown) continue;
+            if (item.Name == GameNames.SmokeBomb && smokeShown) continue;
             var slot = Instantiate(itemPre, itemContent);
             slot.gameObject.SetActive(true);
             slot.Init(item, false);
-            if (item.Name != SmokeBomb) continue;
+            if (item.Name != GameNames.SmokeBomb) continue;
             smokeShown = true;
-            slot.UpdateAmount(package.GetTheItemAmount(SmokeBomb));
+            slot.UpdateAmount(package.GetTheItemAmount(GameNames.SmokeBomb));
         }
     }
 

@@ -16,7 +16,6 @@ public partial class UIManager : SceneSingleton<UIManager>
     private const int MaxLogLines = 32;
     private const float BuffPulse = 1.3f;
     private const float ItemPulse = 1.4f;
-    private const string SmokeBomb = "烟幕弹";
     private const string BattleItem = "战斗";
 
     private readonly List<(string text, Operator? op)> _battleLog = new();
@@ -142,7 +141,7 @@ public partial class UIManager : SceneSingleton<UIManager>
     {
         foreach (var item in player.package.itemList.ToList())
         {
-            if (item.Name == SmokeBomb || item.isUsed) continue;
+            if (item.Name == GameNames.SmokeBomb || item.isUsed) continue;
             if (ItemPre != null && playerItemBar is { } bar) makeIcon(ItemPre, bar)?.InitItem(item);
             if (item.type == BattleItem) ItemTriggerEffect.TriggerInBattle(item);
         }

@@ -14,8 +14,6 @@ namespace Tarnvale.Presentation.Windows;
 /// </summary>
 public partial class UIManager
 {
-    private const string StartScene = "StartScene";
-    private const string Village = "VillageLevel";
     private const float ExitFade = 0.5f;
     private const float TeleportFade = 1f;
 
@@ -118,7 +116,7 @@ public partial class UIManager
         run.ResetInitialized(true);
         RoundManager.instance.RemoveAllListener();
         map?.SetActive(false);
-        SceneManager.LoadScene(StartScene);
+        SceneManager.LoadScene(GameNames.StartScene);
         if (GameManager.playerData.IsAlive()) Destroy(GameManager.playerData!.gameObject);
     }
 
@@ -142,7 +140,7 @@ public partial class UIManager
         // The beaten hero is kept across loads but no longer the run's: the village makes a fresh one.
         if (GameObject.FindWithTag("Player") is { } hero) Destroy(hero);
         WindowMode.Show(OpenStatus.jump2d);
-        LoadingScreen.LoadScene(Village);
+        LoadingScreen.LoadScene(GameNames.VillageLevel);
     }
 
     /// <summary>The map's teleport: the screen fades, the hero moves to just above <paramref name="pos"/>, the screen comes back and every window is gone.</summary>

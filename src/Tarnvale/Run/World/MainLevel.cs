@@ -1,3 +1,4 @@
+using Tarnvale.Battle;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Audio;
@@ -15,7 +16,7 @@ public class MainLevel : Component
     public override void OnEnable()
     {
         var scene = SceneManager.GetActiveScene().name;
-        if (_initialized || scene == "StartScene") return;
+        if (_initialized || scene == GameNames.StartScene) return;
         _initialized = true;
         JukeBox.PlayBackgroundMusic(scene);
         var title = scene switch

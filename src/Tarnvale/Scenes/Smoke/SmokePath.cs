@@ -47,9 +47,11 @@ public static class SmokePath
     public const float Delta = 1f / 60f;
 
     public static IReadOnlyList<SmokeStep> Steps { get; } =
-        [.. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
+        [.. StartSmoke.Steps,
+         .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
          .. RunFlowSmoke.Steps,
          .. ShopSmoke.Steps,
+         .. WorldDuelSmoke.Steps,
         .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
@@ -59,6 +61,7 @@ public static class SmokePath
         Battle.BattleStage.Register(host);
         World.LevelCatalogue.Register(host);
         Tools.ToolScenes.Register(host);
+        Start.StartScene.Register(host);
     }
 
     /// <summary>Walks every step; returns the failures (empty when all checks passed).</summary>

@@ -18,7 +18,7 @@ public static class LevelCatalogue
     /// <summary>Every level scene of the game, whether or not its file is written yet.</summary>
     public static readonly string[] SceneNames =
     [
-        "StartScene", "VillageLevelGameStart", "VillageLevel", "VillageLevelEndGamePlayMovie", "CardGameLevel", "CardGameLevel1",
+        GameNames.StartScene, GameNames.VillageLevelGameStart, GameNames.VillageLevel, GameNames.EndGameMovie, "CardGameLevel", "CardGameLevel1",
         "CardGameLevel1Random1", "CardGameLevel1Random2", "CardGameLevel1_1", "CardGameLevel1_1Random1", "CardGameLevel1_1Random2",
         "CardGameLevel1_2", "CardGameLevel2", "CardGameLevel2_1", "CardGameLevel2_2", "CardGameLevel3", "CardGameLevel3_1",
         "CardGameLevel4", "CardGameLevel4_1", "CardGameLevelLava", "CardGameLevelWinter", "ShopLevel", "EndGameLevel1",

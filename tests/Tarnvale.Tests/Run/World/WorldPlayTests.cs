@@ -141,4 +141,29 @@ public class WorldPlayTests
         kit.Keys.Release(Key.D);
         Assert.Equal(x, hero.transform.position.X, 3);
     }
+
+    [Theory]
+    [InlineData(false, false, false, 3f, false)]
+    [InlineData(true, false, false, 10f, false)]
+    [InlineData(false, true, false, 3f, true)]
+    [InlineData(true, true, true, 3f, false)]
+    public void The_move_rules_of_a_custom_run_lengthen_the_dash_and_free_the_jump_outside_line_runs(bool superDash, bool unlimitJump, bool lineMode, float dashed, bool jumpsInTheAir)
+    {
+        var kit = new WorldKit(new string(' ', 40), new string(' ', 40), new string(' ', 40), new string('#', 40));
+        var hero = kit.Hero(new Vector2(5, 1));
+        GameManager.ApplyMoveRules(new Tarnvale.Data.GameProgress { _superDash = superDash, _unlimitJump = unlimitJump, _lineMode = lineMode }, hero);
+        kit.Run(20);
+        var x = hero.transform.position.X;
+        kit.Keys.Tap(Key.LeftShift);
+        kit.Run(60);
+        Assert.Equal(dashed, hero.transform.position.X - x, 0);
+        Assert.Equal(superDash && !lineMode ? GameManager.SuperDashCooldown : 1f, hero.GetComponent<CharacterDash>()!.DashCooldown);
+
+        kit.Keys.Tap(Key.Space);
+        kit.Run(12);
+        var firstTop = hero.transform.position.Y;
+        kit.Keys.Tap(Key.Space);
+        kit.Run(12);
+        Assert.Equal(jumpsInTheAir, hero.transform.position.Y > firstTop + 0.3f);
+    }
 }

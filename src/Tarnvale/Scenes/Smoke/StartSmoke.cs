@@ -1,0 +1,156 @@
+using Tarnvale.Data;
+using Tarnvale.Events;
+using Tarnvale.Platform;
+using Tarnvale.Run;
+using Tarnvale.Run.Meta;
+using Tarnvale.Scenes.Start;
+
+namespace Tarnvale.Scenes.Smoke;
+
+/// <summary>
+/// The start of the game as a player meets it: the start screen fades in, an empty slot opens hero
+/// selection, a hero is unlocked with Crystal Soul, a plot run of the first hero starts with a
+/// difficulty and two talents, is saved and left from the menu, continued from its slot as it was,
+/// a custom run is set up, and the slot is deleted.
+/// </summary>
+internal static class StartSmoke
+{
+    private const int StartSoul = 400;
+    private const string Opening = "VillageLevelGameStart";
+
+    private static GameObject? At(string path) => GameObject.Find(StartScene.CanvasName + "/" + path);
+    private static GameSelectInfo Selection => GameObject.FindObjectOfType<GameSelectInfo>(includeInactive: true)!;
+    private static string Scene => SceneManager.GetActiveScene().name;
+    // What one step saw for a later one; per thread, as walks of the path run side by side in tests.
+    [ThreadStatic] private static int _health, _deck;
+
+    public static IEnumerable<SmokeStep> Steps =>
+    [
+        new("start-screen", c =>
+        {
+            // Crystal Soul won in earlier runs: enough for one hero and two talents.
+            PlayerPrefs.SetInt(TalentGame.SoulKey, StartSoul);
+            c.Host.Scenes.LoadScene(StartGameCol.SceneName);
+            c.Host.Run(150, SmokePath.Delta);
+        }, _ =>
+        {
+            var col = StartGameCol.instance;
+            if (col.fader!.gameObject.activeSelf) return "the screen did not fade in";
+            var y = ((RectTransform)col.transform).anchoredPosition.Y;
+            var expected = LocalizationManager.CurrentLanguage == LocalizationManager.English ? StartGameCol.EnglishTitleY : StartGameCol.ChineseTitleY;
+            if (y != expected) return $"the title stands at {y}, not {expected}";
+            return col.customBtn!.interactable ? "custom runs are open before the Werewolf was met" : null;
+        }),
+        new("start-slots", c => Click(c, At("Menu/StartBtn")), _ =>
+            Enumerable.Range(0, 3).All(i => At($"GameProgressWin/Panel/Slot{i}/NewGame") != null) ? null : "a fresh game does not show three new-game slots"),
+        new("start-hero-selection", c => Click(c, At("GameProgressWin/Panel/Slot0")), _ =>
+            At("GameSelectWin") != null && GameManager.gameProgressIndex == 0 ? null : "the empty slot did not open hero selection for slot 0"),
+        new("start-unlock-hero", c =>
+        {
+            Click(c, At("GameSelectWin/Panel/Next"));
+            Click(c, At("GameSelectWin/Panel/HeroStartBtn"));
+            Click(c, At("UnlockConfirm/Panel/Yes"));
+        }, _ =>
+        {
+            GameSelectInfo.ReadUnlockList(out var unlocked);
+            if (!unlocked.Contains(1)) return "the mage was not unlocked";
+            return PlayerPrefs.GetInt(TalentGame.SoulKey, 0) == StartSoul - 300 ? null : $"the unlock left {PlayerPrefs.GetInt(TalentGame.SoulKey, 0)} Crystal Soul";
+        }),
+        new("start-options-and-talents", c =>
+        {
+            Click(c, At("GameSelectWin/Panel/Last"));
+            Selection.difficultyDropdown!.value = 1;
+            Click(c, At("GameSelectWin/Panel/Options/PlotMode"));
+            Click(c, At("GameSelectWin/Panel/Options/TalentBtn"));
+            Click(c, At("TalentWin/Panel/Talent5"));
+            Click(c, At("TalentWin/Panel/Talent12"));
+        }, _ =>
+        {
+            var talents = Selection.talentGame!;
+            return talents.IsTicked(5) && talents.IsTicked(12) && talents.SoulCount == StartSoul - 300 - 90 ? null
+                : $"the talents are not ticked as chosen (budget {talents.SoulCount})";
+        }),
+        new("start-new-plot-run", c =>
+        {
+            Click(c, At("TalentWin/Panel/Confirm"));
+            Click(c, At("GameSelectWin/Panel/HeroStartBtn"));
+            Click(c, At("RoleSelectWin/Panel/Role2"), 40);
+            c.Host.RunUntil(() => Scene == Opening && GameManager.playerData != null, 60 * 5, SmokePath.Delta);
+            c.Host.Run(30, SmokePath.Delta);
+        }, _ =>
+        {
+            if (Scene != Opening || GameManager.playerData is not { } hero) return $"the new plot run is in '{Scene}', not the opening";
+            var run = GameManager.instance.gameProgress;
+            if (run._lineMode || run._customMode || run.difficulty != 1 || run.playerPrefabIndex != 2) return "the run is not the plot run chosen";
+            var deck = hero.package.cardList.Select(card => card.cardNewName).ToList();
+            if (!deck.Contains("暗疗") || !deck.Contains("装备狂人")) return "the two talents' cards are not in the deck";
+            return PlayerPrefs.GetInt(TalentGame.SoulKey, 0) == StartSoul - 300 ? null : "the talents spent Crystal Soul";
+        }),
+        new("start-save-and-leave", c =>
+        {
+            // Met on the way: the Werewolf opens custom runs.
+            GameManager.instance.gameMeet.meetEnemyList.Add("狼人");
+            _health = GameManager.playerData!.health;
+            _deck = GameManager.playerData.package.cardList.Count;
+            SaveAndLeave(c);
+        }, _ => Scene == StartGameCol.SceneName && StartGameCol.StateOf(0) == SlotState.Saved ? null : "saving and leaving did not keep the run in slot 0"),
+        new("start-continue", c =>
+        {
+            Click(c, At("Menu/StartBtn"));
+            Click(c, At("GameProgressWin/Panel/Slot0"), 40);
+            c.Host.RunUntil(() => Scene == Opening && GameManager.playerData != null, 60 * 5, SmokePath.Delta);
+            c.Host.Run(30, SmokePath.Delta);
+        }, _ =>
+        {
+            if (Scene != Opening || GameManager.playerData is not { } hero) return $"continuing slot 0 went to '{Scene}'";
+            var run = GameManager.instance.gameProgress;
+            return hero.health == _health && hero.package.cardList.Count == _deck && run.difficulty == 1 && run.playerPrefabIndex == 2 ? null
+                : "the continued run is not the run as it was saved";
+        }),
+        new("start-custom-run", c =>
+        {
+            SaveAndLeave(c);
+            Click(c, At("Menu/CustomBtn"));
+            Click(c, At("CustomizeWin/Panel/Rule2"));
+            Click(c, At("CustomizeWin/Panel/Confirm"));
+            Click(c, At("RoleSelectWin/Panel/Role0"), 60);
+        }, _ =>
+        {
+            var first = StartGameCol.FirstScene(new GameProgress { _customMode = true }, 0);
+            if (GameHost.Current.Scenes.IsRegistered(first))
+            {
+                var run = GameManager.instance.gameProgress;
+                if (!run._customMode || !run._doubleCoin || GameManager.gameProgressIndex != StartGameCol.CustomSlot) return "the custom run was not set up with its rule";
+                return Scene == first ? null : $"the custom run did not start in '{first}'";
+            }
+            // Its first level is not built yet: the start screen says so and stays.
+            return Scene == StartGameCol.SceneName && GameManager.instance.shownMessages.Any(m => m.type == NewsManager.MessageType.systemTips)
+                ? null : "an unbuilt first level was neither refused nor reported";
+        }),
+        new("start-delete-slot", c =>
+        {
+            if (Scene != StartGameCol.SceneName) SaveAndLeave(c);
+            Click(c, At("Menu/StartBtn"));
+            Click(c, At("GameProgressWin/Panel/Delete0"));
+            Click(c, At("DeleteConfirm/Panel/Yes"));
+        }, _ => StartGameCol.StateOf(0) == SlotState.Empty && At("GameProgressWin/Panel/Slot0/NewGame") != null ? null : "the slot was not deleted"),
+    ];
+
+    private static void Click(SmokeContext c, GameObject? target, int settle = 20)
+    {
+        if (target == null) throw new InvalidOperationException("a button the step needs is not on screen");
+        var rect = (RectTransform)target.transform;
+        c.Input.Click(SmokeContext.CenterOf(rect, target.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
+        c.Settle(settle);
+    }
+
+    /// <summary>The pause menu's save and exit, back to the start screen.</summary>
+    private static void SaveAndLeave(SmokeContext c)
+    {
+        c.Input.Tap(Key.Escape).Wait(3);
+        c.Settle(10);
+        Click(c, GameObject.Find("ExitBtn"), 10);
+        c.Host.RunUntil(() => Scene == StartGameCol.SceneName, 60 * 3, SmokePath.Delta);
+        c.Host.Run(150, SmokePath.Delta);
+    }
+}

@@ -1,0 +1,199 @@
+using System.Text.Json;
+using Tarnvale.Battle;
+using Tarnvale.Data;
+using Tarnvale.Platform;
+using Tarnvale.Run;
+using Tarnvale.Run.Meta;
+using Tarnvale.Scenes.Smoke;
+using Tarnvale.Tests.Support;
+
+namespace Tarnvale.Tests.Run.Meta;
+
+/// <summary>
+/// The start screen built headless: what each kind of slot shows and what pressing it does, the slot
+/// card's texts in both languages, and the first scene of every kind of new run.
+/// </summary>
+public sealed class StartScreenTests : IDisposable
+{
+    private readonly TempDataFolder _data = new();
+    private readonly GameHost _host = new() { RenderHeadless = true };
+
+    public StartScreenTests()
+    {
+        GameHost.Current = _host;
+        SmokePath.RegisterScenes(_host);
+    }
+
+    public void Dispose()
+    {
+        _data.Dispose();
+        GameManager.gameProgressIndex = 0;
+    }
+
+    private StartGameCol Open()
+    {
+        _host.Scenes.LoadScene(StartGameCol.SceneName);
+        _host.Run(150, SmokePath.Delta);
+        return StartGameCol.instance;
+    }
+
+    private static GameProgress Saved(string level, bool line = false) => new()
+    {
+        levelName = level, _lineMode = line, playerPrefabIndex = 5, difficulty = 2, seed = 77, posX = 3.5f, posY = 1,
+        playerProperty = new OperatorProperty { name = GameNames.ShieldKnight, health = 40, maxHealth = 70 },
+        levelNextName = level == "ShopLevel" ? "CardGameLevel1_1" : null,
+    };
+
+    private static void Spoil(string key)
+    {
+        SaveStore.Flush();
+        var path = DataFolder.Combine(SaveStore.FileName);
+        var text = File.ReadAllText(path);
+        using var doc = JsonDocument.Parse(text);
+        var raw = doc.RootElement.GetProperty("saves").GetProperty(key).GetRawText();
+        var cipher = Convert.FromBase64String(JsonDocument.Parse(raw).RootElement.GetProperty("aes").GetString()!);
+        cipher[cipher.Length / 2] ^= 1;
+        File.WriteAllText(path, text.Replace(raw, "{\"aes\":\"" + Convert.ToBase64String(cipher) + "\"}"));
+        using var elsewhere = new TempDataFolder();
+        _ = SaveStore.Current;
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("plot")]
+    [InlineData("line")]
+    [InlineData("shop")]
+    [InlineData("damaged")]
+    [InlineData("no such level")]
+    public void Each_kind_of_slot_shows_and_opens_as_it_should(string kind)
+    {
+        var record = kind switch
+        {
+            "plot" => Saved("CardGameLevel1"),
+            "line" => Saved("CardGameLevel1", line: true),
+            "shop" => Saved("ShopLevel"),
+            "no such level" => Saved("Atlantis"),
+            _ => Saved("VillageLevel"),
+        };
+        if (kind != "empty") Assert.True(JsonManager.instance.SaveJsonGameProgress(1, record));
+        if (kind == "damaged") Spoil("gameProgress2");
+        var col = Open();
+        col.OpenGameProgressWin();
+        var card = col.dataUis[1]!;
+        Assert.Equal(kind == "empty", card.newGameText!.activeSelf);
+        Assert.Equal(kind == "damaged", card.damagedText!.activeSelf);
+        Assert.Equal(kind is not ("empty" or "damaged"), card.gameObject.activeSelf);
+
+        col.LoadTheGame(1);
+        _host.Run(60, SmokePath.Delta);
+        Assert.Equal(1, GameManager.gameProgressIndex);
+        var scene = SceneManager.GetActiveScene().name;
+        switch (kind)
+        {
+            case "empty":
+                Assert.True(col.GameSelectWin!.activeSelf);
+                break;
+            case "damaged" or "no such level":
+                Assert.Equal(StartGameCol.SceneName, scene);
+                Assert.Equal(kind == "damaged", col.deleteConfirm!.activeSelf);
+                Assert.Equal(kind == "damaged" ? SlotState.Damaged : SlotState.Saved, StartGameCol.StateOf(1));
+                break;
+            default:
+                Assert.Equal(record.levelName, scene);
+                Assert.True(PlatformerGameManager.isLoadGame);
+                Assert.Equal(record.playerPrefabIndex, PlatformerLevelManager.playerPrefabIndex);
+                Assert.Equal((record.posX, record.posY), (PlatformerLevelManager.JsonPosX, PlatformerLevelManager.JsonPosY));
+                Assert.Equal(kind == "shop", Tarnvale.Events.Shop.ShopWindow.isLoad);
+                Assert.Equal(kind == "line", LineGameManager.isLoad);
+                if (kind == "shop") Assert.Equal("CardGameLevel1_1", PlotLevelExit.nextLevel);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(5)]
+    public void A_slot_outside_the_five_is_refused_and_never_kept(int index)
+    {
+        var col = Open();
+        GameManager.gameProgressIndex = 2;
+        col.LoadTheGame(index);
+        Assert.Equal(2, GameManager.gameProgressIndex);
+        Assert.False(col.GameSelectWin!.activeSelf);
+        Assert.False(JsonManager.instance.SaveJsonGameProgress(index, new GameProgress()));
+    }
+
+    [Fact]
+    public void Deleting_asks_first_and_removes_only_that_slot()
+    {
+        JsonManager.instance.SaveJsonGameProgress(0, Saved("VillageLevel"));
+        JsonManager.instance.SaveJsonGameProgress(2, Saved("VillageLevel"));
+        var col = Open();
+        col.OpenGameProgressWin();
+        col.OpenDeleteConfirm(0);
+        Assert.Equal(SlotState.Saved, StartGameCol.StateOf(0));
+        col.DeleteJson();
+        Assert.Equal(SlotState.Empty, StartGameCol.StateOf(0));
+        Assert.Equal(SlotState.Saved, StartGameCol.StateOf(2));
+        Assert.True(col.dataUis[0]!.newGameText!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(LocalizationManager.Chinese, false, false, "HP:40/70  剧情模式", "12G 难度:困难", "上次游玩:07:05:09 2025/02/03")]
+    [InlineData(LocalizationManager.Chinese, false, true, "HP:40/70  剧情模式  自定义模式", "12G 难度:困难", "上次游玩:07:05:09 2025/02/03")]
+    [InlineData(LocalizationManager.Chinese, true, false, "HP:40/70", "12G 难度:困难", "上次游玩:07:05:09 2025/02/03")]
+    [InlineData(LocalizationManager.English, false, true, "HP:40/70  Plot mode  Custom mode", "12G Difficulty:hard", "Last played:07:05:09 2025/02/03")]
+    public void The_slot_card_reads_in_each_language(string language, bool line, bool custom, string hp, string gold, string time)
+    {
+        LocalizationManager.CurrentLanguage = language;
+        var record = Saved("CardGameLevel1", line);
+        record._customMode = custom;
+        record.playerPackage.money = 12;
+        (record.hour, record.minute, record.second, record.year, record.month, record.day) = (7, 5, 9, 2025, 2, 3);
+        Assert.Equal(hp, GameProgressDataUI.HpLine(record));
+        Assert.Equal(gold, GameProgressDataUI.GoldLine(record));
+        Assert.Equal(time, GameProgressDataUI.TimeLine(record));
+    }
+
+    [Theory]
+    [InlineData(false, false, "", 0, "VillageLevelGameStart")]
+    [InlineData(false, true, "", 0, "LineGameLevel1")]
+    [InlineData(false, true, "", 1, "LineGameLevel2")]
+    [InlineData(true, false, "", 0, "CardGameLevel")]
+    [InlineData(true, true, "", 1, "LineGameLevel1")]
+    [InlineData(true, false, "_coldZoneBegin", 0, "CardGameLevelWinter")]
+    [InlineData(true, true, "_coldZoneBegin", 0, "LineGameLevelWinter")]
+    [InlineData(true, false, "_universeBegin", 0, "EndGameLevel1")]
+    [InlineData(true, false, "_lavaBegin _deadDesertBegin", 0, "CardGameLevel2")]
+    [InlineData(true, true, "_skeBegin _crystalBegin", 0, "LineGameLevel3")]
+    public void Each_kind_of_run_starts_in_its_first_scene(bool custom, bool line, string areas, int coin, string scene)
+    {
+        var run = new GameProgress { _customMode = custom, _lineMode = line };
+        foreach (var area in areas.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            typeof(GameProgress).GetField(area)!.SetValue(run, true);
+        Assert.Equal(scene, StartGameCol.FirstScene(run, coin));
+    }
+
+    [Fact]
+    public void The_clock_seed_is_the_low_32_bits_of_the_ticks()
+    {
+        var now = new DateTime(2025, 2, 3, 7, 5, 9);
+        Assert.Equal(unchecked((int)(now.Ticks & 0xFFFFFFFF)), StartGameCol.SeedFromClock(now));
+    }
+
+    [Fact]
+    public void The_title_and_the_custom_button_follow_the_language_and_the_werewolf()
+    {
+        var col = Open();
+        var title = (RectTransform)col.transform;
+        col.settingWindow!.SetLanguage(0);
+        Assert.Equal(StartGameCol.EnglishTitleY, title.anchoredPosition.Y);
+        Assert.False(col.customBtn!.interactable);
+        Assert.Equal("Custom mode(Unlocked by defeating the Werewolf)", col.unLockCustomText!.text);
+        GameManager.instance.gameMeet.meetEnemyList.Add("狼人");
+        col.settingWindow.SetLanguage(1);
+        Assert.Equal(StartGameCol.ChineseTitleY, title.anchoredPosition.Y);
+        Assert.True(col.customBtn.interactable);
+        Assert.Equal("自定义模式", col.unLockCustomText.text);
+    }
+}

@@ -27,7 +27,7 @@ internal static class CreatureArt
         (["龙", "dragon", "蝙蝠", "bat", "恶魔", "demon"], Plan.Winged),
         (["狼", "wolf", "兽", "熊", "beast", "bear", "犬", "dog"], Plan.Beast),
         (["幽灵", "ghost", "魂", "soul", "spirit", "使者"], Plan.Ghost),
-        (["人", "民", "商", "长", "师", "士", "兵", "王", "主", "者", "骷髅", "man", "woman", "king", "lord", "merchant", "captain", "guard", "mage"], Plan.Humanoid),
+        (["人", "民", "商", "长", "师", "士", "兵", "王", "主", "者", "骷髅", "牛头", "minotaur", "man", "woman", "king", "lord", "merchant", "captain", "guard", "mage"], Plan.Humanoid),
     ];
 
     private static readonly (string[] Words, Headgear Gear)[] Gears =
@@ -35,7 +35,7 @@ internal static class CreatureArt
         (["法师", "巫", "mage", "wizard", "witch"], Headgear.Hat),
         (["王", "主", "king", "lord", "queen"], Headgear.Crown),
         (["骑士", "knight", "卫", "guard", "soldier"], Headgear.Helmet),
-        (["魔", "demon", "devil"], Headgear.Horns),
+        (["魔", "demon", "devil", "牛头", "minotaur"], Headgear.Horns),
         (["忍", "ninja", "刺客", "assassin", "盗", "thief"], Headgear.Hood),
     ];
 
@@ -49,6 +49,8 @@ internal static class CreatureArt
         (["金", "gold"], 0.12f, 0.7f, 0.9f),
         (["蓝", "水", "blue", "water"], 0.6f, 0.6f, 0.8f),
         (["紫", "purple"], 0.8f, 0.5f, 0.7f),
+        (["牛", "bull", "minotaur"], 0.07f, 0.6f, 0.5f),
+        (["白", "white"], 0.58f, 0.06f, 0.95f),
     ];
 
     public static PixelCanvas Make(string name)

@@ -60,7 +60,8 @@ public partial class CardEntry
             upgrade();
             return false;
         }
-        return mayPlay(op);
+        // Before the first turn (the opening deal) a hand card is not yet to be played.
+        return RoundManager.instance.Current != RoundManager.Phase.Loading && mayPlay(op);
     }
 
     /// <summary>

@@ -66,7 +66,7 @@ public partial class RoundManager : SceneSingleton<RoundManager>
     public void Initialize()
     {
         _gameOverinitialized = false;
-        Current = Phase.Loading;
+        HoldForDeal();
         saveInfo();
         _turnCounter = 0;
         allTurnCastCardInfo.Clear();
@@ -121,13 +121,22 @@ public partial class RoundManager : SceneSingleton<RoundManager>
                 }
                 else
                 {
-                    CardBackManager.instance.SetPlayerBtn(false);
                     startEnemyTurn(enemy);
                 }
                 enemy.magicValue = enemy.maxMagicVal;
                 CardBackManager.instance.enemyManaWidget?.SetMax(enemy.maxMagicVal);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A battle is on its way (confirmed, not yet dealt): the last battle's phase is over and the player's
+    /// controls stay dark until his first turn starts.
+    /// </summary>
+    public void HoldForDeal()
+    {
+        Current = Phase.Loading;
+        CardBackManager.instance.SetPlayerBtn(false);
     }
 
     /// <summary>The end-turn control: ends the player's turn once per turn, and only in it.</summary>
@@ -172,6 +181,8 @@ public partial class RoundManager : SceneSingleton<RoundManager>
 
     private void startEnemyTurn(Operator enemy)
     {
+        // The enemy may move first: nothing of the player's is pressable until his own turn.
+        CardBackManager.instance.SetPlayerBtn(false);
         GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.prompt, LocalizationManager.GetTranslation("敌人回合"), "");
         Current = Phase.EnemyTurn;
         OnBeforeStartTurn?.Invoke(enemy);

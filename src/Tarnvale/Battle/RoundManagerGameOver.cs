@@ -110,6 +110,7 @@ public partial class RoundManager
         RemoveAllListener();
         BattleManager.instance.scope?.Close();
         CardBackManager.instance.OnEventEnd();
+        CardBackManager.instance.BattleOver();
         UIManager.instance.ClearStatusList();
         resetPlayer(player);
         run.RestWithCardUI();

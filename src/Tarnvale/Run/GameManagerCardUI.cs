@@ -37,6 +37,7 @@ public partial class GameManager
     public void DealWithCardUI(float times)
     {
         CardManager.dragAble = false;
+        RoundManager.instance.HoldForDeal();
         UIGroup?.SetActive(true);
         UIManager.instance.ClearTheItemAndBuffStatus();
         var group = UIGroup?.GetComponent<CanvasGroup>();
@@ -49,7 +50,8 @@ public partial class GameManager
             {
                 if (arrived) return;
                 arrived = true;
-                CardManager.dragAble = true;
+                // Before the first turn the opening deal lets the cards go once the hand is laid.
+                if (RoundManager.instance.IsPlayerTurn) CardManager.dragAble = true;
             }
             if (UIManager.instance.map is { } map) map.transform.DOLocalMove(map.transform.localPosition with { X = MapAwayX }, times);
             group?.DOFade(1f, times);

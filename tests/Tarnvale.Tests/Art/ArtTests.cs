@@ -69,6 +69,54 @@ public class ArtTests
         Assert.All(edge, c => Assert.True(c.r + c.g + c.b < 0.8f, $"outline pixel {c} is not dark"));
     }
 
+    // Opaque pixels' mean colour, the outline's dark edge included.
+    private static Color OpaqueMean(Texture2D t)
+    {
+        float red = 0, green = 0, blue = 0;
+        var n = 0;
+        for (var y = 0; y < t.Height; y++)
+        for (var x = 0; x < t.Width; x++)
+        {
+            var c = t.GetPixel(x, y);
+            if (c.a <= 0) continue;
+            (red, green, blue, n) = (red + c.r, green + c.g, blue + c.b, n + 1);
+        }
+        return new Color(red / n, green / n, blue / n);
+    }
+
+    [Theory]
+    [InlineData("白狼", "white")]
+    [InlineData("牛头怪", "brown")]
+    [InlineData("冰龙", "icy")]
+    public void An_enemy_is_drawn_in_the_tone_its_name_gives(string name, string tone)
+    {
+        using var content = new TempContent();
+        var c = OpaqueMean(Resources.LoadTexture("Figure/" + name));
+        var spread = MathF.Max(c.r, MathF.Max(c.g, c.b)) - MathF.Min(c.r, MathF.Min(c.g, c.b));
+        var seen = tone switch
+        {
+            "white" => spread < 0.12f && c.r + c.g + c.b > 1.5f,
+            "brown" => c.r > c.g && c.g > c.b && c.r < 0.7f,
+            _ => c.b > c.r,
+        };
+        Assert.True(seen, $"{name} is {c}, not {tone}");
+    }
+
+    [Fact]
+    public void The_minotaur_and_the_cultists_each_have_a_figure_of_their_own()
+    {
+        using var content = new TempContent();
+        string[] names = ["牛头怪", "扭曲的邪教徒", "刺客邪教徒", "炎术邪教徒", "邪教守护者"];
+        var minotaur = Resources.LoadTexture("Figure/牛头怪");
+        var shape = (Texture2D t) => string.Concat(Enumerable.Range(0, t.Width * t.Height).Select(i => t.GetPixel(i % t.Width, i / t.Width).a > 0 ? '#' : '.'));
+        foreach (var cultist in names.Skip(1))
+            Assert.NotEqual(shape(Resources.LoadTexture("Figure/" + cultist)), shape(minotaur));
+        // Horns rise beside the head: the top drawn row has two parts with a gap between them.
+        var top = Enumerable.Range(0, minotaur.Height).First(y => Enumerable.Range(0, minotaur.Width).Any(x => minotaur.GetPixel(x, y).a > 0));
+        var row = string.Concat(Enumerable.Range(0, minotaur.Width).Select(x => minotaur.GetPixel(x, top).a > 0 ? '#' : '.')).Trim('.');
+        Assert.Contains('.', row);
+    }
+
     [Theory]
     [InlineData("攻击卡", "red")]
     [InlineData("技能卡", "green")]

@@ -38,8 +38,8 @@ public class TurnLoopTests : IDisposable
     [Theory]
     [InlineData(false, true, RoundManager.Phase.PlayerTurn, true)]
     [InlineData(false, false, RoundManager.Phase.EnemyTurn, false)]
-    [InlineData(true, true, RoundManager.Phase.EnemyTurn, true)]
-    [InlineData(true, false, RoundManager.Phase.EnemyTurn, true)]
+    [InlineData(true, true, RoundManager.Phase.EnemyTurn, false)]
+    [InlineData(true, false, RoundManager.Phase.EnemyTurn, false)]
     public void The_first_move_follows_the_custom_rule_then_the_toss(bool enemyFirstRule, bool playerFirstHand,
         RoundManager.Phase firstTurn, bool endTurnUsable)
     {
@@ -54,7 +54,7 @@ public class TurnLoopTests : IDisposable
 
         Assert.Equal(firstTurn, Rounds.Current);
         Assert.Equal(1, Rounds.TurnCounter);
-        // Only the toss that gives the enemy the first move locks the player's buttons; the rule does not.
+        // Whatever gives the enemy the first move, the rule or the toss, the player's buttons wait for his turn.
         Assert.Equal(endTurnUsable, endTurn.interactable);
         Assert.Equal(battle.Enemy.maxMagicVal, battle.Enemy.magicValue);
         var expectedPrompt = firstTurn == RoundManager.Phase.PlayerTurn ? "玩家回合(1回合)" : "敌人回合";

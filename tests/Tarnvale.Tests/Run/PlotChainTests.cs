@@ -1,3 +1,4 @@
+using Tarnvale.Battle;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Run;
@@ -105,7 +106,7 @@ public sealed class PlotChainTests : IDisposable
         var run = level.Run;
         var chain = Chain(draw);
         var reached = new List<string> { "VillageLevel" };
-        while (reached.Count < chain.Length && LevelCatalogue.Exists(chain[reached.Count]))
+        while (reached.Count < chain.Length)
         {
             var here = level.Host.Scenes.ActiveScene.name;
             PlotLevelExit exit;
@@ -142,6 +143,11 @@ public sealed class PlotChainTests : IDisposable
             Assert.Equal(title is null ? [] : [title], run.shownMessages.Skip(shownBefore)
                 .Where(m => m.type == NewsManager.MessageType.systemTips && AreaTitles.Contains(m.text)).Select(m => m.text));
         }
-        Assert.True(reached.Count > 4, string.Join(" → ", reached));
+        // The final battle: the dark lord waits with his plot, the mage who follows him is not there yet.
+        var resources = LevelResourcesManager.instance;
+        Assert.True(resources.originBoss is { activeSelf: true }, "the dark lord is not in the final level");
+        Assert.Equal("黑暗之主", resources.originBoss!.GetComponent<Operator>()!.name);
+        Assert.Contains(resources.originBoss.GetComponentsInChildren<WorldTrigger>(), t => t.gameObject.name == "最终之战");
+        Assert.True(resources.winGameFinalBoss is { activeSelf: false }, "the mage stands in the final level before the dark lord fell");
     }
 }

@@ -39,12 +39,13 @@ internal static class LevelReach
     public static bool Stand(LevelLayout l, int x, int y) =>
         x >= 0 && x < l.Width && y >= 0 && !Solid(l, x, y) && !Solid(l, x, y + 1) && l.At(x, y - 1) is '#' or '=';
 
-    public static HashSet<(int X, int Y)> From(LevelLayout l, Reach reach, bool dash)
+    /// <summary>The places to stand reached from <paramref name="start"/> (the spawn when not given).</summary>
+    public static HashSet<(int X, int Y)> From(LevelLayout l, Reach reach, bool dash, (int X, int Y)? start = null)
     {
-        var start = l.Spawn!.Value;
-        var seen = new HashSet<(int, int)> { start };
+        var from = start ?? l.Spawn!.Value;
+        var seen = new HashSet<(int, int)> { from };
         var queue = new Queue<(int X, int Y)>();
-        queue.Enqueue(start);
+        queue.Enqueue(from);
         var maxRise = (int)MathF.Floor(reach.JumpHeight);
         while (queue.Count > 0)
         {

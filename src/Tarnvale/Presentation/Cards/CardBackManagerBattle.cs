@@ -93,6 +93,14 @@ public partial class CardBackManager
             if (button.IsAlive()) button!.interactable = importBool;
     }
 
+    /// <summary>The battle is over: its controls and the player's energy go dark behind what follows.</summary>
+    public void BattleOver()
+    {
+        SetPlayerBtn(false);
+        if (SkillBtn.IsAlive()) SkillBtn!.interactable = false;
+        manaWidget?.SetValue(0);
+    }
+
     /// <summary>
     /// Shows the cooldown (five turns fill the overlay); the skill button is usable exactly when it is
     /// over. Nothing for a passive skill.

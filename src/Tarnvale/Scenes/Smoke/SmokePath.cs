@@ -52,7 +52,8 @@ public static class SmokePath
          .. RunFlowSmoke.Steps,
          .. ShopSmoke.Steps,
          .. WorldDuelSmoke.Steps,
-        .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
+         .. AreaSmoke.Steps,
+         .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)

@@ -38,5 +38,47 @@ internal static class ToolsSmoke
             c.Settle(5);
         }, _ => Find<RoomGenerator>() is { rooms.Count: > 1, endRoom.name: "endRoom" } rooms && rooms.rooms[0].name == "starRoom"
             ? null : "the room chain has no start and end"),
+        new("tool-select-role", c =>
+        {
+            Open(c, "select-role");
+            Press(c, "Second");
+        }, _ => Find<Tarnvale.Run.Legacy.SelectRole>() is { cardName: "炽燃权杖", list.Count: 3 } role && role.list[0].localPosition.X < role.list[2].localPosition.X
+            ? null : "the role row is not laid out or the weapon not kept"),
+        new("tool-spawner", c =>
+        {
+            Open(c, "spawner");
+            Press(c, "Choice0", 2);
+            c.Input.Click(new System.Numerics.Vector2(c.Width / 2f, c.Height / 2f)).Wait(2);
+            c.Settle(20);
+        }, _ => GameObject.Find("Floating Text(Clone)") != null ? null : "a click on the block spawned no floating text"),
+        new("tool-capture", c =>
+        {
+            Open(c, "capture");
+            c.Input.Tap(Key.C).Wait(2);
+            c.Settle(5);
+        }, c => c.Host.Rendering.Device is HeadlessGraphics || Find<Tarnvale.Run.Legacy.SaveImageByCameraRenderer>() is { FileCounter: > 0 }
+            ? null : "C wrote no capture"),
+        new("tool-rebind", c =>
+        {
+            Open(c, "rebind");
+            Press(c, "Rebind", 3);
+            c.Input.Tap(Key.K).Wait(3);
+            c.Settle(5);
+        }, _ => Jump()?.bindings[0].effectivePath == "<Keyboard>/k" ? null : "the jump key was not rebound"),
+        new("tool-rebind-back", c =>
+        {
+            Press(c, "Rebind", 3);
+            c.Input.Tap(Key.Space).Wait(3);
+            c.Settle(5);
+        }, _ => Jump()?.bindings[0].effectivePath == "<Keyboard>/space" ? null : "the jump key did not go back to Space"),
     ];
+
+    private static InputAction? Jump() => Tarnvale.Run.GameControls.Asset.FindActionMap(Tarnvale.Run.GameControls.PlayerMap)?.FindAction("Jump");
+
+    private static void Press(SmokeContext c, string button, int settle = 10)
+    {
+        var rect = (RectTransform)GameObject.FindObjectsOfType<Button>().First(b => b.name == button).transform;
+        c.Input.Click(SmokeContext.CenterOf(rect, rect.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
+        c.Settle(settle);
+    }
 }

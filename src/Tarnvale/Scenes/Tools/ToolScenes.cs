@@ -15,6 +15,10 @@ public static class ToolScenes
         ("dungeon", "ToolDungeon", GeneratorTools.Dungeon),
         ("rooms", "ToolRooms", GeneratorTools.Rooms),
         ("start-panels", "ToolStartPanels", StartPanelsTool.Build),
+        ("select-role", "ToolSelectRole", LegacyTools.SelectRole),
+        ("spawner", "ToolSpawner", LegacyTools.Spawner),
+        ("capture", "ToolCapture", LegacyTools.Capture),
+        ("rebind", "ToolRebind", LegacyTools.Rebind),
     ];
 
     public static IEnumerable<string> Tools => All.Select(t => t.tool);

@@ -17,7 +17,9 @@ public class WorldGroundTests
         foreach (var scene in LevelCatalogue.Levels())
         {
             var placed = LevelCatalogue.Load(scene).Objects.Where(o => o.Kind == "enemy").ToList();
-            for (var i = 0; i < placed.Count; i++) cases.Add(scene, i);
+            // The two final bosses fight without a preview, and only one of them stands in the level at a time.
+            for (var i = 0; i < placed.Count; i++)
+                if (placed[i].Field("role") is not ("originBoss" or "winGameFinalBoss")) cases.Add(scene, i);
         }
         return cases;
     }

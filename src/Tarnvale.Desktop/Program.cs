@@ -141,12 +141,19 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, TextWriter output) =>
         RunHeadless(options, output, () => options.Level?.Apply(), options.FirstScene);
 
-    /// <summary>One scene stepped without a window for the asked frames; any error logged fails the run.</summary>
-    private static int RunHeadless(LaunchOptions options, TextWriter output, System.Action prepare, string scene)
+    /// <summary>One scene stepped without a window for the asked frames; any error logged, or a hero, enemy or hand never shown, fails the run.</summary>
+    internal static int RunHeadless(LaunchOptions options, TextWriter output, System.Action prepare, string scene)
     {
         using var log = Debug.Capture();
         var host = StartHeadless(prepare, scene);
-        host.Run(options.Frames ?? HeadlessFrames);
+        var watch = new HeadlessWatch(battle: scene == BattleStage.SceneName, level: options.Level != null);
+        for (var i = options.Frames ?? HeadlessFrames; i > 0; i--)
+        {
+            host.Step(1f / 60f);
+            watch.Look();
+        }
+        // Said as errors: a build that shows nothing must not pass for a clean one.
+        foreach (var missing in watch.Missing()) Debug.LogError("headless: " + missing);
         var errors = log.Errors.Count();
         output.WriteLine($"headless: {host.Frame} frames, {errors} errors");
         return errors == 0 ? 0 : 1;

@@ -5,6 +5,7 @@ using Tarnvale.Events.RandomEvents;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Battle;

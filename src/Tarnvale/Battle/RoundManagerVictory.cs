@@ -4,6 +4,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Windows;
 

@@ -58,6 +58,8 @@ public class GameProgress
     public bool lineModeKillBoss;
     public bool isEndPos;
     public List<int> lineModeIconIndexes = new();
+    /// <summary>The area's elite order, so a continued run meets the same elites in the same order.</summary>
+    public List<int> lineModeEliteOrder = new();
 
     /// <summary>The hero's character name.</summary>
     public string? professionName;

@@ -5,6 +5,7 @@ using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Hud;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Events;
 

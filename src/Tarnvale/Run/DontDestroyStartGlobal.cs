@@ -4,6 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation.Ads;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Windows;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Run;
 

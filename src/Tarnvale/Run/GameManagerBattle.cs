@@ -6,6 +6,7 @@ using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
 using static Tarnvale.Battle.GameNames;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Run;
 

@@ -3,6 +3,7 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Effects;
 using Tarnvale.Presentation.Windows;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Run;
 

@@ -5,6 +5,7 @@ using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Presentation.Cards;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Run;
 
@@ -47,6 +48,8 @@ public partial class GameManager
             run.professionName = playerData.property.name;
         }
         run.skillCoolTime = CardBackManager.curCoolTime;
+        // A line run's stops go with every save made in a line area.
+        if (run._lineMode && GameObject.FindObjectOfType<LineGameManager>() is { } line) line.CopyInto(run);
         // Both records go even when the first is refused; each keeps what is stored when it is.
         var saved = JsonManager.instance.SaveJsonGameProgress(gameProgressIndex, run);
         saved &= JsonManager.instance.SaveGameMeet(gameMeet);

@@ -3,6 +3,7 @@ using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Hud;
 using Tarnvale.Presentation.Windows;

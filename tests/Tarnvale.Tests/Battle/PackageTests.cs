@@ -2,6 +2,7 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 using Tarnvale.Tests.Data;
 using Tarnvale.Presentation.Hud;
 using Tarnvale.Tests.Support;

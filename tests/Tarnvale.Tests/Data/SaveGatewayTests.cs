@@ -68,7 +68,7 @@ public class SaveGatewayTests : IDisposable
         "lordOfDarknessDeath", "killedWereWolf", "totalScore", "playerPrefabIndex", "posX", "posY", "seed",
         "difficulty", "skillCoolTime", "lineModeCurEnemyIndex", "lineModeCurEliteIndex", "lineModeCurPos",
         "lineModeMonsterCount", "lineModeEliteCountCount", "lineModeEventCount", "lineModeShopCount",
-        "lineModeKillBoss", "isEndPos", "lineModeIconIndexes", "professionName", "ShopSelect", "shopIsDeletedCard",
+        "lineModeKillBoss", "isEndPos", "lineModeIconIndexes", "lineModeEliteOrder", "professionName", "ShopSelect", "shopIsDeletedCard",
         "playerProperty", "playerPackage", "plotNameList", "killLevelEnemyList", "levelDestroyNpcList",
         "levelBoxNpcList", "shopDataList", "_customMode", "_lineMode", "_selectCard", "_randomCard", "_doubleCoin",
         "_selectItem", "_superDash", "_unlimitJump", "_enemyHpAdd", "_enemyEngryAdd", "_cantDeleteCard",
@@ -82,7 +82,7 @@ public class SaveGatewayTests : IDisposable
     [Fact]
     public void The_record_is_stored_under_its_declared_field_names_in_order()
     {
-        Assert.Equal(89, DeclaredOrder.Length);
+        Assert.Equal(90, DeclaredOrder.Length);
         Assert.Equal(DeclaredOrder, RecordFields.Of(typeof(GameProgress)).Select(f => f.Name));
 
         // The same serializer, unencrypted, shows the stored form: every field by its own name.

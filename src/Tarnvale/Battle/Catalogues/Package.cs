@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Tarnvale.Events;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 using Tarnvale.Presentation.Hud;
 
 namespace Tarnvale.Battle;

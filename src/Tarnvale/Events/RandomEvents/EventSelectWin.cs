@@ -4,6 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Events.RandomEvents;
 

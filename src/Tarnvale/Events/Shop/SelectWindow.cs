@@ -9,6 +9,7 @@ using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Effects;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Events.Shop;
 

@@ -6,6 +6,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation.Effects;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Presentation.Ads;
 

@@ -2,6 +2,7 @@ using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 using Tarnvale.Events.Shop;
 
 namespace Tarnvale.Presentation.Cards;

@@ -5,6 +5,7 @@ using Tarnvale.Events;
 using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Presentation.Windows;
 

@@ -6,6 +6,7 @@ using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Windows;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Run.Meta;
 

@@ -6,6 +6,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Effects;
 using Tarnvale.Presentation.Windows;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Run.World;
 
@@ -125,6 +126,8 @@ public class WorldEventListener : Component, IWorldEventListener
         ui.SelectWindow?.ResetInitializedClearGamePro();
         ui.ShopWindow?.ResetInitializedAndClearGamePro();
         run.gameProgress.levelBoxNpcList.Clear();
+        // The next line area starts with no stop of this one.
+        if (run.gameProgress._lineMode) LineGameManager.ClearRecord(run.gameProgress);
         GameManager.playerData?.GetComponentInChildren<SpriteRenderer>()?.DOFade(0f, HeroFade);
         ui.map?.SetActive(false);
     }

@@ -51,6 +51,7 @@ public static class SmokePath
          .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
          .. RunFlowSmoke.Steps,
          .. ShopSmoke.Steps,
+         .. LineSmoke.Steps,
          .. WorldDuelSmoke.Steps,
          .. AreaSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps];

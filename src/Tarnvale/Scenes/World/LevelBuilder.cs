@@ -61,6 +61,7 @@ public static class LevelBuilder
             else if (o.Kind is "npc" or "merchant") resources.npcGoList.Add(build.Placed[o.Id]);
         }
         BindRoles(build, resources);
+        if (LineLevel.IsLine(layout)) LineLevel.Build(build, camera);
     }
 
     /// <summary>

@@ -100,9 +100,12 @@ public static class LevelCatalogue
                 throw new LevelFormatException($"{Where(o)}: a chest's name must contain 'Box'");
             if (o.Fields.TryGetValue("role", out var role) && !Roles.Contains(role))
                 throw new LevelFormatException($"{Where(o)}: unknown role '{role}'");
-            if (o.Kind == "exit" && o.Field("teleporter").Length > 0 && layout.Objects.All(e => e.Kind != "enemy"))
+            if (o.Kind == "exit" && o.Field("teleporter").Length > 0 && layout.Objects.All(e => e.Kind != "enemy") && layout.List("boss").Length == 0)
                 throw new LevelFormatException($"{Where(o)}: a hidden exit needs an enemy whose defeat opens it");
         }
+        foreach (var (list, rows) in layout.Lists)
+            if (rows.FirstOrDefault(r => InitData.GetEntity(r) == null) is { } unknown)
+                throw new LevelFormatException($"{layout.File}: '{list}:' names an unknown character row '{unknown}'");
         var names = new Dictionary<string, LevelObject>();
         foreach (var o in layout.Objects.Where(o => Recorded.Contains(o.Kind)))
         {

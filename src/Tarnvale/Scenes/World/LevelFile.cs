@@ -31,6 +31,11 @@ public sealed record LevelObject(char Id, string Kind, string Value, IReadOnlyDi
 /// </summary>
 public sealed record LevelLayout(string File, string Scene, string Area, float[] Parallax, string[] Rows, IReadOnlyList<LevelObject> Objects)
 {
+    /// <summary>The line areas' enemy lists ("monsters:", "elites:", "boss:"), names split at spaces.</summary>
+    public IReadOnlyDictionary<string, string[]> Lists { get; init; } = new Dictionary<string, string[]>();
+
+    public string[] List(string key) => Lists.TryGetValue(key, out var names) ? names : [];
+
     /// <summary>The largest map a level may draw; loading and building walk every cell, so a bigger one is refused.</summary>
     public const int MaxColumns = 4096, MaxRows = 512;
 
@@ -87,6 +92,7 @@ public sealed record LevelLayout(string File, string Scene, string Area, float[]
         var rowLines = new List<int>();
         var objects = new List<LevelObject>();
         var section = "";
+        var lists = new Dictionary<string, string[]>(StringComparer.Ordinal);
         // Windows, Unix and old Mac line ends alike.
         var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
         for (var i = 0; i < lines.Length; i++)
@@ -125,13 +131,14 @@ public sealed record LevelLayout(string File, string Scene, string Area, float[]
                         case "scene": scene = value; break;
                         case "area": area = value; break;
                         case "parallax": parallax = Numbers(value, file, i + 1); break;
+                        case "monsters" or "elites" or "boss": lists[key] = value.Split(' ', StringSplitOptions.RemoveEmptyEntries); break;
                         default: throw new LevelFormatException($"{file}:{i + 1}: unknown header '{key}'");
                     }
                     break;
             }
         }
         if (scene.Length == 0) throw new LevelFormatException($"{file}: no 'scene:' line");
-        var layout = new LevelLayout(file, scene, area.Length == 0 ? scene : area, parallax, rows.ToArray(), objects) { RowLines = rowLines.ToArray() };
+        var layout = new LevelLayout(file, scene, area.Length == 0 ? scene : area, parallax, rows.ToArray(), objects) { Lists = lists, RowLines = rowLines.ToArray() };
         return layout with { Objects = layout.Place(objects) };
     }
 

@@ -13,7 +13,7 @@ namespace Tarnvale.Scenes.World;
 /// </summary>
 public static class WorldObjects
 {
-    public static readonly string[] Kinds = ["enemy", "npc", "merchant", "chest", "energy", "power", "pickup", "spring", "exit", "teleporter", "checkpoint", "sign"];
+    public static readonly string[] Kinds = ["enemy", "npc", "merchant", "chest", "energy", "power", "pickup", "spring", "exit", "teleporter", "checkpoint", "sign", "stop", "reward"];
 
     /// <summary>
     /// The name an object is recorded under in the run record (kills, removed characters, taken boxes):
@@ -61,6 +61,9 @@ public static class WorldObjects
             "exit" => Exit(o, level),
             "teleporter" => TeleporterObject(o),
             "checkpoint" => CheckpointObject(o, level),
+            // A line area's stop (its number the value) and a place a reward box may stand: bare positions.
+            "stop" => new GameObject("Pos" + o.Value),
+            "reward" => new GameObject("ResourcePos_" + o.Id),
             _ => Sign(o),
         };
         go.transform.position = Foot(o);

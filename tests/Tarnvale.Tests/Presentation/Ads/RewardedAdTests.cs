@@ -3,6 +3,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Ads;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Presentation.Ads;

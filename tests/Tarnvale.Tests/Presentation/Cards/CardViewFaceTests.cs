@@ -4,6 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 using Tarnvale.Tests.Support;
 using Tarnvale.Events.Shop;
 

@@ -3,6 +3,7 @@ using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 using Tarnvale.Run.Meta;
 using Tarnvale.Scenes.Smoke;
 using Tarnvale.Tests.Support;

@@ -1,4 +1,4 @@
-namespace Tarnvale.Run;
+namespace Tarnvale.Run.Line;
 
 /// <summary>
 /// The gold text of the line-mode panel. The panel sets the writer when it is built; until then a

@@ -146,7 +146,9 @@ public static class Program
     {
         using var log = Debug.Capture();
         var host = StartHeadless(prepare, scene);
-        var watch = new HeadlessWatch(battle: scene == BattleStage.SceneName, level: options.Level != null);
+        // The opening and the ending are played scenes: their hero is a figure of the scene, not the run's.
+        var played = scene is Tarnvale.Battle.GameNames.VillageLevelGameStart or Tarnvale.Battle.GameNames.EndGameMovie;
+        var watch = new HeadlessWatch(battle: scene == BattleStage.SceneName, level: options.Level != null && !played);
         for (var i = options.Frames ?? HeadlessFrames; i > 0; i--)
         {
             host.Step(1f / 60f);

@@ -1,4 +1,5 @@
 using Tarnvale.Run;
+using Tarnvale.Scenes.Story;
 using Tarnvale.Scenes.World;
 
 namespace Tarnvale.Desktop;
@@ -12,7 +13,7 @@ internal sealed record WorldStart(string Scene, int HeroIndex)
         error = null;
         if (!LevelCatalogue.Exists(scene))
         {
-            error = $"unknown level '{scene}'; levels: {string.Join(", ", LevelCatalogue.Levels())}";
+            error = $"unknown level '{scene}'; levels: {string.Join(", ", LevelCatalogue.Levels().Concat(StoryScenes.Names))}";
             return null;
         }
         var index = HeroTemplates.IndexOf(hero ?? "Tarnvale");
@@ -27,6 +28,7 @@ internal sealed record WorldStart(string Scene, int HeroIndex)
     /// <summary>What is wrong with the level's file (it names the file and the object), or null; read once the tables are known good.</summary>
     public string? Problem()
     {
+        if (StoryScenes.Names.Contains(Scene)) return null;
         try
         {
             LevelCatalogue.Load(Scene);

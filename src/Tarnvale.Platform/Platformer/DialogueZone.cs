@@ -56,7 +56,8 @@ public class DialogueZone : ButtonActivatedZone
         base.Update();
     }
 
-    private void ShowLine() => DialogueBox.Show(speaker, Dialogue[lineIndex]);
+    // The speaker's name is a term: it is shown in the language of the moment, as the lines are.
+    private void ShowLine() => DialogueBox.Show(speaker.Length > 0 ? LocalizationManager.GetTranslation(speaker) : "", Dialogue[lineIndex]);
 
     private void EndDialogue()
     {

@@ -30,5 +30,6 @@ public static class BattleStatics
         WindowMode.HoldWorld(false);
         WindowMode.Show(default);
         PlatformerLevelManager.isFreeze = false;
+        Tarnvale.Events.Dialogue.DialogManager.ResetStatics();
     }
 }

@@ -159,7 +159,7 @@ public partial class RoundManager : SceneSingleton<RoundManager>
     private void startPlayerTurn(Operator player)
     {
         var text = LocalizationManager.CurrentLanguage == LocalizationManager.English
-            ? "Player Turn(" + roundCounter + "Turn)"
+            ? "Player Turn (Round " + roundCounter + ")"
             : "玩家回合(" + roundCounter + "回合)";
         GameManager.instance.InstantiateTheMessage(NewsManager.MessageType.prompt, text, "");
         isClick = false;

@@ -96,7 +96,7 @@ public class TurnLoopTests : IDisposable
         battle.Settle();
         LocalizationManager.CurrentLanguage = LocalizationManager.English;
         Rounds.Next();
-        Assert.Equal(new[] { "玩家回合(1回合)", "敌人回合", "Player Turn(2Turn)" }, Prompts());
+        Assert.Equal(new[] { "玩家回合(1回合)", "敌人回合", "Player Turn (Round 2)" }, Prompts());
     }
 
     [Fact]

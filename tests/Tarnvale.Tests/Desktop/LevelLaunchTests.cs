@@ -19,6 +19,8 @@ public class LevelLaunchTests
     [Theory]
     [InlineData("CardGameLevel1", null)]
     [InlineData("VillageLevel", "忍者")]
+    [InlineData("VillageLevelGameStart", "圣骑士")]
+    [InlineData("VillageLevelEndGamePlayMovie", null)]
     public void A_level_runs_headless_with_its_hero(string scene, string? hero)
     {
         string[] args = hero == null ? ["--level", scene, "--headless", "--frames", "20"] : ["--level", scene, "--hero", hero, "--headless", "--frames", "20"];

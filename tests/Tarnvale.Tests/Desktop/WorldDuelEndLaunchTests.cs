@@ -85,4 +85,22 @@ public class WorldDuelEndLaunchTests
         level.Wait(8f);
         Assert.Same(face, presenter.skillIcon!.sprite);
     }
+
+    [Theory]
+    [InlineData("English", "Key cards", "Talents", "Fight")]
+    [InlineData("Chinese (Simplified)", "关键卡牌", "天赋", "战斗")]
+    public void The_previews_titles_follow_the_language_set_after_the_level_was_built(string language, string keyCards, string talents, string fight)
+    {
+        using var level = LevelRun.Launch(Level, "Tarnvale");
+        // The other language first, so that the one under test is a change.
+        LocalizationManager.CurrentLanguage = language == LocalizationManager.English ? LocalizationManager.Chinese : LocalizationManager.English;
+        LocalizationManager.CurrentLanguage = language;
+        var worm = GameObject.Find("CardGameLevel1_E")!;
+        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
+        level.Interact();
+        var preview = level.Run.selectCardsBattleWin!;
+        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
+        string Label(string path) => preview.transform.Find(path)!.GetComponentInChildren<Text>()!.text;
+        Assert.Equal((keyCards, talents, fight), (Label("Bg/KeyCardTitle"), Label("Bg/Passive/Title"), Label("Bg/FightBtn")));
+    }
 }

@@ -6,11 +6,37 @@ namespace Tarnvale.Tests.Scenes;
 
 /// <summary>
 /// The path the desktop smoke run walks in a window must pass headless too, with no error logged.
-/// One class per screen size, so that the three walks run side by side.
+/// Walked in segments, each from a fresh host and data folder, and one class per screen size and
+/// segment, so that the walks run side by side; together the segments hold every step once, in order.
 /// </summary>
 [LongRunning]
-public abstract class SmokePathTests(int width, int height)
+public abstract class SmokePathTests(int width, int height, int segment)
 {
+    /// <summary>The first steps that open a scene of their own and need nothing of the steps before them.</summary>
+    private static string[] SegmentStarts =>
+    [
+        StartSmoke.Steps.First().Name, BattleSmoke.Steps.First().Name, RunSmoke.Steps.First().Name,
+        WorldSmoke.Steps.First().Name, WorldDuelSmoke.Steps.First().Name, ToolsSmoke.Steps.First().Name,
+    ];
+
+    public const int SegmentCount = 6;
+
+    /// <summary>The path cut before each segment start; a start missing from the path fails loudly.</summary>
+    internal static List<List<SmokeStep>> Segments()
+    {
+        var starts = SegmentStarts;
+        Assert.Equal(SegmentCount, starts.Length);
+        Assert.Equal(starts[0], SmokePath.Steps[0].Name);
+        var segments = new List<List<SmokeStep>>();
+        foreach (var step in SmokePath.Steps)
+        {
+            if (starts.Contains(step.Name)) segments.Add([]);
+            segments[^1].Add(step);
+        }
+        Assert.Equal(SegmentCount, segments.Count);
+        return segments;
+    }
+
     [Fact]
     public void Smoke_path_passes_headless()
     {
@@ -23,7 +49,7 @@ public abstract class SmokePathTests(int width, int height)
         SmokePath.RegisterScenes(host);
         try
         {
-            var failures = SmokePath.Run(new SmokeContext(host, input));
+            var failures = SmokePath.Run(new SmokeContext(host, input), steps: Segments()[segment]);
             Assert.Empty(failures);
             Assert.Empty(log.Errors);
         }
@@ -37,8 +63,23 @@ public abstract class SmokePathTests(int width, int height)
     }
 }
 
-public class SmokePath1280x720Tests() : SmokePathTests(1280, 720);
+public class SmokePath1280x720Part1Tests() : SmokePathTests(1280, 720, 0);
+public class SmokePath1280x720Part2Tests() : SmokePathTests(1280, 720, 1);
+public class SmokePath1280x720Part3Tests() : SmokePathTests(1280, 720, 2);
+public class SmokePath1280x720Part4Tests() : SmokePathTests(1280, 720, 3);
+public class SmokePath1280x720Part5Tests() : SmokePathTests(1280, 720, 4);
+public class SmokePath1280x720Part6Tests() : SmokePathTests(1280, 720, 5);
 
-public class SmokePath1920x1080Tests() : SmokePathTests(1920, 1080);
+public class SmokePath1920x1080Part1Tests() : SmokePathTests(1920, 1080, 0);
+public class SmokePath1920x1080Part2Tests() : SmokePathTests(1920, 1080, 1);
+public class SmokePath1920x1080Part3Tests() : SmokePathTests(1920, 1080, 2);
+public class SmokePath1920x1080Part4Tests() : SmokePathTests(1920, 1080, 3);
+public class SmokePath1920x1080Part5Tests() : SmokePathTests(1920, 1080, 4);
+public class SmokePath1920x1080Part6Tests() : SmokePathTests(1920, 1080, 5);
 
-public class SmokePath1024x768Tests() : SmokePathTests(1024, 768);
+public class SmokePath1024x768Part1Tests() : SmokePathTests(1024, 768, 0);
+public class SmokePath1024x768Part2Tests() : SmokePathTests(1024, 768, 1);
+public class SmokePath1024x768Part3Tests() : SmokePathTests(1024, 768, 2);
+public class SmokePath1024x768Part4Tests() : SmokePathTests(1024, 768, 3);
+public class SmokePath1024x768Part5Tests() : SmokePathTests(1024, 768, 4);
+public class SmokePath1024x768Part6Tests() : SmokePathTests(1024, 768, 5);

@@ -1,5 +1,7 @@
+using System.Collections;
 using Tarnvale.Battle;
 using Tarnvale.Events;
+using Tarnvale.Events.Dialogue;
 using Tarnvale.Events.RandomEvents;
 using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
@@ -18,6 +20,8 @@ namespace Tarnvale.Run.World;
 public class WorldEventListener : Component, IWorldEventListener
 {
     private const float HeroFade = 0.4f;
+    private const string FinalPlot = "最终之战";
+    private const float FinalPlotDelay = 2f;
     private static readonly string[] FirstLines = ["LineGameLevel1", "LineGameLevel2"];
 
     public override void OnEnable() => WorldEvents.Register(this);
@@ -46,15 +50,21 @@ public class WorldEventListener : Component, IWorldEventListener
                 run.startNextBattle(target);
                 if (run.gameProgress._lineMode && target.GetComponentInChildren<DialogueZone>() is { } zone) zone.activable = false;
                 break;
-            case "PlotAndBattle" when target?.transform.parent is { } speaker:
-                // The zone has said its lines; the fight is with the one who said them.
-                run.startNextBattle(speaker.gameObject);
+            // Plots: the zone's own object is the target; its parent is the speaker.
+            case "Plot" when target != null:
+                DialogManager.instance.TriggerPlot(target, false);
+                break;
+            case "PlotAndBattle" when target?.name == FinalPlot:
+                StartCoroutine(CorPlot(target));
+                break;
+            case "PlotAndBattle" when target != null:
+                DialogManager.instance.TriggerPlot(target, true);
+                break;
+            case "PlotAndCard" when target != null:
+                DialogManager.instance.TriggerPlotGainCard(target);
                 break;
             case "PowerEvent" when target != null:
                 EventSelectWin.instance.Init(target);
-                break;
-            case "Plot" or "PlotAndCard":
-                Debug.LogWarning($"world event '{e.EventName}' of '{target?.name}': its window is not in the game yet");
                 break;
             case "Shop" when target != null:
                 if (run.gameProgress._lineMode) lineHint(1, FirstLines);
@@ -105,6 +115,18 @@ public class WorldEventListener : Component, IWorldEventListener
                 JukeBox.PlaySound("Ground", true);
                 break;
         }
+    }
+
+    /// <summary>The final plot: the boss appears by teleport, then speaks, then fights (no preview for it).</summary>
+    public IEnumerator CorPlot(GameObject target)
+    {
+        if (target.transform.parent is { } boss)
+        {
+            if (boss.GetComponentInChildren<SpriteRenderer>(true) is { } sprite) sprite.color = sprite.color with { a = 1f };
+            boss.GetComponentInChildren<Animator>()?.SetTrigger("Teleport");
+        }
+        yield return new WaitForSeconds(FinalPlotDelay);
+        DialogManager.instance.TriggerPlot(target, true);
     }
 
     // A hero carried into a new level fades in; the run is saved there once it is seen.

@@ -38,6 +38,7 @@ public sealed class BattleStage : Component
     public const float HandRoom = 1200f;
 
     private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, EndOrder = 30, TipsOrder = 35, WindowOrder = 40, SettingsOrder = 45;
+    private const float RemarkHeight = 230f;
     private const float StandX = 3.9f, Ground = -2.1f, FigureScale = 2f;
     private const float FigureArtHeight = 1.6f * FigureScale;
 
@@ -91,6 +92,7 @@ public sealed class BattleStage : Component
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
         stage.end.onRestart = Rematch;
         TipsPanel.Build(TipsOrder);
+        Story.RemarkBubble.Build(RemarkHeight);
         // Opened from the pause menu's Settings button through the window system.
         stage.settings = SettingsPanel.Build(SettingsOrder);
     }

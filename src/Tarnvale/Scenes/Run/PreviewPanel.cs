@@ -5,6 +5,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation.Hud;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Battle;
+using Tarnvale.Scenes.Windows;
 using static Tarnvale.Scenes.Battle.HudKit;
 
 namespace Tarnvale.Scenes.Run;
@@ -43,8 +44,8 @@ public static class PreviewPanel
         preview.hpTips = text(bg, "HpTips", new Vector2(0, 1), new Vector2(210, -460), new Vector2(340, 50), 32, new Color(1f, 0.55f, 0.5f), true);
         preview.enemyDesText = text(bg, "EnemyDes", new Vector2(0, 1), new Vector2(210, -540), new Vector2(340, 100), 22, Parchment);
 
-        text(bg, "KeyCardTitle", new Vector2(0.5f, 1), new Vector2(190, -60), new Vector2(700, 50), 32, Gold, true).text =
-            LocalizationManager.GetTranslation("关键卡牌");
+        // The titles follow the language as it is when the panel shows, not as it was when the level was built.
+        WindowKit.Localized(text(bg, "KeyCardTitle", new Vector2(0.5f, 1), new Vector2(190, -60), new Vector2(700, 50), 32, Gold, true), "关键卡牌");
         preview.keyCardPos1 = slot(bg, "KeyCardPos1", -40);
         preview.keyCardPos2 = slot(bg, "KeyCardPos2", 190);
         preview.keyCardPos3 = slot(bg, "KeyCardPos3", 420);
@@ -54,8 +55,7 @@ public static class PreviewPanel
 
         var passive = Rect(bg, "Passive", new Vector2(0.5f, 0), new Vector2(190, 260), new Vector2(700, 150));
         preview.passiveGo = passive.gameObject;
-        text(passive, "Title", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(700, 44), 30, Gold, true).text =
-            LocalizationManager.GetTranslation("天赋");
+        WindowKit.Localized(text(passive, "Title", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(700, 44), 30, Gold, true), "天赋");
         var row = Rect(passive, "Buffs", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(700, 96));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 24;
@@ -63,7 +63,8 @@ public static class PreviewPanel
         preview.buffsTrans = row;
         preview.buffPre = talentEntry();
 
-        var fight = button(bg, "FightBtn", new Vector2(-170, 60), "#3f9a4a", LocalizationManager.GetTranslation("战斗"));
+        var fight = button(bg, "FightBtn", new Vector2(-170, 60), "#3f9a4a", "");
+        WindowKit.Localized(fight, "战斗");
         fight.onClick.AddListener(() => preview.Battle(0));
         var back = button(bg, "BackBtn", new Vector2(170, 60), "#6b5a45", "");
         back.onClick.AddListener(() => preview.Battle(1));

@@ -14,6 +14,7 @@ internal static class RunFlowSmoke
 {
     private const string GateEnemy = "VillageLevel_D";
     private const float ExitX = 86.5f;
+    private const int GateFightSeed = 1;
 
     private static GameManager Run => GameManager.instance;
 
@@ -34,7 +35,8 @@ internal static class RunFlowSmoke
             var gate = GameObject.Find(GateEnemy)!;
             WalkTo(c, gate.transform.position.X - 0.8f);
             c.Input.Tap(Key.R).Wait(3);
-            c.Host.RunUntil(() => Run.selectCardsBattleWin?.gameObject.activeInHierarchy == true, 60 * 4, SmokePath.Delta);
+            // The cultist's first-fight dialogue is read to its end, then he is fought.
+            StorySmoke.ReadUntil(c, () => Run.selectCardsBattleWin?.gameObject.activeInHierarchy == true);
             c.Host.Run(60, SmokePath.Delta);
         }, _ =>
         {
@@ -43,6 +45,9 @@ internal static class RunFlowSmoke
         }),
         new("village-gate-battle", c =>
         {
+            // The first-move toss and the remarks draw from the engine's generator, so the gate fight
+            // would follow whatever the path drew before it; the walk fixes it (the hero moves first).
+            EngineRandom.Source = new System.Random(GateFightSeed);
             var preview = Run.selectCardsBattleWin!;
             var fight = (RectTransform)preview.bg!.Find("FightBtn")!;
             c.Input.Click(SmokeContext.CenterOf(fight, preview.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);

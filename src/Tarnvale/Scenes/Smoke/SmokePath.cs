@@ -54,6 +54,7 @@ public static class SmokePath
          .. LineSmoke.Steps,
          .. WorldDuelSmoke.Steps,
          .. AreaSmoke.Steps,
+         .. StorySmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
@@ -66,11 +67,11 @@ public static class SmokePath
         Start.StartScene.Register(host);
     }
 
-    /// <summary>Walks every step; returns the failures (empty when all checks passed).</summary>
-    public static List<string> Run(SmokeContext context, Action<SmokeStep>? afterStep = null)
+    /// <summary>Walks every step (or the given part of the path); returns the failures (empty when all checks passed).</summary>
+    public static List<string> Run(SmokeContext context, Action<SmokeStep>? afterStep = null, IEnumerable<SmokeStep>? steps = null)
     {
         var failures = new List<string>();
-        foreach (var step in Steps)
+        foreach (var step in steps ?? Steps)
         {
             string? problem;
             try

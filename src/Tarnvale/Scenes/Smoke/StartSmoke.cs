@@ -17,12 +17,14 @@ internal static class StartSmoke
 {
     private const int StartSoul = 400;
     private const string Opening = "VillageLevelGameStart";
+    private const string Village = "VillageLevel";
 
     private static GameObject? At(string path) => GameObject.Find(StartScene.CanvasName + "/" + path);
     private static GameSelectInfo Selection => GameObject.FindObjectOfType<GameSelectInfo>(includeInactive: true)!;
     private static string Scene => SceneManager.GetActiveScene().name;
     // What one step saw for a later one; per thread, as walks of the path run side by side in tests.
     [ThreadStatic] private static int _health, _deck;
+    [ThreadStatic] private static bool _sawOpening;
 
     public static IEnumerable<SmokeStep> Steps =>
     [
@@ -75,11 +77,19 @@ internal static class StartSmoke
             Click(c, At("TalentWin/Panel/Confirm"));
             Click(c, At("GameSelectWin/Panel/HeroStartBtn"));
             Click(c, At("RoleSelectWin/Panel/Role2"), 40);
-            c.Host.RunUntil(() => Scene == Opening && GameManager.playerData != null, 60 * 5, SmokePath.Delta);
+            c.Host.RunUntil(() => Scene == Opening, 60 * 5, SmokePath.Delta);
+            _sawOpening = Scene == Opening;
+            // The opening is skipped, as a player who has seen it would; the run goes on in the village.
+            c.Host.RunUntil(() => GameObject.Find("SkipBtn") != null, 60 * 5, SmokePath.Delta);
+            if (GameObject.Find("SkipBtn")?.transform is RectTransform skip)
+                c.Input.Click(SmokeContext.CenterOf(skip, skip.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
+            c.Settle(2);
+            c.Host.RunUntil(() => Scene == Village && GameManager.playerData != null, 60 * 6, SmokePath.Delta);
             c.Host.Run(30, SmokePath.Delta);
         }, _ =>
         {
-            if (Scene != Opening || GameManager.playerData is not { } hero) return $"the new plot run is in '{Scene}', not the opening";
+            if (!_sawOpening) return "the new plot run did not begin with the opening";
+            if (Scene != Village || GameManager.playerData is not { } hero) return $"the skipped opening led to '{Scene}', not the village";
             var run = GameManager.instance.gameProgress;
             if (run._lineMode || run._customMode || run.difficulty != 1 || run.playerPrefabIndex != 2) return "the run is not the plot run chosen";
             var deck = hero.package.cardList.Select(card => card.cardNewName).ToList();
@@ -98,11 +108,11 @@ internal static class StartSmoke
         {
             Click(c, At("Menu/StartBtn"));
             Click(c, At("GameProgressWin/Panel/Slot0"), 40);
-            c.Host.RunUntil(() => Scene == Opening && GameManager.playerData != null, 60 * 5, SmokePath.Delta);
+            c.Host.RunUntil(() => Scene == Village && GameManager.playerData != null, 60 * 5, SmokePath.Delta);
             c.Host.Run(30, SmokePath.Delta);
         }, _ =>
         {
-            if (Scene != Opening || GameManager.playerData is not { } hero) return $"continuing slot 0 went to '{Scene}'";
+            if (Scene != Village || GameManager.playerData is not { } hero) return $"continuing slot 0 went to '{Scene}'";
             var run = GameManager.instance.gameProgress;
             return hero.health == _health && hero.package.cardList.Count == _deck && run.difficulty == 1 && run.playerPrefabIndex == 2 ? null
                 : "the continued run is not the run as it was saved";

@@ -33,7 +33,7 @@ internal static class WorldSmoke
             WalkTo(c, 4.8f);
             c.Input.Tap(Key.R).Wait(3);
             c.Settle(5);
-        }, _ => DialogueBox.Current is { IsShown: true } box && box.Speaker == "村长" ? null : "the elder does not talk"),
+        }, _ => DialogueBox.Current is { IsShown: true } box && box.Speaker == LocalizationManager.GetTranslation("村长") ? null : "the elder does not talk"),
         new("village-talk-end", c =>
         {
             for (var i = 0; i < 4; i++) c.Input.Tap(Key.R).Wait(6);

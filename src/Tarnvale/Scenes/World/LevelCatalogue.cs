@@ -36,7 +36,8 @@ public static class LevelCatalogue
 
     public static string FileOf(string scene) => ContentRoot.Combine(Folder, scene + Extension);
 
-    public static bool Exists(string scene) => File.Exists(FileOf(scene));
+    /// <summary>A level file, or one of the story's scenes built in code.</summary>
+    public static bool Exists(string scene) => File.Exists(FileOf(scene)) || Story.StoryScenes.Names.Contains(scene);
 
     /// <summary>Reads and checks a level; a fault throws <see cref="LevelFormatException"/> naming file and object.</summary>
     public static LevelLayout Load(string scene)
@@ -153,5 +154,6 @@ public static class LevelCatalogue
         PreparartionScene.Register(host);
         foreach (var scene in Levels())
             host.Scenes.Register(scene, _ => LevelBuilder.Build(Load(scene)));
+        Story.StoryScenes.Register(host);
     }
 }

@@ -16,6 +16,8 @@ namespace Tarnvale.Scenes.World;
 /// </summary>
 public static class WorldRun
 {
+    // Over the heads of a battle fought in the world (the camera frames the stage's feet below the middle).
+    private const float RemarkHeight = 60f;
     private const int HudOrder = 10, ControlsOrder = 15, TableOrder = 20, EndOrder = 30, TipsOrder = 35, WindowOrder = 40, SettingsOrder = 45;
 
     public static void Build()
@@ -48,5 +50,9 @@ public static class WorldRun
         end.onRestart = windows.GotoTheVillage;
         TipsPanel.Build(TipsOrder);
         SettingsPanel.Build(SettingsOrder);
+
+        // The story's part: plot dialogue in the world, remarks over the battles fought there.
+        Story.DialoguePanel.Build();
+        Story.RemarkBubble.Build(RemarkHeight);
     }
 }

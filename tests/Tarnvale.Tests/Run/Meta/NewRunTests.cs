@@ -201,7 +201,7 @@ public sealed class NewRunTests : IDisposable
     }
 
     [Fact]
-    public void A_plot_run_of_the_first_hero_picks_its_colour_and_reaches_the_opening_with_its_hero()
+    public void A_plot_run_of_the_first_hero_picks_its_colour_and_reaches_the_opening_with_its_figure()
     {
         var info = OpenSelection(0);
         info.plotMode!.isOn = true;
@@ -213,7 +213,9 @@ public sealed class NewRunTests : IDisposable
         Assert.Equal("VillageLevelGameStart", SceneManager.GetActiveScene().name);
         var run = GameManager.instance.gameProgress;
         Assert.Equal((3, 2, false), (run.playerPrefabIndex, run.difficulty, run._lineMode));
-        Assert.Equal("Tarnvale", GameManager.playerData!.property.name);
+        // The opening plays with the chosen hero's figure; the hero itself is made in the village.
+        var opening = GameObject.FindObjectOfType<Tarnvale.Scenes.Story.FirstGameMovie>()!;
+        Assert.Same(opening.playerTrans, opening.curPlayerTrans);
     }
 
     [Fact]

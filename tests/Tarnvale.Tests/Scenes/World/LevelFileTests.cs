@@ -11,7 +11,7 @@ public class LevelFileTests
     [Fact]
     public void The_village_and_the_first_level_with_its_variants_have_files()
     {
-        string[] wanted = ["VillageLevelGameStart", "VillageLevel", "CardGameLevel1", "CardGameLevel1Random1", "CardGameLevel1Random2"];
+        string[] wanted = ["VillageLevel", "CardGameLevel1", "CardGameLevel1Random1", "CardGameLevel1Random2"];
         Assert.Subset(LevelCatalogue.Levels().ToHashSet(), wanted.ToHashSet());
     }
 
@@ -38,6 +38,34 @@ public class LevelFileTests
         Assert.Equal(scene, host.Scenes.ActiveScene.name);
         Assert.Single(GameObject.FindObjectsOfType<Character>(), c => c.CharacterType == CharacterTypes.Player);
         Assert.True(host.Rendering.List.QuadCount > 60, $"{host.Rendering.List.QuadCount} quads");
+    }
+
+    // A speaker with English lines shows an English name over them, in the language of the moment.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_speaker_with_english_lines_is_named_in_english_too(string scene)
+    {
+        var speakers = LevelCatalogue.Load(scene).Objects.Where(o => o.Kind == "npc" && o.Field("say_en").Length > 0).ToList();
+        var language = LocalizationManager.CurrentLanguage;
+        try
+        {
+            LocalizationManager.CurrentLanguage = LocalizationManager.English;
+            var zone = new GameObject("Talk").AddComponent<DialogueZone>();
+            foreach (var o in speakers)
+            {
+                Assert.NotEqual(o.Value, LocalizationManager.GetTranslation(o.Value));
+                zone.speaker = o.Value;
+                zone.Dialogue.Clear();
+                zone.Dialogue.Add("line");
+                zone.TriggerButtonAction(null);
+                Assert.Equal(LocalizationManager.GetTranslation(o.Value), DialogueBox.Current!.Speaker);
+                zone.TriggerButtonAction(null);
+            }
+        }
+        finally
+        {
+            LocalizationManager.CurrentLanguage = language;
+        }
     }
 
     // With the hero's own jump, and with jump and dash, every enemy, trigger, chest and exit can be

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Tarnvale.Battle;
+using Tarnvale.Events;
+using Tarnvale.Events.Dialogue;
+using Tarnvale.Platform;
+using Tarnvale.Data;
+using Tarnvale.Run;
+using Tarnvale.Scenes.Story;
+
+namespace Tarnvale.Scenes.Smoke;
+
+/// <summary>
+/// The story on the smoke path: the gate cultist's plot in the village, talked to by R and read line by
+/// line with Space until it turns into the fight, the enemy's remark over the battle once the hero is
+/// low, then the battle ended as the debug console's kill would end it. Then the opening of a new run,
+/// skipped once and once read to its end in the village, and the ending up to its thanks (the start
+/// screen it then returns to is not on this path).
+/// </summary>
+internal static class StorySmoke
+{
+    private const string Village = "VillageLevel";
+    private const string Cultist = "扭曲的邪教徒";
+
+    private static SelectCardsBattle? Preview => GameManager.instance.selectCardsBattleWin;
+    private static Character? Hero => GameObject.FindWithTag("Player")?.GetComponent<Character>();
+
+    public static IEnumerable<SmokeStep> Steps =>
+    [
+        new("story-gate-plot", c =>
+        {
+            PlatformerLevelManager.playerPrefabIndex = 0;
+            // The run's walk beat the cultist and saw his plot already: this part meets him anew.
+            var record = GameManager.instance.gameProgress;
+            record.killLevelEnemyList.RemoveAll(n => n.StartsWith(Village + "_", StringComparison.Ordinal));
+            record.plotNameList.Clear();
+            c.Host.Scenes.LoadScene(Village);
+            c.Settle(40);
+            // The walk through the village is the world's own step; here the hero stands before the gate.
+            var gate = GameObject.FindObjectsOfType<Operator>().First(o => o.name == Cultist && o != GameManager.playerData).transform.position;
+            Hero!.transform.position = gate - new Vector3(0.9f, 0, 0);
+            c.Settle(20);
+            c.Input.Tap(Key.R).Wait(3);
+            c.Host.RunUntil(() => DialogManager.InDialog, 60 * 3, SmokePath.Delta);
+            c.Host.Run(90, SmokePath.Delta);
+        }, _ => DialogManager.InDialog && DialogManager.instance.dialogGroup is { activeSelf: true }
+            ? null : "talking to the gate cultist played no dialogue"),
+        new("story-gate-plot-lines", c =>
+        {
+            for (var i = 0; i < 60 * 40 && DialogManager.InDialog; i++)
+            {
+                if (DialogManager.curTextAnimate is not { IsPlaying: true } && c.Input.PendingFrames == 0) c.Input.Wait(20).Tap(Key.Space);
+                c.Host.Step(SmokePath.Delta);
+            }
+            c.Host.RunUntil(() => Preview?.gameObject.activeInHierarchy == true, 60 * 4, SmokePath.Delta);
+            c.Host.Run(30, SmokePath.Delta);
+        }, _ => !DialogManager.InDialog && GameManager.startBattle && Preview?.gameObject.activeInHierarchy == true
+            ? null : "the first fight's dialogue did not end in the cultist's preview"),
+        new("story-battle-remark", c =>
+        {
+            var fight = (RectTransform)Preview!.bg!.Find("FightBtn")!;
+            c.Input.Click(SmokeContext.CenterOf(fight, Preview.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
+            c.Settle(2);
+            c.Host.RunUntil(() => RoundManager.instance.IsPlayerTurn && ActionManager.instance.noMoreAction(), 60 * 20, SmokePath.Delta);
+            // A hard blow leaves the hero low: the enemy mocks (the engine's draw fixed so that it speaks).
+            c.Host.RunUntil(() => !DialogSub.instance.IsPlaying, 60 * 5, SmokePath.Delta);
+            var hero = GameManager.playerData!;
+            var draw = EngineRandom.Source;
+            EngineRandom.Source = new SpeakingDraw();
+            var spoken = DialogSub.instance.isSay;
+            // From above half (the hero comes carried from the run's earlier fights, perhaps already low).
+            hero.health = hero.maxHealth;
+            hero.health = hero.maxHealth * 2 / 5;
+            // The hurt remarks come once a battle: when the enemy has already spoken, it thinks aloud instead.
+            if (spoken) DialogSub.instance.BattleSayThing();
+            EngineRandom.Source = draw;
+            // The bubble fades in over its first frames: the step ends with it fully shown.
+            c.Host.RunUntil(() => DialogSub.instance.IsPlaying && DialogSub.instance.canvasGroup is { alpha: > 0.9f }, 150, SmokePath.Delta);
+        }, _ => DialogSub.instance.IsPlaying && DialogSub.instance.canvasGroup is { alpha: > 0.9f }
+            ? null : "no remark over the enemy when the hero fell low"),
+        new("story-battle-end", c =>
+        {
+            var damage = new Damage { from = BattleManager.getPlayer(), to = BattleManager.getEnemy(), ignoreArmor = true, value = 9999999, castFlags = new CastFlags() };
+            HealthManager.instance.doDamageTo(damage.to, damage);
+            c.Host.RunUntil(() => !GameManager.startBattle, 60 * 10, SmokePath.Delta);
+            c.Host.Run(120, SmokePath.Delta);
+            foreach (var left in GameObject.FindObjectsOfType<NewsManager>().Where(n => n.gameObject.name.EndsWith("(Clone)")).ToArray()) left.ContinueGame();
+            c.Settle(20);
+        }, _ => !GameManager.startBattle && !DialogManager.InDialog ? null : "the gate battle did not end"),
+        new("story-opening", c =>
+        {
+            // A new plot run of the ninja begins with the opening.
+            c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
+            GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = NinjaIndex };
+            c.Host.RunUntil(() => DialogManager.InDialog, 60 * 5, SmokePath.Delta);
+            c.Host.Run(40, SmokePath.Delta);
+        }, _ => Opening is { Step: 2 } movie && movie.ninja!.gameObject.activeSelf && !movie.playerTrans!.gameObject.activeSelf && DialogManager.InDialog
+            ? null : "the opening did not show the ninja in the camp with the first dialogue"),
+        new("story-opening-skipped", c =>
+        {
+            var skip = (RectTransform)GameObject.Find("SkipBtn")!.transform;
+            c.Input.Click(SmokeContext.CenterOf(skip, skip.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
+            c.Settle(2);
+            c.Host.RunUntil(() => c.Host.Scenes.ActiveScene.name == Village, 60 * 6, SmokePath.Delta);
+            c.Settle(30);
+        }, c => c.Host.Scenes.ActiveScene.name == Village && !DialogManager.InDialog ? null : "Skip did not lead to the village"),
+        new("story-opening-space", c =>
+        {
+            c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
+            GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = PaladinIndex };
+            c.Host.Step(SmokePath.Delta);
+            ReadUntil(c, () => Opening is { Step: >= 9 } && DialogManager.InDialog);
+            c.Host.Run(90, SmokePath.Delta);
+        }, _ => Opening is { Step: 9 } movie && movie.scifiBg!.activeSelf && movie.paladin!.gameObject.activeSelf
+            ? null : "the paladin did not wake in space"),
+        new("story-opening-portal", c =>
+        {
+            ReadUntil(c, () => Opening is { Step: >= 12 } && DialogManager.InDialog);
+            c.Host.Run(60, SmokePath.Delta);
+        }, _ => Opening is { Step: 12, teleport.gameObject.activeSelf: true } ? null : "the portal did not open"),
+        new("story-opening-to-village", c =>
+        {
+            ReadUntil(c, () => Opening is null or { Left: true });
+            c.Host.RunUntil(() => c.Host.Scenes.ActiveScene.name == Village, 60 * 6, SmokePath.Delta);
+            c.Settle(30);
+        }, c => c.Host.Scenes.ActiveScene.name == Village && Hero != null ? null : "the opening did not end in the village"),
+        new("story-ending", c =>
+        {
+            // The final battle is not in the game yet: the ending is loaded as its victory would load it.
+            c.Host.Scenes.LoadScene(EndGameMovie.SceneName);
+            c.Host.Run(60 * 8, SmokePath.Delta);
+        }, _ => Ending is { isMove: true } movie && movie.peopleSRList.Count(p => p.color.a > 0.5f) >= 6 ? null : "the ending's people did not appear"),
+        new("story-ending-text", c => c.Host.Run(60 * 3, SmokePath.Delta),
+            _ => Ending is { gameText.gameObject.activeSelf: true } ? null : "the ending's text did not show"),
+        new("story-ending-thanks", c => c.Host.Run(60 * 12, SmokePath.Delta),
+            _ => Ending is { isTextMove: true, Finished: false } ? null : "the thanks did not scroll"),
+    ];
+
+    private const int NinjaIndex = 6, PaladinIndex = 7;
+
+    private static FirstGameMovie? Opening => GameObject.FindObjectOfType<FirstGameMovie>();
+    private static EndGameMovie? Ending => GameObject.FindObjectOfType<EndGameMovie>();
+
+    /// <summary>Reads dialogues as a player would, a press of Space once each line is typed, until <paramref name="until"/>.</summary>
+    internal static void ReadUntil(SmokeContext c, Func<bool> until)
+    {
+        for (var i = 0; i < 60 * 90 && !until(); i++)
+        {
+            if (DialogManager.InDialog && DialogManager.curTextAnimate is not { IsPlaying: true } && c.Input.PendingFrames == 0) c.Input.Wait(20).Tap(Key.Space);
+            c.Host.Step(SmokePath.Delta);
+        }
+    }
+
+    /// <summary>The engine's generator as it draws when a remark is made.</summary>
+    private sealed class SpeakingDraw : System.Random
+    {
+        public override float NextSingle() => 0.9f;
+    }
+}

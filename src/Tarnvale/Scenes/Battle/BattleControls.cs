@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 using Tarnvale.Presentation.Cards;
 
 namespace Tarnvale.Scenes.Battle;
@@ -15,7 +15,6 @@ namespace Tarnvale.Scenes.Battle;
 /// </summary>
 internal sealed class BattleControls
 {
-    private static readonly Color Label = new(1f, 0.97f, 0.9f);
 
     public Canvas canvas = null!;
     public Button endTurn = null!, playAll = null!, dropAll = null!, skill = null!;
@@ -48,18 +47,8 @@ internal sealed class BattleControls
         return controls;
     }
 
-    private static Button PlateButton(Transform parent, string name, string hex, string term, Vector2 offset, Vector2 size, float fontSize)
-    {
-        var rt = Rect(parent, name, new Vector2(1, 0), offset, size);
-        var plate = Image(rt, StageArt.Plate(hex), type: ImageType.Sliced);
-        plate.raycastTarget = true;
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = plate;
-        var label = Term(Fill(rt, "Label", 6), term, fontSize, Label, bold: true);
-        label.bestFit = true;
-        label.minSize = 14;
-        return button;
-    }
+    private static Button PlateButton(Transform parent, string name, string hex, string term, Vector2 offset, Vector2 size, float fontSize) =>
+        UiKit.PlateButton(parent, name, hex, new Vector2(1, 0), offset, size, term: term, fontSize: fontSize, minSize: 14);
 
     private void buildSkill(Transform root, CardBackManager presenter)
     {

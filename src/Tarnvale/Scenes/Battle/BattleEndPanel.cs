@@ -4,7 +4,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 using Tarnvale.Presentation.Audio;
 using Tarnvale.Presentation.Windows;
 

@@ -4,7 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Run.World;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Hud;
 using Tarnvale.Presentation.Windows;

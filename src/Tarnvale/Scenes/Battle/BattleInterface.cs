@@ -15,11 +15,11 @@ public static class BattleInterface
     {
         var table = GameObject.CreateUI("CardCanvas").AddComponent<Canvas>();
         table.sortingOrder = sortingOrder;
-        var middle = HudKit.Rect(table.transform, "CardManager", new Vector2(0.5f, 0), new Vector2(0, TableMiddle), Vector2.Zero);
+        var middle = UiKit.Rect(table.transform, "CardManager", new Vector2(0.5f, 0), new Vector2(0, TableMiddle), Vector2.Zero);
         middle.pivot = new Vector2(0.5f, 0.5f);
         middle.gameObject.AddComponent<CardManager>();
         middle.gameObject.AddComponent<CardDrawOrder>();
-        var anchor = HudKit.Rect(table.transform, "CardBackPos", new Vector2(0.5f, 0), new Vector2(0, TableMiddle + HandAnchor), Vector2.Zero);
+        var anchor = UiKit.Rect(table.transform, "CardBackPos", new Vector2(0.5f, 0), new Vector2(0, TableMiddle + HandAnchor), Vector2.Zero);
         presenter.cardBackPos = anchor;
         presenter.tableUnit = TableUnit;
         presenter.maxRowWidth = HandRoom / TableUnit;

@@ -3,7 +3,7 @@ using Tarnvale.Art;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 using Tarnvale.Presentation.Cards;
 using static Tarnvale.Battle.GameNames;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 using Tarnvale.Presentation.Hud;
 
 namespace Tarnvale.Scenes.Battle;

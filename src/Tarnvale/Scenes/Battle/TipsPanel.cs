@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnvale.Events;
 using Tarnvale.Platform;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Battle;
 

@@ -5,8 +5,7 @@ using Tarnvale.Presentation.Windows;
 using Tarnvale.Run.Meta;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Windows;
-using static Tarnvale.Scenes.Battle.HudKit;
-using static Tarnvale.Scenes.Windows.WindowKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Meta;
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using Tarnvale.Platform;
 using Tarnvale.Run.Meta;
 using Tarnvale.Scenes.Battle;
-using static Tarnvale.Scenes.Battle.HudKit;
-using static Tarnvale.Scenes.Windows.WindowKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Meta;
 

@@ -3,8 +3,7 @@ using Tarnvale.Events.History;
 using Tarnvale.Platform;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Windows;
-using static Tarnvale.Scenes.Battle.HudKit;
-using static Tarnvale.Scenes.Windows.WindowKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Meta;
 

@@ -4,7 +4,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Battle;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Run;
 
@@ -59,16 +59,8 @@ public static class MessagePanel
         return text;
     }
 
-    private static Button button(RectTransform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string colour, string caption)
-    {
-        var rt = Rect(parent, name, anchor, offset, size);
-        var art = Image(rt, StageArt.Plate(colour), type: ImageType.Sliced);
-        art.raycastTarget = true;
-        var click = rt.gameObject.AddComponent<Button>();
-        click.targetGraphic = art;
-        Text(Fill(rt, "Label", 8), caption, 34, Parchment, bold: true).bestFit = true;
-        return click;
-    }
+    private static Button button(RectTransform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string colour, string caption) =>
+        PlateButton(parent, name, colour, anchor, offset, size, caption: caption, fontSize: 34, color: Parchment, inset: 8);
 
     private static void buildReward(NewsManager news, Transform root)
     {

@@ -6,7 +6,7 @@ using Tarnvale.Presentation.Hud;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Windows;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Run;
 
@@ -45,7 +45,7 @@ public static class PreviewPanel
         preview.enemyDesText = text(bg, "EnemyDes", new Vector2(0, 1), new Vector2(210, -540), new Vector2(340, 100), 22, Parchment);
 
         // The titles follow the language as it is when the panel shows, not as it was when the level was built.
-        WindowKit.Localized(text(bg, "KeyCardTitle", new Vector2(0.5f, 1), new Vector2(190, -60), new Vector2(700, 50), 32, Gold, true), "关键卡牌");
+        UiKit.Localized(text(bg, "KeyCardTitle", new Vector2(0.5f, 1), new Vector2(190, -60), new Vector2(700, 50), 32, Gold, true), "关键卡牌");
         preview.keyCardPos1 = slot(bg, "KeyCardPos1", -40);
         preview.keyCardPos2 = slot(bg, "KeyCardPos2", 190);
         preview.keyCardPos3 = slot(bg, "KeyCardPos3", 420);
@@ -55,7 +55,7 @@ public static class PreviewPanel
 
         var passive = Rect(bg, "Passive", new Vector2(0.5f, 0), new Vector2(190, 260), new Vector2(700, 150));
         preview.passiveGo = passive.gameObject;
-        WindowKit.Localized(text(passive, "Title", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(700, 44), 30, Gold, true), "天赋");
+        UiKit.Localized(text(passive, "Title", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(700, 44), 30, Gold, true), "天赋");
         var row = Rect(passive, "Buffs", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(700, 96));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 24;
@@ -64,7 +64,7 @@ public static class PreviewPanel
         preview.buffPre = talentEntry();
 
         var fight = button(bg, "FightBtn", new Vector2(-170, 60), "#3f9a4a", "");
-        WindowKit.Localized(fight, "战斗");
+        UiKit.Localized(fight, "战斗");
         fight.onClick.AddListener(() => preview.Battle(0));
         var back = button(bg, "BackBtn", new Vector2(170, 60), "#6b5a45", "");
         back.onClick.AddListener(() => preview.Battle(1));
@@ -93,16 +93,8 @@ public static class PreviewPanel
         return rt;
     }
 
-    private static Button button(RectTransform parent, string name, Vector2 offset, string colour, string caption)
-    {
-        var rt = Rect(parent, name, new Vector2(0.5f, 0), offset, new Vector2(300, 86));
-        var art = Image(rt, StageArt.Plate(colour), type: ImageType.Sliced);
-        art.raycastTarget = true;
-        var click = rt.gameObject.AddComponent<Button>();
-        click.targetGraphic = art;
-        Text(Fill(rt, "Label", 8), caption, 36, Parchment, bold: true).bestFit = true;
-        return click;
-    }
+    private static Button button(RectTransform parent, string name, Vector2 offset, string colour, string caption) =>
+        PlateButton(parent, name, colour, new Vector2(0.5f, 0), offset, new Vector2(300, 86), caption: caption, fontSize: 36, color: Parchment, inset: 8);
 
     // A talent: its icon, with its name below.
     private static GameObject talentEntry()

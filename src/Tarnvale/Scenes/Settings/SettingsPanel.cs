@@ -3,7 +3,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Battle;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Settings;
 
@@ -159,17 +159,9 @@ public static class SettingsPanel
         return (button, label);
     }
 
-    private static Button Plate(RectTransform parent, string name, string hex, string term, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var rt = Rect(parent, name, anchor, offset, size);
-        var plate = Image(rt, StageArt.Plate(hex), type: ImageType.Sliced);
-        plate.raycastTarget = true;
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = plate;
-        var labelRect = Fill(rt, "Label", 6);
-        var label = term.Length > 0 ? Term(labelRect, term, 28, Parchment, bold: true) : Text(labelRect, "", 28, Color.white, bold: true);
-        label.bestFit = true;
-        label.minSize = 14;
-        return button;
-    }
+    // A key button shows its key, not a term, in white.
+    private static Button Plate(RectTransform parent, string name, string hex, string term, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        term.Length > 0
+            ? PlateButton(parent, name, hex, anchor, offset, size, term: term, fontSize: 28, color: Parchment, minSize: 14)
+            : PlateButton(parent, name, hex, anchor, offset, size, fontSize: 28, color: Color.white, minSize: 14);
 }

@@ -4,7 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Run.Meta;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Windows;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Start;
 
@@ -22,9 +22,9 @@ internal static class HeroSelectWindow
 
     public static GameSelectInfo Build(Transform canvas, StartGameCol col, Transform tipsLayer)
     {
-        var root = WindowKit.Backdrop(canvas, "GameSelectWin", 0.6f);
-        var panel = WindowKit.Panel(root, "Panel", new Vector2(1800, 980), LocalizationManager.GetTranslation("选择英雄"), out var title);
-        WindowKit.Localized(title, "选择英雄");
+        var root = UiKit.Backdrop(canvas, "GameSelectWin", 0.6f);
+        var panel = UiKit.Panel(root, "Panel", new Vector2(1800, 980), LocalizationManager.GetTranslation("选择英雄"), out var title);
+        UiKit.Localized(title, "选择英雄");
         var info = root.gameObject.AddComponent<GameSelectInfo>();
         info.startGameCol = col;
 
@@ -35,9 +35,9 @@ internal static class HeroSelectWindow
             info.figures[i] = figure.gameObject;
             info.skillSprites[i] = StageArt.Skill(Skills[i].Hex, Skills[i].Glyph);
         }
-        WindowKit.Button(panel, "Last", "<", new Vector2(0, 1), new Vector2(70, -230), new Vector2(90, 120), "#4a4458", info.LastRole, 48);
-        WindowKit.Button(panel, "Next", ">", new Vector2(0, 1), new Vector2(560, -230), new Vector2(90, 120), "#4a4458", info.NextRole, 48);
-        info.roleName = Text(Rect(panel, "RoleName", new Vector2(0, 1), new Vector2(80, -480), new Vector2(580, 60)), "", 44, WindowKit.Gold, bold: true);
+        UiKit.Button(panel, "Last", "<", new Vector2(0, 1), new Vector2(70, -230), new Vector2(90, 120), "#4a4458", info.LastRole, 48);
+        UiKit.Button(panel, "Next", ">", new Vector2(0, 1), new Vector2(560, -230), new Vector2(90, 120), "#4a4458", info.NextRole, 48);
+        info.roleName = Text(Rect(panel, "RoleName", new Vector2(0, 1), new Vector2(80, -480), new Vector2(580, 60)), "", 44, UiKit.Gold, bold: true);
         info.roleHp = Text(Rect(panel, "RoleHp", new Vector2(0, 1), new Vector2(80, -545), new Vector2(580, 44)), "", 30, Parchment);
         info.originEnergy = Text(Rect(panel, "Energy", new Vector2(0, 1), new Vector2(80, -590), new Vector2(580, 44)), "", 30, Parchment);
         info.skillIcon = Image(Rect(panel, "SkillIcon", new Vector2(0, 1), new Vector2(80, -660), new Vector2(96, 96)), null);
@@ -61,7 +61,7 @@ internal static class HeroSelectWindow
         info.cardEn = info.card;
 
         Options(panel, info);
-        info.StartGameBtnText = WindowKit.Button(panel, "HeroStartBtn", "", new Vector2(1, 0), new Vector2(-60, 50), new Vector2(360, 96), "#3a8a4a", info.StartTheGame, 34)
+        info.StartGameBtnText = UiKit.Button(panel, "HeroStartBtn", "", new Vector2(1, 0), new Vector2(-60, 50), new Vector2(360, 96), "#3a8a4a", info.StartTheGame, 34)
             .GetComponentInChildren<Text>();
         StartWidgets.Plate(panel, "Back", "返回", new Vector2(0, 0), new Vector2(60, 50), new Vector2(220, 80), "#6e5488", () =>
         {

@@ -4,7 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Run.Meta;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Windows;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Start;
 
@@ -24,10 +24,10 @@ internal static class RuleWindows
 
     public static TalentGame Talents(Transform canvas, GameSelectInfo info, Transform tipsLayer)
     {
-        var root = WindowKit.Backdrop(canvas, "TalentWin", 0.65f);
+        var root = UiKit.Backdrop(canvas, "TalentWin", 0.65f);
         root.gameObject.SetActive(false);
-        var panel = WindowKit.Panel(root, "Panel", new Vector2(1800, 960), LocalizationManager.GetTranslation("天赋"), out var title);
-        WindowKit.Localized(title, "天赋");
+        var panel = UiKit.Panel(root, "Panel", new Vector2(1800, 960), LocalizationManager.GetTranslation("天赋"), out var title);
+        UiKit.Localized(title, "天赋");
         var talents = root.gameObject.AddComponent<TalentGame>();
         talents.selectInfo = info;
         var english = LocalizationManager.CurrentLanguage == LocalizationManager.English;
@@ -78,9 +78,9 @@ internal static class RuleWindows
     /// <summary>A custom-rules window; <paramref name="confirm"/> is what its confirm button does.</summary>
     public static CustomizeGame Rules(Transform canvas, string name, string confirmTerm, System.Action confirm, out GameObject window)
     {
-        var root = WindowKit.Backdrop(canvas, name, 0.65f);
-        var panel = WindowKit.Panel(root, "Panel", new Vector2(1500, 900), LocalizationManager.GetTranslation("自定义模式"), out var title);
-        WindowKit.Localized(title, "自定义模式");
+        var root = UiKit.Backdrop(canvas, name, 0.65f);
+        var panel = UiKit.Panel(root, "Panel", new Vector2(1500, 900), LocalizationManager.GetTranslation("自定义模式"), out var title);
+        UiKit.Localized(title, "自定义模式");
         var rules = root.gameObject.AddComponent<CustomizeGame>();
         var start = LocalizationManager.GetTranslation("起点");
         for (var i = 0; i < RuleTerms.Length; i++)

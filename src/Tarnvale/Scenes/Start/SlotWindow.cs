@@ -4,7 +4,7 @@ using Tarnvale.Run.Meta;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Windows;
 using Tarnvale.Scenes.World;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Start;
 
@@ -18,9 +18,9 @@ internal static class SlotWindow
 
     public static void Build(Transform canvas, StartGameCol col)
     {
-        var root = WindowKit.Backdrop(canvas, "GameProgressWin", 0.55f);
-        var panel = WindowKit.Panel(root, "Panel", new Vector2(1740, 820), LocalizationManager.GetTranslation("选择存档"), out var title);
-        WindowKit.Localized(title, "选择存档");
+        var root = UiKit.Backdrop(canvas, "GameProgressWin", 0.55f);
+        var panel = UiKit.Panel(root, "Panel", new Vector2(1740, 820), LocalizationManager.GetTranslation("选择存档"), out var title);
+        UiKit.Localized(title, "选择存档");
         for (var slot = 0; slot < 3; slot++)
         {
             var index = slot;
@@ -29,7 +29,7 @@ internal static class SlotWindow
             var back = Image(plate, StageArt.Plate("#3b3450"), type: ImageType.Sliced);
             back.raycastTarget = true;
             plate.gameObject.AddComponent<Button>().onClick.AddListener(() => col.LoadTheGame(index));
-            Text(Rect(plate, "Number", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(400, 50)), (slot + 1).ToString(), 36, WindowKit.Gold, bold: true);
+            Text(Rect(plate, "Number", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(400, 50)), (slot + 1).ToString(), 36, UiKit.Gold, bold: true);
             col.dataUis[slot] = Card(plate);
             var empty = Term(Rect(plate, "NewGame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 120)), "新游戏", 44, Parchment, bold: true);
             col.dataUis[slot]!.newGameText = empty.gameObject;
@@ -57,7 +57,7 @@ internal static class SlotWindow
         }
         Text Line(string name, float y, float size, Color color) =>
             Text(Rect(rt, name, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(PlateWidth - 60, 48)), "", size, color);
-        card.posText = Line("Pos", 200, 34, WindowKit.Gold);
+        card.posText = Line("Pos", 200, 34, UiKit.Gold);
         card.hpText = Line("Hp", 150, 28, Parchment);
         card.goldText = Line("Gold", 100, 28, Parchment);
         card.timeText = Line("Time", 50, 24, new Color(0.8f, 0.78f, 0.86f));

@@ -6,7 +6,7 @@ using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Settings;
 using Tarnvale.Scenes.Windows;
 using Tarnvale.Scenes.World;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Start;
 
@@ -45,7 +45,7 @@ public static class StartScene
 
         var menu = Rect(ct, "Menu", new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(520, 420));
         StartWidgets.Plate(menu, "StartBtn", "开始游戏", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(460, 90), "#3a8a4a", col.OpenGameProgressWin, 36);
-        col.customBtn = WindowKit.Button(menu, "CustomBtn", "", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(460, 90), "#6e5488", col.CustomizeInit, 28);
+        col.customBtn = UiKit.Button(menu, "CustomBtn", "", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(460, 90), "#6e5488", col.CustomizeInit, 28);
         col.unLockCustomText = col.customBtn.GetComponentInChildren<Text>();
         StartWidgets.Plate(menu, "SettingBtn", "设置", new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(460, 90), "#3d78b8", col.OpenSetting, 34);
         StartWidgets.Plate(menu, "QuitBtn", "退出游戏", new Vector2(0.5f, 1), new Vector2(0, -350), new Vector2(460, 90), "#8a3a3a", col.ExitGame, 34);
@@ -75,9 +75,9 @@ public static class StartScene
 
     private static GameObject ColourWindow(Transform parent, StartGameCol col)
     {
-        var root = WindowKit.Backdrop(parent, "RoleSelectWin", 0.6f);
-        var panel = WindowKit.Panel(root, "Panel", new Vector2(1500, 640), LocalizationManager.GetTranslation("选择颜色"), out var title);
-        WindowKit.Localized(title, "选择颜色");
+        var root = UiKit.Backdrop(parent, "RoleSelectWin", 0.6f);
+        var panel = UiKit.Panel(root, "Panel", new Vector2(1500, 640), LocalizationManager.GetTranslation("选择颜色"), out var title);
+        UiKit.Localized(title, "选择颜色");
         for (var i = 0; i < 4; i++)
         {
             var index = i;

@@ -3,7 +3,7 @@ using Tarnvale.Platform;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Windows;
 using Tarnvale.Scenes.World;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Start;
 
@@ -63,14 +63,14 @@ internal static class StartWidgets
     /// <summary>A question with yes and no, hidden; its yes and no buttons are "Yes" and "No".</summary>
     public static (GameObject box, Text question) Confirm(Transform parent, string name, string term, System.Action yes, System.Action no)
     {
-        var root = WindowKit.Backdrop(parent, name, 0.6f);
-        var panel = WindowKit.Panel(root, "Panel", new Vector2(900, 420), "", out _);
+        var root = UiKit.Backdrop(parent, name, 0.6f);
+        var panel = UiKit.Panel(root, "Panel", new Vector2(900, 420), "", out _);
         var at = Rect(panel, "Question", new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(800, 160));
         // A question the window writes itself (the unlock price) has no term.
         var question = term.Length > 0 ? Term(at, term, 34, Parchment) : Text(at, "", 34, Parchment);
         question.wrap = true;
-        WindowKit.Localized(WindowKit.Button(panel, "Yes", LocalizationManager.GetTranslation("确定"), new Vector2(0.5f, 0), new Vector2(-170, 80), new Vector2(260, 84), "#3a8a4a", yes), "确定");
-        WindowKit.Localized(WindowKit.Button(panel, "No", LocalizationManager.GetTranslation("取消"), new Vector2(0.5f, 0), new Vector2(170, 80), new Vector2(260, 84), "#8a3a3a", no), "取消");
+        UiKit.Localized(UiKit.Button(panel, "Yes", LocalizationManager.GetTranslation("确定"), new Vector2(0.5f, 0), new Vector2(-170, 80), new Vector2(260, 84), "#3a8a4a", yes), "确定");
+        UiKit.Localized(UiKit.Button(panel, "No", LocalizationManager.GetTranslation("取消"), new Vector2(0.5f, 0), new Vector2(170, 80), new Vector2(260, 84), "#8a3a3a", no), "取消");
         root.gameObject.SetActive(false);
         return (root.gameObject, question);
     }
@@ -78,8 +78,8 @@ internal static class StartWidgets
     /// <summary>A plate button whose label follows the language.</summary>
     public static Button Plate(Transform parent, string name, string term, Vector2 anchor, Vector2 offset, Vector2 size, string hex, System.Action? onClick, float fontSize = 32)
     {
-        var button = WindowKit.Button(parent, name, LocalizationManager.GetTranslation(term), anchor, offset, size, hex, onClick, fontSize);
-        WindowKit.Localized(button, term);
+        var button = UiKit.Button(parent, name, LocalizationManager.GetTranslation(term), anchor, offset, size, hex, onClick, fontSize);
+        UiKit.Localized(button, term);
         return button;
     }
 }

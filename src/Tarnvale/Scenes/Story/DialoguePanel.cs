@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnvale.Events.Dialogue;
 using Tarnvale.Platform;
 using Tarnvale.Scenes.Battle;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Story;
 

@@ -3,7 +3,7 @@ using Tarnvale.Platform;
 using Tarnvale.Run.Generation;
 using Tarnvale.Scenes.Windows;
 using Tarnvale.Scenes.World;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Story;
 
@@ -114,7 +114,7 @@ public static class OpeningScene
     {
         var canvas = GameObject.CreateUI("SkipCanvas").AddComponent<Canvas>();
         canvas.sortingOrder = SkipOrder;
-        var button = WindowKit.Button(canvas.transform, "SkipBtn", LocalizationManager.GetTranslation("跳过"), new Vector2(1, 1), new Vector2(-40, -40),
+        var button = UiKit.Button(canvas.transform, "SkipBtn", LocalizationManager.GetTranslation("跳过"), new Vector2(1, 1), new Vector2(-40, -40),
             new Vector2(200, 76), "#4a4a5a", movie.Skip);
         ((RectTransform)button.transform).pivot = new Vector2(1, 1);
     }

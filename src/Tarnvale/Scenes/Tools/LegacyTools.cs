@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 using Tarnvale.Run.Legacy;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Tools;
 
@@ -16,7 +16,7 @@ internal static class LegacyTools
     }
 
     private static Button Plate(RectTransform row, string name, string label, int i, System.Action onClick) =>
-        Windows.WindowKit.Button(row, name, label, new Vector2(0, 1), new Vector2(200, -40 - i * 90), new Vector2(360, 76), "#3d78b8", onClick, 26);
+        UiKit.Button(row, name, label, new Vector2(0, 1), new Vector2(200, -40 - i * 90), new Vector2(360, 76), "#3d78b8", onClick, 26);
 
     public static void SelectRole()
     {

@@ -4,7 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Meta;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Tools;
 
@@ -32,7 +32,7 @@ internal static class StartPanelsTool
         layout.spacing = 30;
         layout.childAlignment = TextAnchor.MiddleCenter;
         _panels = MetaPanels.Attach(canvas.transform, (name, term, open) =>
-            Windows.WindowKit.Localized(Windows.WindowKit.Button(row, name, LocalizationManager.GetTranslation(term), new Vector2(0.5f, 0.5f),
+            UiKit.Localized(UiKit.Button(row, name, LocalizationManager.GetTranslation(term), new Vector2(0.5f, 0.5f),
                 Vector2.Zero, new Vector2(300, 80), "#4a4458", open, 28), term));
         Run.MessagePanel.Build();
         TipsPanel.Build(40);

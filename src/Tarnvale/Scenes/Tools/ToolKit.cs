@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnvale.Platform;
 using Tarnvale.Run.Generation;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Tools;
 

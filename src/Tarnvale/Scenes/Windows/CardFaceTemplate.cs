@@ -4,7 +4,7 @@ using Tarnvale.Art;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Scenes.Battle;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Windows;
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
-using static Tarnvale.Scenes.Battle.HudKit;
-using static Tarnvale.Scenes.Windows.WindowKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Windows;
 
@@ -47,7 +46,7 @@ internal static class ConsolePanel
         InputField? index = null;
         foreach (var (name, hint) in inputs.Select(p => (p[0], p[1])))
         {
-            var field = Input(panel, name, hint, new Vector2(0.5f, 1), new Vector2(0, y0), new Vector2(512, 58));
+            var field = TextInput(panel, name, hint, new Vector2(0.5f, 1), new Vector2(0, y0), new Vector2(512, 58));
             if (name == "CardIndex") index = field;
             y0 -= 68;
         }

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Tarnvale.Events.RandomEvents;
 using Tarnvale.Platform;
-using static Tarnvale.Scenes.Battle.HudKit;
-using static Tarnvale.Scenes.Windows.WindowKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Windows;
 

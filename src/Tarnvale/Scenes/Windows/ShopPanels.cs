@@ -3,8 +3,7 @@ using Tarnvale.Events;
 using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Scenes.Battle;
-using static Tarnvale.Scenes.Battle.HudKit;
-using static Tarnvale.Scenes.Windows.WindowKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Windows;
 
@@ -90,7 +89,7 @@ internal static class ShopPanels
     {
         var strip = Rect(panel, "Gold", new Vector2(0, 1), new Vector2(40, -26), new Vector2(260, 56));
         Image(strip, HudArt.Badge, type: ImageType.Sliced);
-        Term(Rect(strip, "Title", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(110, 48)), "金钱", 26, WindowKit.Gold, TextAlignment.Left);
+        Term(Rect(strip, "Title", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(110, 48)), "金钱", 26, UiKit.Gold, TextAlignment.Left);
         return Text(Rect(strip, "Value", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(120, 48)), "", 30, PriceGold, TextAlignment.Right, bold: true);
     }
 

@@ -4,8 +4,7 @@ using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Scenes.Battle;
-using static Tarnvale.Scenes.Battle.HudKit;
-using static Tarnvale.Scenes.Windows.WindowKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Windows;
 

@@ -4,8 +4,7 @@ using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
-using static Tarnvale.Scenes.Battle.HudKit;
-using static Tarnvale.Scenes.Windows.WindowKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.Windows;
 
@@ -52,11 +51,11 @@ public static class WorldWindows
         Image(Fill(strip, "Back"), Battle.HudArt.Panel, type: ImageType.Sliced);
         var health = new Color(1f, 0.55f, 0.5f);
         var soulColour = new Color(0.6f, 0.85f, 1f);
-        WindowKit.Localized(Text(Rect(strip, "HpTitle", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(90, 40)), LocalizationManager.GetTranslation("生命"), 22, health, TextAlignment.Left), "生命");
+        UiKit.Localized(Text(Rect(strip, "HpTitle", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(90, 40)), LocalizationManager.GetTranslation("生命"), 22, health, TextAlignment.Left), "生命");
         ui.hpLabel = Text(Rect(strip, "Hp", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(110, 40)), ui.hpText, 26, health, TextAlignment.Left, bold: true);
-        WindowKit.Localized(Text(Rect(strip, "MoneyTitle", new Vector2(0.5f, 0.5f), new Vector2(-100, 0), new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left), "金钱");
+        UiKit.Localized(Text(Rect(strip, "MoneyTitle", new Vector2(0.5f, 0.5f), new Vector2(-100, 0), new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left), "金钱");
         ui.moneyLabel = Text(Rect(strip, "Money", new Vector2(0.5f, 0.5f), new Vector2(-4, 0), new Vector2(90, 40)), ui.moneyText, 26, Gold, TextAlignment.Left, bold: true);
-        WindowKit.Localized(Text(Rect(strip, "SoulTitle", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 40)), LocalizationManager.GetTranslation("晶魂"), 22, soulColour, TextAlignment.Right), "晶魂");
+        UiKit.Localized(Text(Rect(strip, "SoulTitle", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 40)), LocalizationManager.GetTranslation("晶魂"), 22, soulColour, TextAlignment.Right), "晶魂");
         ui.soulFireLabel = Text(Rect(strip, "Soul", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(70, 40)), ui.soulFireText, 26, soulColour, TextAlignment.Right, bold: true);
         strip.gameObject.AddComponent<HudHealth>().ui = ui;
     }

@@ -5,7 +5,7 @@ using Tarnvale.Run;
 using Tarnvale.Run.Line;
 using Tarnvale.Scenes.Battle;
 using Tarnvale.Scenes.Windows;
-using static Tarnvale.Scenes.Battle.HudKit;
+using static Tarnvale.Scenes.UiKit;
 
 namespace Tarnvale.Scenes.World;
 
@@ -137,31 +137,31 @@ public static class LineLevel
         line.QuanShui.targetGraphic = springPlate;
         line.QuanShui.onClick.AddListener(() => line.SelectEvent(0));
         Image(Rect(spring, "Icon", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(120, 120)), Resources.LoadSprite("Prop/Spring"));
-        Term(Rect(spring, "Label", new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(160, 50)), "泉水", 30, WindowKit.Label, bold: true);
+        Term(Rect(spring, "Label", new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(160, 50)), "泉水", 30, UiKit.Label, bold: true);
 
-        line.bossBtn = WindowKit.Button(root, "BossBtn", "", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(360, 110), "#a02a2a", line.InitBoss, 40).gameObject;
-        WindowKit.Localized(line.bossBtn.GetComponent<Button>()!, "挑战首领");
+        line.bossBtn = UiKit.Button(root, "BossBtn", "", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(360, 110), "#a02a2a", line.InitBoss, 40).gameObject;
+        UiKit.Localized(line.bossBtn.GetComponent<Button>()!, "挑战首领");
         line.bossBtn.SetActive(false);
-        line.shopBtnGo = WindowKit.Button(root, "ShopBtnGo", "", new Vector2(1, 0), new Vector2(-40, 290), new Vector2(260, 80), "#6a5a2a", line.HandleShopBtn, 30).gameObject;
-        WindowKit.Localized(line.shopBtnGo.GetComponent<Button>()!, "离开商店");
+        line.shopBtnGo = UiKit.Button(root, "ShopBtnGo", "", new Vector2(1, 0), new Vector2(-40, 290), new Vector2(260, 80), "#6a5a2a", line.HandleShopBtn, 30).gameObject;
+        UiKit.Localized(line.shopBtnGo.GetComponent<Button>()!, "离开商店");
         line.shopBtnGo.SetActive(false);
-        line.endGameBtn = WindowKit.Button(root, "EndGameBtn", "", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(150, 70), "#4a4458", line.EndTheGame, 28);
-        WindowKit.Localized(line.endGameBtn, "菜单");
-        var bag = WindowKit.Button(root, "BagBtn", "", new Vector2(1, 1), new Vector2(-200, -30), new Vector2(150, 70), "#4a4458", line.OpenBag, 28);
-        WindowKit.Localized(bag, "背包");
+        line.endGameBtn = UiKit.Button(root, "EndGameBtn", "", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(150, 70), "#4a4458", line.EndTheGame, 28);
+        UiKit.Localized(line.endGameBtn, "菜单");
+        var bag = UiKit.Button(root, "BagBtn", "", new Vector2(1, 1), new Vector2(-200, -30), new Vector2(150, 70), "#4a4458", line.OpenBag, 28);
+        UiKit.Localized(bag, "背包");
 
         // The hero's figures, top left.
         var hud = Rect(root, "LineHud", new Vector2(0, 1), new Vector2(30, -30), new Vector2(330, 150));
         Image(hud, HudArt.Panel, type: ImageType.Sliced);
         line.hpText = Stat(hud, "Hp", 0, new Color(1f, 0.5f, 0.45f), HudArt.Shield);
-        line.goldText = Stat(hud, "Gold", 1, WindowKit.Gold, HudArt.Gem);
+        line.goldText = Stat(hud, "Gold", 1, UiKit.Gold, HudArt.Gem);
         line.soulText = Stat(hud, "Soul", 2, new Color(0.6f, 0.8f, 1f), HudArt.Orb);
 
         // The rewarded ads, right side: a heal and a toggled row of four card offers.
-        var heal = WindowKit.Button(root, "AdHealBtn", "", new Vector2(1, 0), new Vector2(-40, 40), new Vector2(260, 80), "#3a7a4a", line.HealAd, 28);
-        WindowKit.Localized(heal, "看广告回满血");
-        var toggle = WindowKit.Button(root, "AdCardBtn", "", new Vector2(1, 0), new Vector2(-40, 140), new Vector2(260, 80), "#3a4a7a", line.ToggleAdCards, 28);
-        WindowKit.Localized(toggle, "看广告选卡");
+        var heal = UiKit.Button(root, "AdHealBtn", "", new Vector2(1, 0), new Vector2(-40, 40), new Vector2(260, 80), "#3a7a4a", line.HealAd, 28);
+        UiKit.Localized(heal, "看广告回满血");
+        var toggle = UiKit.Button(root, "AdCardBtn", "", new Vector2(1, 0), new Vector2(-40, 140), new Vector2(260, 80), "#3a4a7a", line.ToggleAdCards, 28);
+        UiKit.Localized(toggle, "看广告选卡");
         var ads = Rect(root, "AdCardBtnGroup", new Vector2(1, 0), new Vector2(-1225, 230), new Vector2(4 * 170, 80));
         line.adCardBtnGroup = ads.gameObject.AddComponent<CanvasGroup>();
         line.adCardBtnGroup.alpha = 0f;
@@ -169,8 +169,8 @@ public static class LineLevel
         for (var i = 0; i < kinds.Length; i++)
         {
             var index = i;
-            var b = WindowKit.Button(ads, "AdCard" + i, "", new Vector2(0, 0.5f), new Vector2(170 * i, 0), new Vector2(160, 70), "#3a4a7a", () => line.AdCardBtnClick(index), 24);
-            WindowKit.Localized(b, kinds[i]);
+            var b = UiKit.Button(ads, "AdCard" + i, "", new Vector2(0, 0.5f), new Vector2(170 * i, 0), new Vector2(160, 70), "#3a4a7a", () => line.AdCardBtnClick(index), 24);
+            UiKit.Localized(b, kinds[i]);
         }
         line.flightLayer = Fill(root, "FlightLayer");
     }
@@ -185,7 +185,7 @@ public static class LineLevel
         var index = i + 1;
         button.onClick.AddListener(() => line.SelectEvent(index));
         var icon = Image(Rect(rt, "Icon", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(130, 130)), sprite);
-        var text = Text(Rect(rt, "Count", new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(190, 60)), "", 28, WindowKit.Label, bold: true);
+        var text = Text(Rect(rt, "Count", new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(190, 60)), "", 28, UiKit.Label, bold: true);
         text.bestFit = true;
         text.minSize = 12;
         return (button, icon, text);

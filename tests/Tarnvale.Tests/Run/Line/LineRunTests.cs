@@ -158,13 +158,13 @@ public sealed class LineRunTests : IDisposable
             var standingElite = EnemyAt(4);
             Assert.Equal(elites[1], standingElite);
             Assert.False(Line.endCurPos);
-            var icons = Line.topIcons.Select(i => i.sprite).ToList();
+            var icons = Line.topIcons.Select(i => i.sprite?.Name).ToList();
 
             level = SaveAndContinue(level, 12, out var record);
             Assert.Equal((5, 2, 1), (record.lineModeCurPos, record.lineModeCurEliteIndex, record.lineModeCurEnemyIndex));
             Assert.False(record.isEndPos);
             Assert.Equal("LineGameLevel1", level.Host.Scenes.ActiveScene.name);
-            Assert.Equal(icons, Line.topIcons.Select(i => i.sprite));
+            Assert.Equal(icons, Line.topIcons.Select(i => i.sprite?.Name));
             Assert.Equal(elites, Line.eliteInitOrder.Select(i => Line.EliteMonsters[i]));
             Assert.Equal(Line.posList[4].position.X - LineGameManager.HeroStandsBefore, HeroX, 1);
             // The unfinished stop stands again with the elite it showed; the choices wait for its end.
@@ -184,7 +184,7 @@ public sealed class LineRunTests : IDisposable
             Assert.Null(Standing(4));
             AssertChoicesShown(true);
             Assert.False(Line.isClick);
-            Assert.Equal(icons, Line.topIcons.Select(i => i.sprite));
+            Assert.Equal(icons, Line.topIcons.Select(i => i.sprite?.Name));
             Stop(level, 3);
             LeaveEvent(level, 5);
             Stop(level, 1);

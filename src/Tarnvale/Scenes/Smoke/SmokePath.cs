@@ -50,6 +50,7 @@ public static class SmokePath
         [.. StartSmoke.Steps,
          .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
          .. RunFlowSmoke.Steps,
+         .. ShopSmoke.Steps,
          .. LineSmoke.Steps,
          .. WorldDuelSmoke.Steps,
          .. AreaSmoke.Steps,

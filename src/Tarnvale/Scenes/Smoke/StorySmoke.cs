@@ -73,8 +73,9 @@ internal static class StorySmoke
             // The hurt remarks come once a battle: when the enemy has already spoken, it thinks aloud instead.
             if (spoken) DialogSub.instance.BattleSayThing();
             EngineRandom.Source = draw;
-            // The bubble fades in over its first frames: the step ends with it fully shown.
-            c.Host.RunUntil(() => DialogSub.instance.IsPlaying && DialogSub.instance.canvasGroup is { alpha: > 0.9f }, 150, SmokePath.Delta);
+            // The bubble fades in, then types its line: the step ends with the whole line shown.
+            c.Host.RunUntil(() => DialogSub.instance.IsPlaying && DialogSub.instance.canvasGroup is { alpha: > 0.9f }
+                && DialogSub.instance.content?.text == DialogSub.instance.LastRemark, 150, SmokePath.Delta);
         }, _ => DialogSub.instance.IsPlaying && DialogSub.instance.canvasGroup is { alpha: > 0.9f }
             ? null : "no remark over the enemy when the hero fell low"),
         new("story-battle-end", c =>

@@ -162,9 +162,13 @@ public static class Program
     }
 
     /// <summary>The start of a headless run: the host with its scene loaded, the set-up the options ask for done first.</summary>
-    internal static GameHost StartHeadless(LaunchOptions options) => options.Battle is { } battle
-        ? StartHeadless(() => BattleStage.Setup = battle, BattleStage.SceneName)
-        : StartHeadless(() => options.Level?.Apply(), options.FirstScene);
+    internal static GameHost StartHeadless(LaunchOptions options)
+    {
+        DevConsole.StartedForDevelopment = options.Dev;
+        return options.Battle is { } battle
+            ? StartHeadless(() => BattleStage.Setup = battle, BattleStage.SceneName)
+            : StartHeadless(() => options.Level?.Apply(), options.FirstScene);
+    }
 
     private static GameHost StartHeadless(System.Action prepare, string scene)
     {

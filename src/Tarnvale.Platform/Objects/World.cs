@@ -159,26 +159,45 @@ public sealed class World
     internal void RunLateUpdate() => RunPhase(_lateUpdaters, Callbacks.LateUpdate);
     internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, Callbacks.FixedUpdate);
 
-    // The per-frame callbacks are called directly rather than through a delegate: this loop runs for
-    // every updated component every frame.
+    // The component a phase is calling and the index the phase goes on from, for the catch around it.
+    private Component? _calling;
+    private int _next;
+
+    // The try stands around the whole walk, not each call: inside the loop it would keep the loop's
+    // values in memory instead of registers. A throw is logged and the walk goes on after its component.
     private void RunPhase(List<Component> list, Callbacks phase)
     {
         var n = Snapshot(list);
-        for (var i = 0; i < n; i++)
+        _next = 0;
+        while (_next < n)
         {
-            var c = _buffer[i];
-            _buffer[i] = null!;
-            if (!c.EnableCalled || c.IsDestroyed || !c.Started) continue;
             try
             {
-                if (phase == Callbacks.Update) c.Update();
-                else if (phase == Callbacks.LateUpdate) c.LateUpdate();
-                else c.FixedUpdate();
+                Walk(n, phase);
             }
             catch (Exception e)
             {
-                LogThrown(c, e);
+                LogThrown(_calling!, e);
             }
+        }
+        _calling = null;
+    }
+
+    // The per-frame callbacks are called directly rather than through a delegate: this loop runs for
+    // every updated component every frame.
+    private void Walk(int n, Callbacks phase)
+    {
+        var buffer = _buffer;
+        for (var i = _next; i < n; i++)
+        {
+            var c = buffer[i];
+            buffer[i] = null!;
+            _next = i + 1;
+            if (!c.EnableCalled || c.IsDestroyed || !c.Started) continue;
+            _calling = c;
+            if (phase == Callbacks.Update) c.Update();
+            else if (phase == Callbacks.LateUpdate) c.LateUpdate();
+            else c.FixedUpdate();
         }
     }
 

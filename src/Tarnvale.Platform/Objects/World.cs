@@ -159,8 +159,9 @@ public sealed class World
     internal void RunLateUpdate() => RunPhase(_lateUpdaters, Callbacks.LateUpdate);
     internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, Callbacks.FixedUpdate);
 
-    // The component a phase is calling and the index the phase goes on from, for the catch around it.
-    private Component? _calling;
+    // The snapshot a phase walks and the index it goes on from, for the catch around the walk. Plain
+    // writes only inside the loop: a reference stored per component would cost a write barrier each.
+    private Component[] _walked = [];
     private int _next;
 
     // The try stands around the whole walk, not each call: inside the loop it would keep the loop's
@@ -168,33 +169,32 @@ public sealed class World
     private void RunPhase(List<Component> list, Callbacks phase)
     {
         var n = Snapshot(list);
+        var walked = _walked = _buffer;
         _next = 0;
         while (_next < n)
         {
             try
             {
-                Walk(n, phase);
+                Walk(walked, n, phase);
             }
             catch (Exception e)
             {
-                LogThrown(_calling!, e);
+                LogThrown(walked[_next - 1], e);
             }
         }
-        _calling = null;
+        // The snapshot must not keep destroyed components alive until the next frame.
+        Array.Clear(walked, 0, n);
     }
 
     // The per-frame callbacks are called directly rather than through a delegate: this loop runs for
     // every updated component every frame.
-    private void Walk(int n, Callbacks phase)
+    private void Walk(Component[] walked, int n, Callbacks phase)
     {
-        var buffer = _buffer;
         for (var i = _next; i < n; i++)
         {
-            var c = buffer[i];
-            buffer[i] = null!;
+            var c = walked[i];
             _next = i + 1;
             if (!c.EnableCalled || c.IsDestroyed || !c.Started) continue;
-            _calling = c;
             if (phase == Callbacks.Update) c.Update();
             else if (phase == Callbacks.LateUpdate) c.LateUpdate();
             else c.FixedUpdate();

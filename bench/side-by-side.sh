@@ -5,6 +5,7 @@
 # against a direct start of the built program. Opens a virtual display when there is none.
 # RUNS (default 3) runs of each, game and bare one after the other; the median of the runs' ratios
 # counts, so load from elsewhere on the machine weighs on both sides alike. FRAMES (default 300) frames are timed per run.
+# The headless block below has its own switches: BATTLES, HEADLESS_BASELINE, BATCHES.
 set -euo pipefail
 trap 'echo "side-by-side: a step failed at line $LINENO" >&2' ERR
 cd "$(dirname "$0")/.."
@@ -56,6 +57,21 @@ for _ in $(seq "$runs"); do
   t=$(now); dotnet "$game" --headless --frames 1 >/dev/null 2>&1 || true; direct+=($(( ($(now) - t) / 1000000 )))
   run_ratio+=("$(ratio "${script[-1]}" "${direct[-1]}")")
 done
+
+# Headless battles, a block of their own: the rate on one thread and the speed-up at 8 threads next to a
+# reference loop run the same way (bench headless). With HEADLESS_BASELINE=<git revision> that
+# revision's bench is built in a scratch folder and set against this build in one process, batch by
+# batch (bench headless-vs): this build's rate as a ratio of the baseline's, with its spread.
+dotnet build bench/Tarnvale.Bench -c Release --nologo -v q >/dev/null
+benchdll=bench/Tarnvale.Bench/bin/Release/net10.0/Tarnvale.Bench.dll
+dotnet "$benchdll" headless "${BATTLES:-200}" 1,8 "$runs" | sed -n 's/^threads/headless threads/p'
+if [ -n "${HEADLESS_BASELINE:-}" ]; then
+  baseline=$(mktemp -d)
+  git archive "$HEADLESS_BASELINE" | tar -x -C "$baseline"
+  dotnet build "$baseline/bench/Tarnvale.Bench" -c Release --nologo -v q >/dev/null
+  dotnet "$benchdll" headless-vs "$baseline/bench/Tarnvale.Bench/bin/Release/net10.0" 150 "${BATCHES:-12}"
+  rm -rf "$baseline"
+fi
 
 m() { printf '%s\n' "$@" | median; }
 awk -v gf="$(m "${game_frame[@]}")" -v bf="$(m "${bare_frame[@]}")" -v fr="$(m "${frame_ratio[@]}")" \

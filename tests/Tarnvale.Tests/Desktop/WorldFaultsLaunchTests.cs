@@ -131,5 +131,14 @@ public class WorldFaultsLaunchTests
         var saved = level.Run.gameProgress;
         Assert.Equal((GameNames.VillageLevel, saved.playerProperty!.maxHealth), (saved.levelName, saved.playerProperty.health));
         Assert.Equal(heroName, saved.professionName);
+
+        // The run starts over in the village with the fresh hero, the area music from its start.
+        Assert.True(level.StepUntil(() => ui.RestartGameBtn!.activeInHierarchy, 5f), "no restart button");
+        level.Keys.Click(SmokeMoves.CenterOnScreen(ui.RestartGameBtn!.transform));
+        Assert.True(level.StepUntil(() => SceneManager.GetActiveScene().name == GameNames.VillageLevel && GameManager.playerData != null, 10f), "the village did not load");
+        level.Step(10);
+        var root = GameObject.FindWithTag(DontDestroyStartGlobal.StartGlobalTag)!.GetComponent<DontDestroyStartGlobal>()!;
+        Assert.False(root.isLoadBG);
+        Assert.Equal((max, max, heroName), (level.Hero.health, level.Hero.maxHealth, level.Hero.name));
     }
 }

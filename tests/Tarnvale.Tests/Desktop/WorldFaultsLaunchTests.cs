@@ -141,4 +141,47 @@ public class WorldFaultsLaunchTests
         Assert.False(root.isLoadBG);
         Assert.Equal((max, max, heroName), (level.Hero.health, level.Hero.maxHealth, level.Hero.name));
     }
+
+    // The world blurs while the fighters fade out and clears while the preview asks; a retreat
+    // clears it at once. While it is up, the frame shows the world through the blur's texture.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_world_battle_blurs_the_world_into_the_preview_and_clears_it(bool fight)
+    {
+        using var level = LevelRun.Launch("CardGameLevel1", "Tarnvale");
+        var blur = Camera.main!.GetComponent<CameraBlur>()!;
+        Assert.Same(blur, level.Run.mobileBlur);
+        var worm = GameObject.Find("CardGameLevel1_E")!;
+        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
+        Assert.False(BlurDrawn(level));
+        level.Interact();
+        var preview = level.Run.selectCardsBattleWin!;
+        var highest = 0f;
+        var drawn = false;
+        Assert.True(level.StepUntil(() =>
+        {
+            highest = MathF.Max(highest, blur.amount);
+            drawn |= BlurDrawn(level);
+            return preview.gameObject.activeInHierarchy;
+        }, 3f), "no preview");
+        Assert.InRange(highest, 0.9f, 1.1f);
+        Assert.True(drawn, "the frame never showed the blur");
+        if (fight)
+        {
+            Assert.True(level.StepUntil(() => blur.amount == 0f, 1.5f), $"the blur stays at {blur.amount} over the preview");
+            preview.Battle(0);
+        }
+        else
+        {
+            Assert.True(blur.amount > 0f);
+            preview.Battle(1);
+            Assert.True(level.StepUntil(() => !GameManager.startBattle, 2f), "the retreat did not end the battle");
+            Assert.Equal(0f, blur.amount);
+        }
+        level.Step(2);
+        Assert.False(BlurDrawn(level));
+    }
+
+    private static bool BlurDrawn(LevelRun level) => level.Host.Rendering.List.Batches.Any(b => b.Texture?.Name == "CameraBlur");
 }

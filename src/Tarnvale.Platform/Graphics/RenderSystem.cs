@@ -99,7 +99,7 @@ public sealed class RenderSystem
         {
             camera.ViewportSize = new Vector2(w, h);
             List.ClearColor = camera.backgroundColor;
-            EmitWorld(List, camera);
+            EmitWorld(List, camera, backdrop: true);
         }
         // Stable: screens of equal order draw in the order they were added.
         foreach (var s in _screens.OrderBy(static s => s.ScreenSortOrder).ToArray()) s.EmitScreen(List, w, h);
@@ -118,19 +118,30 @@ public sealed class RenderSystem
             list.Clear();
             camera.ViewportSize = new Vector2(target.Width, target.Height);
             list.ClearColor = camera.backgroundColor;
-            EmitWorld(list, camera);
+            EmitWorld(list, camera, backdrop: false);
             Device?.RenderToTexture(list, target);
         }
     }
 
-    private void EmitWorld(DrawList list, Camera camera)
+    /// <summary>
+    /// The renderers in draw order; with <paramref name="backdrop"/> the leading ones marked
+    /// <see cref="Renderer.staticBackdrop"/> are closed off in the list as its backdrop.
+    /// </summary>
+    private void EmitWorld(DrawList list, Camera camera, bool backdrop)
     {
         var view = camera.ViewRect;
+        var leading = backdrop;
         foreach (var (r, _) in _sorted)
         {
+            if (leading && !r.staticBackdrop)
+            {
+                list.EndBackdrop();
+                leading = false;
+            }
             if (r is SpriteRenderer sr && !Visible(sr, view)) continue;
             r.Emit(list, camera);
         }
+        if (leading) list.EndBackdrop();
     }
 
     /// <summary>Cheap cull: skip sprites whose bounding circle is outside the view.</summary>

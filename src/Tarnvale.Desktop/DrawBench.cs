@@ -32,7 +32,31 @@ internal static class DrawBench
         using var data = DataFolder.Override(scratch.Path);
         using var session = new DesktopSession(vsync: false, checkTables, beside: () => BattleArt.MakeAhead(Battle));
         var quadFile = Path.Combine(Directory.CreateTempSubdirectory("tarnvale-quads").FullName, "battle-quads.txt");
-        return Measure(session, frames, quadFile, options);
+        return options.Level is { } level ? MeasureLevel(session, frames, level, quadFile) : Measure(session, frames, quadFile, options);
+    }
+
+    /// <summary>
+    /// A level as `--level` opens it, its hero standing at the start once the camera has settled: the
+    /// mean frame and the frame's quads, as for the battle.
+    /// </summary>
+    private static int MeasureLevel(DesktopSession session, int frames, WorldStart level, string quadFile)
+    {
+        var host = session.Host;
+        var inv = CultureInfo.InvariantCulture;
+        SmokePath.RegisterScenes(host);
+        level.Apply();
+        host.Scenes.LoadScene(level.Scene);
+        for (var i = 0; i < SettleFrames; i++) host.Step(Delta);
+        var mean = TimeFrames(host, frames);
+        var list = host.Rendering.List;
+        WriteQuads(list, quadFile, session.Graphics.Width, session.Graphics.Height);
+        var graphics = session.Graphics;
+        Console.WriteLine(string.Format(inv,
+            "bench-draw: level {0} quads in {1} batches drawn as {4} runs, {2} texture switches, {3} runs unblended",
+            list.QuadCount, list.Batches.Count, graphics.TextureSwitches, graphics.UnblendedBatches, graphics.DrawRuns));
+        Console.WriteLine(string.Format(inv, "bench-draw: level {0} mean frame {1:F3} ms", level.Scene, mean));
+        Console.WriteLine($"bench-draw: level quads in {Path.GetFullPath(quadFile)}");
+        return 0;
     }
 
     private static int Measure(DesktopSession session, int frames, string quadFile, LaunchOptions options)

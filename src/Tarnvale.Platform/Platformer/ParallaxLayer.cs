@@ -9,17 +9,24 @@ namespace Tarnvale.Platform;
 /// </summary>
 /// <remarks>
 /// Every layer covers the whole view, so most of a frame's fill is theirs. Each copy draws only what
-/// can show: the rows above the picture's first visible one are left out, its solid bottom rows go as
-/// a picture of their own that the window draws without blending, and rows a later layer's solid
-/// bottom covers are not drawn at all. All layers stand at the camera's height, so what covers what
-/// stays the same while the view moves.
+/// can show: its see-through rows as quads over the blocks that hold a visible pixel (the empty sky
+/// around the scenery is left out), its solid bottom rows as a picture of their own that the window
+/// draws without blending, and no rows that a later layer's solid bottom covers. All layers stand at
+/// the camera's height, so what covers what stays the same while the view moves.
 /// </remarks>
 public sealed class ParallaxLayer : Component
 {
     private static readonly int LayersSlot = GameHost.NewSlot();
 
     private readonly List<Transform> _copies = new();
-    private readonly List<SpriteRenderer> _seeThrough = new(), _solid = new();
+    // Blocks of the see-through rows, in texels: small enough to leave out most of the empty sky
+    // between the scenery, large enough to keep the quads few.
+    private const int BlockRows = 8, BlockColumns = 16;
+
+    private readonly List<MeshRenderer2D> _seeThrough = new();
+    private readonly List<SpriteRenderer> _solid = new();
+    /// <summary>Per row of the sprite, which blocks of columns hold a visible pixel.</summary>
+    private bool[][] _visible = [];
     private float _width;
     private Sprite _sprite = null!;
     /// <summary>The first row (from the top of the sprite) with a visible pixel, and the first of the fully opaque rows down to the bottom.</summary>
@@ -39,6 +46,7 @@ public sealed class ParallaxLayer : Component
         layer._width = sprite.WorldSize.X;
         layer._sprite = sprite;
         (layer._top, layer._solidFrom) = Rows(sprite);
+        layer._visible = VisibleBlocks(sprite);
         var height = sprite.Rect.Height;
         if (layer._solidFrom > 0 && layer._solidFrom < height) layer._solidTexture = SolidRows(sprite, layer._solidFrom);
         // The see-through part ends and the solid one begins on the seam, which is the parts' origin:
@@ -57,7 +65,14 @@ public sealed class ParallaxLayer : Component
         }
         // Made in this order, the copies' solid parts come one after another in the draw order and
         // are sent together: large enough for the window to draw them unblended.
-        foreach (var part in parts) layer._seeThrough.Add(Part(part, order));
+        foreach (var part in parts)
+        {
+            var mesh = part.AddComponent<MeshRenderer2D>();
+            mesh.texture = sprite.Texture;
+            mesh.sortingLayerName = "Background";
+            mesh.sortingOrder = order;
+            layer._seeThrough.Add(mesh);
+        }
         foreach (var part in parts) layer._solid.Add(Part(part, order));
         layer.DrawRows(height);
         return layer;
@@ -100,7 +115,7 @@ public sealed class ParallaxLayer : Component
         {
             // Only a layer drawn later, whole and opaque, covers this one.
             if (other == this || !other.isActiveAndEnabled || other._solidFrom >= other._sprite.Rect.Height
-                || other._width * other.transform.lossyScale.X < viewWidth || !other.CoversOpaque(_seeThrough[0])) continue;
+                || other._width * other.transform.lossyScale.X < viewWidth || !other.CoversOpaque(_solid[0])) continue;
             var (solidTop, solidBottom) = Span(other, other._solidFrom);
             if (solidBottom > bottom || solidTop <= bottom) continue;
             // Rows wholly below the solid part's top edge, less one: the edges are worked out from
@@ -135,18 +150,89 @@ public sealed class ParallaxLayer : Component
     {
         _drawnTo = to;
         var seeThroughTo = Math.Min(to, Math.Max(_solidFrom, _top));
-        var seeThrough = Rows(_sprite.Texture, _sprite.Rect.Y, _top, seeThroughTo, 0);
         var solidFrom = Math.Max(_solidFrom, _top);
         var solid = solidFrom >= to ? null
             : _solidTexture is { } own ? Rows(own, 0, solidFrom, to, _solidFrom)
             : Rows(_sprite.Texture, _sprite.Rect.Y, solidFrom, to, 0);
         for (var i = 0; i < _seeThrough.Count; i++)
         {
-            _seeThrough[i].sprite = seeThrough;
-            _seeThrough[i].enabled = seeThrough != null;
+            Blocks(_seeThrough[i], seeThroughTo);
             _solid[i].sprite = solid;
             _solid[i].enabled = solid != null;
         }
+    }
+
+    /// <summary>
+    /// The see-through rows above <paramref name="to"/> as quads, a quad per run of blocks side by side
+    /// that hold a visible pixel. Corners are placed from the seam as the solid part's are, so edges
+    /// that meet are the same numbers.
+    /// </summary>
+    private void Blocks(MeshRenderer2D mesh, int to)
+    {
+        mesh.Clear();
+        var s = _sprite;
+        var t = s.Texture;
+        var size = s.WorldSize;
+        var left = -s.Pivot.X * size.X;
+        var right = left + size.X;
+        float X(int column) => column >= s.Rect.Width ? right : left + column / s.PixelsPerUnit;
+        float Y(int row) => (_solidFrom - row) / s.PixelsPerUnit;
+        var blocks = (s.Rect.Width + BlockColumns - 1) / BlockColumns;
+        for (var r0 = _top; r0 < to; r0 += BlockRows)
+        {
+            var r1 = Math.Min(r0 + BlockRows, to);
+            for (var b = 0; b < blocks;)
+            {
+                if (!AnyVisible(r0, r1, b)) { b++; continue; }
+                var end = b + 1;
+                while (end < blocks && AnyVisible(r0, r1, end)) end++;
+                int c0 = b * BlockColumns, c1 = Math.Min(end * BlockColumns, s.Rect.Width);
+                var first = mesh.vertices.Count;
+                mesh.vertices.Add(new Vector2(X(c0), Y(r0)));
+                mesh.vertices.Add(new Vector2(X(c1), Y(r0)));
+                mesh.vertices.Add(new Vector2(X(c1), Y(r1)));
+                mesh.vertices.Add(new Vector2(X(c0), Y(r1)));
+                float u0 = (s.Rect.X + c0) / (float)t.Width, u1 = (s.Rect.X + c1) / (float)t.Width;
+                float v0 = (s.Rect.Y + r0) / (float)t.Height, v1 = (s.Rect.Y + r1) / (float)t.Height;
+                mesh.uvs.Add(new Vector2(u0, v0));
+                mesh.uvs.Add(new Vector2(u1, v0));
+                mesh.uvs.Add(new Vector2(u1, v1));
+                mesh.uvs.Add(new Vector2(u0, v1));
+                for (var k = 0; k < 4; k++) mesh.colors.Add(Color.white);
+                mesh.AddTriangles(first, first + 1, first + 2, first, first + 2, first + 3);
+                b = end;
+            }
+        }
+        mesh.enabled = mesh.triangles.Count > 0;
+    }
+
+    private bool AnyVisible(int fromRow, int toRow, int block)
+    {
+        for (var r = fromRow; r < toRow; r++)
+            if (_visible[r][block]) return true;
+        return false;
+    }
+
+    /// <summary>Per row of the sprite, whether each block of columns holds a pixel that is not fully clear.</summary>
+    private static bool[][] VisibleBlocks(Sprite sprite)
+    {
+        var t = sprite.Texture;
+        var r = sprite.Rect;
+        var blocks = (r.Width + BlockColumns - 1) / BlockColumns;
+        var visible = new bool[r.Height][];
+        for (var y = 0; y < r.Height; y++)
+        {
+            visible[y] = new bool[blocks];
+            if (t.IsRenderTarget)
+            {
+                Array.Fill(visible[y], true);
+                continue;
+            }
+            var start = ((r.Y + y) * t.Width + r.X) * 4 + 3;
+            for (var x = 0; x < r.Width; x++)
+                if (t.Pixels[start + x * 4] != 0) visible[y][x / BlockColumns] = true;
+        }
+        return visible;
     }
 
     /// <summary>

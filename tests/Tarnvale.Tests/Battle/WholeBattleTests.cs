@@ -113,9 +113,12 @@ public class WholeBattleTests
         Assert.True(ended.highestDamageNum > 0);
         Assert.Equal(ended.highestDamageNum * 2 + ended.highestHealNum * 2 + (int)MathF.Ceiling(ended.highestGold * 0.1f)
             + ended.playerPackage.itemList.Count * 5, ended.totalScore);
-        // The plot run goes on in the village with a fresh hero of the same kind and its statistics reset.
-        Assert.Equal("VillageLevel", JsonManager.instance.LoadGameProgress(0).levelName);
-        Assert.Equal(battle.Player.maxHealth, battle.Player.health);
+        // The plot run goes on in the village with a fresh hero of the same kind and its statistics
+        // reset; the hero on screen stays beaten.
+        var stored = JsonManager.instance.LoadGameProgress(0);
+        Assert.Equal("VillageLevel", stored.levelName);
+        Assert.Equal((stored.playerProperty!.maxHealth, "Tarnvale"), (stored.playerProperty.health, stored.professionName));
+        Assert.Equal(0, battle.Player.health);
         Assert.Equal((0, 0), (run.totalScore, run.highestDamageNum));
     }
 

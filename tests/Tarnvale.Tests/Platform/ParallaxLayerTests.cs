@@ -10,36 +10,39 @@ namespace Tarnvale.Tests.Platform;
 /// </summary>
 public class ParallaxLayerTests
 {
-    // A 64 x 48 window over a 16 x 12 unit view: four pixels a unit, and a texel a unit, so texel edges
+    // A 64 x 48 window over a 16 x 12 unit view: four pixels a unit and two a texel, so texel edges
     // fall on pixel edges and the comparison is exact.
     private const int Width = 64, Height = 48;
 
     private static readonly Color Clear = new(0, 0, 0, 0);
 
-    /// <summary>A 16 x 12 picture, one letter a row: '.' empty, 'o' opaque, 'h' half see-through, 'm' mixed.</summary>
+    /// <summary>
+    /// A 32 x 24 picture, a letter for every two rows: '.' empty, 'o' opaque, 'h' half see-through,
+    /// 'm' mixed, 'l' mixed in its left quarter and empty elsewhere.
+    /// </summary>
     private static Sprite Picture(string name, string rows, Color colour)
     {
-        var t = new Texture2D(16, 12, name);
-        for (var y = 0; y < 12; y++)
-            for (var x = 0; x < 16; x++)
+        var t = new Texture2D(32, 24, name);
+        for (var y = 0; y < 24; y++)
+            for (var x = 0; x < 32; x++)
             {
-                var kind = rows[y];
-                var c = kind switch
+                var c = rows[y / 2] switch
                 {
                     'o' => colour,
                     'h' => colour with { a = 0.5f },
                     'm' => x % 3 == 0 ? Clear : (x % 3 == 1 ? colour with { a = 0.5f } : colour),
+                    'l' => x >= 8 ? Clear : (x % 2 == 0 ? colour with { a = 0.5f } : colour),
                     _ => Clear,
                 };
                 // Every texel its own shade, so a texel drawn in the wrong place shows.
-                t.SetPixel(x, y, c.a > 0 ? c with { r = (x * 16 + y) / 255f } : c);
+                t.SetPixel(x, y, c.a > 0 ? c with { r = (x * 8 + y) / 255f } : c);
             }
         t.MarkChanged();
-        return new Sprite(t, pixelsPerUnit: 1);
+        return new Sprite(t, pixelsPerUnit: 2);
     }
 
     private static readonly Sprite Sky = Picture("sky", "oooooooooooo", new Color(0.2f, 0.4f, 0.9f));
-    private static readonly Sprite Far = Picture("far", "....hmmooooo", new Color(0.5f, 0.5f, 0.6f));
+    private static readonly Sprite Far = Picture("far", "....lllooooo", new Color(0.5f, 0.5f, 0.6f));
     private static readonly Sprite Near = Picture("near", "......mmhooo", new Color(0.1f, 0.6f, 0.2f));
 
     private static (GameHost Host, Camera Camera, ParallaxLayer[] Layers) Stack()
@@ -81,9 +84,8 @@ public class ParallaxLayerTests
         var quads = new List<Quad>();
         for (var l = 0; l < layers.Length; l++)
         {
-            var renderers = layers[l].GetComponentsInChildren<SpriteRenderer>();
-            if (renderers.All(r => !r.isActiveAndEnabled)) continue;
-            var tint = renderers[0].color;
+            if (!layers[l].isActiveAndEnabled) continue;
+            var tint = layers[l].GetComponentsInChildren<SpriteRenderer>()[0].color;
             foreach (var copy in layers[l].transform.Children)
             {
                 var p = camera.WorldToScreen(new Vector2(copy.position.X, copy.position.Y));
@@ -134,7 +136,10 @@ public class ParallaxLayerTests
             case "the camera slid sideways": camera.transform.position = new Vector3(7.25f, 0, 0); break;
             case "the camera rose": camera.transform.position = new Vector3(0, 3.5f, 0); break;
             case "the near layer faded":
-                foreach (var r in layers[2].GetComponentsInChildren<SpriteRenderer>()) r.color = new Color(1, 1, 1, 0.5f);
+                var faded = new Color(1, 1, 1, 0.5f);
+                foreach (var r in layers[2].GetComponentsInChildren<SpriteRenderer>()) r.color = faded;
+                foreach (var mesh in layers[2].GetComponentsInChildren<MeshRenderer2D>())
+                    for (var i = 0; i < mesh.colors.Count; i++) mesh.colors[i] = faded;
                 break;
             case "the near layer switched off": layers[2].gameObject.SetActive(false); break;
         }
@@ -154,21 +159,24 @@ public class ParallaxLayerTests
         bool Opaque(Texture2D t) => Enumerable.Range(0, t.Height).All(y => Enumerable.Range(0, t.Width).All(x => t.GetPixel(x, y).a >= 1));
         // Per picture the rows it draws (top and bottom edges in pixels, four a row), copies alike.
         var rows = drawn.GroupBy(q => (q.Texture.Name, Opaque(q.Texture))).ToDictionary(g => g.Key, g => (g.Min(q => q.Y0), g.Max(q => q.Y1)));
-        // The sky down to a row into the far layer's solid bottom; the far layer from its first
-        // visible row, solid from its seventh row down to a row into the near layer's solid part.
-        Assert.Equal((0f, 32f), rows[("sky", true)]);
+        // The sky down to a texel row into the far layer's solid bottom; the far layer from its first
+        // visible row, solid from its seventh letter down to a texel row into the near layer's solid part.
+        Assert.Equal((0f, 30f), rows[("sky", true)]);
         Assert.Equal((16f, 28f), rows[("far", false)]);
-        Assert.Equal((28f, 40f), rows[("far (solid)", true)]);
+        Assert.Equal((28f, 38f), rows[("far (solid)", true)]);
         Assert.Equal((24f, 36f), rows[("near", false)]);
         Assert.Equal((36f, 48f), rows[("near (solid)", true)]);
+        // The far layer's see-through rows show only in the left quarter: the empty right half of
+        // each copy is left out.
+        Assert.All(drawn.Where(q => q.Texture.Name == "far"), q => Assert.Equal(32f, q.X1 - q.X0));
     }
 
     [Theory]
-    [InlineData("............", 12, 12)]
+    [InlineData("............", 24, 24)]
     [InlineData("oooooooooooo", 0, 0)]
-    [InlineData("....hmmooooo", 4, 7)]
-    [InlineData("..oo..hh....", 2, 12)] // opaque rows that do not reach the bottom are not solid
-    [InlineData("..hhhhhhhhhh", 2, 12)]
+    [InlineData("....hmmooooo", 8, 14)]
+    [InlineData("..oo..hh....", 4, 24)] // opaque rows that do not reach the bottom are not solid
+    [InlineData("..llllllllll", 4, 24)]
     public void A_pictures_rows_are_read_as_empty_above_and_solid_below(string rows, int top, int solidFrom)
     {
         Assert.Equal((top, solidFrom), ParallaxLayer.Rows(Picture("p", rows, Color.white)));

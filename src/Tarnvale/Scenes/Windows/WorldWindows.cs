@@ -53,8 +53,8 @@ public static class WorldWindows
         var soulColour = new Color(0.6f, 0.85f, 1f);
         UiKit.Localized(Text(Rect(strip, "HpTitle", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(90, 40)), LocalizationManager.GetTranslation("生命"), 22, health, TextAlignment.Left), "生命");
         ui.hpLabel = Text(Rect(strip, "Hp", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(110, 40)), ui.hpText, 26, health, TextAlignment.Left, bold: true);
-        UiKit.Localized(Text(Rect(strip, "MoneyTitle", new Vector2(0.5f, 0.5f), new Vector2(-100, 0), new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left), "金钱");
-        ui.moneyLabel = Text(Rect(strip, "Money", new Vector2(0.5f, 0.5f), new Vector2(-4, 0), new Vector2(90, 40)), ui.moneyText, 26, Gold, TextAlignment.Left, bold: true);
+        UiKit.Localized(Text(Rect(strip, "MoneyTitle", new Vector2(0.5f, 0.5f), new Vector2(-50, 0), new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left), "金钱");
+        ui.moneyLabel = Text(Rect(strip, "Money", new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(90, 40)), ui.moneyText, 26, Gold, TextAlignment.Left, bold: true);
         UiKit.Localized(Text(Rect(strip, "SoulTitle", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 40)), LocalizationManager.GetTranslation("晶魂"), 22, soulColour, TextAlignment.Right), "晶魂");
         ui.soulFireLabel = Text(Rect(strip, "Soul", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(70, 40)), ui.soulFireText, 26, soulColour, TextAlignment.Right, bold: true);
         strip.gameObject.AddComponent<HudHealth>().ui = ui;

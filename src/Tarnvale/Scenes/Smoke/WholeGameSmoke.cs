@@ -181,6 +181,7 @@ internal static class WholeGameSmoke
         {
             if (!Scene.StartsWith("CardGameLevel1", StringComparison.Ordinal)) return $"the gate's portal led to '{Scene}', not the highland";
             if (Package.cardList.Count != _deck || Run.gameProgress.killLevelEnemyList.Contains(GateEnemy) == false) return "the run did not carry on into the highland";
+            if (Ui.moneyLabel?.text != Package.money.ToString(System.Globalization.CultureInfo.InvariantCulture)) return $"the HUD shows '{Ui.moneyLabel?.text}' gold, the hero carries {Package.money}";
             var title = Run.shownMessages.LastOrDefault(m => m.type == NewsManager.MessageType.systemTips).text;
             return title == LocalizationManager.GetTranslation("高地") ? HanOnScreen() : $"the highland greets with '{title}'";
         }),

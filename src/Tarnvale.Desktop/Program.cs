@@ -162,8 +162,11 @@ public static class Program
     }
 
     /// <summary>The start of a headless run: the host with its scene loaded, the set-up the options ask for done first.</summary>
-    internal static GameHost StartHeadless(LaunchOptions options) =>
-        StartHeadless(() => options.Level?.Apply(), options.FirstScene);
+    internal static GameHost StartHeadless(LaunchOptions options)
+    {
+        DevConsole.StartedForDevelopment = options.Dev;
+        return StartHeadless(() => options.Level?.Apply(), options.FirstScene);
+    }
 
     private static GameHost StartHeadless(System.Action prepare, string scene)
     {

@@ -11,6 +11,15 @@ public class DialogueZone : ButtonActivatedZone
 {
     public List<string> Dialogue { get; } = new();
 
+    /// <summary>
+    /// The lines in another language, by language: while that language is set, a line of the same
+    /// index is said instead of <see cref="Dialogue"/>'s. Chosen as each line is shown, so a language
+    /// changed mid-level holds from the next line on.
+    /// </summary>
+    public Dictionary<string, List<string>> TranslatedDialogue { get; } = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<int, string> _termLines = new();
+
     /// <summary>The name shown over the lines; none when empty.</summary>
     public string speaker { get; set; } = "";
 
@@ -57,7 +66,22 @@ public class DialogueZone : ButtonActivatedZone
     }
 
     // The speaker's name is a term: it is shown in the language of the moment, as the lines are.
-    private void ShowLine() => DialogueBox.Show(speaker.Length > 0 ? LocalizationManager.GetTranslation(speaker) : "", Dialogue[lineIndex]);
+    private void ShowLine() => DialogueBox.Show(speaker.Length > 0 ? LocalizationManager.GetTranslation(speaker) : "", LineText(lineIndex));
+
+    /// <summary>Line <paramref name="index"/> becomes a term, said in the language of the moment.</summary>
+    public void SetTermLine(int index, string term)
+    {
+        _termLines[index] = term;
+        Dialogue[index] = LocalizationManager.GetTranslation(term);
+    }
+
+    /// <summary>Line <paramref name="index"/> as it is said now: its term, its translation or its own text.</summary>
+    public string LineText(int index)
+    {
+        if (_termLines.TryGetValue(index, out var term)) return LocalizationManager.GetTranslation(term);
+        if (TranslatedDialogue.TryGetValue(LocalizationManager.CurrentLanguage, out var lines) && index < lines.Count) return lines[index];
+        return Dialogue[index];
+    }
 
     private void EndDialogue()
     {

@@ -47,8 +47,8 @@ public class ShopLevel : Component
     public void InitShopTalk()
     {
         if (dialogueZone == null || dialogueZone.Dialogue.Count == 0) return;
-        var text = LocalizationManager.GetTranslation(GreetingTerm(GameManager.playerData?.package.money ?? 0, GameManager.instance.gameProgress.lordOfDarknessDeath));
-        if (!string.IsNullOrEmpty(text)) dialogueZone.Dialogue[0] = text;
+        var term = GreetingTerm(GameManager.playerData?.package.money ?? 0, GameManager.instance.gameProgress.lordOfDarknessDeath);
+        if (!string.IsNullOrEmpty(LocalizationManager.GetTranslation(term))) dialogueZone.SetTermLine(0, term);
     }
 
     /// <summary>The greeting's term by the hero's gold and whether the dark lord has fallen (which adds one greeting).</summary>

@@ -301,6 +301,11 @@ public sealed class RunFlowTests : IDisposable
         level.Hero.package.money = 29;
         shop.InitShopTalk();
         Assert.Equal(LocalizationManager.GetTranslation("商人说话3"), shop.dialogueZone!.Dialogue[0]);
+        // Said in the language of the moment, not of the greeting's choice.
+        var chosen = LocalizationManager.CurrentLanguage;
+        LocalizationManager.CurrentLanguage = chosen == LocalizationManager.English ? LocalizationManager.Chinese : LocalizationManager.English;
+        Assert.NotEqual(shop.dialogueZone.Dialogue[0], shop.dialogueZone.LineText(0));
+        Assert.Equal(LocalizationManager.GetTranslation("商人说话3"), shop.dialogueZone.LineText(0));
     }
 
     // The run record on entering the village → what of its story stands there.

@@ -68,7 +68,7 @@ internal sealed class LevelRun : IDisposable
     }
 
     /// <summary>A level started as a player starts it, through the program's entry (`--level scene --hero name --headless`).</summary>
-    public static LevelRun Launch(string scene, string hero) => new(null, ["--level", scene, "--hero", hero, "--headless"]);
+    public static LevelRun Launch(string scene, string hero, params string[] more) => new(null, ["--level", scene, "--hero", hero, "--headless", .. more]);
 
     public GameManager Run => GameManager.instance;
     public Operator Hero => GameManager.playerData!;

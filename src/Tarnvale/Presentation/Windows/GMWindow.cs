@@ -66,16 +66,22 @@ public partial class GMWindow : WindowBase
         gameObject.SetActive(false);
     }
 
-    /// <summary>Shows the level's teleporters, growing in.</summary>
+    /// <summary>
+    /// Shows the level's teleporters, growing in. They stand at the level's exits, mostly far off
+    /// screen, so a message says whether there were any.
+    /// </summary>
     public void addAttValue()
     {
         var level = PlatformerLevelManager.instance;
+        var shown = 0;
         foreach (var teleporter in new[] { level.LevelTeleporter, level.LevelTeleporter2 })
         {
             if (teleporter == null) continue;
             teleporter.SetActive(true);
             teleporter.transform.DOScale(Vector3.One, 0.5f);
+            shown++;
         }
+        message(NewsManager.MessageType.systemTips, shown > 0 ? "传送门已出现在关卡出口" : "这里没有传送门");
     }
 
     /// <summary>Writes the enemy's hand to the debug log.</summary>
@@ -98,7 +104,7 @@ public partial class GMWindow : WindowBase
         if (CardManager2.GetTheCardByName(key) is { } card) player.package.addCardToPackage(card);
         ActionManager.instance.addAnAction(player, toHand(player, key));
         Debug.Log("已添加:" + str + "到手牌中");
-        message(NewsManager.MessageType.systemTips, "已添加:" + str + "到手牌中");
+        message(NewsManager.MessageType.systemTips, "已添加:{0}到手牌中", str);
         CardBackManager.instance.InitCardUIText(player);
     }
 
@@ -119,7 +125,7 @@ public partial class GMWindow : WindowBase
         card.gameObject.SetActive(true);
         card.Initialize(enemy, behaviour, record, 0);
         enemy.UndrawedList.Add(card);
-        message(NewsManager.MessageType.rewardCard, "已给敌人添加：" + str);
+        message(NewsManager.MessageType.rewardCard, "已给敌人添加：{0}", str);
         CardBackManager.instance.InitCardUIText(enemy);
     }
 
@@ -134,7 +140,7 @@ public partial class GMWindow : WindowBase
         player.package.addItemToPackageByName(str);
         player.package.addMoney(50);
         Debug.Log("已添加:" + item.Name);
-        message(NewsManager.MessageType.systemTips, "已添加:" + item.Name);
+        message(NewsManager.MessageType.systemTips, "已添加:{0}", LocalizationManager.CurrentLanguage == LocalizationManager.English ? item.englishName : item.Name);
     }
 
     /// <summary>The card-index input: a whole number becomes the index; anything else leaves it.</summary>
@@ -150,7 +156,9 @@ public partial class GMWindow : WindowBase
         return add;
     }
 
-    private static void message(NewsManager.MessageType type, string text) => GameManager.instance.InstantiateTheMessage(type, text, "");
+    /// <summary>A pop-up in the language of the moment: the text is a term, "{0}" in it the name entered.</summary>
+    private static void message(NewsManager.MessageType type, string term, string name = "") =>
+        GameManager.instance.InstantiateTheMessage(type, LocalizationManager.GetTranslation(term).Replace("{0}", name, StringComparison.Ordinal), "");
 
     private T? control<T>(string childName) where T : class => transform.Find(childName)?.gameObject.GetComponent<T>();
 }

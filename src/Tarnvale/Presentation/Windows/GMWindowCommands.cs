@@ -3,6 +3,7 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Run;
+using Tarnvale.Run.Line;
 
 namespace Tarnvale.Presentation.Windows;
 
@@ -26,8 +27,13 @@ public partial class GMWindow
     /// </summary>
     public void GiveMaxHandCard()
     {
-        PlayerPrefs.SetInt("Soul", PlayerPrefs.GetInt("Soul", 0) + SoulGift);
+        var soul = PlayerPrefs.GetInt("Soul", 0) + SoulGift;
+        PlayerPrefs.SetInt("Soul", soul);
         PlayerPrefs.Save();
+        // The HUD shows the balance it was last given: it is told the new one.
+        var soulShown = soul.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (GameManager.instance.gameProgress._lineMode) LineGameManager.instance.lineGameSoul = soulShown;
+        else UIManager.instance.soulFireText = soulShown;
         var cards = CardManager2.cards;
         if (BattleManager.getEnemy() is { } enemy)
         {
@@ -73,7 +79,7 @@ public partial class GMWindow
         if (BattleManager.getPlayer() is not { HandList.Count: > 0 } player || BattleManager.getEnemy() is not { } enemy) return;
         var card = player.HandList[EngineRandom.Range(0, player.HandList.Count)];
         ActionManager.instance.addAnAction(player, drop(enemy, player, [card], card));
-        message(NewsManager.MessageType.prompt, "已丢弃玩家:" + card.name);
+        message(NewsManager.MessageType.prompt, "已丢弃玩家:{0}", card.name);
     }
 
     /// <summary>The input field's form of <see cref="dropThePlayerHandCard()"/>; the text is not used.</summary>
@@ -93,7 +99,7 @@ public partial class GMWindow
         if (BattleManager.getEnemy() is not { HandList.Count: > 0 } enemy || BattleManager.getPlayer() is not { } player) return;
         var card = enemy.HandList[EngineRandom.Range(0, enemy.HandList.Count)];
         ActionManager.instance.addAnAction(enemy, drop(player, enemy, [card], card));
-        message(NewsManager.MessageType.prompt, "已丢弃对手:" + card.name);
+        message(NewsManager.MessageType.prompt, "已丢弃对手:{0}", card.name);
         CardBackManager.instance.InitCardUIText(enemy);
     }
 

@@ -337,8 +337,8 @@ public class LineGameManager : SceneSingleton<LineGameManager>
     public void InitShopTalk(DialogueZone zone)
     {
         if (zone.Dialogue.Count == 0) return;
-        var text = LocalizationManager.GetTranslation(ShopLevel.GreetingTerm(GameManager.playerData?.package.money ?? 0, GameManager.instance.gameProgress.lordOfDarknessDeath));
-        if (!string.IsNullOrEmpty(text)) zone.Dialogue[0] = text;
+        var term = ShopLevel.GreetingTerm(GameManager.playerData?.package.money ?? 0, GameManager.instance.gameProgress.lordOfDarknessDeath);
+        if (!string.IsNullOrEmpty(LocalizationManager.GetTranslation(term))) zone.SetTermLine(0, term);
     }
 
     /// <summary>Faces an enemy towards the hero; the cultists, the herald of death and the ghost are drawn that way already.</summary>

@@ -42,7 +42,7 @@ internal static class ConsolePanel
             At("TestAddCard" + i, "选择" + kinds[i], () => console.TestAddCard(kind));
         }
         var y0 = -76 - (column + 1) / 2 * 62 - 10;
-        string[][] inputs = [["InputField", "卡牌名 → 手牌"], ["InputField2", "行为名 → 敌人抽牌堆"], ["itemInputField", "道具名"], ["CardIndex", "起始序号 index"]];
+        string[][] inputs = [["InputField", "卡牌名 → 手牌 Card → hand"], ["InputField2", "行为名 → 敌人抽牌堆 Card key → enemy pile"], ["itemInputField", "道具名 Item"], ["CardIndex", "起始序号 index"]];
         InputField? index = null;
         foreach (var (name, hint) in inputs.Select(p => (p[0], p[1])))
         {

@@ -138,7 +138,7 @@ public static class WorldObjects
         if (o.Fields.TryGetValue("trigger", out var t)) type = Enum.Parse<TriggerType>(t);
         var zone = Zone(go, plot.Length > 0 ? plot : name + "Talk", type, new Vector2(2.6f, 2f), auto: false, once: false);
         zone.speaker = o.Value;
-        zone.Dialogue.AddRange(Lines(o));
+        AddLines(zone, o);
         return go;
     }
 
@@ -204,15 +204,16 @@ public static class WorldObjects
         var go = new GameObject("Sign_" + o.Id);
         Model(go, "Prop/Sign", sortingOrder: 1, prop: true);
         var zone = Zone(go, "SignTalk", TriggerType.None, new Vector2(1.4f, 1.6f), auto: false, once: false);
-        zone.Dialogue.AddRange(Lines(o));
+        AddLines(zone, o);
         return go;
     }
 
-    /// <summary>The lines of "say" (or "say_en" in English), split at '|'.</summary>
-    private static IEnumerable<string> Lines(LevelObject o)
+    /// <summary>The lines of "say" and their English in "say_en", split at '|'; the zone picks one as it says it.</summary>
+    private static void AddLines(DialogueZone zone, LevelObject o)
     {
-        var text = LocalizationManager.CurrentLanguage == "English" ? o.Field("say_en", o.Field("say")) : o.Field("say");
-        return text.Split('|', StringSplitOptions.RemoveEmptyEntries);
+        zone.Dialogue.AddRange(o.Field("say").Split('|', StringSplitOptions.RemoveEmptyEntries));
+        var english = o.Field("say_en").Split('|', StringSplitOptions.RemoveEmptyEntries);
+        if (english.Length > 0) zone.TranslatedDialogue[LocalizationManager.English] = english.ToList();
     }
 
     private static WorldTrigger Zone(GameObject parent, string name, TriggerType type, Vector2 size, bool auto, bool once)

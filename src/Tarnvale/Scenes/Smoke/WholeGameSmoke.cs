@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Events;
+using Tarnvale.Events.Dialogue;
 using Tarnvale.Events.RandomEvents;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
@@ -70,12 +71,13 @@ internal static class WholeGameSmoke
             Press(c, "RoleSelectWin/Panel/Role0", 40);
             c.Host.RunUntil(() => Scene == Opening, 60 * 5, SmokePath.Delta);
             _sawOpening = Scene == Opening;
-            c.Host.RunUntil(() => GameObject.Find("SkipBtn") != null, 60 * 5, SmokePath.Delta);
-            c.Host.Run(30, SmokePath.Delta);
+            // The opening fades in to its first dialogue; the player sees it before skipping it.
+            c.Host.RunUntil(() => GameObject.Find("SkipBtn") != null && DialogManager.InDialog, 60 * 5, SmokePath.Delta);
+            c.Host.Run(40, SmokePath.Delta);
         }, _ =>
         {
             if (!_sawOpening) return $"the new plot run began in '{Scene}', not with the opening";
-            return GameObject.Find("SkipBtn") != null ? null : "the opening offers no skip";
+            return GameObject.Find("SkipBtn") != null && DialogManager.InDialog ? null : "the opening shows no dialogue or offers no skip";
         }),
         new("whole-village", c =>
         {
@@ -266,10 +268,13 @@ internal static class WholeGameSmoke
                 Press(c, $"GameProgressWin/Panel/Delete{slot}");
                 Press(c, "DeleteConfirm/Panel/Yes");
             }
-            Press(c, "GameProgressWin/Panel/Close");
         }, _ => StartGameCol.StateOf(_plotSlot) == SlotState.Empty && StartGameCol.StateOf(_lineSlot) == SlotState.Empty ? null : "the two runs' slots were not deleted"),
         // The language the path came in with, for the steps after these.
-        new("whole-language-as-before", c => SetLanguageOnStartScreen(c, _language!), _ =>
+        new("whole-language-as-before", c =>
+        {
+            Press(c, "GameProgressWin/Panel/Close");
+            SetLanguageOnStartScreen(c, _language!);
+        }, _ =>
             LocalizationManager.CurrentLanguage == _language ? LabelsInLanguage() : $"the language is {LocalizationManager.CurrentLanguage}, not {_language}"),
     ];
 

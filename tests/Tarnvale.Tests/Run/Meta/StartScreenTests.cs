@@ -59,6 +59,32 @@ public sealed class StartScreenTests : IDisposable
         _ = SaveStore.Current;
     }
 
+    // The menu's column and the row of compendium buttons under it share the screen's lower half.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_start_screens_buttons_do_not_overlap(int width, int height)
+    {
+        _host.Rendering.Device = new HeadlessGraphics(width, height);
+        Open();
+        var canvas = GameObject.Find(Tarnvale.Scenes.Start.StartScene.CanvasName)!.GetComponent<Canvas>()!;
+        var buttons = new[] { "Menu", "MenuButtons" }
+            .SelectMany(group => GameObject.Find(Tarnvale.Scenes.Start.StartScene.CanvasName + "/" + group)!.transform.Children)
+            .Where(t => t.gameObject.activeInHierarchy && t.GetComponent<Button>() != null)
+            .Select(t => (t.gameObject.name, a: SmokeContext.PointOf((RectTransform)t, canvas, 0, 0), b: SmokeContext.PointOf((RectTransform)t, canvas, 1, 1)))
+            .ToList();
+
+        var overlaps = from x in buttons
+                       from y in buttons
+                       where string.CompareOrdinal(x.name, y.name) < 0
+                           && Math.Max(x.a.X, y.a.X) < Math.Min(x.b.X, y.b.X) && Math.Max(x.b.Y, y.b.Y) < Math.Min(x.a.Y, y.a.Y)
+                       select x.name + "/" + y.name;
+
+        Assert.True(buttons.Count >= 8, $"only {buttons.Count} buttons found");
+        Assert.Empty(overlaps);
+    }
+
     [Theory]
     [InlineData("empty")]
     [InlineData("plot")]

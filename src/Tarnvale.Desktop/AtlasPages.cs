@@ -15,9 +15,17 @@ namespace Tarnvale.Desktop;
 /// </summary>
 internal sealed class AtlasPages : IDisposable
 {
+    /// <summary>The width of every page, and the height of a page made when one of its filter is full.</summary>
     public const int PageSize = 2048;
     /// <summary>Larger pictures (full-screen layers) keep a texture of their own.</summary>
     public const int MaxSide = PageSize / 2 + 2;
+
+    // The pages made ahead are only as tall as a first frame fills them: the first frame of a battle,
+    // a level or the start screen fills fewer than 480 rows of point-sampled pictures and 1,112 of
+    // smooth ones (the text's 1024-pixel glyph page among them). Making a page costs its size, and
+    // the start waits for these two.
+    private const int PointAheadHeight = 512;
+    private const int SmoothAheadHeight = 1152;
     private const int MaxPagesPerFilter = 8;
 
     private readonly List<Page> _pages = new();
@@ -28,7 +36,7 @@ internal sealed class AtlasPages : IDisposable
     {
         public NativeTexture Texture = texture;
         public readonly bool PointFilter = pointFilter;
-        public ShelfPacker Packer = NewPacker();
+        public ShelfPacker Packer = NewPacker(texture.Height);
         public int Live;
         /// <summary>Packed afresh after its pictures left: their pixels are still on it.</summary>
         public bool Reused;
@@ -37,15 +45,22 @@ internal sealed class AtlasPages : IDisposable
         /// Plain white, for shapes drawn without a texture: they draw from whichever page is bound
         /// instead of switching to a white texture of their own.
         /// </summary>
-        public TextureSlot White => new(Texture.Id, new Vector2((WhiteSide / 2f) / PageSize), Vector2.Zero, Opaque: true);
+        public TextureSlot White => new(Texture.Id, new Vector2(WhiteSide / 2f / Texture.Width, WhiteSide / 2f / Texture.Height), Vector2.Zero, Opaque: true);
+
+        /// <summary>Where a picture of this size placed at (x, y) lies on the page, as the page's fractions.</summary>
+        public (Vector2 Offset, Vector2 Size) Uv(int x, int y, int width, int height)
+        {
+            var page = new Vector2(Texture.Width, Texture.Height);
+            return (new Vector2(x, y) / page, new Vector2(width, height) / page);
+        }
     }
 
     private const int WhiteSide = 4;
 
     // The page's top-left corner is kept white (see Page.White) for as long as the page lives.
-    private static ShelfPacker NewPacker()
+    private static ShelfPacker NewPacker(int height)
     {
-        var packer = new ShelfPacker(PageSize, PageSize, 0);
+        var packer = new ShelfPacker(PageSize, height, 0);
         packer.TryPack(WhiteSide, WhiteSide, out _, out _);
         return packer;
     }
@@ -73,7 +88,7 @@ internal sealed class AtlasPages : IDisposable
         foreach (var pointFilter in (ReadOnlySpan<bool>)[true, false])
         {
             if (_pages.Exists(p => p.PointFilter == pointFilter)) continue;
-            var page = NewPage(pointFilter);
+            var page = NewPage(pointFilter, pointFilter ? PointAheadHeight : SmoothAheadHeight);
             if (page.Texture.Id != 0) _pages.Add(page);
         }
     }
@@ -92,7 +107,7 @@ internal sealed class AtlasPages : IDisposable
         }
         place = default;
         if (_pages.Count(p => p.PointFilter == pointFilter) >= MaxPagesPerFilter) return false;
-        var fresh = NewPage(pointFilter);
+        var fresh = NewPage(pointFilter, PageSize);
         if (fresh.Texture.Id == 0 || !fresh.Packer.TryPack(width + 2, height + 2, out var fx, out var fy)) return false;
         _pages.Add(fresh);
         fresh.Live++;
@@ -105,7 +120,7 @@ internal sealed class AtlasPages : IDisposable
     {
         if (--page.Live > 0) return;
         page.Live = 0;
-        page.Packer = NewPacker();
+        page.Packer = NewPacker(page.Texture.Height);
         page.Reused = true;
     }
 
@@ -154,11 +169,11 @@ internal sealed class AtlasPages : IDisposable
     /// pixels are still uploaded with the texture: a page made without pixels starts faster still, but
     /// later frames were measured slower with it under the software GL driver.
     /// </summary>
-    private unsafe Page NewPage(bool pointFilter)
+    private unsafe Page NewPage(bool pointFilter, int height)
     {
         if (_clear == null) _clear = NativeMemory.AllocZeroed(PageSize * PageSize * 4);
-        var id = Rlgl.LoadTexture(_clear, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new NativeTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var id = Rlgl.LoadTexture(_clear, PageSize, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new NativeTexture { Id = id, Width = PageSize, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (id == 0) return new Page(texture, pointFilter);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);

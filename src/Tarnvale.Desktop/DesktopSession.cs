@@ -23,17 +23,13 @@ internal sealed class DesktopSession : IDisposable
         var start = WindowStart.TakeEarly(vsync);
         try
         {
-            // The window takes longest, so it is begun first, unless fontconfig is to be asked: its
-            // subprocess is kept away from the window library's native start-up (see StartAhead).
-            var fontconfigKnown = FontLocator.KnowsFontconfigAnswer();
-            if (start == null && fontconfigKnown) start = WindowStart.Begin(vsync);
-            else if (start != null && !fontconfigKnown) start.Thread?.WaitOpened();
+            // The window takes longest, so it is begun first.
+            start ??= WindowStart.Begin(vsync);
             beside?.Invoke();
             // Fonts named in the settings come before $TARNVALE_FONT and fontconfig's choice.
             var fontSetting = PlayerPrefs.GetString("FontFiles", "");
-            var ahead = StartAhead.Begin(fontSetting.Length == 0 ? null : fontSetting, checkTables, fontconfigKnown);
+            var ahead = StartAhead.Begin(fontSetting.Length == 0 ? null : fontSetting, checkTables);
             StartMarks.Mark("fonts and tables begun");
-            start ??= WindowStart.Begin(vsync);
             Graphics = start.Graphics;
             _opening = start.Thread;
             try
@@ -61,6 +57,7 @@ internal sealed class DesktopSession : IDisposable
             throw;
         }
         StartMarks.Mark("fonts and tables ready");
+        Graphics.Presented += MarkFirstShown;
         Host = new GameHost();
         Host.Rendering.Device = Graphics;
         Host.Audio = RaylibAudio.Open();
@@ -116,6 +113,12 @@ internal sealed class DesktopSession : IDisposable
     }
 
     private void OnInput() => Window.Update();
+
+    private void MarkFirstShown()
+    {
+        Graphics.Presented -= MarkFirstShown;
+        StartMarks.Mark("first frame shown");
+    }
 
     /// <summary>Runs frames at the window's own pace until it is closed, the game quits or <paramref name="frames"/> have run.</summary>
     public void RunWindowed(int? frames)

@@ -105,9 +105,8 @@ internal sealed class GpuTextures : IDisposable
         {
             handle.RowsOnPage = _atlas.Write(place, texture.Pixels, texture.Width, texture.Height, rowsBefore: 0);
             handle.Place = place;
-            const float page = AtlasPages.PageSize;
-            handle.Slot = new TextureSlot(place.Page.Texture.Id, new Vector2(place.X / page, place.Y / page),
-                new Vector2(texture.Width / page, texture.Height / page), AllOpaque(texture.Pixels));
+            var (offset, size) = place.Page.Uv(place.X, place.Y, texture.Width, texture.Height);
+            handle.Slot = new TextureSlot(place.Page.Texture.Id, offset, size, AllOpaque(texture.Pixels));
             return handle;
         }
         handle.Texture = LoadOwn(texture);

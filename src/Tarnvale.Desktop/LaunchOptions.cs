@@ -209,11 +209,15 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         if (mode == LaunchMode.Battle)
         {
             battle = new BattleSetup(hero!, enemy!, seed ?? 1, difficulty ?? 0);
-            error = battle.Problem();
-            if (error != null) return null;
         }
         return new LaunchOptions(mode, frames, smokeDir, screenshot, battle, noSave, dev, world, headless, toolScene, gallery);
     }
+
+    /// <summary>
+    /// What the design tables say against the names given (a battle's hero and enemy), or null. Kept
+    /// out of <see cref="Parse"/>, which reads no table, so a windowed start can begin its window first.
+    /// </summary>
+    public string? Problem() => Battle?.Problem();
 
     /// <summary>The options that may be given once.</summary>
     private static readonly string[] Options =

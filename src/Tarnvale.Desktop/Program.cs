@@ -36,14 +36,7 @@ public static class Program
     internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var options = LaunchOptions.Parse(args, out var error);
-        if (options == null)
-        {
-            errors.WriteLine("tarnvale: " + error);
-            // A damaged table met while the battle's names are checked is no mistake of the command line.
-            if (error == DesignTables.BattleProblem()) return 1;
-            errors.WriteLine(LaunchOptions.Usage);
-            return 2;
-        }
+        if (options == null) return Mistake(error!, errors);
         if (options.Mode == LaunchMode.Help)
         {
             output.WriteLine(LaunchOptions.Usage);
@@ -54,16 +47,21 @@ public static class Program
         DevConsole.StartedForDevelopment = options.Dev;
         try
         {
+            // The smoke run, the stand-alone battle and a level tried by hand play on scratch folders of their own.
+            using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle || options.Level != null ? null : HoldDataFolder(options, output);
+            if (WindowVSync(options) != null) DisplayLoss.Watch();
+            // The window takes longest, so a windowed start begins it before anything is read; the
+            // checks below run while it opens, and its session takes it over. A start they stop
+            // closes it again.
+            using var window = WindowVSync(options) is { } vsync ? WindowStart.BeginEarly(vsync) : null;
+            StartMarks.Mark("window on its way");
+            if (options.Problem() is { } names) return Mistake(names, errors);
             // A windowed start checks them while its window opens (see StartAhead).
             var tablesInSession = options.Level == null && options.Mode is LaunchMode.Play or LaunchMode.BenchDraw
                 || options.Mode == LaunchMode.Battle && !options.Headless;
             if (!tablesInSession && DesignTables.Problem() is { } tables) throw new StartupException(tables);
             if (options.Level?.Problem() is { } level) throw new StartupException(level);
-            // The smoke run, the stand-alone battle and a level tried by hand play on scratch folders of their own.
-            using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle || options.Level != null ? null : HoldDataFolder(options, output);
-            if (WindowVSync(options) != null) DisplayLoss.Watch();
-            // The window takes longest, so a windowed start begins it here; its session takes it over.
-            using var window = WindowVSync(options) is { } vsync ? WindowStart.BeginEarly(vsync) : null;
+            StartMarks.Mark("start checked");
             try
             {
                 return options.Mode switch
@@ -91,6 +89,15 @@ public static class Program
         {
             DataFolder.ReadOnly = false;
         }
+    }
+
+    /// <summary>A mistake of the command line, said with the usage; a damaged table met while checking it is none, and exits as one.</summary>
+    private static int Mistake(string error, TextWriter errors)
+    {
+        errors.WriteLine("tarnvale: " + error);
+        if (error == DesignTables.BattleProblem()) return 1;
+        errors.WriteLine(LaunchOptions.Usage);
+        return 2;
     }
 
     /// <summary>Whether the start's window waits for the screen's refresh (benchmarks and smoke runs go flat out); null for a start without one.</summary>
@@ -165,7 +172,9 @@ public static class Program
     internal static GameHost StartHeadless(LaunchOptions options)
     {
         DevConsole.StartedForDevelopment = options.Dev;
-        return StartHeadless(() => options.Level?.Apply(), options.FirstScene);
+        return options.Battle is { } battle
+            ? StartHeadless(() => BattleStage.Setup = battle, BattleStage.SceneName)
+            : StartHeadless(() => options.Level?.Apply(), options.FirstScene);
     }
 
     private static GameHost StartHeadless(System.Action prepare, string scene)
@@ -216,6 +225,7 @@ public static class Program
         SmokePath.RegisterScenes(session.Host);
         SaveNotice.Watch(session.Host);
         session.Host.Scenes.LoadScene(scene);
+        StartMarks.Mark("scene loaded");
         var frames = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : null);
         session.RunWindowed(frames);
         if (options.Screenshot == null) return 0;

@@ -52,6 +52,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     private void TakeContext()
     {
         if (BeforeFirstDraw is not { } take) return;
+        StartMarks.Mark("first draw");
         BeforeFirstDraw = null;
         take();
     }

@@ -21,6 +21,9 @@ internal sealed class ScratchData : IDisposable
 
     public string Path { get; }
 
+    /// <summary>The player's data folder, for a scratch folder that carries the player's settings; else null.</summary>
+    private string? _player;
+
     /// <summary>Makes the folder; with <paramref name="errors"/>, copies the player's settings and kept font list into it.</summary>
     public static ScratchData Make(string prefix, TextWriter? errors = null)
     {
@@ -38,7 +41,8 @@ internal sealed class ScratchData : IDisposable
         if (errors == null) return scratch;
         try
         {
-            CopySettings(System.IO.Path.Combine(DataFolder.Locate(), PlayerPrefs.FileName), System.IO.Path.Combine(path, PlayerPrefs.FileName), errors);
+            scratch._player = DataFolder.Locate();
+            CopySettings(System.IO.Path.Combine(scratch._player, PlayerPrefs.FileName), System.IO.Path.Combine(path, PlayerPrefs.FileName), errors);
             CarryFontList(path);
             return scratch;
         }
@@ -55,7 +59,11 @@ internal sealed class ScratchData : IDisposable
         foreach (var path in Live.Keys) Remove(path);
     }
 
-    public void Dispose() => Remove(Path);
+    public void Dispose()
+    {
+        KeepFontList();
+        Remove(Path);
+    }
 
     private static void Remove(string path)
     {
@@ -87,6 +95,30 @@ internal sealed class ScratchData : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFolderException)
         {
             Debug.Log($"the kept font list is not carried into the scratch folder: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Fontconfig's answer, asked afresh in the scratch folder, kept in the player's folder, so the
+    /// player's next start of any kind reads it instead of asking again. A start without saving
+    /// leaves the player's folder as it is.
+    /// </summary>
+    private void KeepFontList()
+    {
+        if (_player == null || DataFolder.ReadOnly) return;
+        try
+        {
+            var fresh = System.IO.Path.Combine(Path, FontconfigCache.FileName);
+            var kept = System.IO.Path.Combine(_player, FontconfigCache.FileName);
+            if (!File.Exists(fresh)) return;
+            var bytes = File.ReadAllBytes(fresh);
+            if (File.Exists(kept) && File.ReadAllBytes(kept).AsSpan().SequenceEqual(bytes)) return;
+            Directory.CreateDirectory(_player);
+            AtomicFile.Write(kept, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.Log($"the font list is not kept in the data folder '{_player}': {e.Message}");
         }
     }
 

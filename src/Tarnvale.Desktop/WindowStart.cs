@@ -49,14 +49,9 @@ internal sealed class WindowStart : IDisposable
 
     private readonly WindowUnavailableException? _unavailable;
 
-    /// <summary>
-    /// Begins the window for a session made later in this start. Asking fontconfig starts a subprocess,
-    /// which is kept away from the window library's native start-up (see <see cref="StartAhead"/>): when
-    /// its kept answer is not current, nothing is begun and the session opens the window after the fonts.
-    /// </summary>
-    public static WindowStart? BeginEarly(bool vsync)
+    /// <summary>Begins the window for a session made later in this start.</summary>
+    public static WindowStart BeginEarly(bool vsync)
     {
-        if (!Tarnvale.Platform.FontLocator.KnowsFontconfigAnswer()) return null;
         _early?.Dispose();
         return _early = new WindowStart(vsync);
     }

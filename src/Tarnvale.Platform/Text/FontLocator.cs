@@ -58,12 +58,6 @@ public static class FontLocator
         return choice;
     }
 
-    /// <summary>
-    /// True when <see cref="Locate"/> can answer from fontconfig's kept answer, so it starts no subprocess.
-    /// </summary>
-    public static bool KnowsFontconfigAnswer() =>
-        CachePath() is { } cache && FontconfigCache.IsCurrent(cache, FontconfigCache.MachineKey());
-
     private static string? CachePath()
     {
         try

@@ -18,9 +18,11 @@ internal static class Fontconfig
 
     public static List<FontCandidate> FindCandidates()
     {
+        // The two questions are asked at once: a start waits for the slower, not for both.
+        var latin = Task.Run(() => List(":family=DejaVu Sans"));
         var found = new List<FontCandidate>();
         found.AddRange(Parse(List(":lang=zh"), chinese: true));
-        found.AddRange(Parse(List(":family=DejaVu Sans"), chinese: false));
+        found.AddRange(Parse(latin.GetAwaiter().GetResult(), chinese: false));
         return found;
     }
 

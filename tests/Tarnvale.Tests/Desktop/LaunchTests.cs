@@ -167,7 +167,27 @@ public class LaunchTests : IDisposable
         Assert.StartsWith("tarnvale: no display", lines[1]);
         Assert.DoesNotContain(Temp, errors);
         Assert.Empty(Directory.GetFileSystemEntries(Temp));
-        Assert.Equal([PlayerPrefs.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+        // The damaged file stays as it was; only fontconfig's answer joins it.
+        Assert.Equal("{\"Music\": {\"float\": ", File.ReadAllText(Path.Combine(data, PlayerPrefs.FileName)));
+        Assert.Equal([FontconfigCache.FileName, PlayerPrefs.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order());
+    }
+
+    [Theory]
+    [InlineData("--battle 法师 蠕虫", true)]
+    [InlineData("--level VillageLevel", true)]
+    [InlineData("--battle 法师 蠕虫 --no-save", false)]
+    public void A_start_on_a_scratch_folder_keeps_fontconfigs_answer_in_the_players_folder(string line, bool kept)
+    {
+        var data = Path.Combine(_scratch.Path, "data");
+
+        // Without a display the start stops at its window, after its fonts were found.
+        var (code, _, errors) = RunChild(line.Split(' '), data);
+
+        Assert.Equal(1, code);
+        AssertOneLine(errors, "no display");
+        Assert.Equal(kept, File.Exists(Path.Combine(data, FontconfigCache.FileName)));
+        if (kept) Assert.StartsWith("tarnvale fontconfig answer", File.ReadAllText(Path.Combine(data, FontconfigCache.FileName)));
+        Assert.Empty(Directory.GetFileSystemEntries(Temp));
     }
 
     [Fact]

@@ -44,8 +44,8 @@ public static class StartScene
         name.text = shadow.text = "Tarnvale";
         Term(Rect(titleRect, "Subtitle", new Vector2(0.5f, 0), new Vector2(0, -10), new Vector2(1200, 60)), "卡牌与冒险", 40, Parchment);
 
-        // The column stands high enough that its last button clears the row of extra buttons below it.
-        var menu = Rect(ct, "Menu", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(520, 420));
+        // The menu stands between the title and the row of extras, clear of both at every size.
+        var menu = Rect(ct, "Menu", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(520, 420));
         StartWidgets.Plate(menu, "StartBtn", "开始游戏", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(460, 90), "#3a8a4a", col.OpenGameProgressWin, 36);
         col.customBtn = UiKit.Button(menu, "CustomBtn", "", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(460, 90), "#6e5488", col.CustomizeInit, 28);
         col.unLockCustomText = col.customBtn.GetComponentInChildren<Text>();

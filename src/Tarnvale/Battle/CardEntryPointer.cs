@@ -70,7 +70,14 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>A dragged card follows the pointer; near an edge of the screen it is released where it is.</summary>
     public override void Update()
     {
-        if (CurCastStatus != CastStatus.Dragging) return;
+        // Kept this small: the frame's update walk takes it in whole, while the drag below runs only
+        // while a card is held.
+        if (CurCastStatus == CastStatus.Dragging) FollowPointer();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void FollowPointer()
+    {
         var screen = new CardPointer(this);
         var size = screen.ScreenSize;
         var at = screen.Pointer;

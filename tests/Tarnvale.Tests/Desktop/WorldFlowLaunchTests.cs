@@ -8,7 +8,7 @@ namespace Tarnvale.Tests.Desktop;
 /// <summary>
 /// The world's flow as a player walks it from the program's entry (`--level`): a dialogue holds the
 /// world until its last line; R beside an enemy holds the world at once, with no bubble left over the
-/// fading fighters, until the preview asks.
+/// fading fighters, until the preview asks; walking takes the hero up one-tile steps.
 /// </summary>
 [LongRunning]
 public class WorldFlowLaunchTests
@@ -72,5 +72,19 @@ public class WorldFlowLaunchTests
         Assert.Equal(0, bubbles);
         Assert.False(zone.prompt!.activeSelf);
         Assert.True(walked < 0.05f, $"the hero walked {walked} on the way into the battle");
+    }
+
+    // The highland's stepped hill beyond the first gap: two one-tile steps up from the ground at x 15.
+    [Fact]
+    public void Walking_goes_up_the_one_tile_steps_of_the_highland_hill()
+    {
+        using var level = LevelRun.Launch("CardGameLevel1", "Tarnvale");
+        var ground = LevelCatalogue.Load("CardGameLevel1").Objects.First(o => o.Id == 'E').Cell.Y;
+        level.PutHero(15.5f, ground);
+        level.Keys.Press(Key.D);
+        var top = level.StepUntil(() => level.Walker.transform.position.X > 20f, 3f);
+        level.Keys.Release(Key.D);
+        Assert.True(top, $"the hero stopped at {level.Walker.transform.position}");
+        Assert.True(level.Walker.transform.position.Y > ground + 1.9f, $"the hero is at {level.Walker.transform.position}, not on the hill");
     }
 }

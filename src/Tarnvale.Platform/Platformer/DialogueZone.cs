@@ -30,6 +30,9 @@ public class DialogueZone : ButtonActivatedZone
 
     public event System.Action? DialogueEnded;
 
+    // Who started the dialogue: their Interact moves it on.
+    private Character? _talker;
+
     protected override void OnActivated(Character? instigator)
     {
         if (!isPlaying)
@@ -40,6 +43,7 @@ public class DialogueZone : ButtonActivatedZone
                 return;
             }
             isPlaying = true;
+            _talker = instigator;
             lineIndex = 0;
             if (zone is { } z) z.enabled = false;
             // The world holds still while the box is up: the hero cannot walk away from what is said to him.
@@ -57,7 +61,7 @@ public class DialogueZone : ButtonActivatedZone
     {
         if (isPlaying)
         {
-            var player = LevelManager.Current?.Players.FirstOrDefault();
+            var player = _talker.IsAlive() ? _talker : LevelManager.Current?.Players.FirstOrDefault();
             if (player?.controls?.FindAction("PlayerControls/Interact") is { enabled: true } a && a.WasPressedThisFrame())
             {
                 OnActivated(player);

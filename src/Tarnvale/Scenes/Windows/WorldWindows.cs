@@ -75,7 +75,7 @@ public static class WorldWindows
         return group;
     }
 
-    private static Text Fitted(Text text)
+    internal static Text Fitted(Text text)
     {
         text.wrap = false;
         text.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;

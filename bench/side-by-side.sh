@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Runs a bare Raylib-cs program (bench/Tarnvale.Bare) and the game side by side on this machine and
 # prints the ratios the game is held to: a battle frame against the bare program drawing the same
-# rectangles, start to the first battle frame against the bare window's first frame, and ./run.sh
-# against a direct start of the built program. Opens a virtual display when there is none.
+# rectangles, start to the first battle frame against the bare window's first frame, ./run.sh
+# against a direct start of the built program, and a player's starts (a battle and a level, each with
+# an empty and with a player's data folder) to their first frame against the bare window's. Opens a virtual display when there is none.
 # RUNS (default 3) runs of each, game and bare one after the other; the median of the runs' ratios
 # counts, so load from elsewhere on the machine weighs on both sides alike. FRAMES (default 300) frames are timed per run.
 set -euo pipefail
@@ -57,6 +58,33 @@ for _ in $(seq "$runs"); do
   run_ratio+=("$(ratio "${script[-1]}" "${direct[-1]}")")
 done
 
+# --- Starts as a player makes them: to the first frame shown, each against the bare window's first
+# frame measured in the same round. A battle (--battle) and a level (--level) each start once with an
+# empty data folder (as on a first start: fontconfig is asked) and once with a player's folder (made
+# by one plain start first: it holds the settings and fontconfig's kept answer). The bare window and
+# the four starts take turns in every round, so load from elsewhere weighs on all alike.
+start_runs=${START_RUNS:-$(( runs > 5 ? runs : 5 ))}
+shown() { { grep -E '^start: +[0-9]+ ms first frame shown' || true; } | grep -oE '[0-9]+' | head -1; }
+start_game() { TARNVALE_DATA_DIR="$1" TARNVALE_START_MARKS=1 dotnet "$game" "${@:2}" --frames 1 2>&1 >/dev/null | shown; }
+declare -A start_ratios=()
+start_kinds=("battle, empty folder" "battle, player's folder" "level, empty folder" "level, player's folder")
+for _ in $(seq "$start_runs"); do
+  player=$(mktemp -d)
+  TARNVALE_DATA_DIR="$player" dotnet "$game" --frames 1 >/dev/null 2>&1 || true
+  b=$({ dotnet "$bare" window 2>/dev/null || true; } | field 'first frame')
+  for kind in "${start_kinds[@]}"; do
+    case "$kind" in battle*) what=(--battle 盾击骑士 蠕虫 --seed 1) ;; *) what=(--level VillageLevel) ;; esac
+    case "$kind" in *empty*) folder=$(mktemp -d) ;; *) folder=$player ;; esac
+    g=$(start_game "$folder" "${what[@]}")
+    start_ratios[$kind]+="$(ratio "$g" "$b") "
+    [ "$folder" = "$player" ] || rm -rf "$folder"
+  done
+  rm -rf "$player"
+done
+# The median ratio and the spread of the rounds' ratios (lowest to highest).
+spread() { printf '%s\n' $1 | grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2fx (%.2f-%.2f, %d runs)", (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2, v[1], v[NR], NR; else printf "no run gave a figure" }'; }
+# ---
+
 m() { printf '%s\n' "$@" | median; }
 awk -v gf="$(m "${game_frame[@]}")" -v bf="$(m "${bare_frame[@]}")" -v fr="$(m "${frame_ratio[@]}")" \
     -v gs="$(m "${game_start[@]}")" -v bs="$(m "${bare_start[@]}")" -v sr="$(m "${start_ratio[@]}")" \
@@ -65,3 +93,6 @@ awk -v gf="$(m "${game_frame[@]}")" -v bf="$(m "${bare_frame[@]}")" -v fr="$(m "
   printf "start to first frame:  game battle %d ms, bare window %d ms: %.2fx (goal <= 1.5x)\n", gs, bs, sr
   printf "run.sh vs direct:      %d ms vs %d ms: %.2fx, %+d ms (goal within 300 ms)\n", rs, ds, rr, rs - ds
 }'
+for kind in "${start_kinds[@]}"; do
+  printf 'start, %-24s first frame against the bare window: %s (goal <= 1.1x)\n' "$kind:" "$(spread "${start_ratios[$kind]}")"
+done

@@ -172,7 +172,9 @@ public static class Program
     internal static GameHost StartHeadless(LaunchOptions options)
     {
         DevConsole.StartedForDevelopment = options.Dev;
-        return StartHeadless(() => options.Level?.Apply(), options.FirstScene);
+        return options.Battle is { } battle
+            ? StartHeadless(() => BattleStage.Setup = battle, BattleStage.SceneName)
+            : StartHeadless(() => options.Level?.Apply(), options.FirstScene);
     }
 
     private static GameHost StartHeadless(System.Action prepare, string scene)

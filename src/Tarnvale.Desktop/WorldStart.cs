@@ -1,3 +1,4 @@
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Story;
 using Tarnvale.Scenes.World;
@@ -40,6 +41,13 @@ internal sealed record WorldStart(string Scene, int HeroIndex)
         }
     }
 
-    /// <summary>Sets up a new run of the hero, seeded from the clock as hero selection does, before the level is loaded.</summary>
-    public void Apply() => GameManager.instance.BeginNewRun(HeroIndex, GameManager.SeedFromClock());
+    /// <summary>
+    /// Sets up a new run of the hero, seeded from the clock as hero selection does, before the level is
+    /// loaded, and walks into it as the start screen lets a run walk in: no window has the keys.
+    /// </summary>
+    public void Apply()
+    {
+        GameManager.instance.BeginNewRun(HeroIndex, GameManager.SeedFromClock());
+        WindowMode.Show(OpenStatus.jump2d);
+    }
 }

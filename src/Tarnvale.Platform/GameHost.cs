@@ -69,6 +69,9 @@ public sealed class GameHost
     /// <summary>Build a draw list each frame even without a device (benchmarks and render tests).</summary>
     public bool RenderHeadless { get; set; }
 
+    /// <summary>This host's frames are drawn (a window, a headless device or a draw list without one).</summary>
+    public bool Draws => Rendering.Device != null || RenderHeadless;
+
     /// <summary>Runs first in the frame, right after the input device is read.</summary>
     public event System.Action? InputPhase;
 
@@ -125,7 +128,7 @@ public sealed class GameHost
         }
         World.Flush(scaled);
         Scenes.Flush();
-        if (Rendering.Device != null || RenderHeadless) Rendering.Render();
+        if (Draws) Rendering.Render();
         DrawPhase?.Invoke();
     }
 

@@ -99,7 +99,8 @@ public sealed class RenderSystem
         {
             camera.ViewportSize = new Vector2(w, h);
             List.ClearColor = camera.backgroundColor;
-            EmitWorld(List, camera);
+            if (camera.GetComponent<CameraBlur>() is { IsBlurring: true } blur) EmitBlurred(camera, blur, w, h);
+            else EmitWorld(List, camera);
         }
         // Stable: screens of equal order draw in the order they were added.
         foreach (var s in _screens.OrderBy(static s => s.ScreenSortOrder).ToArray()) s.EmitScreen(List, w, h);
@@ -120,6 +121,32 @@ public sealed class RenderSystem
             list.ClearColor = camera.backgroundColor;
             EmitWorld(list, camera);
             Device?.RenderToTexture(list, target);
+        }
+    }
+
+    // Eight offsets around the copy in place; each copy is laid on the ones before it with the alpha
+    // that makes all nine weigh the same.
+    private static readonly (int X, int Y)[] BlurTaps = [(0, 0), (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (-1, -1), (1, -1), (-1, 1)];
+
+    private void EmitBlurred(Camera camera, CameraBlur blur, int w, int h)
+    {
+        int tw = Math.Max(1, w / 2), th = Math.Max(1, h / 2);
+        if (blur.target is not { } target || target.Width != tw || target.Height != th)
+            blur.target = target = new RenderTexture(tw, th, "CameraBlur");
+        if (!_targetLists.TryGetValue(target, out var list)) _targetLists[target] = list = new DrawList();
+        list.Clear();
+        list.ClearColor = camera.backgroundColor;
+        camera.ViewportSize = new Vector2(tw, th);
+        EmitWorld(list, camera);
+        // The screen's size again: pointer picking reads it.
+        camera.ViewportSize = new Vector2(w, h);
+        Device?.RenderToTexture(list, target);
+        var spread = MathF.Min(blur.amount, 1f) * CameraBlur.Spread;
+        for (var i = 0; i < BlurTaps.Length; i++)
+        {
+            var (x, y) = BlurTaps[i];
+            var d = x != 0 && y != 0 ? spread * 0.7f : spread;
+            List.AddRect(target.Texture, x * d, y * d, w, h, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 1f / (i + 1)));
         }
     }
 

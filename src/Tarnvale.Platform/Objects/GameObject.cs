@@ -49,6 +49,12 @@ public sealed class GameObject : EngineObject
 
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }
+
+    /// <summary>
+    /// Only for the eye (an effect's drawn parts): a copy made on a host that draws nothing leaves this
+    /// object and everything under it out. Nothing the game decides may hang on such an object.
+    /// </summary>
+    public bool lookOnly { get; set; }
     public Transform transform { get; }
     public Scene? Scene { get; internal set; }
     public bool IsTemplate => Scene == null;

@@ -16,7 +16,9 @@ public interface ICloneOnInstantiate
 /// <summary>
 /// Copies an object tree. Component fields are copied member by member; references to objects and
 /// components inside the copied tree are pointed at their copies, lists are copied rather than
-/// shared, and <see cref="ICloneOnInstantiate"/> values are cloned.
+/// shared, and <see cref="ICloneOnInstantiate"/> values are cloned. On a host that draws nothing the
+/// copy leaves out the children marked <see cref="GameObject.lookOnly"/>; a reference into them
+/// becomes null rather than pointing into the original.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -28,22 +30,23 @@ internal static class ObjectCloner
 
     // The map of the last copy, kept for the next one on this thread: effects are copied many times a
     // battle. A copy made from inside OnCloned finds none and makes its own.
-    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? _spareMap;
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject?>? _spareMap;
 
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
     {
-        var map = _spareMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var host = GameHost.Current;
+        var map = _spareMap ?? new Dictionary<EngineObject, EngineObject?>(ReferenceEqualityComparer.Instance);
         _spareMap = null;
-        var copy = CopyTree(original, map);
+        var copy = CopyTree(original, map, looks: host.Draws);
         copy.name = original.name + "(Clone)";
         foreach (var (from, to) in map)
-            if (from is Component c && from is not Transform) RemapFields(c, (Component)to, map);
+            if (from is Component c && from is not Transform && to != null) RemapFields(c, (Component)to, map);
         foreach (var (from, to) in map)
-            if (from is Component c && from is not Transform) World.Call((Component)to, c, static (x, original) => x.OnCloned(original));
+            if (from is Component c && from is not Transform && to != null) World.Call((Component)to, c, static (x, original) => x.OnCloned(original));
         map.Clear();
         _spareMap = map;
 
-        var scenes = GameHost.Current.Scenes;
+        var scenes = host.Scenes;
         if (parent != null)
         {
             copy.transform.SetParent(parent, worldPositionStays);
@@ -53,17 +56,18 @@ internal static class ObjectCloner
             var scene = scenes.ActiveScene;
             copy.transform.SetSceneForRoot(scene);
             scene.AddRoot(copy);
-            if (!scenes.IsBuilding(scene)) GameHost.Current.World.Activate(copy);
+            if (!scenes.IsBuilding(scene)) host.World.Activate(copy);
         }
         return copy;
     }
 
-    private static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map)
+    private static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject?> map, bool looks)
     {
         var go = new GameObject(src.name, null, src.transform is RectTransform)
         {
             tag = src.tag,
             layer = src.layer,
+            lookOnly = src.lookOnly,
         };
         if (!src.activeSelf) go.SetActive(false);
         go.transform.CopyLocalFrom(src.transform);
@@ -88,14 +92,28 @@ internal static class ObjectCloner
         {
             var child = children[i];
             if (child.IsDestroyed) continue;
-            var childCopy = CopyTree(child.gameObject, map);
+            if (!looks && child.gameObject.lookOnly)
+            {
+                LeaveOut(child.gameObject, map);
+                continue;
+            }
+            var childCopy = CopyTree(child.gameObject, map, looks);
             go.transform.AddChildForClone(childCopy.transform);
         }
         return go;
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's own assemblies are kept whole in the native build (TrimmerRootAssembly in Tarnvale.Desktop.csproj): a component\'s fields are there to copy")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's own assemblies are kept whole in the native build (TrimmerRootAssembly in Tarnvale.Desktop.csproj): a component\'s fields are there to copy")]
+    private static void LeaveOut(GameObject src, Dictionary<EngineObject, EngineObject?> map)
+    {
+        map[src] = null;
+        var components = src.Components;
+        for (var i = 0; i < components.Count; i++) map[components[i]] = null;
+        var children = src.transform.Children;
+        for (var i = 0; i < children.Count; i++) LeaveOut(children[i].gameObject, map);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's own assemblies are kept whole in the native build (TrimmerRootAssembly in Tarnvale.Desktop.csproj): a component's fields are there to copy")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's own assemblies are kept whole in the native build (TrimmerRootAssembly in Tarnvale.Desktop.csproj): a component's fields are there to copy")]
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static type =>
     {
         var list = new List<FieldInfo>();
@@ -114,7 +132,7 @@ internal static class ObjectCloner
         !fieldType.IsSealed || fieldType.IsArray || typeof(EngineObject).IsAssignableFrom(fieldType)
         || typeof(ICloneOnInstantiate).IsAssignableFrom(fieldType);
 
-    private static void RemapFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
+    private static void RemapFields(Component src, Component dst, Dictionary<EngineObject, EngineObject?> map)
     {
         foreach (var field in FieldsOf(src.GetType()))
         {
@@ -129,7 +147,7 @@ internal static class ObjectCloner
     // The native build keeps the list constructor for every list type it compiles, so a component's list field can be copied.
     [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "the list constructors are kept by the DynamicDependency above")]
-    private static object MapValue(object value, Dictionary<EngineObject, EngineObject> map)
+    private static object? MapValue(object value, Dictionary<EngineObject, EngineObject?> map)
     {
         switch (value)
         {

@@ -150,7 +150,7 @@ internal sealed class TextArranger
         _codePoints.Clear();
         _advances.Clear();
         // Best fit scales sized tags along with the base size.
-        var scale = size / (float)TextStyle.Pixels(style.Size);
+        var scale = style.TagScale * size / TextStyle.Pixels(style.Size);
         if (!style.Rich)
         {
             AddRun(text.AsSpan(), style.Color, false, size);

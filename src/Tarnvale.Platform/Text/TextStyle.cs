@@ -30,6 +30,11 @@ public readonly record struct TextStyle
     /// <summary>Shrink the size (down to <see cref="MinSize"/>) until the text fits the box without breaking a word.</summary>
     public bool BestFit { get; init; }
     public float MinSize { get; init; } = 10;
+    /// <summary>
+    /// Multiplies the sizes written in tags, as the caller multiplied <see cref="Size"/>: a UI text drawn at
+    /// its canvas's scale keeps a sized title in proportion to its body, as it was measured.
+    /// </summary>
+    public float TagScale { get; init; } = 1;
 
     internal static int Pixels(float size) =>
         float.IsNaN(size) ? 1 : (int)Math.Clamp(MathF.Round(size), 1, RichText.MaxSize);

@@ -67,6 +67,7 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
         Rich = richText || bold,
         BestFit = bestFit,
         MinSize = minSize * scale,
+        TagScale = scale,
     };
 
     /// <summary>Size the text wants in canvas units, wrapped to the current rect width.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Hud;
 using Tarnvale.Run;
 using Tarnvale.Run.Line;
@@ -37,8 +38,8 @@ public class SelectCardsBattle : Component
 
     public GameObject? passiveGo;
 
-    /// <summary>One key card's view; it shows the card record it is given.</summary>
-    public CardEntry? cardShow;
+    /// <summary>One key card's face; a click opens the large view.</summary>
+    public CardShow? cardShow;
 
     public Transform? keyCardPos1, keyCardPos2, keyCardPos3, keyCardPos11, keyCardPos22;
 
@@ -217,7 +218,7 @@ public class SelectCardsBattle : Component
             var view = Instantiate(cardShow, slot);
             view.gameObject.SetActive(true);
             view.transform.localScale = new Vector3(0.33f, 0.33f, 1);
-            view.GetTheCardObj()?.SetInfo(card);
+            view.Init(card, false, false, true);
         }
     }
 

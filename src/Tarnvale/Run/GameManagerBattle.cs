@@ -28,6 +28,30 @@ public partial class GameManager
     /// <summary>The preview has answered.</summary>
     public bool selectCardToBattle;
 
+    /// <summary>The main camera's full-screen blur; the level's set-up fetches it.</summary>
+    public CameraBlur? mobileBlur;
+
+    /// <summary>The battle blur rises while set and falls while clear.</summary>
+    public bool blurAdd;
+
+    /// <summary>
+    /// The battle blur: it rises while the fighters fade out and falls while the preview shows, one
+    /// unit a second.
+    /// </summary>
+    public override void Update()
+    {
+        if (!startBattle || !mobileBlur.IsAlive()) return;
+        var blur = mobileBlur!;
+        if (blurAdd)
+        {
+            if (blur.amount < 1f) blur.amount += Time.deltaTime;
+        }
+        else if (blur.amount > 0f)
+        {
+            blur.amount = MathF.Max(0f, blur.amount - Time.deltaTime);
+        }
+    }
+
     /// <summary>
     /// The world's entry into a battle against <paramref name="enemy"/> (its world object, carrying an
     /// <see cref="Operator"/> named after a character row). Refused (false) while a battle is being
@@ -67,11 +91,13 @@ public partial class GameManager
         stage.HoldEnemy();
         enemyData = enemy;
         enemy.init(OperatorPropertyLibrary.getPropertyByName(enemy.name)!, false);
+        blurAdd = true;
         stage.Fade(0f, FighterFade);
         yield return new WaitForSeconds(1f);
 
         playerInTheLeft = stage.Place();
         HealthManager.instance.FindHpWidget(playerInTheLeft);
+        blurAdd = false;
         stage.SetHeroBool("Ready", true);
         stage.Fade(1f, FighterFade);
         // The world stands still from here until the battle's end or the retreat lets it go.
@@ -136,7 +162,11 @@ public partial class GameManager
         FollowHero();
         PlatformerLevelManager.instance.UnFreezeCharacters();
         JukeBox.StopBG2AndPlayBG();
-        if (!gameProgress._lineMode) return;
+        if (!gameProgress._lineMode)
+        {
+            if (mobileBlur.IsAlive()) mobileBlur!.amount = 0f;
+            return;
+        }
         var line = LineGameManager.instance;
         line.isClick = false;
         if (line.lineGameBtns is { } buttons) buttons.DOFade(1f, 0f).OnComplete(() => buttons.gameObject.SetActive(true));

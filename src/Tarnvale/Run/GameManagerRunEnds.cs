@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Events;
@@ -5,6 +6,7 @@ using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run.Line;
 
 namespace Tarnvale.Run;
@@ -84,17 +86,28 @@ public partial class GameManager
 
     /// <summary>
     /// A plot-mode defeat: the run goes on in the village with a fresh hero of the same kind, saved
-    /// there. The hero's world object stays until the restart; the run no longer reaches it through
-    /// <see cref="playerData"/>.
+    /// there. The fresh hero is built apart: the beaten one stays as he fell, on the battle's bars and
+    /// the HUD, while the defeat panel shows him, and his world object stays until the restart; the
+    /// run no longer reaches him through <see cref="playerData"/>.
     /// </summary>
     public void Defected()
     {
         PlatformerGameManager.isLoadGame = false;
         PlatformerLevelManager.ResetPosInitialized();
+        var beaten = playerData;
+        var fresh = new GameObject("FreshHero").AddComponent<Operator>();
+        playerData = fresh;
         gamePlayerInit();
         ResetInitialized(false);
         SaveTheGameData(true);
         playerData = null;
+        Destroy(fresh.gameObject);
+        // The fresh hero's set-up wrote its own health and gold on the HUD.
+        if (beaten.IsAlive() && UIManager.instance is { } ui)
+        {
+            ui.hpText = beaten!.health.ToString(CultureInfo.InvariantCulture) + "/" + beaten.maxHealth.ToString(CultureInfo.InvariantCulture);
+            ui.moneyText = beaten.package.money.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>The plot run's end after the mysterious mage: a fresh hero saved in the village, then the start screen.</summary>

@@ -16,5 +16,8 @@ public partial class GameManager
         playerHp = enemyHp = null;
         mobileBtn = null;
         BigMapCamera = null;
+        // The last battle's enemy and the question box stood in the scene being left, too.
+        enemyData = null;
+        _confirmBox = null;
     }
 }

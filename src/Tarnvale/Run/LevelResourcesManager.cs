@@ -47,6 +47,7 @@ public class LevelResourcesManager : SceneSingleton<LevelResourcesManager>
     {
         var manager = GameManager.instance;
         if (manager.mobileBtn.IsAlive() && !manager.mobileBtn!.activeSelf) manager.mobileBtn.SetActive(true);
+        if (!manager.mobileBlur.IsAlive()) manager.mobileBlur = Camera.main?.GetComponent<CameraBlur>();
         winGameGroup?.SetActive(false);
         var scene = SceneManager.GetActiveScene().name;
         if (scene == Village) SetUpVillage(run);

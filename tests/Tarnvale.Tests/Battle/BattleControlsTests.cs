@@ -48,7 +48,7 @@ public class BattleControlsTests : IDisposable
 
     [Theory]
     [InlineData(true, false, "丢弃所有手牌")]
-    [InlineData(false, true, "结束回合(E)")]
+    [InlineData(false, true, "全部打出")]
     [InlineData(false, false, "结束回合(E)")]
     public void The_battle_controls_name_their_tip(bool dropAll, bool playAll, string tip)
     {

@@ -74,6 +74,25 @@ public class WholeBattleTests
         Assert.Equal(Fight(), Fight());
     }
 
+    // Without a window the effects leave their drawn parts out; what the battle decides must not change.
+    [Theory]
+    [InlineData("法师", "狼", 2)]
+    [InlineData("忍者", "杀人蜂", 7)]
+    [InlineData("圣骑士", "蠕虫", 4)]
+    public void A_battle_ends_the_same_whether_its_frames_are_drawn_or_not(string hero, string enemy, int seed)
+    {
+        (int frames, int turns, int hp, int enemyHp, bool won) Fight(bool drawn)
+        {
+            using var battle = new RealBattle(hero, enemy, seed);
+            battle.Host.RenderHeadless = drawn;
+            battle.Begin();
+            Assert.True(battle.RunUntil(() => battle.Over, Cap));
+            return (battle.Frames, RoundManager.instance.TurnCounter, battle.Player.health, battle.Enemy.health, battle.PlayerWon);
+        }
+
+        Assert.Equal(Fight(drawn: true), Fight(drawn: false));
+    }
+
     [Fact]
     public void An_enemy_beats_the_hero_and_the_defeat_scores_the_run_keeps_its_history_and_restarts_the_hero()
     {
@@ -94,9 +113,12 @@ public class WholeBattleTests
         Assert.True(ended.highestDamageNum > 0);
         Assert.Equal(ended.highestDamageNum * 2 + ended.highestHealNum * 2 + (int)MathF.Ceiling(ended.highestGold * 0.1f)
             + ended.playerPackage.itemList.Count * 5, ended.totalScore);
-        // The plot run goes on in the village with a fresh hero of the same kind and its statistics reset.
-        Assert.Equal("VillageLevel", JsonManager.instance.LoadGameProgress(0).levelName);
-        Assert.Equal(battle.Player.maxHealth, battle.Player.health);
+        // The plot run goes on in the village with a fresh hero of the same kind and its statistics
+        // reset; the hero on screen stays beaten.
+        var stored = JsonManager.instance.LoadGameProgress(0);
+        Assert.Equal("VillageLevel", stored.levelName);
+        Assert.Equal((stored.playerProperty!.maxHealth, "Tarnvale"), (stored.playerProperty.health, stored.professionName));
+        Assert.Equal(0, battle.Player.health);
         Assert.Equal((0, 0), (run.totalScore, run.highestDamageNum));
     }
 

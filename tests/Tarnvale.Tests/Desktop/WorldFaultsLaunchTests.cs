@@ -1,3 +1,4 @@
+using Tarnvale.Battle;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
@@ -10,7 +11,7 @@ namespace Tarnvale.Tests.Desktop;
 /// <summary>
 /// Faults of the world met as a player meets them, in a level started from the program's entry
 /// (`--level ... --hero ...`): the language of the moment on what a speaker says and on what the
-/// debug console answers, and the console's meta currency on the HUD.
+/// debug console answers, the console's meta currency on the HUD, and the beaten hero on the defeat panel.
 /// </summary>
 [LongRunning]
 public class WorldFaultsLaunchTests
@@ -93,4 +94,94 @@ public class WorldFaultsLaunchTests
         Assert.Equal((before + 500).ToString(), UIManager.instance.soulFireText);
         Assert.Equal((before + 500).ToString(), UIManager.instance.soulFireLabel!.text);
     }
+
+    // A plot defeat saves a fresh hero in the village, but the one on screen is the one who lost.
+    [Theory]
+    [InlineData("Tarnvale")]
+    [InlineData("法师")]
+    [InlineData("盾击骑士")]
+    [InlineData("忍者")]
+    [InlineData("圣骑士")]
+    public void The_defeat_panel_shows_the_hero_beaten_while_a_fresh_one_is_saved(string heroName)
+    {
+        using var level = LevelRun.Launch("CardGameLevel1", heroName);
+        var worm = GameObject.Find("CardGameLevel1_E")!;
+        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
+        level.Interact();
+        var preview = level.Run.selectCardsBattleWin!;
+        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
+        level.HoldTurns = true;
+        preview.Battle(0);
+        var rounds = RoundManager.instance;
+        Assert.True(level.StepUntil(() => rounds.IsPlayerTurn && ActionManager.instance.noMoreAction(), 40f), "the player's turn did not come");
+        var hero = level.Hero;
+        var max = hero.maxHealth;
+        hero.health = 0;
+        rounds.raiseGameOver(BattleManager.getEnemy()!);
+        level.Wait(3f);
+        // The revival is declined.
+        BattleManager.instance.UseAd(1);
+        var ui = UIManager.instance;
+        Assert.True(level.StepUntil(() => ui.EndGameImg!.activeInHierarchy && GameManager.playerData == null, 10f), "no defeat panel");
+        level.Wait(1f);
+
+        var bar = HealthManager.instance.playerHpWidget!;
+        Assert.Equal(("0/" + max, 0, 0f), (ui.hpLabel!.text, bar.hp, bar.hpBar!.fillAmount));
+        Assert.Equal((0, max), (hero.health, hero.maxHealth));
+        var saved = level.Run.gameProgress;
+        Assert.Equal((GameNames.VillageLevel, saved.playerProperty!.maxHealth), (saved.levelName, saved.playerProperty.health));
+        Assert.Equal(heroName, saved.professionName);
+
+        // The run starts over in the village with the fresh hero, the area music from its start.
+        Assert.True(level.StepUntil(() => ui.RestartGameBtn!.activeInHierarchy, 5f), "no restart button");
+        level.Keys.Click(SmokeMoves.CenterOnScreen(ui.RestartGameBtn!.transform));
+        Assert.True(level.StepUntil(() => SceneManager.GetActiveScene().name == GameNames.VillageLevel && GameManager.playerData != null, 10f), "the village did not load");
+        level.Step(10);
+        var root = GameObject.FindWithTag(DontDestroyStartGlobal.StartGlobalTag)!.GetComponent<DontDestroyStartGlobal>()!;
+        Assert.False(root.isLoadBG);
+        Assert.Equal((max, max, heroName), (level.Hero.health, level.Hero.maxHealth, level.Hero.name));
+    }
+
+    // The world blurs while the fighters fade out and clears while the preview asks; a retreat
+    // clears it at once. While it is up, the frame shows the world through the blur's texture.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_world_battle_blurs_the_world_into_the_preview_and_clears_it(bool fight)
+    {
+        using var level = LevelRun.Launch("CardGameLevel1", "Tarnvale");
+        var blur = Camera.main!.GetComponent<CameraBlur>()!;
+        Assert.Same(blur, level.Run.mobileBlur);
+        var worm = GameObject.Find("CardGameLevel1_E")!;
+        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
+        Assert.False(BlurDrawn(level));
+        level.Interact();
+        var preview = level.Run.selectCardsBattleWin!;
+        var highest = 0f;
+        var drawn = false;
+        Assert.True(level.StepUntil(() =>
+        {
+            highest = MathF.Max(highest, blur.amount);
+            drawn |= BlurDrawn(level);
+            return preview.gameObject.activeInHierarchy;
+        }, 3f), "no preview");
+        Assert.InRange(highest, 0.9f, 1.1f);
+        Assert.True(drawn, "the frame never showed the blur");
+        if (fight)
+        {
+            Assert.True(level.StepUntil(() => blur.amount == 0f, 1.5f), $"the blur stays at {blur.amount} over the preview");
+            preview.Battle(0);
+        }
+        else
+        {
+            Assert.True(blur.amount > 0f);
+            preview.Battle(1);
+            Assert.True(level.StepUntil(() => !GameManager.startBattle, 2f), "the retreat did not end the battle");
+            Assert.Equal(0f, blur.amount);
+        }
+        level.Step(2);
+        Assert.False(BlurDrawn(level));
+    }
+
+    private static bool BlurDrawn(LevelRun level) => level.Host.Rendering.List.Batches.Any(b => b.Texture?.Name == "CameraBlur");
 }

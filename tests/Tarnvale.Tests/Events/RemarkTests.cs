@@ -126,6 +126,24 @@ public class RemarkTests : IDisposable
         Assert.False(_bubble.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(LocalizationManager.Chinese)]
+    [InlineData(LocalizationManager.English)]
+    public void Every_line_once_typed_is_drawn_whole_inside_its_bubble(string language)
+    {
+        LocalizationManager.CurrentLanguage = language;
+        _battle.Host.Rendering.Device = new HeadlessGraphics();
+        foreach (var line in _bubble.enemySay.Concat(_bubble.enemyMieShiSay).Concat(_bubble.enemyThingSay))
+        {
+            _bubble.PlayDialogSub(line, false);
+            _battle.Wait(DialogSub.PauseSeconds + line.Length * DialogSub.SecondsPerCharacter + 0.1f);
+            Assert.Null(Tarnvale.Scenes.Smoke.StorySmoke.RemarkNotDrawn(_battle.Host));
+            // Cut short, as a battle's end would: the next line starts at once.
+            _bubble.gameObject.SetActive(false);
+            _bubble.gameObject.SetActive(true);
+        }
+    }
+
     [Fact]
     public void A_language_switched_mid_run_is_spoken_at_the_next_remark()
     {

@@ -130,6 +130,39 @@ public class SceneObjectTests
         Assert.Null(GameObject.Find("Card"));
     }
 
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("device", true)]
+    [InlineData("draw list", true)]
+    public void A_copy_leaves_look_only_children_out_only_on_a_host_that_draws_nothing(string drawing, bool looks)
+    {
+        var host = NewHost();
+        if (drawing == "device") host.Rendering.Device = new HeadlessGraphics();
+        if (drawing == "draw list") host.RenderHeadless = true;
+        var template = GameObject.CreateTemplate("Effect");
+        var look = GameObject.CreateTemplate("Look");
+        look.lookOnly = true;
+        look.transform.SetParent(template.transform);
+        GameObject.CreateTemplate("Spark").transform.SetParent(look.transform);
+        look.AddComponent<Recorder>().Id = "look";
+        GameObject.CreateTemplate("Rule").transform.SetParent(template.transform);
+        var r = template.AddComponent<Recorder>();
+        r.Id = "root";
+        r.Buddy = look;
+
+        var copy = EngineObject.Instantiate(template);
+
+        Assert.NotNull(copy.transform.Find("Rule"));
+        var copiedLook = copy.transform.Find("Look");
+        Assert.Equal(looks, copiedLook != null);
+        // A reference into what was left out must not reach the template's own object.
+        var buddy = copy.GetComponent<Recorder>()!.Buddy;
+        if (looks) Assert.Same(copiedLook!.gameObject, buddy);
+        else Assert.Null(buddy);
+        Assert.Equal(looks, Recorder.Log.Contains("look:awake"));
+        Assert.True(EngineObject.Instantiate(copy).transform.Find("Look") != null == looks);
+    }
+
     [Fact]
     public void Transform_world_and_local_positions_follow_parent_scale_rotation_and_flip()
     {

@@ -133,6 +133,18 @@ public class TextLayoutTests
         Assert.True(r.Size.X <= 25);
     }
 
+    // A text drawn at half its canvas size keeps its sized title in proportion: 40 at scale 1 is 20 at 0.5.
+    [Theory]
+    [InlineData(20, 1f, 40)]
+    [InlineData(10, 0.5f, 20)]
+    [InlineData(30, 1.5f, 60)]
+    public void Sized_tags_follow_the_tag_scale(float size, float tagScale, float tagged)
+    {
+        var r = _layout.Layout("a<size=40>b</size>", new TextStyle { Size = size, TagScale = tagScale, Wrap = false });
+        Assert.Equal(tagged, r.Quads[1].Destination.Height);
+        Assert.Equal(new Vector2(size / 2 + tagged / 2, tagged), r.Size);
+    }
+
     [Fact]
     public void Layouts_are_cached_per_text_and_style()
     {

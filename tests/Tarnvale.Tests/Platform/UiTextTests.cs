@@ -28,6 +28,26 @@ public class UiTextTests
         Assert.True(label.preferredHeight > 32 * 1.5f, "the sentence should wrap onto several lines");
     }
 
+    // A tooltip sizes its box from the text measured in canvas units; drawn in a smaller window its sized
+    // title must shrink with the body, or the last line hangs below the box.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void A_sized_title_draws_inside_the_height_it_measured(int width, int height)
+    {
+        var host = UiTestKit.Host(width, height);
+        var canvas = UiTestKit.Canvas();
+        var label = Label(canvas.transform, "<b><size=25>Energy</size></b>\nPlaying cards costs energy; it refills at the start of each turn.", 384);
+        label.fontSize = 22;
+        var rect = (RectTransform)label.transform;
+        rect.sizeDelta = rect.sizeDelta with { Y = label.preferredHeight };
+        host.Step(1f / 60f);
+        var ys = host.Rendering.List.Vertices.Select(v => v.Position.Y).ToArray();
+        var scale = canvas.scaleFactor;
+        Assert.True(ys.Max() - ys.Min() <= label.preferredHeight * scale + 1, $"drawn {ys.Max() - ys.Min()} px, measured {label.preferredHeight * scale} px");
+    }
+
     [Fact]
     public void Typing_shows_a_growing_prefix_and_never_half_a_tag()
     {

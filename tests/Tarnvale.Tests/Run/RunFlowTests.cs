@@ -83,6 +83,8 @@ public sealed class RunFlowTests : IDisposable
         var before = (hero.health, hero.maxHealth, hero.package.money, Deck: string.Join("|", hero.package.cardList.Select(c => c.cardNewName)),
             Items: string.Join("|", hero.package.itemList.Select(i => i.Name)));
         var oldGroup = run.UIGroup;
+        // The last battle's enemy stands in the level being left.
+        run.enemyData = GameObject.Find("VillageLevel_D")!.GetComponent<Operator>();
 
         var highland = Leave(level);
         Assert.StartsWith("CardGameLevel1", highland);

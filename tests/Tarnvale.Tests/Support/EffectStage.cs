@@ -19,6 +19,8 @@ internal sealed class EffectStage : IDisposable
     public EffectStage(bool playerOnLeft = true, bool quietTable = false)
     {
         Battle = new BattleFixture();
+        // The stage is for looking at effects: a host that draws nothing leaves their drawn parts out.
+        Battle.Host.RenderHeadless = true;
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 0, -10);
         GameManager.instance.playerInTheLeft = playerOnLeft;

@@ -165,7 +165,9 @@ public partial class CardShow
     private static void openBigShow(Card card)
     {
         var compendium = UIManager.CurOpenStatus == OpenStatus.startGameWinAllCard;
-        var view = GameObject.FindObjectsOfType<CardBigShow>(includeInactive: true).FirstOrDefault(v => v.isCompendium == compendium);
-        view?.ActiveInit(card, compendium);
+        var views = GameObject.FindObjectsOfType<CardBigShow>(includeInactive: true);
+        // A scene without the compendium (a battle's preview before any window opened) shows the card in its own view.
+        var view = views.FirstOrDefault(v => v.isCompendium == compendium) ?? views.FirstOrDefault(v => !v.isCompendium);
+        view?.ActiveInit(card, view.isCompendium);
     }
 }

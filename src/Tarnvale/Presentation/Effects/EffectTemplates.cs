@@ -79,6 +79,8 @@ public static class EffectTemplates
             var part = parts[i];
             var child = Child(holder, part.GetType().Name);
             child.transform.localPosition = new Vector3(part.At, 0);
+            // The parts only draw: the end rule on the root keeps the effect's time, seen or not.
+            child.lookOnly = true;
             switch (part)
             {
                 case SlashPart p: Mesh<SlashView, SlashPart>(child, p, i); break;

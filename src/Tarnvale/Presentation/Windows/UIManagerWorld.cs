@@ -132,6 +132,8 @@ public partial class UIManager
         FaderCanvas?.SetActive(false);
         EndGameImg?.SetActive(false);
         if (FaderCanvas?.GetComponent<CanvasGroup>() is { } group) group.alpha = 0f;
+        // The run starts over: the next area plays its music from the start.
+        if (GameObject.FindWithTag(DontDestroyStartGlobal.StartGlobalTag)?.GetComponent<DontDestroyStartGlobal>() is { } root) root.isLoadBG = false;
         var run = GameManager.instance;
         if (run.gameProgress._lineMode)
         {

@@ -21,8 +21,8 @@ public static class PreviewPanel
     /// <summary>Above the battle table and its controls, below the messages.</summary>
     public const int SortingOrder = 24;
 
-    // Key cards are scaled to a third by the preview; their slots bring them back to a readable size.
-    private const float KeyCardSlotScale = 2f;
+    // Key cards are scaled to a third by the preview; their slots bring them to the size of a card in a list.
+    private const float KeyCardSlotScale = 1.2f;
 
     /// <summary>Builds the preview, hidden, and makes it the run controller's preview.</summary>
     public static SelectCardsBattle Build()
@@ -51,7 +51,8 @@ public static class PreviewPanel
         preview.keyCardPos3 = slot(bg, "KeyCardPos3", 420);
         preview.keyCardPos11 = slot(bg, "KeyCardPos11", 70);
         preview.keyCardPos22 = slot(bg, "KeyCardPos22", 310);
-        preview.cardShow = CardTemplate.Build(BattleStage.TableUnit, 0, new Rect(0, 0, 0, 0)).GetComponent<CardEntry>();
+        // The window's card face: a click opens it in the large view, as in every card list.
+        preview.cardShow = CardFaceTemplate.Build();
 
         var passive = Rect(bg, "Passive", new Vector2(0.5f, 0), new Vector2(190, 260), new Vector2(700, 150));
         preview.passiveGo = passive.gameObject;
@@ -104,6 +105,8 @@ public static class PreviewPanel
         rt.sizeDelta = new Vector2(140, 96);
         var picture = Image(Rect(rt, "Picture", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(60, 60)), null);
         picture.preserveAspect = true;
+        // The pointer target of the talent's tooltip.
+        picture.raycastTarget = true;
         var name = Text(Rect(rt, "Name", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(140, 34)), "", 24, Parchment, bold: true);
         name.bestFit = true;
         var icon = template.AddComponent<StatusText>();

@@ -14,7 +14,7 @@ internal static class RunFlowSmoke
 {
     private const string GateEnemy = "VillageLevel_D";
     private const float ExitX = 86.5f;
-    private const int GateFightSeed = 1;
+    internal const int GateFightSeed = 1;
 
     private static GameManager Run => GameManager.instance;
 

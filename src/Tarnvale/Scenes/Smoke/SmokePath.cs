@@ -55,6 +55,7 @@ public static class SmokePath
          .. WorldDuelSmoke.Steps,
          .. AreaSmoke.Steps,
          .. StorySmoke.Steps,
+         .. HoverTipSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>

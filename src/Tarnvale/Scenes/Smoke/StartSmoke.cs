@@ -1,3 +1,4 @@
+using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Events;
 using Tarnvale.Platform;
@@ -10,7 +11,7 @@ namespace Tarnvale.Scenes.Smoke;
 /// <summary>
 /// The start of the game as a player meets it: the start screen fades in with the day's bonus over
 /// it, which is collected, an empty slot opens hero selection, a hero is unlocked with Crystal Soul, a plot run of the first hero starts with a
-/// difficulty and two talents, is saved and left from the menu, continued from its slot as it was,
+/// difficulty and two talents, its opening skipped and its first battle won, is saved and left from the menu, continued from its slot as it was,
 /// a custom run is set up, and the slot is deleted.
 /// </summary>
 internal static class StartSmoke
@@ -26,8 +27,14 @@ internal static class StartSmoke
     private static string Scene => SceneManager.GetActiveScene().name;
     private static DailyBonusManager? Daily => GameObject.FindObjectOfType<DailyBonusManager>();
     // What one step saw for a later one; per thread, as walks of the path run side by side in tests.
-    [ThreadStatic] private static int _health, _deck;
+    [ThreadStatic] private static (string Level, int Health, int Gold, string Deck) _saved;
     [ThreadStatic] private static bool _sawOpening;
+
+    // The village's first enemy, the cultist at the east gate.
+    private const string GateEnemy = "VillageLevel_D";
+    private const int FirstFightSeed = 1;
+
+    private static bool Shown(NewsManager message) => message.gameObject.name.EndsWith("(Clone)", StringComparison.Ordinal);
 
     public static IEnumerable<SmokeStep> Steps =>
     [
@@ -103,26 +110,57 @@ internal static class StartSmoke
             if (!deck.Contains("暗疗") || !deck.Contains("装备狂人")) return "the two talents' cards are not in the deck";
             return PlayerPrefs.GetInt(TalentGame.SoulKey, 0) == Held - 300 ? null : "the talents spent Crystal Soul";
         }),
+        new("start-first-battle", c =>
+        {
+            // The run's first fight: the cultist at the village's east gate, his dialogue read, then fought
+            // with the table's buttons; the first-move toss is fixed so that the hero moves first.
+            var gate = GameObject.Find(GateEnemy)!;
+            // Over the village's first gap and its broken bridge, as the world's walk crosses them.
+            WorldSmoke.WalkTo(c, 30.5f, thenJump: true, until: 36f);
+            WorldSmoke.WalkTo(c, 52.4f, thenJump: true, dashAfter: 20, until: 61f);
+            WorldSmoke.WalkTo(c, gate.transform.position.X - 0.8f);
+            c.Input.Tap(Key.R).Wait(3);
+            StorySmoke.ReadUntil(c, () => GameManager.instance.selectCardsBattleWin?.gameObject.activeInHierarchy == true);
+            c.Host.Run(60, SmokePath.Delta);
+            // The run's own source (its seed comes from the clock) deals the cards: fixed too, for the same fight every time.
+            EngineRandom.Source = new System.Random(RunFlowSmoke.GateFightSeed);
+            RandomNumber.Initialize(FirstFightSeed);
+            var preview = GameManager.instance.selectCardsBattleWin!;
+            Click(c, preview.bg!.Find("FightBtn")!.gameObject, 2);
+            WorldRunSmoke.PlayByButtons(c);
+            c.Host.RunUntil(() => GameObject.FindObjectsOfType<NewsManager>().Any(n => Shown(n) && n.CurrentStatus == NewsManager.MessageType.GainItem), 60 * 6, SmokePath.Delta);
+            c.Host.Run(30, SmokePath.Delta);
+            // The gains are left, as a player in a hurry would, for the walk on.
+            foreach (var left in GameObject.FindObjectsOfType<NewsManager>().Where(Shown).ToArray()) left.ContinueGame();
+            c.Settle(30);
+        }, _ =>
+        {
+            if (!WorldRunSmoke.Over || !GameManager.instance.IsWinTheGame) return "the run's first battle was not won";
+            if (GameManager.playerData is not { } hero || hero.health <= 0) return "the hero did not come out of the first battle alive";
+            return Scene == Village && GameManager.instance.gameProgress.killLevelEnemyList.Contains(GateEnemy) ? null : "the cultist's defeat is not in the run record";
+        }),
         new("start-save-and-leave", c =>
         {
             // Met on the way: the Werewolf opens custom runs.
             GameManager.instance.gameMeet.meetEnemyList.Add("狼人");
-            _health = GameManager.playerData!.health;
-            _deck = GameManager.playerData.package.cardList.Count;
+            var hero = GameManager.playerData!;
+            _saved = (Scene, hero.health, hero.package.money, string.Join(",", hero.package.cardList.Select(card => card.cardNewName)));
             SaveAndLeave(c);
         }, _ => Scene == StartGameCol.SceneName && StartGameCol.StateOf(0) == SlotState.Saved ? null : "saving and leaving did not keep the run in slot 0"),
         new("start-continue", c =>
         {
             Click(c, At("Menu/StartBtn"));
             Click(c, At("GameProgressWin/Panel/Slot0"), 40);
-            c.Host.RunUntil(() => Scene == Village && GameManager.playerData != null, 60 * 5, SmokePath.Delta);
+            c.Host.RunUntil(() => Scene == _saved.Level && GameManager.playerData != null, 60 * 5, SmokePath.Delta);
             c.Host.Run(30, SmokePath.Delta);
         }, _ =>
         {
-            if (Scene != Village || GameManager.playerData is not { } hero) return $"continuing slot 0 went to '{Scene}'";
+            if (Scene != _saved.Level || GameManager.playerData is not { } hero) return $"continuing slot 0 went to '{Scene}', not '{_saved.Level}'";
             var run = GameManager.instance.gameProgress;
-            return hero.health == _health && hero.package.cardList.Count == _deck && run.difficulty == 1 && run.playerPrefabIndex == 2 ? null
-                : "the continued run is not the run as it was saved";
+            var now = (Scene, hero.health, hero.package.money, string.Join(",", hero.package.cardList.Select(card => card.cardNewName)));
+            if (now != _saved) return $"the continued run is {now}, saved as {_saved}";
+            if (!run.killLevelEnemyList.Contains(GateEnemy) || GameObject.Find(GateEnemy) is { activeInHierarchy: true }) return "the beaten cultist stands at the gate again";
+            return run.difficulty == 1 && run.playerPrefabIndex == 2 ? null : "the continued run is not the run as it was saved";
         }),
         new("start-custom-run", c =>
         {

@@ -73,11 +73,13 @@ internal static class StorySmoke
             // The hurt remarks come once a battle: when the enemy has already spoken, it thinks aloud instead.
             if (spoken) DialogSub.instance.BattleSayThing();
             EngineRandom.Source = draw;
-            // The bubble fades in, then types its line: the step ends with the whole line shown.
+            // The bubble fades in, then types its line: the step ends with the whole line shown. The label
+            // holds the whole line from the typing's first frame; its typing cut says how much is seen.
             c.Host.RunUntil(() => DialogSub.instance.IsPlaying && DialogSub.instance.canvasGroup is { alpha: > 0.9f }
-                && DialogSub.instance.content?.text == DialogSub.instance.LastRemark, 150, SmokePath.Delta);
-        }, _ => DialogSub.instance.IsPlaying && DialogSub.instance.canvasGroup is { alpha: > 0.9f }
-            ? null : "no remark over the enemy when the hero fell low"),
+                && DialogSub.instance.content is { maxVisibleCharacters: < 0 } label && label.text == DialogSub.instance.LastRemark,
+                60 * 6, SmokePath.Delta);
+        }, c => DialogSub.instance.IsPlaying && DialogSub.instance.canvasGroup is { alpha: > 0.9f }
+            ? RemarkNotDrawn(c.Host) : "no remark over the enemy when the hero fell low"),
         new("story-battle-end", c =>
         {
             var damage = new Damage { from = BattleManager.getPlayer(), to = BattleManager.getEnemy(), ignoreArmor = true, value = 9999999, castFlags = new CastFlags() };
@@ -149,6 +151,40 @@ internal static class StorySmoke
             if (DialogManager.InDialog && DialogManager.curTextAnimate is not { IsPlaying: true } && c.Input.PendingFrames == 0) c.Input.Wait(20).Tap(Key.Space);
             c.Host.Step(SmokePath.Delta);
         }
+    }
+
+    /// <summary>
+    /// Why the frame just drawn does not show the remark's whole line inside its bubble (null when it
+    /// does): every character a glyph, opaque, inside the bubble's box and over its frame.
+    /// </summary>
+    internal static string? RemarkNotDrawn(GameHost host)
+    {
+        var remark = DialogSub.instance;
+        if (remark.content is not { } label || remark.canvasGroup?.transform is not RectTransform box
+            || box.GetComponent<Image>()?.sprite?.Texture is not { } frame) return "the remark has no bubble";
+        if (label.DisplayText != (label.bold ? "<b>" + label.text + "</b>" : label.text))
+            return $"the bubble shows '{label.DisplayText}' of '{label.text}'";
+        var canvas = box.GetComponentInParent<Canvas>()!.rootCanvas;
+        var (a, b) = (SmokeContext.PointOf(box, canvas, 0, 0), SmokeContext.PointOf(box, canvas, 1, 1));
+        var (min, max) = (Vector2.Min(a, b) - Vector2.One, Vector2.Max(a, b) + Vector2.One);
+        var list = host.Rendering.List;
+        int quad = 0, frameAt = -1, glyphs = 0;
+        foreach (var batch in list.Batches)
+            for (var i = batch.FirstIndex; i + 5 < batch.FirstIndex + batch.IndexCount; i += 6, quad++)
+            {
+                var (lo, hi, alpha) = (new Vector2(float.MaxValue), new Vector2(float.MinValue), 1f);
+                for (var k = i; k < i + 6; k++)
+                {
+                    var v = list.Vertices[list.Indices[k]];
+                    (lo, hi, alpha) = (Vector2.Min(lo, v.Position), Vector2.Max(hi, v.Position), MathF.Min(alpha, v.Color.a));
+                }
+                if (lo.X < min.X || lo.Y < min.Y || hi.X > max.X || hi.Y > max.Y || alpha < 0.5f) continue;
+                if (batch.Texture == frame && frameAt < 0) frameAt = quad;
+                else if (frameAt >= 0 && batch.Texture?.Name.StartsWith("TextAtlas", StringComparison.Ordinal) == true) glyphs++;
+            }
+        if (frameAt < 0) return "the bubble's frame is not drawn";
+        var wanted = label.text.Count(ch => !char.IsWhiteSpace(ch));
+        return glyphs >= wanted ? null : $"{glyphs} of the {wanted} characters of '{label.text}' are drawn inside the bubble";
     }
 
     /// <summary>The engine's generator as it draws when a remark is made.</summary>

@@ -44,13 +44,14 @@ public static class StartScene
         name.text = shadow.text = "Tarnvale";
         Term(Rect(titleRect, "Subtitle", new Vector2(0.5f, 0), new Vector2(0, -10), new Vector2(1200, 60)), "卡牌与冒险", 40, Parchment);
 
-        var menu = Rect(ct, "Menu", new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(520, 420));
+        // The menu stands between the title and the row of extras, clear of both at every size.
+        var menu = Rect(ct, "Menu", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(520, 420));
         StartWidgets.Plate(menu, "StartBtn", "开始游戏", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(460, 90), "#3a8a4a", col.OpenGameProgressWin, 36);
         col.customBtn = UiKit.Button(menu, "CustomBtn", "", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(460, 90), "#6e5488", col.CustomizeInit, 28);
         col.unLockCustomText = col.customBtn.GetComponentInChildren<Text>();
         StartWidgets.Plate(menu, "SettingBtn", "设置", new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(460, 90), "#3d78b8", col.OpenSetting, 34);
         StartWidgets.Plate(menu, "QuitBtn", "退出游戏", new Vector2(0.5f, 1), new Vector2(0, -350), new Vector2(460, 90), "#8a3a3a", col.ExitGame, 34);
-        var extras = Rect(ct, "MenuButtons", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1600, 90));
+        var extras = Rect(ct, "MenuButtons", new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(1600, 90));
         var row = extras.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 30;
         row.childAlignment = TextAnchor.MiddleCenter;

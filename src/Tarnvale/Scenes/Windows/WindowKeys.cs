@@ -64,7 +64,8 @@ internal sealed class WindowKeys : Component
             case OpenStatus.settingWindow:
                 ui.CloseSetting();
                 break;
-            case OpenStatus.BagCardWindow or OpenStatus.battleCardWindow or OpenStatus.UpCard or OpenStatus.DeCard:
+            // An event's or an item's card list closes as its own button closes it, not under the pause menu.
+            case OpenStatus.BagCardWindow or OpenStatus.battleCardWindow or OpenStatus.UpCard or OpenStatus.DeCard or OpenStatus.Card:
                 var list = UIManager.CurOpenStatus is OpenStatus.UpCard or OpenStatus.DeCard ? ui.DeleteOrUpgradeCardWindow : ui.CardWindow;
                 list?.Close();
                 break;

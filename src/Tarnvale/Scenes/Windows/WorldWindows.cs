@@ -51,12 +51,34 @@ public static class WorldWindows
         Image(Fill(strip, "Back"), Battle.HudArt.Panel, type: ImageType.Sliced);
         var health = new Color(1f, 0.55f, 0.5f);
         var soulColour = new Color(0.6f, 0.85f, 1f);
-        UiKit.Localized(Text(Rect(strip, "HpTitle", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(90, 40)), LocalizationManager.GetTranslation("生命"), 22, health, TextAlignment.Left), "生命");
-        ui.hpLabel = Text(Rect(strip, "Hp", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(110, 40)), ui.hpText, 26, health, TextAlignment.Left, bold: true);
-        UiKit.Localized(Text(Rect(strip, "MoneyTitle", new Vector2(0.5f, 0.5f), new Vector2(-100, 0), new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left), "金钱");
-        ui.moneyLabel = Text(Rect(strip, "Money", new Vector2(0.5f, 0.5f), new Vector2(-4, 0), new Vector2(90, 40)), ui.moneyText, 26, Gold, TextAlignment.Left, bold: true);
-        UiKit.Localized(Text(Rect(strip, "SoulTitle", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 40)), LocalizationManager.GetTranslation("晶魂"), 22, soulColour, TextAlignment.Right), "晶魂");
-        ui.soulFireLabel = Text(Rect(strip, "Soul", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(70, 40)), ui.soulFireText, 26, soulColour, TextAlignment.Right, bold: true);
+        // Each label and its value in a row of its own that grows with its texts, in either language:
+        // a long value never runs into the next label.
+        var hp = Group(strip, "HpGroup", new Vector2(0, 0.5f), new Vector2(14, 0), 200, TextAnchor.MiddleLeft);
+        UiKit.Localized(Fitted(Text(Rect(hp, "HpTitle", Vector2.Zero, Vector2.Zero, new Vector2(90, 40)), LocalizationManager.GetTranslation("生命"), 22, health, TextAlignment.Left)), "生命");
+        ui.hpLabel = Fitted(Text(Rect(hp, "Hp", Vector2.Zero, Vector2.Zero, new Vector2(110, 40)), ui.hpText, 26, health, TextAlignment.Left, bold: true));
+        var money = Group(strip, "MoneyGroup", new Vector2(0.5f, 0.5f), Vector2.Zero, 150, TextAnchor.MiddleCenter);
+        UiKit.Localized(Fitted(Text(Rect(money, "MoneyTitle", Vector2.Zero, Vector2.Zero, new Vector2(100, 40)), LocalizationManager.GetTranslation("金钱"), 22, Gold, TextAlignment.Left)), "金钱");
+        ui.moneyLabel = Fitted(Text(Rect(money, "Money", Vector2.Zero, Vector2.Zero, new Vector2(90, 40)), ui.moneyText, 26, Gold, TextAlignment.Left, bold: true));
+        var soul = Group(strip, "SoulGroup", new Vector2(1, 0.5f), new Vector2(-14, 0), 220, TextAnchor.MiddleRight);
+        UiKit.Localized(Fitted(Text(Rect(soul, "SoulTitle", Vector2.Zero, Vector2.Zero, new Vector2(150, 40)), LocalizationManager.GetTranslation("晶魂"), 22, soulColour, TextAlignment.Left)), "晶魂");
+        ui.soulFireLabel = Fitted(Text(Rect(soul, "Soul", Vector2.Zero, Vector2.Zero, new Vector2(70, 40)), ui.soulFireText, 26, soulColour, TextAlignment.Left, bold: true));
         strip.gameObject.AddComponent<HudHealth>().ui = ui;
+    }
+
+    // A column of the strip, as wide as its label and its longest likely value ("999/999", "9999") need.
+    private static RectTransform Group(RectTransform strip, string name, Vector2 anchor, Vector2 offset, float width, TextAnchor alignment)
+    {
+        var group = Rect(strip, name, anchor, offset, new Vector2(width, 40));
+        var layout = group.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 10;
+        layout.childAlignment = alignment;
+        return group;
+    }
+
+    private static Text Fitted(Text text)
+    {
+        text.wrap = false;
+        text.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        return text;
     }
 }

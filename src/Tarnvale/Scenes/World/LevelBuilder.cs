@@ -115,6 +115,7 @@ public static class LevelBuilder
         camera.followSmoothTime = 0.12f;
         camera.backgroundColor = new Color(0.1f, 0.12f, 0.18f);
         go.AddComponent<CameraShaker>();
+        go.AddComponent<CameraBlur>();
         return camera;
     }
 

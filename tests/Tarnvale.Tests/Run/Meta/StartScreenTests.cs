@@ -175,6 +175,41 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(scene, StartGameCol.FirstScene(run, coin));
     }
 
+    [Theory]
+    [InlineData(1280, 720, LocalizationManager.English)]
+    [InlineData(1280, 720, LocalizationManager.Chinese)]
+    [InlineData(1920, 1080, LocalizationManager.English)]
+    [InlineData(1024, 768, LocalizationManager.English)]
+    [InlineData(1024, 768, LocalizationManager.Chinese)]
+    public void The_title_and_the_buttons_stand_apart_and_on_the_screen(int width, int height, string language)
+    {
+        PlayerPrefs.SetString("localLanguage", language);
+        _host.Rendering.Device = new HeadlessGraphics(width, height);
+        try
+        {
+            Open();
+            var canvas = GameObject.Find(Tarnvale.Scenes.Start.StartScene.CanvasName)!.GetComponent<Canvas>()!;
+            // The subtitle is the title's lowest line: the buttons stand under it.
+            var parts = new[] { "Title/Subtitle" }.Select(p => GameObject.Find(Tarnvale.Scenes.Start.StartScene.CanvasName + "/" + p)!.transform)
+                .Concat(GameObject.Find(Tarnvale.Scenes.Start.StartScene.CanvasName + "/Menu")!.transform.Children)
+                .Concat(GameObject.Find(Tarnvale.Scenes.Start.StartScene.CanvasName + "/MenuButtons")!.transform.Children)
+                .Where(t => t.gameObject.activeInHierarchy).Cast<RectTransform>()
+                .Select(r => (r.name, a: SmokeContext.PointOf(r, canvas, 0, 0), b: SmokeContext.PointOf(r, canvas, 1, 1)))
+                .Select(p => (p.name, min: System.Numerics.Vector2.Min(p.a, p.b), max: System.Numerics.Vector2.Max(p.a, p.b))).ToList();
+            Assert.True(parts.Count >= 8, $"only {parts.Count} parts on the start screen");
+            foreach (var p in parts)
+                Assert.True(p.min.X >= 0 && p.min.Y >= 0 && p.max.X <= width && p.max.Y <= height, $"{p.name} leaves the screen: {p.min}..{p.max}");
+            foreach (var p in parts)
+                foreach (var q in parts.Where(q => string.CompareOrdinal(q.name, p.name) > 0))
+                    Assert.False(p.min.X < q.max.X && q.min.X < p.max.X && p.min.Y < q.max.Y && q.min.Y < p.max.Y,
+                        $"{p.name} ({p.min}..{p.max}) overlaps {q.name} ({q.min}..{q.max})");
+        }
+        finally
+        {
+            LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
+        }
+    }
+
     [Fact]
     public void The_clock_seed_is_the_low_32_bits_of_the_ticks()
     {

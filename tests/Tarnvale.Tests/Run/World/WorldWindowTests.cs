@@ -1,4 +1,5 @@
 using Tarnvale.Events;
+using Tarnvale.Events.RandomEvents;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
@@ -86,6 +87,26 @@ public class WorldWindowTests
         level.Step(3);
         Assert.Equal(0, UIManager.instance.curOpenWindows);
         Assert.False(UIManager.instance.MenuWindow!.activeSelf, "the pause menu opened instead");
+        Assert.False(PlatformerGameManager.isOpenWindow);
+    }
+
+    // The swap event opens the deck over the world alone; Escape must close it as its button does,
+    // not stop time under the pause menu.
+    [Fact]
+    public void An_event_s_card_list_over_the_world_closes_by_escape_and_lets_the_world_go()
+    {
+        using var level = new LevelRun(seed: 2);
+        level.Load("VillageLevel");
+        EventSelectWin.instance.Event4();
+        level.Step(3);
+        Assert.Equal(OpenStatus.Card, UIManager.CurOpenStatus);
+
+        level.Keys.Tap(Key.Escape);
+        level.Step(3);
+        Assert.False(UIManager.instance.MenuWindow!.activeSelf, "the pause menu opened instead");
+        Assert.False(UIManager.instance.CardWindow!.gameObject.activeSelf, "the list stayed open");
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0, UIManager.instance.curOpenWindows);
         Assert.False(PlatformerGameManager.isOpenWindow);
     }
 }

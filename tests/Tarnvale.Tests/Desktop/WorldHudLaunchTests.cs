@@ -1,0 +1,58 @@
+using System.Drawing;
+using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
+using Tarnvale.Scenes.Smoke;
+using Tarnvale.Tests.Support;
+
+namespace Tarnvale.Tests.Desktop;
+
+/// <summary>
+/// The HUD strip of a level started from the program's entry (`--level`): health, gold and Crystal Soul
+/// with their labels side by side, none running into the next, at the common window sizes and in both
+/// languages, with values as long as a run makes them.
+/// </summary>
+[LongRunning]
+public class WorldHudLaunchTests
+{
+    public static TheoryData<int, int, string> SizesAndLanguages()
+    {
+        var cases = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080) })
+            foreach (var language in new[] { LocalizationManager.English, LocalizationManager.Chinese }) cases.Add(w, h, language);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndLanguages))]
+    public void The_hud_labels_and_values_never_overlap(int width, int height, string language)
+    {
+        using var level = LevelRun.Launch("CardGameLevel1", "法师");
+        level.Host.Rendering.Device = new HeadlessGraphics(width, height);
+        LocalizationManager.CurrentLanguage = language;
+        level.Hero.maxHealth = 999;
+        level.Hero.health = 999;
+        var ui = UIManager.instance;
+        ui.moneyText = "9999";
+        ui.soulFireText = "9999";
+        level.Step(5);
+
+        var strip = GameObject.Find("WorldHud")!.transform;
+        string[] order = ["HpTitle", "Hp", "MoneyTitle", "Money", "SoulTitle", "Soul"];
+        var boxes = order.Select(n => Box((RectTransform)strip.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == n).transform)).ToArray();
+        var stripBox = Box((RectTransform)strip);
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            Assert.True(stripBox.Contains(boxes[i]), $"{order[i]} {boxes[i]} leaves the strip {stripBox}");
+            if (i > 0) Assert.True(boxes[i - 1].Right <= boxes[i].Left, $"{order[i - 1]} {boxes[i - 1]} runs into {order[i]} {boxes[i]}");
+        }
+        Assert.True(ui.hpLabel!.text == "999/999", $"the health reads '{ui.hpLabel.text}'");
+    }
+
+    // The window pixels a text's rect covers; its rect is as wide as the text itself.
+    private static RectangleF Box(RectTransform rect)
+    {
+        var a = SmokeMoves.PointOnCanvas(rect, 0, 0);
+        var b = SmokeMoves.PointOnCanvas(rect, 1, 1);
+        return RectangleF.FromLTRB(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+}

@@ -18,8 +18,11 @@ frames=${FRAMES:-300}
 
 # The game as ./run.sh builds and starts it.
 ./run.sh --headless --frames 1 >/dev/null 2>&1
+# game_run starts it with arguments: the native build is a program of its own, the others run on the .NET host.
 game=src/Tarnvale.Desktop/bin/Release/run/Tarnvale.Desktop.dll
+[ -f "$game" ] || [ ! -x "${game%.dll}" ] || game=${game%.dll}
 [ -f "$game" ] || { dotnet build src/Tarnvale.Desktop -c Release --nologo -v q >/dev/null; game=src/Tarnvale.Desktop/bin/Release/net10.0/Tarnvale.Desktop.dll; }
+game_run() { if [[ $game == *.dll ]]; then game_run "$@"; else "$game" "$@"; fi; }
 dotnet build bench/Tarnvale.Bare -c Release --nologo -v q >/dev/null
 bare=bench/Tarnvale.Bare/bin/Release/net10.0/Tarnvale.Bare.dll
 
@@ -33,7 +36,7 @@ frame_ratio=() start_ratio=() run_ratio=()
 game_frame=() game_start=() bare_frame=() bare_start=() quads=""
 for _ in $(seq "$runs"); do
   # A run that crashes (now and then one does under the virtual display) counts with what it printed.
-  out=$(dotnet "$game" --bench-draw --frames "$frames" 2>/dev/null) || echo "a game run ended with exit code $?" >&2
+  out=$(game_run --bench-draw --frames "$frames" 2>/dev/null) || echo "a game run ended with exit code $?" >&2
   game_frame+=("$(echo "$out" | field 'battle mean frame')")
   game_start+=("$(echo "$out" | field 'first battle frame')")
   [ -z "$quads" ] && echo "$out" | grep 'bench-draw: battle [0-9]' | sed 's/^bench-draw: /game: /'
@@ -54,7 +57,7 @@ done
 script=() direct=()
 for _ in $(seq "$runs"); do
   t=$(now); ./run.sh --headless --frames 1 >/dev/null 2>&1 || true; script+=($(( ($(now) - t) / 1000000 )))
-  t=$(now); dotnet "$game" --headless --frames 1 >/dev/null 2>&1 || true; direct+=($(( ($(now) - t) / 1000000 )))
+  t=$(now); game_run --headless --frames 1 >/dev/null 2>&1 || true; direct+=($(( ($(now) - t) / 1000000 )))
   run_ratio+=("$(ratio "${script[-1]}" "${direct[-1]}")")
 done
 
@@ -65,12 +68,12 @@ done
 # the four starts take turns in every round, so load from elsewhere weighs on all alike.
 start_runs=${START_RUNS:-$(( runs > 5 ? runs : 5 ))}
 shown() { { grep -E '^start: +[0-9]+ ms first frame shown' || true; } | grep -oE '[0-9]+' | head -1; }
-start_game() { TARNVALE_DATA_DIR="$1" TARNVALE_START_MARKS=1 dotnet "$game" "${@:2}" --frames 1 2>&1 >/dev/null | shown; }
+start_game() { TARNVALE_DATA_DIR="$1" TARNVALE_START_MARKS=1 game_run "${@:2}" --frames 1 2>&1 >/dev/null | shown; }
 declare -A start_ratios=()
 start_kinds=("battle, empty folder" "battle, player's folder" "level, empty folder" "level, player's folder")
 for _ in $(seq "$start_runs"); do
   player=$(mktemp -d)
-  TARNVALE_DATA_DIR="$player" dotnet "$game" --frames 1 >/dev/null 2>&1 || true
+  TARNVALE_DATA_DIR="$player" game_run --frames 1 >/dev/null 2>&1 || true
   b=$({ dotnet "$bare" window 2>/dev/null || true; } | field 'first frame')
   for kind in "${start_kinds[@]}"; do
     case "$kind" in battle*) what=(--battle 盾击骑士 蠕虫 --seed 1) ;; *) what=(--level VillageLevel) ;; esac

@@ -112,8 +112,8 @@ internal static class ObjectCloner
         for (var i = 0; i < children.Count; i++) LeaveOut(children[i].gameObject, map);
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's own assemblies are kept whole in the native build (TrimmerRootAssembly in Tarnvale.Desktop.csproj): a component's fields are there to copy")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's own assemblies are kept whole in the native build (TrimmerRootAssembly in Tarnvale.Desktop.csproj): a component's fields are there to copy")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's own assemblies are kept whole in the native build: a component's fields are there to copy")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's own assemblies are kept whole in the native build: a component's fields are there to copy")]
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static type =>
     {
         var list = new List<FieldInfo>();

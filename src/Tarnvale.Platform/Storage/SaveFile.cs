@@ -17,7 +17,7 @@ namespace Tarnvale.Platform;
 /// deletion replaces it. A file that cannot be
 /// parsed at all is moved aside as ".bad" and the store starts empty.
 /// </summary>
-[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "saved values are the game's own types, kept whole in the native build (TrimmerRootAssembly in Tarnvale.Desktop.csproj), read through the named reflection resolver")]
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "saved values are the game's own types, kept whole in the native build, read through the named reflection resolver")]
 [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "saved values are the game's own types, kept whole in the native build; their generic collections are compiled where the game uses them")]
 public sealed class SaveFile
 {

@@ -23,7 +23,8 @@ frames=${FRAMES:-300}
 game=src/Tarnvale.Desktop/bin/Release/run/Tarnvale.Desktop.dll
 [ -f "$game" ] || [ ! -x "${game%.dll}" ] || game=${game%.dll}
 [ -f "$game" ] || { dotnet build src/Tarnvale.Desktop -c Release --nologo -v q >/dev/null; game=src/Tarnvale.Desktop/bin/Release/net10.0/Tarnvale.Desktop.dll; }
-game_run() { if [[ $game == *.dll ]]; then game_run "$@"; else "$game" "$@"; fi; }
+if [[ $game == *.dll ]]; then game_cmd=(dotnet "$game"); else game_cmd=("$game"); fi
+game_run() { "${game_cmd[@]}" "$@"; }
 dotnet build bench/Tarnvale.Bare -c Release --nologo -v q >/dev/null
 bare=bench/Tarnvale.Bare/bin/Release/net10.0/Tarnvale.Bare.dll
 
@@ -86,7 +87,7 @@ for _ in $(seq "$start_runs"); do
   rm -rf "$player"
 done
 # The median ratio and the spread of the rounds' ratios (lowest to highest).
-spread() { printf '%s\n' $1 | grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2fx (%.2f-%.2f, %d runs)", (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2, v[1], v[NR], NR; else printf "no run gave a figure" }'; }
+start_spread() { printf '%s\n' $1 | grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2fx (%.2f-%.2f, %d runs)", (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2, v[1], v[NR], NR; else printf "no run gave a figure" }'; }
 # ---
 
 # Headless battles, a block of their own: the rate on one thread and the speed-up at 8 threads next to a
@@ -113,7 +114,7 @@ awk -v gf="$(m "${game_frame[@]}")" -v bf="$(m "${bare_frame[@]}")" -v fr="$(m "
   printf "run.sh vs direct:      %d ms vs %d ms: %.2fx, %+d ms (goal within 300 ms)\n", rs, ds, rr, rs - ds
 }'
 for kind in "${start_kinds[@]}"; do
-  printf 'start, %-24s first frame against the bare window: %s (goal <= 1.1x)\n' "$kind:" "$(spread "${start_ratios[$kind]}")"
+  printf 'start, %-24s first frame against the bare window: %s (goal <= 1.1x)\n' "$kind:" "$(start_spread "${start_ratios[$kind]}")"
 done
 
 
@@ -130,7 +131,7 @@ peak() { /usr/bin/time -f 'peak %M' "$@" 2>&1 >/dev/null | sed -n 's/^peak //p' 
 spread() { printf '%s\n' "$@" | grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2fx [%.2f-%.2f]", (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2, v[1], v[NR]; else printf "n/a" }'; }
 level_ratio=() battle_rss=() level_rss=() base_battle=() base_level=()
 for _ in $(seq "$runs"); do
-  out=$(dotnet "$game" --bench-draw --level "$level" --frames "$frames" 2>/dev/null) || echo "a game level run ended with exit code $?" >&2
+  out=$("${game_cmd[@]}" --bench-draw --level "$level" --frames "$frames" 2>/dev/null) || echo "a game level run ended with exit code $?" >&2
   lf=$(echo "$out" | field 'mean frame')
   file=$(echo "$out" | sed -n 's/^bench-draw: level quads in //p')
   if [ -f "$file" ]; then
@@ -138,7 +139,7 @@ for _ in $(seq "$runs"); do
     rm -rf "$(dirname "$file")"
   fi
   if [ -n "$base_game" ]; then
-    bf=$(dotnet "$game" --bench-draw --frames "$frames" 2>/dev/null | field 'battle mean frame' || true)
+    bf=$("${game_cmd[@]}" --bench-draw --frames "$frames" 2>/dev/null | field 'battle mean frame' || true)
     bb=$(dotnet "$base_game" --bench-draw --frames "$frames" 2>/dev/null | field 'battle mean frame' || true)
     base_battle+=("$(ratio "$bf" "$bb")")
     bl=$(dotnet "$base_game" --bench-draw --level "$level" --frames "$frames" 2>/dev/null | field 'mean frame' || true)
@@ -146,8 +147,8 @@ for _ in $(seq "$runs"); do
     rm -rf /tmp/tarnvale-quads*
   fi
   w=$(peak dotnet "$bare" window || true)
-  battle_rss+=("$(ratio "$(peak dotnet "$game" --battle 盾击骑士 蠕虫 --seed 1 --frames "$frames" || true)" "$w")")
-  level_rss+=("$(ratio "$(peak dotnet "$game" --level "$level" --frames "$frames" || true)" "$w")")
+  battle_rss+=("$(ratio "$(peak "${game_cmd[@]}" --battle 盾击骑士 蠕虫 --seed 1 --frames "$frames" || true)" "$w")")
+  level_rss+=("$(ratio "$(peak "${game_cmd[@]}" --level "$level" --frames "$frames" || true)" "$w")")
 done
 echo "level frame:           $level against the bare program drawing the same quads: $(spread "${level_ratio[@]}")"
 echo "peak memory, battle:   against a bare window: $(spread "${battle_rss[@]}") (goal <= 1.3x)"

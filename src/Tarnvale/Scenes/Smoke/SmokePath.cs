@@ -56,6 +56,7 @@ public static class SmokePath
          .. WorldDuelSmoke.Steps,
          .. AreaSmoke.Steps,
          .. StorySmoke.Steps,
+         .. WorldFlowSmoke.Steps,
          .. HoverTipSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 

@@ -53,6 +53,7 @@ public static class SmokePath
          .. ShopSmoke.Steps,
          .. LineSmoke.Steps,
          .. WorldDuelSmoke.Steps,
+         .. WorldFaultsSmoke.Steps,
          .. AreaSmoke.Steps,
          .. StorySmoke.Steps,
          .. HoverTipSmoke.Steps,

@@ -58,12 +58,7 @@ internal static class WorldFaultsSmoke
             ? null : $"the world is not blurred as the fighters are staged (blur {Blur?.amount})"),
         new("world-duel-opening-hand", c =>
         {
-            c.Host.RunUntil(() => Run.selectCardsBattleWin is { gameObject.activeInHierarchy: true }, 60 * 4, SmokePath.Delta);
-            c.Host.Run(40, SmokePath.Delta);
-            var preview = Run.selectCardsBattleWin!;
-            var fight = (RectTransform)preview.bg!.Find("FightBtn")!;
-            c.Input.Click(SmokeContext.CenterOf(fight, preview.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
-            c.Settle(2);
+            Fight(c);
             c.Host.RunUntil(WorldRunSmoke.ReadyToPlay, TurnFrames, SmokePath.Delta);
             c.Host.Run(30, SmokePath.Delta);
         }, c =>
@@ -132,16 +127,11 @@ internal static class WorldFaultsSmoke
                 c.Input.Tap(Key.R).Wait(3);
                 c.Settle(2);
             }
-            c.Host.RunUntil(() => Run.selectCardsBattleWin is { gameObject.activeInHierarchy: true }, 60 * 4, SmokePath.Delta);
-            c.Host.Run(40, SmokePath.Delta);
-            var preview = Run.selectCardsBattleWin!;
-            var fight = (RectTransform)preview.bg!.Find("FightBtn")!;
-            c.Input.Click(SmokeContext.CenterOf(fight, preview.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
-            c.Settle(2);
+            Fight(c);
             WorldRunSmoke.PlayByButtons(c);
             c.Host.RunUntil(() => Message(NewsManager.MessageType.GainItem) != null, 60 * 6, SmokePath.Delta);
             c.Host.Run(30, SmokePath.Delta);
-        }, _ => Beaten(Hornet) ? null : $"the hornet was not beaten (hero at {Walker?.transform.position}, hornet at {GameObject.Find(Hornet)?.transform.position}, beaten {string.Join(", ", Run.gameProgress.killLevelEnemyList)})"),
+        }, _ => Beaten(Hornet) ? null : $"the hornet was not beaten (the hero at {Walker?.transform.position}, the hornet at {GameObject.Find(Hornet)?.transform.position})"),
         new("world-walk-on-by-the-hill", c =>
         {
             CloseGains(c);
@@ -166,7 +156,7 @@ internal static class WorldFaultsSmoke
             c.Host.RunUntil(() => Message(NewsManager.MessageType.rewardItem) != null, 120, SmokePath.Delta);
             c.Settle(30);
         }, _ => Hero.package.itemList.Count == _items + 1 && Message(NewsManager.MessageType.rewardItem) != null
-            ? null : $"the chest paid {Hero.package.itemList.Count - _items} items and showed no banner (hero at {Walker?.transform.position}, chest at {GameObject.Find("HighlandBox")?.transform.position}, battle {GameManager.startBattle}, held {PlatformerGameManager.isOpenWindow})"),
+            ? null : $"the chest paid {Hero.package.itemList.Count - _items} items and showed no banner (the hero at {Walker?.transform.position})"),
         new("world-chest-walk-on", c =>
         {
             c.Input.Tap(Key.Enter).Wait(2);
@@ -183,6 +173,17 @@ internal static class WorldFaultsSmoke
 
     // A run up to the edge at <paramref name="at"/>, a jump and a dash, and on until <paramref name="until"/>.
     private static void Leap(SmokeContext c, float at, float until) => WalkTo(c, at, thenJump: true, dashAfter: 16, until: until);
+
+    // The preview awaited and its fight button clicked.
+    private static void Fight(SmokeContext c)
+    {
+        c.Host.RunUntil(() => Run.selectCardsBattleWin is { gameObject.activeInHierarchy: true }, 60 * 4, SmokePath.Delta);
+        c.Host.Run(40, SmokePath.Delta);
+        var preview = Run.selectCardsBattleWin!;
+        var fight = (RectTransform)preview.bg!.Find("FightBtn")!;
+        c.Input.Click(SmokeContext.CenterOf(fight, preview.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
+        c.Settle(2);
+    }
 
     // The gains of a victory closed by their continue button, as a player closes them.
     private static void CloseGains(SmokeContext c)

@@ -5,8 +5,8 @@ namespace Tarnvale.Platform;
 /// <summary>
 /// A trigger zone the player activates by pressing "Interact" inside it, or by pressing the pointer
 /// on its object (a tap on a world object does what walking up and pressing the button does). A
-/// tap counts only 0.3 s of game time after the last accepted one, and none while a game window
-/// is open (<see cref="isHandleGain"/>). It needs a trigger box on its object.
+/// tap counts only 0.3 s of game time after the last accepted one, none while a game window is
+/// open (<see cref="isHandleGain"/>), and none through the UI drawn over the object. It needs a trigger box on its object.
 /// </summary>
 public class ButtonActivatedZone : Component, ITriggerHandler2D
 {
@@ -64,7 +64,8 @@ public class ButtonActivatedZone : Component, ITriggerHandler2D
                 TriggerButtonAction(c);
                 break;
             }
-        if (Input.GetMouseButtonDown(MouseButton.Left) && PointerOnObject()) OnPointerPressed();
+        // A press on a window or a button drawn over the object belongs to that, not to the world behind it.
+        if (Input.GetMouseButtonDown(MouseButton.Left) && PointerOnObject() && EventSystem.current?.IsPointerOverGameObject() != true) OnPointerPressed();
     }
 
     /// <summary>The pointer press on the zone's object: the tap gate, then the same activation as the button.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnvale.Platform;
 
 namespace Tarnvale.Art;
@@ -5,7 +6,7 @@ namespace Tarnvale.Art;
 /// <summary>
 /// Heroes, enemies and speakers. "Figure/&lt;name&gt;" comes from the hand-made grid
 /// content/sprites/&lt;name&gt;.txt when there is one (a trailing number is a variant of the same
-/// figure: "Tarnvale0" uses "Tarnvale"), else from <see cref="CreatureArt"/>. "MonsterTips/" shows
+/// figure, in the variant's colours where the grid gives them: "Tarnvale2" uses "Tarnvale"), else from <see cref="CreatureArt"/>. "MonsterTips/" shows
 /// the figure enlarged and "Head/" a bust cut from its top.
 /// </summary>
 internal static class FigureArt
@@ -52,7 +53,9 @@ internal static class FigureArt
             if (candidate.Length == 0) continue;
             var file = ResourcePath.FileFor("sprites/" + candidate, ".txt");
             if (file == null || !File.Exists(file)) continue;
-            var result = SpriteGrid.Parse(File.ReadAllText(file), "sprites/" + candidate + ".txt");
+            // "Tarnvale2" is the figure of "Tarnvale" in the colours of its variant 2.
+            var variant = candidate.Length < name.Length && int.TryParse(name.AsSpan(candidate.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+            var result = SpriteGrid.Parse(File.ReadAllText(file), "sprites/" + candidate + ".txt", variant);
             foreach (var problem in result.Problems) Debug.LogError("Sprite grid " + problem);
             if (result.Canvas != null) return result.Canvas;
         }

@@ -9,17 +9,19 @@ internal sealed record SpriteGridResult(PixelCanvas? Canvas, IReadOnlyList<strin
 
 /// <summary>
 /// Hand-made pixel figures in content/sprites/&lt;name&gt;.txt (the format is described in
-/// content/sprites/README.md): palette lines "&lt;char&gt; #RRGGBB", a line "---", then the rows, '.'
-/// transparent. A faulty line is reported and drawn as well as it can be, never thrown.
+/// content/sprites/README.md): palette lines "&lt;char&gt; #RRGGBB" (and "&lt;char&gt;&lt;n&gt; #RRGGBB" for
+/// the colour of variant n), a line "---", then the rows, '.' transparent. A faulty line is reported and drawn as well as it can be, never thrown.
 /// </summary>
 internal static class SpriteGrid
 {
     public const char Transparent = '.';
     public const string Separator = "---";
 
-    public static SpriteGridResult Parse(string text, string source)
+    /// <param name="variant">The figure's variant: palette lines "&lt;char&gt;&lt;n&gt; #RRGGBB" recolour that character for variant n.</param>
+    public static SpriteGridResult Parse(string text, string source, int variant = 0)
     {
         var palette = new Dictionary<char, Color>();
+        var variants = new Dictionary<(char, int), (Color Color, string At)>();
         var rows = new List<(int Line, string Cells)>();
         var problems = new List<string>();
         var inRows = false;
@@ -31,7 +33,12 @@ internal static class SpriteGrid
             if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal)) continue;
             if (inRows) rows.Add((i + 1, line));
             else if (line == Separator) inRows = true;
-            else ReadPaletteLine(line, at, palette, problems);
+            else ReadPaletteLine(line, at, palette, variants, problems);
+        }
+        foreach (var ((ch, n), (color, at)) in variants)
+        {
+            if (!palette.ContainsKey(ch)) problems.Add($"{at}: variant {n.ToString(CultureInfo.InvariantCulture)} recolours '{ch}', which the palette does not have");
+            else if (n == variant) palette[ch] = color;
         }
         if (!inRows) return Fail(problems, $"{source}: no \"{Separator}\" line before the rows");
         if (rows.Count == 0) return Fail(problems, $"{source}: no rows");
@@ -56,17 +63,20 @@ internal static class SpriteGrid
         return new SpriteGridResult(canvas, problems);
     }
 
-    private static void ReadPaletteLine(string line, string at, Dictionary<char, Color> palette, List<string> problems)
+    private static void ReadPaletteLine(string line, string at, Dictionary<char, Color> palette,
+        Dictionary<(char, int), (Color, string)> variants, List<string> problems)
     {
         var parts = line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length < 2 || parts[0].Length != 1 || !parts[1].StartsWith('#') || !Color.TryParseHex(parts[1], out var color))
+        var n = 0;
+        if (parts.Length < 2 || parts[0].Length == 0 || !parts[1].StartsWith('#') || !Color.TryParseHex(parts[1], out var color)
+            || (parts[0].Length > 1 && !int.TryParse(parts[0].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out n)))
         {
             problems.Add($"{at}: a palette line is \"<char> #RRGGBB\", not \"{line}\"");
             return;
         }
         var ch = parts[0][0];
         if (ch == Transparent) problems.Add($"{at}: '{Transparent}' is always transparent");
-        else if (!palette.TryAdd(ch, color)) problems.Add($"{at}: '{ch}' is given twice");
+        else if (parts[0].Length > 1 ? !variants.TryAdd((ch, n), (color, at)) : !palette.TryAdd(ch, color)) problems.Add($"{at}: '{parts[0]}' is given twice");
     }
 
     private static SpriteGridResult Fail(List<string> problems, string problem)

@@ -33,10 +33,12 @@ public class Tool : SceneSingleton<Tool>
 
     private static readonly string[] SelectionFallback = ["攻击", "火焰攻击", "寒冰攻击", "盾牌格挡", "水晶弓"];
 
-    /// <summary>Which card types the run's draws leave out; set by hero selection, not saved.</summary>
+    /// <summary>
+    /// Which card types the run's draws leave out; set by hero selection (whose toggles start off: the
+    /// whole pool), not saved. It is the host's, not a Tool's: every scene makes a Tool of its own to host
+    /// its sequences, and the choice made on the start screen must reach the draws of the run's levels.
+    /// </summary>
     [ThreadStatic] public static CardPoolType cardPoolType;
-
-    public override void Awake() => cardPoolType = CardPoolType.Normal;
 
     /// <summary>
     /// min(maxLen, outputLen) distinct indexes of 0..maxLen-1 in drawn order (a partial Fisher–Yates

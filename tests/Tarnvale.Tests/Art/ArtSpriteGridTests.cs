@@ -30,12 +30,44 @@ public class ArtSpriteGridTests
     [InlineData("CD #ffffff\n---\nA\n", "t.txt:4: a palette line")]
     [InlineData("A #00ff00\n---\nA\n", "t.txt:4: 'A' is given twice")]
     [InlineData(". #00ff00\n---\nA\n", "t.txt:4: '.' is always transparent")]
+    [InlineData("Ax #00ff00\n---\nA\n", "t.txt:4: a palette line")]
+    [InlineData("Z2 #00ff00\n---\nA\n", "t.txt:4: variant 2 recolours 'Z', which the palette does not have")]
+    [InlineData("A2 #00ff00\nA2 #0000ff\n---\nA\n", "t.txt:5: 'A2' is given twice")]
     public void A_faulty_line_is_reported_with_its_line_and_the_grid_still_drawn(string rest, string problem)
     {
         var result = SpriteGrid.Parse(Palette + rest, "t.txt");
         Assert.NotNull(result.Canvas);
         Assert.Contains(result.Problems, p => p.StartsWith(problem, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(0, "#ff0000")]
+    [InlineData(1, "#ff0000")]
+    [InlineData(2, "#0000ff")]
+    [InlineData(12, "#00ff00")]
+    public void A_variant_line_recolours_its_character_in_that_variant_only(int variant, string a)
+    {
+        var result = SpriteGrid.Parse(Palette + "A2 #0000ff\nA12 #00ff00\n---\nAB\n", "t.txt", variant);
+        Assert.Empty(result.Problems);
+        Assert.True(Color.TryParseHex(a, out var expected));
+        Assert.Equal(expected, result.Canvas![0, 0]);
+        Assert.Equal(Color.FromBytes(0, 255, 0, 128), result.Canvas[1, 0]);
+    }
+
+    [Fact]
+    public void The_four_colours_of_the_first_hero_are_blue_green_purple_and_red()
+    {
+        // The tunic's middle, where the variants differ.
+        var tunics = Enumerable.Range(0, 4).Select(i => Resources.LoadTexture("Figure/Tarnvale" + i)).Select(t => Tunic(t)).ToArray();
+        Assert.True(tunics[0].b > tunics[0].r && tunics[0].b > tunics[0].g, $"Tarnvale0 is {tunics[0]}");
+        Assert.True(tunics[1].g > tunics[1].r && tunics[1].g > tunics[1].b, $"Tarnvale1 is {tunics[1]}");
+        Assert.True(tunics[2].r > tunics[2].g && tunics[2].b > tunics[2].g && tunics[2].b > 0.5f, $"Tarnvale2 is {tunics[2]}");
+        Assert.True(tunics[3].r > tunics[3].g && tunics[3].r > tunics[3].b, $"Tarnvale3 is {tunics[3]}");
+        Assert.Equal(Resources.LoadTexture("Figure/Tarnvale").Pixels, Resources.LoadTexture("Figure/Tarnvale0").Pixels);
+    }
+
+    // Column 6 of grid row 14, tunic under the shoulders (row 14 counted from the bottom is tunic as well).
+    private static Color Tunic(Texture2D t) => t.GetPixel(6 * t.Width / 24, 14 * t.Height / 32);
 
     [Theory]
     [InlineData("AA\n", "no \"---\" line")]

@@ -191,6 +191,38 @@ public class NewsManagerTests : IDisposable
         Assert.True(NewsManager.isRewardView);
     }
 
+    // The template is built once per level; a message shown after the language changed speaks the new one.
+    [Fact]
+    public void A_message_shown_after_a_language_switch_has_its_fixed_texts_in_the_new_language()
+    {
+        using var scratch = new ScratchFolder();
+        scratch.Write("i18n/terms.csv", "Term,Chinese (Simplified),English\n胜利,胜利,Victory\n晶魂,晶魂,Crystal Soul\n继续,继续,Continue\n"
+            + "确定,确定,OK\n取消,取消,Cancel\n选择获取一张卡牌,选择获取一张卡牌,Choose a card to take\n跳过,跳过,Skip\n");
+        LocalizationManager.Reload(Path.Combine(scratch.Path, "i18n"));
+        try
+        {
+            LocalizationManager.CurrentLanguage = LocalizationManager.English;
+            (NewsManager.MessageType kind, string[] labels)[] messages =
+            [
+                (NewsManager.MessageType.GainItem, ["GainItemPanel/Title", "GainItemPanel/Soul/Caption", "GainItemPanel/ContinueBtn"]),
+                (NewsManager.MessageType.confirm, ["ConfirmPanel/Yes", "ConfirmPanel/No"]),
+                (NewsManager.MessageType.SelectCard, ["SelectCardPanel/Title", "SelectCardPanel/LeaveBtn"]),
+            ];
+
+            var shown = messages.SelectMany(m =>
+            {
+                var news = Show(m.kind);
+                return m.labels.Select(path => news.transform.Find(path)!.GetComponentInChildren<Text>()!.text).ToList();
+            });
+
+            Assert.Equal("Victory|Crystal Soul|Continue|OK|Cancel|Choose a card to take|Skip", string.Join("|", shown));
+        }
+        finally
+        {
+            LocalizationManager.Reload();
+        }
+    }
+
     [Fact]
     public void The_gains_pay_the_meta_currency_into_the_stored_balance()
     {

@@ -257,12 +257,13 @@ public class RewardDrawTests : IDisposable
     }
 
     [Fact]
-    public void A_new_tool_object_resets_the_card_pool()
+    public void A_new_tool_object_keeps_the_card_pool_chosen_for_the_run()
     {
+        // Each scene of the run makes its own Tool: the filter chosen at hero selection must outlive them.
         Tool.cardPoolType = CardPoolType.filterMagicCard;
 
         _ = new GameObject("tool").AddComponent<Tool>();
 
-        Assert.Equal(CardPoolType.Normal, Tool.cardPoolType);
+        Assert.Equal(CardPoolType.filterMagicCard, Tool.cardPoolType);
     }
 }

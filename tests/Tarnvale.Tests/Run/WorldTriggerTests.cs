@@ -112,4 +112,38 @@ public class WorldTriggerTests
         }
         Assert.Equal(activations, zone.activations);
     }
+
+    // A click on a button drawn over a person is the button's: the person behind it does not talk.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_click_on_the_ui_over_a_zone_does_not_reach_it(bool buttonOver, int activations)
+    {
+        var host = new GameHost();
+        host.Rendering.Device = new HeadlessGraphics(1280, 720);
+        var input = new ScriptedInput();
+        host.InputDevice = input;
+        _ = new GameObject("EventSystem").AddComponent<EventSystem>();
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.transform.position = new System.Numerics.Vector3(0, 0, -10);
+        var go = new GameObject("Zone");
+        go.AddComponent<BoxCollider2D>().isTrigger = true;
+        var zone = go.AddComponent<ButtonActivatedZone>();
+        var clicked = 0;
+        if (buttonOver)
+        {
+            var canvas = GameObject.CreateUI("Menu").AddComponent<Canvas>();
+            var rect = (RectTransform)GameObject.CreateUI("SettingBtn", canvas.transform).transform;
+            rect.sizeDelta = new System.Numerics.Vector2(400, 100);
+            rect.gameObject.AddComponent<Image>();
+            rect.gameObject.AddComponent<Button>().onClick.AddListener(() => clicked++);
+        }
+        host.Run(30, 1f / 60f);
+
+        input.Click(new System.Numerics.Vector2(640, 360)).Wait(3);
+        host.Run(6, 1f / 60f);
+
+        Assert.Equal(activations, zone.activations);
+        Assert.Equal(buttonOver ? 1 : 0, clicked);
+    }
 }

@@ -15,11 +15,11 @@ public abstract class SmokePathTests(int width, int height, int segment)
     /// <summary>The first steps that open a scene of their own and need nothing of the steps before them.</summary>
     private static string[] SegmentStarts =>
     [
-        StartSmoke.Steps.First().Name, BattleSmoke.Steps.First().Name, RunSmoke.Steps.First().Name,
+        StartSmoke.Steps.First().Name, WholeGameSmoke.Steps.First().Name, BattleSmoke.Steps.First().Name, RunSmoke.Steps.First().Name,
         WorldSmoke.Steps.First().Name, WorldDuelSmoke.Steps.First().Name, ToolsSmoke.Steps.First().Name,
     ];
 
-    public const int SegmentCount = 6;
+    public const int SegmentCount = 7;
 
     /// <summary>The path cut before each segment start; a start missing from the path fails loudly.</summary>
     internal static List<List<SmokeStep>> Segments()
@@ -50,7 +50,7 @@ public abstract class SmokePathTests(int width, int height, int segment)
         try
         {
             var failures = SmokePath.Run(new SmokeContext(host, input), steps: Segments()[segment]);
-            Assert.Empty(failures);
+            Assert.True(failures.Count == 0, string.Join("\n", failures));
             Assert.Empty(log.Errors);
         }
         finally
@@ -69,6 +69,7 @@ public class SmokePath1280x720Part3Tests() : SmokePathTests(1280, 720, 2);
 public class SmokePath1280x720Part4Tests() : SmokePathTests(1280, 720, 3);
 public class SmokePath1280x720Part5Tests() : SmokePathTests(1280, 720, 4);
 public class SmokePath1280x720Part6Tests() : SmokePathTests(1280, 720, 5);
+public class SmokePath1280x720Part7Tests() : SmokePathTests(1280, 720, 6);
 
 public class SmokePath1920x1080Part1Tests() : SmokePathTests(1920, 1080, 0);
 public class SmokePath1920x1080Part2Tests() : SmokePathTests(1920, 1080, 1);
@@ -76,6 +77,7 @@ public class SmokePath1920x1080Part3Tests() : SmokePathTests(1920, 1080, 2);
 public class SmokePath1920x1080Part4Tests() : SmokePathTests(1920, 1080, 3);
 public class SmokePath1920x1080Part5Tests() : SmokePathTests(1920, 1080, 4);
 public class SmokePath1920x1080Part6Tests() : SmokePathTests(1920, 1080, 5);
+public class SmokePath1920x1080Part7Tests() : SmokePathTests(1920, 1080, 6);
 
 public class SmokePath1024x768Part1Tests() : SmokePathTests(1024, 768, 0);
 public class SmokePath1024x768Part2Tests() : SmokePathTests(1024, 768, 1);
@@ -83,3 +85,4 @@ public class SmokePath1024x768Part3Tests() : SmokePathTests(1024, 768, 2);
 public class SmokePath1024x768Part4Tests() : SmokePathTests(1024, 768, 3);
 public class SmokePath1024x768Part5Tests() : SmokePathTests(1024, 768, 4);
 public class SmokePath1024x768Part6Tests() : SmokePathTests(1024, 768, 5);
+public class SmokePath1024x768Part7Tests() : SmokePathTests(1024, 768, 6);

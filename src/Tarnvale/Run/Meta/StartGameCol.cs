@@ -46,6 +46,8 @@ public partial class StartGameCol : SceneSingleton<StartGameCol>
         NewsManager.isRewardView = false;
         PlatformerLevelManager._loadPosInitialized = false;
         GameManager.startBattle = false;
+        // The card-pool filter is the run's and is not saved: the next run draws from the whole pool unless its hero selection says otherwise.
+        Presentation.Tool.cardPoolType = Presentation.Cards.CardPoolType.Normal;
         playerShowBool = false;
         SetLanguage(PlayerPrefs.GetString("localLanguage", LocalizationManager.Chinese));
     }

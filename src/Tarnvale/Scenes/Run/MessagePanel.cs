@@ -59,8 +59,21 @@ public static class MessagePanel
         return text;
     }
 
-    private static Button button(RectTransform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string colour, string caption) =>
-        PlateButton(parent, name, colour, anchor, offset, size, caption: caption, fontSize: 34, color: Parchment, inset: 8);
+    // The template is built once per level and copied for each message: its fixed texts follow the
+    // language through their terms, or a message shown after a switch would speak the old one.
+    private static void termLabel(RectTransform parent, string name, string term, Vector2 offset, Vector2 size, float fontSize, Color color, bool bold = false)
+    {
+        var text = label(parent, name, offset, size, fontSize, color, bold);
+        text.text = LocalizationManager.GetTranslation(term);
+        Localized(text, term);
+    }
+
+    private static Button button(RectTransform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string colour, string term)
+    {
+        var made = PlateButton(parent, name, colour, anchor, offset, size, caption: LocalizationManager.GetTranslation(term), fontSize: 34, color: Parchment, inset: 8);
+        if (term.Length > 0) Localized(made, term);
+        return made;
+    }
 
     private static void buildReward(NewsManager news, Transform root)
     {
@@ -86,9 +99,9 @@ public static class MessagePanel
     private static void buildGains(NewsManager news, Transform root)
     {
         var panel = plate(root, "GainItemPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 640));
-        label(panel, "Title", new Vector2(0, 262), new Vector2(700, 80), 54, Gold, bold: true).text = LocalizationManager.GetTranslation("胜利");
+        termLabel(panel, "Title", "胜利", new Vector2(0, 262), new Vector2(700, 80), 54, Gold, bold: true);
         var soul = Rect(panel, "Soul", new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(400, 56));
-        label(soul, "Caption", new Vector2(-70, 0), new Vector2(220, 56), 30, Parchment).text = LocalizationManager.GetTranslation("晶魂");
+        termLabel(soul, "Caption", "晶魂", new Vector2(-70, 0), new Vector2(220, 56), 30, Parchment);
         news.soulText = label(soul, "Amount", new Vector2(90, 0), new Vector2(120, 56), 34, new Color(0.6f, 0.85f, 1f), bold: true);
         string[] colours = ["#b8892c", "#4a6fa8", "#4a6fa8", "#6a4a9a"];
         for (var i = 0; i < 4; i++)
@@ -97,7 +110,7 @@ public static class MessagePanel
             row.gameObject.SetActive(false);
             news.btnList.Add(row.gameObject);
         }
-        news.continueBtn = button(panel, "ContinueBtn", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(300, 80), "#3f9a4a", LocalizationManager.GetTranslation("继续"));
+        news.continueBtn = button(panel, "ContinueBtn", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(300, 80), "#3f9a4a", "继续");
         news.gainItemPanel = panel.gameObject;
     }
 
@@ -107,8 +120,8 @@ public static class MessagePanel
         var question = Rect(box, "TitleBg", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 128));
         news.confirmTitleBg = question;
         news.conFirmtext = label(question, "Question", Vector2.Zero, new Vector2(780, 110), 36, Parchment);
-        news.confirmTrueBtn = button(box, "Yes", new Vector2(0.5f, 0), new Vector2(-170, 40), new Vector2(260, 80), "#3f9a4a", LocalizationManager.GetTranslation("确定"));
-        news.confirmFalseBtn = button(box, "No", new Vector2(0.5f, 0), new Vector2(170, 40), new Vector2(260, 80), "#9a3f3f", LocalizationManager.GetTranslation("取消"));
+        news.confirmTrueBtn = button(box, "Yes", new Vector2(0.5f, 0), new Vector2(-170, 40), new Vector2(260, 80), "#3f9a4a", "确定");
+        news.confirmFalseBtn = button(box, "No", new Vector2(0.5f, 0), new Vector2(170, 40), new Vector2(260, 80), "#9a3f3f", "取消");
         news.confirmPanel = box.gameObject;
     }
 
@@ -117,7 +130,7 @@ public static class MessagePanel
         var window = Fill(root, "SelectCardPanel");
         Image(window, null, Dim).raycastTarget = true;
         window.gameObject.SetActive(false);
-        label(window, "Title", new Vector2(0, 400), new Vector2(1000, 90), 54, Gold, bold: true).text = LocalizationManager.GetTranslation("选择获取一张卡牌");
+        termLabel(window, "Title", "选择获取一张卡牌", new Vector2(0, 400), new Vector2(1000, 90), 54, Gold, bold: true);
         float[] xs = [-480, 0, 480, -240, 240];
         for (var i = 0; i < xs.Length; i++)
         {
@@ -125,7 +138,7 @@ public static class MessagePanel
             slot.localScale = new Vector3(1 / OfferScale, 1 / OfferScale, 1);
             news.cardPoss.Add(slot);
         }
-        news.leaveBtn = button(window, "LeaveBtn", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(340, 84), "#6b5a45", LocalizationManager.GetTranslation("跳过"));
+        news.leaveBtn = button(window, "LeaveBtn", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(340, 84), "#6b5a45", "跳过");
         news.selectCardPanel = window.gameObject;
         var card = CardTemplate.Build(Battle.BattleStage.TableUnit, 0, new Rect(0, 0, 0, 0));
         news.cardPre = card.GetComponent<CardEntry>();

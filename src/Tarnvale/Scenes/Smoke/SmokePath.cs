@@ -48,6 +48,7 @@ public static class SmokePath
 
     public static IReadOnlyList<SmokeStep> Steps { get; } =
         [.. StartSmoke.Steps,
+         .. WholeGameSmoke.Steps,
          .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
          .. RunFlowSmoke.Steps,
          .. ShopSmoke.Steps,

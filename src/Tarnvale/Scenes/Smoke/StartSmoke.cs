@@ -11,7 +11,7 @@ namespace Tarnvale.Scenes.Smoke;
 /// <summary>
 /// The start of the game as a player meets it: the start screen fades in with the day's bonus over
 /// it, which is collected, an empty slot opens hero selection, a hero is unlocked with Crystal Soul, a plot run of the first hero starts with a
-/// difficulty and two talents, its opening skipped and its first battle won, is saved and left from the menu, continued from its slot as it was,
+/// difficulty, a card-pool filter and two talents, its opening skipped and its first battle won, is saved and left from the menu, continued from its slot as it was,
 /// a custom run is set up, and the slot is deleted.
 /// </summary>
 internal static class StartSmoke
@@ -77,6 +77,8 @@ internal static class StartSmoke
             Click(c, At("GameSelectWin/Panel/Last"));
             Selection.difficultyDropdown!.value = 1;
             Click(c, At("GameSelectWin/Panel/Options/PlotMode"));
+            // No attack cards offered in this run.
+            Click(c, At("GameSelectWin/Panel/Options/FilterAttack"));
             Click(c, At("GameSelectWin/Panel/Options/TalentBtn"));
             Click(c, At("TalentWin/Panel/Talent5"));
             Click(c, At("TalentWin/Panel/Talent12"));
@@ -137,6 +139,7 @@ internal static class StartSmoke
         {
             if (!WorldRunSmoke.Over || !GameManager.instance.IsWinTheGame) return "the run's first battle was not won";
             if (GameManager.playerData is not { } hero || hero.health <= 0) return "the hero did not come out of the first battle alive";
+            if (Presentation.Tool.cardPoolType != Presentation.Cards.CardPoolType.filterAttackCard) return $"the run's card pool is {Presentation.Tool.cardPoolType}, not the one chosen";
             return Scene == Village && GameManager.instance.gameProgress.killLevelEnemyList.Contains(GateEnemy) ? null : "the cultist's defeat is not in the run record";
         }),
         new("start-save-and-leave", c =>

@@ -2,6 +2,8 @@ using System.Text.Json;
 using Tarnvale.Battle;
 using Tarnvale.Data;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Cards;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 using Tarnvale.Run.Line;
 using Tarnvale.Run.Meta;
@@ -208,6 +210,49 @@ public sealed class StartScreenTests : IDisposable
         {
             LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
         }
+    }
+
+    [Fact]
+    public void The_settings_opened_and_closed_on_the_start_screen_leave_the_continued_runs_bag_free()
+    {
+        var input = new ScriptedInput();
+        _host.InputDevice = input;
+        Assert.True(JsonManager.instance.SaveJsonGameProgress(0, Saved("VillageLevel")));
+        var col = Open();
+        col.OpenSetting();
+        Assert.Equal(OpenStatus.settingWindow, UIManager.CurOpenStatus);
+        UIManager.instance.CloseSetting();
+
+        col.LoadTheGame(0);
+        _host.RunUntil(() => SceneManager.GetActiveScene().name == "VillageLevel" && GameManager.playerData != null, 60 * 5, SmokePath.Delta);
+        _host.Run(60, SmokePath.Delta);
+        input.Tap(Key.Tab).Wait(3);
+        _host.Run(10, SmokePath.Delta);
+        Assert.Equal(OpenStatus.bagWindow, UIManager.CurOpenStatus);
+    }
+
+    [Fact]
+    public void The_card_pool_filter_chosen_at_hero_selection_reaches_the_runs_level_and_the_next_run_starts_without_it()
+    {
+        var col = Open();
+        col.LoadTheGame(0);
+        var selection = GameObject.FindObjectOfType<GameSelectInfo>()!;
+        selection.toggleFilterAtkCard!.isOn = true;
+        selection.StartTheGame();
+        col.RoleSelect(0);
+        _host.RunUntil(() => SceneManager.GetActiveScene().name.StartsWith("LineGameLevel", StringComparison.Ordinal) && GameManager.playerData != null,
+            60 * 5, SmokePath.Delta);
+        _host.Run(30, SmokePath.Delta);
+        Assert.StartsWith("LineGameLevel", SceneManager.GetActiveScene().name);
+        // The level's first battle makes the level's own Tool, which must not undo the choice.
+        _ = new GameObject("LevelTool").AddComponent<Tarnvale.Presentation.Tool>();
+        Assert.Equal(CardPoolType.filterAttackCard, Tarnvale.Presentation.Tool.cardPoolType);
+
+        // Back on the start screen the next run, new or continued, starts from the whole pool.
+        Open();
+        Assert.Equal(CardPoolType.Normal, Tarnvale.Presentation.Tool.cardPoolType);
+        StartGameCol.instance.LoadTheGame(1);
+        Assert.False(GameObject.FindObjectOfType<GameSelectInfo>()!.toggleFilterAtkCard!.isOn);
     }
 
     [Fact]

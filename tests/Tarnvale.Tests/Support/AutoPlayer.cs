@@ -33,12 +33,20 @@ internal sealed class AutoPlayer
     /// <summary>
     /// One look at the table during the player's turn: when nothing runs or waits, the ready skill is
     /// used, or the first affordable card worth playing not yet tried this turn is played by key, else
-    /// the turn is ended. A
-    /// choose-a-card prompt is answered with the cards of the hand, the pick overlay with its first card.
+    /// the turn is ended. A choose-a-card prompt is answered with the cards of the hand (at once: the
+    /// card that asked waits for it), the pick overlay with its first card.
     /// </summary>
     public void Look(Operator player)
     {
         var rounds = RoundManager.instance;
+        // A discard, copy or upgrade choice holds its card's action until it is answered: answered first.
+        if ((CardBackManager.isDiscardsEvent || CardBackManager.isCopyCardEvent || CardBackManager.isUpgradeEvent) && Time.time >= _nextPlay)
+        {
+            foreach (var held in player.HandList.ToArray()) held.KeyCodePlayCard();
+            CardBackManager.instance.OnEventEnd();
+            _nextPlay = Time.time + 0.6f;
+            return;
+        }
         if (!rounds.IsPlayerTurn || rounds.isClick || !ActionManager.instance.noMoreAction()) return;
         if (_turn != rounds.TurnCounter)
         {
@@ -50,12 +58,6 @@ internal sealed class AutoPlayer
         if (CardShowInBattle.CardShowing && CardShowInBattle.instance.CurCardEntries.Count > 0)
         {
             CardShowInBattle.instance.RaiseCardMouseDown(CardShowInBattle.instance.CurCardEntries[0]);
-            return;
-        }
-        if (CardBackManager.isDiscardsEvent || CardBackManager.isCopyCardEvent || CardBackManager.isUpgradeEvent)
-        {
-            foreach (var held in player.HandList.ToArray()) held.KeyCodePlayCard();
-            CardBackManager.instance.OnEventEnd();
             return;
         }
         if (CardBackManager.curCoolTime == 0 && !_skillTried && player.name is not (GameNames.Ninja or GameNames.Paladin))

@@ -25,7 +25,7 @@ namespace Tarnvale.Tests.WholeRun;
 internal sealed record RunEnd(string Hero, bool Line, bool Ending, string Level, string Enemy, int Turn, int Battles, IReadOnlyList<string> Levels, IReadOnlyList<string> Faults)
 {
     public override string ToString() =>
-        $"{Hero} {(Line ? "line" : "plot")}: " + (Ending ? "ending" : Faults.Count > 0 ? "fault" : $"defeat in {Level} by {Enemy} in turn {Turn}")
+        $"{Hero} {(Line ? "line" : "plot")}: " + (Ending ? "ending" : Faults.Count > 0 ? "fault" : Enemy.Length > 0 ? $"defeat in {Level} by {Enemy} in turn {Turn}" : "stopped")
         + $" after {Battles} battles ({string.Join(" > ", Levels)})" + (Faults.Count > 0 ? "\n  " + string.Join("\n  ", Faults) : "");
 }
 
@@ -76,8 +76,14 @@ internal sealed class WholeRunPlayer : IDisposable
     /// <summary>Called at each level's arrival, once the level has settled: the continue checks save there.</summary>
     public Action<WholeRunPlayer, string>? OnArrival { get; set; }
 
-    /// <summary>Stops the run at the first arrival for which this holds (the continue checks end there).</summary>
-    public Func<string, bool>? StopAt { get; set; }
+    /// <summary>Stops the run at the arrival for which this holds, given how many levels were reached (the continue checks end there).</summary>
+    public Func<int, bool>? StopAt { get; set; }
+
+    /// <summary>
+    /// At each arrival both generators start afresh from the seed and the record as it stands, so that a
+    /// run continued from that arrival's save plays on exactly as the run that made the save.
+    /// </summary>
+    public bool FreshDrawsAtArrival { get; set; }
 
     public IReadOnlyList<string> Levels => _levels;
 
@@ -141,7 +147,6 @@ internal sealed class WholeRunPlayer : IDisposable
         Boot();
         Click(At("Menu/StartBtn"));
         Click(At("GameProgressWin/Panel/Slot0"), settle: 1);
-        RandomNumber.Initialize(Run.gameProgress.seed);
     }
 
     // The clock gave the run its seed; the run is played on the given one instead, so it repeats.
@@ -199,8 +204,9 @@ internal sealed class WholeRunPlayer : IDisposable
                     _levels.Add(scene);
                     Trace($"arrived in {scene}: health {GameManager.playerData?.health}/{GameManager.playerData?.maxHealth}, gold {GameManager.playerData?.package.money}, deck {GameManager.playerData?.package.cardList.Count}");
                     CheckBound(scene);
-                    if (StopAt?.Invoke(scene) == true) break;
+                    if (FreshDrawsAtArrival) FreshDraws(scene);
                     OnArrival?.Invoke(this, scene);
+                    if (StopAt?.Invoke(_levels.Count) == true) break;
                 }
                 if (Line) PlayLine(scene);
                 else PlayLevel(scene);
@@ -218,6 +224,32 @@ internal sealed class WholeRunPlayer : IDisposable
         _faults.AddRange(_log.Errors.Select(e => "error: " + e));
         var (level, enemy, turn) = _defeat ?? ("", "", 0);
         return new RunEnd(Hero, Line, _ending, level, enemy, turn, _battles, _levels.ToList(), _faults.ToList());
+    }
+
+    private void FreshDraws(string scene)
+    {
+        var draw = _seed ^ StableHash(scene + "|" + Record());
+        RandomNumber.Initialize(draw);
+        EngineRandom.Source = new System.Random(draw);
+    }
+
+    private static int StableHash(string text)
+    {
+        var h = 2166136261u;
+        foreach (var c in text) h = (h ^ c) * 16777619u;
+        return (int)h;
+    }
+
+    // What a save keeps of the run but the moment it was made and where the hero stood.
+    private static readonly string[] NotCompared = ["hour", "minute", "second", "year", "month", "day", "posX", "posY"];
+
+    /// <summary>The run record as it stands, less the clock and the hero's place: what a continue must bring back.</summary>
+    public static string Record()
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(Run.gameProgress,
+            new System.Text.Json.JsonSerializerOptions { IncludeFields = true }))!.AsObject();
+        foreach (var key in NotCompared) node.Remove(key);
+        return node.ToJsonString();
     }
 
     private void Fault(string what)
@@ -316,6 +348,7 @@ internal sealed class WholeRunPlayer : IDisposable
     private void PlayLine(string scene)
     {
         var tries = new Dictionary<int, int>();
+        var springAt = -1;
         for (var guard = 0; guard < 60 && Scene == scene && Playing; guard++)
         {
             var line = LineArea;
@@ -329,6 +362,13 @@ internal sealed class WholeRunPlayer : IDisposable
             }
             if (line.lineGameBtns is { gameObject.activeSelf: true } && line.curPosIndex < 9)
             {
+                // The area's spring, once a stop, when the hero is below half health.
+                if (GameManager.playerData is { } hero && hero.health * 2 < hero.maxHealth && springAt != line.curPosIndex && line.SelectEvent(0))
+                {
+                    springAt = line.curPosIndex;
+                    if (!Settle()) return;
+                    continue;
+                }
                 if (!new[] { 1, 3, 4, 2 }.Any(line.SelectEvent))
                 {
                     Fault($"no stop could be chosen at stop {line.curPosIndex}");
@@ -418,6 +458,12 @@ internal sealed class WholeRunPlayer : IDisposable
     private bool Answer()
     {
         var run = Run;
+        // A final boss beaten marks the run won; its end clears the record on the way to the start screen.
+        if (run.gameProgress.winTheGame && !_wonFinal)
+        {
+            _wonFinal = true;
+            Trace("the final boss is beaten");
+        }
         if (!(PlatformerLevelManager.isFreeze || WindowMode.WorldHeld || WindowMode.Count > 0)) _heldFor = 0;
         // A plot's lines come before its battle and after it: a click or Space moves them on.
         if (DialogManagerShown())
@@ -450,7 +496,7 @@ internal sealed class WholeRunPlayer : IDisposable
                 _enemy = "";
                 _turn = 0;
             }
-            if (_enemy.Length == 0 && RoundManager.instance.TurnCounter > 0 && run.enemyData is { } foe)
+            if (_enemy.Length == 0 && RoundManager.instance.Current is RoundManager.Phase.PlayerTurn or RoundManager.Phase.EnemyTurn && run.enemyData is { } foe)
             {
                 _enemy = foe.name;
                 Trace($"battle {_battles} against {_enemy}");
@@ -651,7 +697,25 @@ internal sealed class WholeRunPlayer : IDisposable
         var open = GameObject.FindObjectsOfType<NewsManager>(includeInactive: true).Select(n => $"{n.gameObject.name}:{n.CurrentStatus}:{n.gameObject.activeInHierarchy}");
         return $"status {UIManager.CurOpenStatus}, windows {WindowMode.Count}, held {WindowMode.WorldHeld}, frozen {PlatformerLevelManager.isFreeze}, "
             + $"battle {GameManager.startBattle}/{RoundManager.instance.Current}, time scale {Time.timeScale}, preview {GameManager.instance.selectCardsBattleWin?.gameObject.activeInHierarchy}/{GameManager.instance.selectCardToBattle}, "
-            + $"enemy {GameManager.instance.enemyData?.name}, messages [{string.Join(", ", open)}]";
+            + $"enemy {GameManager.instance.enemyData?.name}, messages [{string.Join(", ", open)}]" + (GameManager.startBattle ? BattleState() : "");
+    }
+
+    // What a battle that does not go on waits for.
+    private static string BattleState()
+    {
+        var rounds = RoundManager.instance;
+        var actions = ActionManager.instance;
+        string running(Operator? op)
+        {
+            if (op == null) return "-";
+            var current = actions.curActions.GetValueOrDefault(op);
+            return (current?.GetType().Name ?? "none") + (actions.hasRemainAction(op) ? "+" : "");
+        }
+        var player = BattleManager.getPlayer();
+        return $"; turn {rounds.TurnCounter}, clicked {rounds.isClick}, player action {running(player)}, enemy action {running(BattleManager.getEnemy())}, "
+            + $"casting {CardManager.instance.castingCardEntryList.Count}, showing {CardShowInBattle.CardShowing}, "
+            + $"events {CardBackManager.isDiscardsEvent}/{CardBackManager.isCopyCardEvent}/{CardBackManager.isUpgradeEvent}, "
+            + $"hand [{string.Join(", ", player?.HandList.Select(c => c.cardData.cardNewName + ":" + c.CurCastStatus) ?? [])}], magic {player?.magicValue}";
     }
 
     /// <summary>Every reference the run controller holds into a scene points into the scene now loaded.</summary>

@@ -36,7 +36,12 @@ public class WorldEventListener : Component, IWorldEventListener
         switch (e.EventName)
         {
             case "StartTheGame":
-                if (GameObject.FindWithTag("Player")?.GetComponent<Operator>() is { } hero) run.StartTheGame(hero);
+                if (GameObject.FindWithTag("Player")?.GetComponent<Operator>() is { } hero)
+                {
+                    // A new run is saved in its first level at once, as every later arrival is: its slot is never left empty.
+                    var fresh = !PlatformerGameManager.isLoadGame && !run._initialized;
+                    if (run.StartTheGame(hero) && fresh) run.SaveTheGameData(false);
+                }
                 else Debug.LogError("StartTheGame: the level's hero carries no combatant");
                 break;
             case "PlayerDOFade1":

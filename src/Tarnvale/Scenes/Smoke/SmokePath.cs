@@ -57,6 +57,7 @@ public static class SmokePath
          .. WorldFaultsSmoke.Steps,
          .. AreaSmoke.Steps,
          .. StorySmoke.Steps,
+         .. WorldFlowSmoke.Steps,
          .. HoverTipSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 

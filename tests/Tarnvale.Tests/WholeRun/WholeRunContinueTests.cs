@@ -1,0 +1,79 @@
+using Tarnvale.Battle;
+using Tarnvale.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Tarnvale.Tests.WholeRun;
+
+/// <summary>
+/// A whole run saves as it arrives in each level; continued from three of those saves (drawn by the
+/// seed) in a fresh host, through the start screen's slot, it must arrive where it was saved with the
+/// record as it was, and go on to the same next level with the same record as the run that saved
+/// (in a line run the next level only: its areas play on otherwise once continued). Both runs draw
+/// afresh from the seed and the record at each arrival, so that only what the save kept decides.
+/// The seeds are ones whose runs go far enough to continue from three places.
+/// </summary>
+[LongRunning]
+public abstract class WholeRunContinueTests(string hero, bool line, int seed, ITestOutputHelper output)
+{
+    private const int Points = 3;
+
+    private sealed record Arrival(string Level, Dictionary<string, byte[]> Files, string Record, string? Saved);
+
+    // The fields of two records that differ, with both values.
+    private static string Differences(string expected, string actual)
+    {
+        var a = System.Text.Json.Nodes.JsonNode.Parse(expected)!.AsObject();
+        var b = System.Text.Json.Nodes.JsonNode.Parse(actual)!.AsObject();
+        return string.Join("; ", a.Select(p => p.Key).Union(b.Select(p => p.Key))
+            .Where(k => a[k]?.ToJsonString() != b[k]?.ToJsonString())
+            .Select(k => $"{k}: {a[k]?.ToJsonString()} / {b[k]?.ToJsonString()}"));
+    }
+
+    [Fact]
+    public void A_run_continued_from_three_arrivals_reaches_the_same_next_level_with_the_same_record()
+    {
+        var arrivals = new List<Arrival>();
+        RunEnd end;
+        using (var player = new WholeRunPlayer(hero, line, seed) { FreshDrawsAtArrival = true })
+        {
+            player.OnArrival = (p, scene) => arrivals.Add(new Arrival(scene, p.StoredFiles(), WholeRunPlayer.Record(),
+                Tarnvale.Data.JsonManager.instance.LoadGameProgress(Tarnvale.Run.GameManager.gameProgressIndex)?.levelName));
+            player.StartNewRun();
+            end = player.Play();
+        }
+        output.WriteLine(end.ToString());
+        Assert.True(end.Faults.Count == 0, end.ToString());
+        Assert.True(arrivals.Count > Points, $"the run reached only {arrivals.Count} levels: {end}");
+        // Every arrival is saved where it arrived: a run left there continues there.
+        Assert.Equal(arrivals.Select(a => a.Level), arrivals.Select(a => a.Saved));
+
+        var draw = new Random(seed);
+        var points = Enumerable.Range(0, arrivals.Count - 1).OrderBy(_ => draw.Next()).Take(Points).Order().ToList();
+        foreach (var i in points)
+        {
+            var seen = new List<(string Level, string Record)>();
+            RunEnd again;
+            using (var player = new WholeRunPlayer(hero, line, seed, arrivals[i].Files) { FreshDrawsAtArrival = true, StopAt = n => n == 2 })
+            {
+                player.OnArrival = (_, scene) => seen.Add((scene, WholeRunPlayer.Record()));
+                player.Continue();
+                again = player.Play();
+            }
+            output.WriteLine($"continued at {arrivals[i].Level} (arrival {i}): {again}");
+            Assert.True(again.Faults.Count == 0, again.ToString());
+            Assert.True(seen.Count == 2, $"continued at {arrivals[i].Level}, the run went no further than {string.Join(" > ", seen.Select(s => s.Level))}: {again}");
+            for (var k = 0; k < 2; k++)
+            {
+                var (level, record) = (arrivals[i + k].Level, arrivals[i + k].Record);
+                Assert.Equal(level, seen[k].Level);
+                var differs = Differences(record, seen[k].Record);
+                // A line area continued plays on otherwise than the run that saved it; said, not failed.
+                if (k == 1 && line && differs.Length > 0) output.WriteLine($"  the record in {level} differs: {differs}");
+                else Assert.True(differs.Length == 0, $"continued at {arrivals[i].Level}, the record in {level} differs: {differs}");
+            }
+        }
+    }
+}
+
+public class WholeRunPaladinPlotContinueTests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, false, 6, o);
+public class WholeRunPaladinLineContinueTests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, true, 11, o);

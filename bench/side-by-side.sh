@@ -5,6 +5,7 @@
 # against a direct start of the built program. Opens a virtual display when there is none.
 # RUNS (default 3) runs of each, game and bare one after the other; the median of the runs' ratios
 # counts, so load from elsewhere on the machine weighs on both sides alike. FRAMES (default 300) frames are timed per run.
+# The headless block below has its own switches: BATTLES, HEADLESS_BASELINE, BATCHES.
 set -euo pipefail
 trap 'echo "side-by-side: a step failed at line $LINENO" >&2' ERR
 cd "$(dirname "$0")/.."
@@ -57,6 +58,21 @@ for _ in $(seq "$runs"); do
   run_ratio+=("$(ratio "${script[-1]}" "${direct[-1]}")")
 done
 
+# Headless battles, a block of their own: the rate on one thread and the speed-up at 8 threads next to a
+# reference loop run the same way (bench headless). With HEADLESS_BASELINE=<git revision> that
+# revision's bench is built in a scratch folder and set against this build in one process, batch by
+# batch (bench headless-vs): this build's rate as a ratio of the baseline's, with its spread.
+dotnet build bench/Tarnvale.Bench -c Release --nologo -v q >/dev/null
+benchdll=bench/Tarnvale.Bench/bin/Release/net10.0/Tarnvale.Bench.dll
+dotnet "$benchdll" headless "${BATTLES:-200}" 1,8 "$runs" | sed -n 's/^threads/headless threads/p'
+if [ -n "${HEADLESS_BASELINE:-}" ]; then
+  baseline=$(mktemp -d)
+  git archive "$HEADLESS_BASELINE" | tar -x -C "$baseline"
+  dotnet build "$baseline/bench/Tarnvale.Bench" -c Release --nologo -v q >/dev/null
+  dotnet "$benchdll" headless-vs "$baseline/bench/Tarnvale.Bench/bin/Release/net10.0" 150 "${BATCHES:-12}"
+  rm -rf "$baseline"
+fi
+
 m() { printf '%s\n' "$@" | median; }
 awk -v gf="$(m "${game_frame[@]}")" -v bf="$(m "${bare_frame[@]}")" -v fr="$(m "${frame_ratio[@]}")" \
     -v gs="$(m "${game_start[@]}")" -v bs="$(m "${bare_start[@]}")" -v sr="$(m "${start_ratio[@]}")" \
@@ -65,3 +81,43 @@ awk -v gf="$(m "${game_frame[@]}")" -v bf="$(m "${bare_frame[@]}")" -v fr="$(m "
   printf "start to first frame:  game battle %d ms, bare window %d ms: %.2fx (goal <= 1.5x)\n", gs, bs, sr
   printf "run.sh vs direct:      %d ms vs %d ms: %.2fx, %+d ms (goal within 300 ms)\n", rs, ds, rr, rs - ds
 }'
+
+# --- Level frame and peak memory ---
+# A level's frame against the bare program drawing the same quads (LEVEL, default CardGameLevel1), and
+# the peak resident memory of a windowed battle and of a windowed level (as a player starts them, FRAMES
+# frames each) against the bare window's. With BASE set to an earlier checkout whose game is built
+# (dotnet build src/Tarnvale.Desktop -c Release), that game runs alternately with this one and the
+# battle and level frames are also given against it. Each figure: the median ratio [lowest-highest].
+level=${LEVEL:-CardGameLevel1}
+base_game=${BASE:+$BASE/src/Tarnvale.Desktop/bin/Release/net10.0/Tarnvale.Desktop.dll}
+[ -z "$base_game" ] || [ -f "$base_game" ] || { echo "side-by-side: BASE has no built game at $base_game" >&2; exit 1; }
+peak() { /usr/bin/time -f 'peak %M' "$@" 2>&1 >/dev/null | sed -n 's/^peak //p' | tail -1; }
+spread() { printf '%s\n' "$@" | grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2fx [%.2f-%.2f]", (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2, v[1], v[NR]; else printf "n/a" }'; }
+level_ratio=() battle_rss=() level_rss=() base_battle=() base_level=()
+for _ in $(seq "$runs"); do
+  out=$(dotnet "$game" --bench-draw --level "$level" --frames "$frames" 2>/dev/null) || echo "a game level run ended with exit code $?" >&2
+  lf=$(echo "$out" | field 'mean frame')
+  file=$(echo "$out" | sed -n 's/^bench-draw: level quads in //p')
+  if [ -f "$file" ]; then
+    level_ratio+=("$(ratio "$lf" "$({ dotnet "$bare" quads "$file" "$frames" 2>/dev/null || true; } | field 'mean frame')")")
+    rm -rf "$(dirname "$file")"
+  fi
+  if [ -n "$base_game" ]; then
+    bf=$(dotnet "$game" --bench-draw --frames "$frames" 2>/dev/null | field 'battle mean frame' || true)
+    bb=$(dotnet "$base_game" --bench-draw --frames "$frames" 2>/dev/null | field 'battle mean frame' || true)
+    base_battle+=("$(ratio "$bf" "$bb")")
+    bl=$(dotnet "$base_game" --bench-draw --level "$level" --frames "$frames" 2>/dev/null | field 'mean frame' || true)
+    base_level+=("$(ratio "$lf" "$bl")")
+    rm -rf /tmp/tarnvale-quads*
+  fi
+  w=$(peak dotnet "$bare" window || true)
+  battle_rss+=("$(ratio "$(peak dotnet "$game" --battle 盾击骑士 蠕虫 --seed 1 --frames "$frames" || true)" "$w")")
+  level_rss+=("$(ratio "$(peak dotnet "$game" --level "$level" --frames "$frames" || true)" "$w")")
+done
+echo "level frame:           $level against the bare program drawing the same quads: $(spread "${level_ratio[@]}")"
+echo "peak memory, battle:   against a bare window: $(spread "${battle_rss[@]}") (goal <= 1.3x)"
+echo "peak memory, level:    against a bare window: $(spread "${level_rss[@]}") (goal <= 1.3x)"
+if [ -n "$base_game" ]; then
+  echo "battle frame vs BASE:  $(spread "${base_battle[@]}") (goal <= 0.6x)"
+  echo "level frame vs BASE:   $(spread "${base_level[@]}") (goal <= 0.7x)"
+fi

@@ -32,7 +32,31 @@ internal static class DrawBench
         using var data = DataFolder.Override(scratch.Path);
         using var session = new DesktopSession(vsync: false, checkTables, beside: () => BattleArt.MakeAhead(Battle));
         var quadFile = Path.Combine(Directory.CreateTempSubdirectory("tarnvale-quads").FullName, "battle-quads.txt");
-        return Measure(session, frames, quadFile, options);
+        return options.Level is { } level ? MeasureLevel(session, frames, level, quadFile) : Measure(session, frames, quadFile, options);
+    }
+
+    /// <summary>
+    /// A level as `--level` opens it, its hero standing at the start once the camera has settled: the
+    /// mean frame and the frame's quads, as for the battle.
+    /// </summary>
+    private static int MeasureLevel(DesktopSession session, int frames, WorldStart level, string quadFile)
+    {
+        var host = session.Host;
+        var inv = CultureInfo.InvariantCulture;
+        SmokePath.RegisterScenes(host);
+        level.Apply();
+        host.Scenes.LoadScene(level.Scene);
+        for (var i = 0; i < SettleFrames; i++) host.Step(Delta);
+        var mean = TimeFrames(host, frames);
+        var list = host.Rendering.List;
+        WriteQuads(list, quadFile, session.Graphics.Width, session.Graphics.Height);
+        var graphics = session.Graphics;
+        Console.WriteLine(string.Format(inv,
+            "bench-draw: level {0} quads in {1} batches drawn as {4} runs, {2} texture switches, {3} runs unblended",
+            list.QuadCount, list.Batches.Count, graphics.TextureSwitches, graphics.UnblendedBatches, graphics.DrawRuns));
+        Console.WriteLine(string.Format(inv, "bench-draw: level {0} mean frame {1:F3} ms", level.Scene, mean));
+        Console.WriteLine($"bench-draw: level quads in {Path.GetFullPath(quadFile)}");
+        return 0;
     }
 
     private static int Measure(DesktopSession session, int frames, string quadFile, LaunchOptions options)
@@ -52,14 +76,16 @@ internal static class DrawBench
         Console.WriteLine(string.Format(inv, "bench-draw: first battle frame shown {0:F0} ms after process start",
             firstFrame?.TotalMilliseconds ?? double.NaN));
         for (var i = 0; i < SettleFrames; i++) host.Step(Delta);
+        var backdrops = session.Graphics.BackdropsDrawn;
         var battle = TimeFrames(host, frames);
+        backdrops = session.Graphics.BackdropsDrawn - backdrops;
         var list = host.Rendering.List;
-        WriteQuads(list, quadFile);
+        WriteQuads(list, quadFile, session.Graphics.Width, session.Graphics.Height);
         var graphics = session.Graphics;
         Console.WriteLine(string.Format(inv,
             "bench-draw: battle {0} quads in {1} batches drawn as {5} runs, {2} texture switches, {3} GPU textures, {4} runs unblended",
             list.QuadCount, list.Batches.Count, graphics.TextureSwitches, graphics.GpuTextureCount, graphics.UnblendedBatches, graphics.DrawRuns));
-        Console.WriteLine(string.Format(inv, "bench-draw: battle mean frame {0:F3} ms", battle));
+        Console.WriteLine(string.Format(inv, "bench-draw: battle mean frame {0:F3} ms, backdrop drawn {1} times in {2} frames", battle, backdrops, frames));
         Console.WriteLine($"bench-draw: battle quads in {Path.GetFullPath(quadFile)}");
 
         host.Scenes.LoadScene(SceneName);
@@ -83,14 +109,15 @@ internal static class DrawBench
 
     /// <summary>
     /// One line per quad as the window sends them (a lone triangle goes as a quad too): the left, top,
-    /// width and height of its corners' bounds.
+    /// width and height of its corners' bounds. A backdrop is sent as its one picture over the window.
     /// </summary>
-    private static void WriteQuads(DrawList list, string path)
+    private static void WriteQuads(DrawList list, string path, int width, int height)
     {
         using var file = new StreamWriter(path);
         var v = list.Vertices;
         var ix = list.Indices;
-        var t = 0;
+        var t = list.BackdropIndices;
+        if (list.BackdropBatches > 0) file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"0 0 {width} {height}"));
         while (t + 2 < ix.Count)
         {
             var quad = t + 5 < ix.Count && ix[t + 3] == ix[t] && ix[t + 4] == ix[t + 2];

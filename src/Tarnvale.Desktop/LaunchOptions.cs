@@ -15,7 +15,7 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
     public string FirstScene => Level?.Scene ?? ToolScene ?? (Gallery ? Tarnvale.Scenes.WidgetGallery.SceneName : Tarnvale.Run.PreparartionScene.SceneName);
 
     public const string Usage =
-        "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw | --battle <hero> <enemy> [--seed N] [--difficulty D] [--headless]]"
+        "usage: Tarnvale.Desktop [--headless | --smoke <dir> | --bench-draw [--level <scene>] | --battle <hero> <enemy> [--seed N] [--difficulty D] [--headless]]"
         + " [--level <scene> [--hero <name>] | --gallery] [--tool <name>] [--frames N] [--screenshot <file.png>] [--no-save] [--dev] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
@@ -182,9 +182,9 @@ internal sealed record LaunchOptions(LaunchMode Mode, int? Frames, string? Smoke
         }
         if (levelScene != null)
         {
-            if (mode is not (LaunchMode.Play or LaunchMode.Headless))
+            if (mode is not (LaunchMode.Play or LaunchMode.Headless or LaunchMode.BenchDraw))
             {
-                error = "--level goes with a window or --headless only";
+                error = "--level goes with a window, --headless or --bench-draw only";
                 return null;
             }
             world = WorldStart.Create(levelScene, levelHero, out error);

@@ -79,12 +79,13 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         _last = list;
         (_lastWidth, _lastHeight) = (Width, Height);
         if (_frameEnd.SwapDue()) Shown();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Opaque(list.ClearColor));
         TextureSwitches = 0;
         UnblendedBatches = 0;
         DrawRuns = 0;
-        Draw(list, Overlay);
+        BackdropsDrawn += ComposeBackdrop(list) ? 1 : 0;
+        Raylib.BeginDrawing();
+        if (!ShowsBackdrop(list)) Raylib.ClearBackground(Opaque(list.ClearColor));
+        Draw(list, Overlay, into: 0);
         var first = FramesPresented == 0;
         _frameEnd.End(showNow: first);
         _textures.EndFrame();
@@ -111,8 +112,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
                 if (_captureTarget.Id == 0) return false;
             }
             Raylib.BeginTextureMode(_captureTarget);
-            Raylib.ClearBackground(Opaque(_last.ClearColor));
-            Draw(_last, Overlay);
+            if (!ShowsBackdrop(_last)) Raylib.ClearBackground(Opaque(_last.ClearColor));
+            Draw(_last, Overlay, into: _captureTarget.Id);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(_captureTarget.Texture);
             // GL keeps rows bottom-up; the file wants the top row first. Blending leaves the target's
@@ -130,6 +131,63 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         }
     }
 
+    private readonly BackdropCache _backdropCache = new();
+    private RenderTexture2D _backdrop;
+
+    /// <summary>Times the still backdrop was drawn into its picture, for the benchmarks.</summary>
+    public int BackdropsDrawn { get; private set; }
+
+    /// <summary>
+    /// Draws the list's backdrop into its picture when it differs from the one there (or the window's
+    /// size changed); true when it drew. The picture is as large as the window and cleared with the
+    /// list's opaque clear colour, so it is opaque and covers the window pixel for pixel.
+    /// </summary>
+    private bool ComposeBackdrop(DrawList list)
+    {
+        if (list.BackdropBatches == 0) return false;
+        if (_backdrop.Id == 0 || _backdrop.Texture.Width != Width || _backdrop.Texture.Height != Height)
+        {
+            if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
+            _backdrop = Raylib.LoadRenderTexture(Width, Height);
+            // Texel for pixel: nearest sampling gives back exactly what was drawn.
+            Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Point);
+            _backdropCache.Invalidate();
+        }
+        if (_backdrop.Id == 0 || !_backdropCache.Changed(list, Width, Height)) return false;
+        Raylib.BeginTextureMode(_backdrop);
+        Raylib.ClearBackground(Opaque(list.ClearColor));
+        Draw(list, null, into: _backdrop.Id, backdropOnly: true);
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40, GlColorBufferBit = 0x4000;
+
+    /// <summary>
+    /// Copies the backdrop's picture over the whole of the framebuffer <paramref name="into"/> (0 the
+    /// window's): a straight copy of its pixels, so neither a clear nor a blended fill goes before it.
+    /// Both framebuffers keep GL's rows the same way round, so nothing flips.
+    /// </summary>
+    private void CopyBackdrop(uint into)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _backdrop.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, into);
+        int w = _backdrop.Texture.Width, h = _backdrop.Texture.Height;
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, into);
+        UnblendedBatches++;
+        DrawRuns++;
+    }
+
+    // The binding declares this without its arguments; the native function takes them (and copies nearest).
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
+        int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>True when the list's backdrop picture is there to show instead of its batches.</summary>
+    private bool ShowsBackdrop(DrawList list) => list.BackdropBatches > 0 && _backdrop.Id != 0;
+
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
 
     public void RenderToTexture(DrawList list, RenderTexture target)
@@ -139,7 +197,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         if (rt.Id == 0) return;
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(Opaque(list.ClearColor));
-        Draw(list, null);
+        Draw(list, null, into: rt.Id);
         Raylib.EndTextureMode();
     }
 
@@ -183,8 +241,12 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>Runs of one state drawn in the last frame (each at least one GL draw call), for the benchmarks.</summary>
     public int DrawRuns { get; private set; }
 
-    /// <summary>Draws the list and then the overlay on it, as one plan of runs.</summary>
-    private void Draw(DrawList list, DrawList? overlay)
+    /// <summary>
+    /// Draws the list and then the overlay on it, as one plan of runs. A list with a backdrop shows its
+    /// picture in place of the backdrop's batches; <paramref name="backdropOnly"/> draws those batches
+    /// alone, into the picture. <paramref name="into"/> is the framebuffer bound for the drawing.
+    /// </summary>
+    private void Draw(DrawList list, DrawList? overlay, uint into, bool backdropOnly = false)
     {
         // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
         Rlgl.DisableBackfaceCulling();
@@ -192,8 +254,15 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         _slots.Clear();
         _pieces.Clear();
         _spans.Clear();
-        Plan(list, 0);
-        if (overlay != null) Plan(overlay, 1);
+        var backdrop = list.BackdropBatches;
+        if (backdropOnly) Plan(list, 0, 0, backdrop);
+        else
+        {
+            if (ShowsBackdrop(list)) CopyBackdrop(into);
+            else backdrop = 0;
+            Plan(list, 0, backdrop, list.Batches.Count);
+        }
+        if (overlay != null) Plan(overlay, 1, 0, overlay.Batches.Count);
         _merger.Merge(CollectionsMarshal.AsSpan(_pieces), _order, _runs);
         DrawRuns += _runs.Count;
         var bound = uint.MaxValue;
@@ -229,13 +298,14 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// Finds each batch's texture (uploading in the list's order, so pictures take the same places on
     /// the pages) and its state, and cuts the batches into pieces for the merge.
     /// </summary>
-    private void Plan(DrawList list, int listIndex)
+    private void Plan(DrawList list, int listIndex, int firstBatch, int endBatch)
     {
         var vertices = CollectionsMarshal.AsSpan(list.Vertices);
         var indices = CollectionsMarshal.AsSpan(list.Indices);
         var lastBound = uint.MaxValue;
-        foreach (var batch in list.Batches)
+        for (var b = firstBatch; b < endBatch; b++)
         {
+            var batch = list.Batches[b];
             if (batch.Clip is { Width: <= 0 } or { Height: <= 0 }) continue;
             var flip = false;
             TextureSlot slot;
@@ -377,6 +447,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     {
         if (_captureTarget.Id != 0) Raylib.UnloadRenderTexture(_captureTarget);
         _captureTarget = default;
+        if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
+        _backdrop = default;
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         _textures.Dispose();

@@ -108,8 +108,10 @@ internal sealed class RaylibWindow : IDisposable, IScreenDevice
         }
     }
 
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
+    // The drawable's own size: in full screen the window takes the display's mode, which may not be the
+    // size last asked for (a 1024 x 768 window put in full screen on a display that keeps 1280 x 720).
+    public int Width => Raylib.GetRenderWidth();
+    public int Height => Raylib.GetRenderHeight();
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 

@@ -51,13 +51,12 @@ internal static class SmokeRun
 
             var target = ResizeTarget(session.Window);
             session.Window.SetResolution(target.Width, target.Height);
-            // The window system may take a few frames to resize; the frames after it are drawn at the new size.
-            for (var i = 0; i < ResizeWaitFrames && (i < 2 || (session.Graphics.Width, session.Graphics.Height) != (target.Width, target.Height)); i++)
-                host.Step(Delta);
+            WaitForSize(session, host, target);
             if ((session.Graphics.Width, session.Graphics.Height) != (target.Width, target.Height))
                 failures.Add($"window did not take the size {target}: it is {session.Graphics.Width} x {session.Graphics.Height}");
             host.Run(10, Delta);
-            Shot(session, Path.Combine(dir, $"{index:000}-resized.png"), failures);
+            Shot(session, Path.Combine(dir, $"{index++:000}-resized.png"), failures);
+            FullScreenFromSmallWindow(session, host, dir, ref index, failures);
             if (options.Screenshot != null) Shot(session, options.Screenshot, failures);
             Console.WriteLine($"smoke: {host.Frame} frames, {SmokePath.Steps.Count} steps, audio {(host.Audio.IsAvailable ? "on" : "silent")}, " +
                 $"resolutions offered: {string.Join(", ", session.Window.SupportedResolutions)}");
@@ -66,6 +65,33 @@ internal static class SmokeRun
         foreach (var f in failures) Console.Error.WriteLine("smoke failure: " + f);
         Console.WriteLine(failures.Count == 0 ? $"smoke ok: screenshots in {dir}" : $"smoke FAILED: {failures.Count} problem(s)");
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// A small window put in full screen and back, as the settings do: the game lays out what the display
+    /// shows in full screen (its own mode), and the window's size again once windowed.
+    /// </summary>
+    private static void FullScreenFromSmallWindow(DesktopSession session, GameHost host, string dir, ref int index, List<string> failures)
+    {
+        var window = session.Window;
+        var small = new Resolution(1024, 768);
+        foreach (var (fullScreen, name) in new[] { (true, "full-screen"), (false, "windowed") })
+        {
+            window.SetResolution(small.Width, small.Height, fullScreen);
+            var wanted = fullScreen ? window.MonitorSize : small;
+            WaitForSize(session, host, wanted);
+            host.Run(10, Delta);
+            var laidOut = new Resolution(session.Graphics.Width, session.Graphics.Height);
+            if (laidOut != wanted) failures.Add($"{name} from a {small} window lays out {laidOut}, the display shows {wanted}");
+            Shot(session, Path.Combine(dir, $"{index++:000}-{name}.png"), failures);
+        }
+    }
+
+    // The window system may take a few frames to resize; the frames after it are drawn at the new size.
+    private static void WaitForSize(DesktopSession session, GameHost host, Resolution wanted)
+    {
+        for (var i = 0; i < ResizeWaitFrames && (i < 2 || (session.Graphics.Width, session.Graphics.Height) != (wanted.Width, wanted.Height)); i++)
+            host.Step(Delta);
     }
 
     /// <summary>A supported size other than the current one; a smaller window when none is.</summary>

@@ -38,13 +38,17 @@ public sealed class GameHost
     /// <summary>The host the static facades (Time, SceneManager, GameObject.Find...) refer to on this thread.</summary>
     public static GameHost Current
     {
-        get => _current ??= new GameHost();
+        // The making apart, so that this read is small enough to be inlined where it is asked for.
+        get => _current ?? MakeCurrent();
         set
         {
             _current = value;
             TweenRunner.Current = value?.Tweens;
         }
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static GameHost MakeCurrent() => new();
 
     public World World { get; }
     public SceneSystem Scenes { get; }
@@ -109,7 +113,7 @@ public sealed class GameHost
             InputDevice.NextFrame();
             Input.Update(InputDevice);
             foreach (var asset in InputAssets) asset.Update();
-            if (FeedPointerFromInput && EventSystem.current is { } events)
+            if (FeedPointerFromInput && UiRegistry.Of(this).EventSystem is { } events)
                 events.pointerInput = Input.LeftPointer();
             InputPhase?.Invoke();
             World.RunStarts();

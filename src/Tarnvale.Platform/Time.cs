@@ -9,7 +9,11 @@ public static class Time
 {
     [ThreadStatic] private static Clock? _clock;
 
-    private static Clock C => _clock ??= new Clock();
+    // The making apart, so that this read is small enough to be inlined where it is asked for.
+    private static Clock C => _clock ?? MakeClock();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Clock MakeClock() => _clock = new Clock();
 
     /// <summary>This thread's clock, for the host to write a frame's times with one thread-static read.</summary>
     internal static Clock ThisThread => C;

@@ -26,6 +26,15 @@ public sealed class DrawList
     public List<DrawBatch> Batches { get; } = new();
     public Color ClearColor { get; set; } = new(0.08f, 0.08f, 0.1f);
 
+    /// <summary>
+    /// The leading batches that form the still backdrop (see <see cref="Renderer.staticBackdrop"/>), and
+    /// the vertices and indices they use, which come first too: a device may draw them once into a
+    /// picture of its own and show that while they stay the same.
+    /// </summary>
+    public int BackdropBatches { get; private set; }
+    public int BackdropVertices { get; private set; }
+    public int BackdropIndices { get; private set; }
+
     /// <summary>Quads drawn this frame (sprites, glyphs, images), for tests and benchmarks.</summary>
     public int QuadCount { get; private set; }
 
@@ -38,6 +47,19 @@ public sealed class DrawList
         Batches.Clear();
         _clips.Clear();
         QuadCount = 0;
+        BackdropBatches = BackdropVertices = BackdropIndices = 0;
+    }
+
+    /// <summary>
+    /// Closes the backdrop with what was added so far; nothing added later joins its batches. Only
+    /// the first call counts, and only before anything is clipped.
+    /// </summary>
+    public void EndBackdrop()
+    {
+        if (BackdropBatches > 0 || _clips.Count > 0) return;
+        BackdropBatches = Batches.Count;
+        BackdropVertices = Vertices.Count;
+        BackdropIndices = Indices.Count;
     }
 
     /// <summary>Clip to a rectangle (window pixels), intersected with the current clip.</summary>
@@ -95,7 +117,7 @@ public sealed class DrawList
     private int Begin(Texture2D? texture, int indexCount)
     {
         var clip = CurrentClip;
-        if (Batches.Count > 0)
+        if (Batches.Count > BackdropBatches)
         {
             var last = Batches[^1];
             if (last.Texture == texture && last.Clip == clip)

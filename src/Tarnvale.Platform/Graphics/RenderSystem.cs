@@ -100,7 +100,7 @@ public sealed class RenderSystem
             camera.ViewportSize = new Vector2(w, h);
             List.ClearColor = camera.backgroundColor;
             if (camera.GetComponent<CameraBlur>() is { IsBlurring: true } blur) EmitBlurred(camera, blur, w, h);
-            else EmitWorld(List, camera);
+            else EmitWorld(List, camera, backdrop: true);
         }
         // Stable: screens of equal order draw in the order they were added.
         foreach (var s in _screens.OrderBy(static s => s.ScreenSortOrder).ToArray()) s.EmitScreen(List, w, h);
@@ -119,7 +119,7 @@ public sealed class RenderSystem
             list.Clear();
             camera.ViewportSize = new Vector2(target.Width, target.Height);
             list.ClearColor = camera.backgroundColor;
-            EmitWorld(list, camera);
+            EmitWorld(list, camera, backdrop: false);
             Device?.RenderToTexture(list, target);
         }
     }
@@ -137,7 +137,7 @@ public sealed class RenderSystem
         list.Clear();
         list.ClearColor = camera.backgroundColor;
         camera.ViewportSize = new Vector2(tw, th);
-        EmitWorld(list, camera);
+        EmitWorld(list, camera, backdrop: false);
         // The screen's size again: pointer picking reads it.
         camera.ViewportSize = new Vector2(w, h);
         Device?.RenderToTexture(list, target);
@@ -150,14 +150,25 @@ public sealed class RenderSystem
         }
     }
 
-    private void EmitWorld(DrawList list, Camera camera)
+    /// <summary>
+    /// The renderers in draw order; with <paramref name="backdrop"/> the leading ones marked
+    /// <see cref="Renderer.staticBackdrop"/> are closed off in the list as its backdrop.
+    /// </summary>
+    private void EmitWorld(DrawList list, Camera camera, bool backdrop)
     {
         var view = camera.ViewRect;
+        var leading = backdrop;
         foreach (var (r, _) in _sorted)
         {
+            if (leading && !r.staticBackdrop)
+            {
+                list.EndBackdrop();
+                leading = false;
+            }
             if (r is SpriteRenderer sr && !Visible(sr, view)) continue;
             r.Emit(list, camera);
         }
+        if (leading) list.EndBackdrop();
     }
 
     /// <summary>Cheap cull: skip sprites whose bounding circle is outside the view.</summary>

@@ -10,6 +10,14 @@ public abstract class Renderer : Component
     public string sortingLayerName { get; set; } = "Default";
     public int sortingOrder { get; set; }
 
+    /// <summary>
+    /// Part of the still picture behind everything (a battle's layered background). The renderers that
+    /// come first in the draw order with this set are drawn once into one opaque picture, which the
+    /// window shows instead of blending them again every frame and redraws only when their pixels
+    /// would change; one drawn after a renderer without it draws as any other.
+    /// </summary>
+    public bool staticBackdrop { get; set; }
+
     public override void OnEnable() => GameHost.Current.Rendering.Add(this);
     public override void OnDisable() => GameHost.Current.Rendering.Remove(this);
 

@@ -15,7 +15,11 @@ public static class Input
     /// <summary>Each thread's hosts read their own keys, so battles on several threads never share a frame's input.</summary>
     [ThreadStatic] private static State? _state;
 
-    private static State S => _state ??= new State();
+    // The making apart, so that this read is small enough to be inlined where it is asked for.
+    private static State S => _state ?? MakeState();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static State MakeState() => _state = new State();
 
     private sealed class State
     {

@@ -89,7 +89,7 @@ public abstract class Component : EngineObject
         }
         (Routines ??= new List<Coroutine>()).Add(co);
         GameHost.Current.Sequences.Add(co);
-        co.Advance(firstStep: true);
+        co.Begin();
         return co;
     }
 

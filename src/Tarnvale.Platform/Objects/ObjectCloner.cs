@@ -27,23 +27,52 @@ internal static class ObjectCloner
     private static readonly Func<object, object> CopyOf = typeof(object)
         .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
-    // The map of the last copy, kept for the next one on this thread: effects are copied many times a
+    /// <summary>What one copy knows: each original object and component with its copy, and what it left out.</summary>
+    private sealed class Copying
+    {
+        public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>The look-only children left out; few, and asked about only for a reference the map lacks.</summary>
+        public readonly List<GameObject> LeftOut = new();
+
+        public bool Looks;
+
+        /// <summary>True for an object or component in a subtree this copy left out.</summary>
+        public bool IsLeftOut(EngineObject eo)
+        {
+            if (LeftOut.Count == 0) return false;
+            var go = eo as GameObject ?? (eo as Component)?.gameObject;
+            for (var t = go?.transform; t != null; t = t.parent)
+                if (t.gameObject.lookOnly && LeftOut.Contains(t.gameObject)) return true;
+            return false;
+        }
+
+        public void Clear()
+        {
+            Map.Clear();
+            LeftOut.Clear();
+        }
+    }
+
+    // The tables of the last copy, kept for the next one on this thread: effects are copied many times a
     // battle. A copy made from inside OnCloned finds none and makes its own.
-    [ThreadStatic] private static Dictionary<EngineObject, EngineObject?>? _spareMap;
+    [ThreadStatic] private static Copying? _spare;
 
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
     {
         var host = GameHost.Current;
-        var map = _spareMap ?? new Dictionary<EngineObject, EngineObject?>(ReferenceEqualityComparer.Instance);
-        _spareMap = null;
-        var copy = CopyTree(original, map, looks: host.Draws);
+        var copying = _spare ?? new Copying();
+        _spare = null;
+        copying.Looks = host.Draws;
+        var map = copying.Map;
+        var copy = CopyTree(original, copying);
         copy.name = original.name + "(Clone)";
         foreach (var (from, to) in map)
-            if (from is Component c && from is not Transform && to != null) RemapFields(c, (Component)to, map);
+            if (from is Component c && from is not Transform) RemapFields(c, (Component)to, copying);
         foreach (var (from, to) in map)
-            if (from is Component c && from is not Transform && to != null) World.Call((Component)to, c, static (x, original) => x.OnCloned(original));
-        map.Clear();
-        _spareMap = map;
+            if (from is Component c && from is not Transform) World.Call((Component)to, c, static (x, original) => x.OnCloned(original));
+        copying.Clear();
+        _spare = copying;
 
         var scenes = host.Scenes;
         if (parent != null)
@@ -60,8 +89,9 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject?> map, bool looks)
+    private static GameObject CopyTree(GameObject src, Copying copying)
     {
+        var map = copying.Map;
         var go = new GameObject(src.name, null, src.transform is RectTransform)
         {
             tag = src.tag,
@@ -91,24 +121,15 @@ internal static class ObjectCloner
         {
             var child = children[i];
             if (child.IsDestroyed) continue;
-            if (!looks && child.gameObject.lookOnly)
+            if (!copying.Looks && child.gameObject.lookOnly)
             {
-                LeaveOut(child.gameObject, map);
+                copying.LeftOut.Add(child.gameObject);
                 continue;
             }
-            var childCopy = CopyTree(child.gameObject, map, looks);
+            var childCopy = CopyTree(child.gameObject, copying);
             go.transform.AddChildForClone(childCopy.transform);
         }
         return go;
-    }
-
-    private static void LeaveOut(GameObject src, Dictionary<EngineObject, EngineObject?> map)
-    {
-        map[src] = null;
-        var components = src.Components;
-        for (var i = 0; i < components.Count; i++) map[components[i]] = null;
-        var children = src.transform.Children;
-        for (var i = 0; i < children.Count; i++) LeaveOut(children[i].gameObject, map);
     }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static type =>
@@ -129,24 +150,24 @@ internal static class ObjectCloner
         !fieldType.IsSealed || fieldType.IsArray || typeof(EngineObject).IsAssignableFrom(fieldType)
         || typeof(ICloneOnInstantiate).IsAssignableFrom(fieldType);
 
-    private static void RemapFields(Component src, Component dst, Dictionary<EngineObject, EngineObject?> map)
+    private static void RemapFields(Component src, Component dst, Copying copying)
     {
         foreach (var field in FieldsOf(src.GetType()))
         {
             var value = field.GetValue(src);
             // Value fields came with the memberwise copy; only references may need a copy or a remap.
             if (value == null) continue;
-            var mapped = MapValue(value, map);
+            var mapped = MapValue(value, copying);
             if (!ReferenceEquals(mapped, value)) field.SetValue(dst, mapped);
         }
     }
 
-    private static object? MapValue(object value, Dictionary<EngineObject, EngineObject?> map)
+    private static object? MapValue(object value, Copying copying)
     {
         switch (value)
         {
             case EngineObject eo:
-                return map.TryGetValue(eo, out var m) ? m : eo;
+                return Mapped(eo, copying);
             case ICloneOnInstantiate c:
                 return c.CloneForInstance();
             case Array array:
@@ -154,18 +175,22 @@ internal static class ObjectCloner
                 var copy = (Array)array.Clone();
                 if (!array.GetType().GetElementType()!.IsValueType)
                     for (var i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                        if (copy.GetValue(i) is EngineObject e && Mapped(e, copying) is var me && !ReferenceEquals(me, e)) copy.SetValue(me, i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list)
-                    copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item);
+                    copy.Add(item is EngineObject e ? Mapped(e, copying) : item);
                 return copy;
             }
             default:
                 return value;
         }
     }
+
+    // Inside the copied tree: its copy; inside what the copy left out: nothing; elsewhere: itself.
+    private static EngineObject? Mapped(EngineObject eo, Copying copying) =>
+        copying.Map.TryGetValue(eo, out var m) ? m : copying.IsLeftOut(eo) ? null : eo;
 }

@@ -159,26 +159,45 @@ public sealed class World
     internal void RunLateUpdate() => RunPhase(_lateUpdaters, Callbacks.LateUpdate);
     internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, Callbacks.FixedUpdate);
 
-    // The per-frame callbacks are called directly rather than through a delegate: this loop runs for
-    // every updated component every frame.
+    // The snapshot a phase walks and the index it goes on from, for the catch around the walk. Plain
+    // writes only inside the loop: a reference stored per component would cost a write barrier each.
+    private Component[] _walked = [];
+    private int _next;
+
+    // The try stands around the whole walk, not each call: inside the loop it would keep the loop's
+    // values in memory instead of registers. A throw is logged and the walk goes on after its component.
     private void RunPhase(List<Component> list, Callbacks phase)
     {
         var n = Snapshot(list);
-        for (var i = 0; i < n; i++)
+        var walked = _walked = _buffer;
+        _next = 0;
+        while (_next < n)
         {
-            var c = _buffer[i];
-            _buffer[i] = null!;
-            if (!c.EnableCalled || c.IsDestroyed || !c.Started) continue;
             try
             {
-                if (phase == Callbacks.Update) c.Update();
-                else if (phase == Callbacks.LateUpdate) c.LateUpdate();
-                else c.FixedUpdate();
+                Walk(walked, n, phase);
             }
             catch (Exception e)
             {
-                LogThrown(c, e);
+                LogThrown(walked[_next - 1], e);
             }
+        }
+        // The snapshot must not keep destroyed components alive until the next frame.
+        Array.Clear(walked, 0, n);
+    }
+
+    // The per-frame callbacks are called directly rather than through a delegate: this loop runs for
+    // every updated component every frame.
+    private void Walk(Component[] walked, int n, Callbacks phase)
+    {
+        for (var i = _next; i < n; i++)
+        {
+            var c = walked[i];
+            _next = i + 1;
+            if (!c.EnableCalled || c.IsDestroyed || !c.Started) continue;
+            if (phase == Callbacks.Update) c.Update();
+            else if (phase == Callbacks.LateUpdate) c.LateUpdate();
+            else c.FixedUpdate();
         }
     }
 

@@ -29,6 +29,12 @@ public sealed class Rigidbody2D : Component
     public bool hitWallLeft { get; private set; }
     public bool hitWallRight { get; private set; }
 
+    /// <summary>
+    /// The highest step, in units, that a grounded body walks up instead of stopping at it (0: none); the
+    /// room above the step must be free.
+    /// </summary>
+    public float stepHeight { get; set; }
+
     /// <summary>Falls through one-way platforms while set.</summary>
     public bool ignoreOneWay { get; set; }
 
@@ -78,6 +84,11 @@ public sealed class Rigidbody2D : Component
             var next = p + step;
             if (solid && world.Blocked(collider!, next, p, this))
             {
+                if (horizontal && StepUp(world, collider!, p, step) is { } up)
+                {
+                    p = up;
+                    continue;
+                }
                 if (horizontal)
                 {
                     if (sign > 0) hitWallRight = true; else hitWallLeft = true;
@@ -95,6 +106,22 @@ public sealed class Rigidbody2D : Component
             p = next;
         }
         return p;
+    }
+
+    // Where a grounded body stands after walking up a step of at most stepHeight, or null: each pixel of
+    // the rise must be free (no ceiling), and so must the place beside it at the top.
+    private Vector2? StepUp(PhysicsWorld2D world, BoxCollider2D collider, Vector2 p, Vector2 step)
+    {
+        if (!isGrounded || stepHeight <= 0) return null;
+        var ppu = Physics2D.PixelsPerUnit;
+        var rise = (int)MathF.Round(stepHeight * ppu);
+        for (var up = 1; up <= rise; up++)
+        {
+            var lifted = p + new Vector2(0, up / (float)ppu);
+            if (world.Blocked(collider, lifted, p, this)) return null;
+            if (!world.Blocked(collider, lifted + step, lifted, this)) return lifted + step;
+        }
+        return null;
     }
 
     /// <summary>

@@ -57,7 +57,8 @@ public class ButtonActivatedZone : Component, ITriggerHandler2D
     public override void Update()
     {
         _inside.RemoveAll(c => !c.IsAlive());
-        prompt?.SetActive(activable && _inside.Count > 0 && !autoActivation);
+        // A held character (a dialogue, a window, a battle coming) cannot use the zone now: no hint either.
+        prompt?.SetActive(activable && !autoActivation && _inside.Exists(c => c.ConditionState == CharacterConditions.Normal));
         foreach (var c in _inside.ToArray())
             if (c.ConditionState == CharacterConditions.Normal && c.controls?.FindAction("PlayerControls/Interact") is { enabled: true } a && a.WasPressedThisFrame())
             {

@@ -2,7 +2,7 @@ namespace Tarnvale.Platform;
 
 /// <summary>
 /// A zone that says its lines in the dialogue box, one per activation (the button or a tap moves
-/// on). At the end the line index returns to 0, the box goes, the zone's box collider is switched on
+/// on), the level's characters frozen meanwhile. At the end the line index returns to 0, the box goes, the zone's box collider is switched on
 /// again and the zone is usable again or switched off (<see cref="activableMoreThanOnce"/>); then
 /// <see cref="DialogueEnded"/> is raised and <see cref="OnDialogueEnd"/> runs. A zone with no lines
 /// ends at its first activation.
@@ -30,6 +30,9 @@ public class DialogueZone : ButtonActivatedZone
 
     public event System.Action? DialogueEnded;
 
+    // Who started the dialogue: their Interact moves it on.
+    private Character? _talker;
+
     protected override void OnActivated(Character? instigator)
     {
         if (!isPlaying)
@@ -40,8 +43,11 @@ public class DialogueZone : ButtonActivatedZone
                 return;
             }
             isPlaying = true;
+            _talker = instigator;
             lineIndex = 0;
             if (zone is { } z) z.enabled = false;
+            // The world holds still while the box is up: the hero cannot walk away from what is said to him.
+            LevelManager.Current?.FreezeCharacters();
             ShowLine();
             return;
         }
@@ -55,7 +61,7 @@ public class DialogueZone : ButtonActivatedZone
     {
         if (isPlaying)
         {
-            var player = LevelManager.Current?.Players.FirstOrDefault();
+            var player = _talker.IsAlive() ? _talker : LevelManager.Current?.Players.FirstOrDefault();
             if (player?.controls?.FindAction("PlayerControls/Interact") is { enabled: true } a && a.WasPressedThisFrame())
             {
                 OnActivated(player);
@@ -85,6 +91,8 @@ public class DialogueZone : ButtonActivatedZone
 
     private void EndDialogue()
     {
+        // Only a dialogue that held the world lets it go, and before the end's own event, which may hold it again.
+        if (isPlaying) LevelManager.Current?.UnFreezeCharacters();
         isPlaying = false;
         lineIndex = 0;
         DialogueBox.Hide();

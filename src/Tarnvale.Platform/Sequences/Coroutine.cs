@@ -34,13 +34,19 @@ public sealed class Coroutine
         Owner.Routines?.RemoveSame(this);
     }
 
-    /// <summary>One step: resume if the current wait is over, then run to the next wait.</summary>
-    internal void Advance(bool firstStep = false)
+    /// <summary>The first step, when the sequence is started: it runs to its first wait.</summary>
+    internal void Begin() => Advance(null);
+
+    /// <summary>
+    /// One step: resume if the current wait is over, then run to the next wait. The clock is this
+    /// thread's, read once for all of a frame's sequences; null for the first step, which waits on nothing.
+    /// </summary>
+    internal void Advance(Time.Clock? clock)
     {
         if (IsDone) return;
         if (_wait != null)
         {
-            if (!firstStep && _wait.KeepWaiting()) return;
+            if (clock != null && _wait.KeepWaiting(clock)) return;
             _wait = null;
         }
         while (!IsDone && _top is { } top)
@@ -98,6 +104,7 @@ public sealed class SequenceRunner
 
     internal void Step()
     {
+        var clock = Time.ThisThread;
         var n = _running.Count;
         if (_buffer.Length < n) _buffer = new Coroutine[Math.Max(n, _buffer.Length * 2)];
         _running.CopyTo(_buffer);
@@ -105,7 +112,7 @@ public sealed class SequenceRunner
         {
             var co = _buffer[i];
             _buffer[i] = null!;
-            if (!co.IsDone) co.Advance();
+            if (!co.IsDone) co.Advance(clock);
         }
         // Most frames no sequence ends: look before sweeping.
         foreach (var co in _running)

@@ -11,6 +11,9 @@ public abstract class YieldInstruction
 
     /// <summary>True while the sequence must go on waiting.</summary>
     public abstract bool KeepWaiting();
+
+    /// <summary>As <see cref="KeepWaiting()"/>, with the clock the frame's sequences were stepped by.</summary>
+    internal virtual bool KeepWaiting(Time.Clock clock) => KeepWaiting();
 }
 
 /// <summary>Waits the given seconds of scaled time: it does not advance while the world is paused.</summary>
@@ -19,9 +22,11 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
     private float _left;
     internal override void Begin() => _left = seconds;
 
-    public override bool KeepWaiting()
+    public override bool KeepWaiting() => KeepWaiting(Time.ThisThread);
+
+    internal override bool KeepWaiting(Time.Clock clock)
     {
-        _left -= Time.deltaTime;
+        _left -= clock.DeltaTime;
         return _left > TimeEpsilon;
     }
 }
@@ -32,9 +37,11 @@ public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
     private float _left;
     internal override void Begin() => _left = seconds;
 
-    public override bool KeepWaiting()
+    public override bool KeepWaiting() => KeepWaiting(Time.ThisThread);
+
+    internal override bool KeepWaiting(Time.Clock clock)
     {
-        _left -= Time.unscaledDeltaTime;
+        _left -= clock.UnscaledDeltaTime;
         return _left > TimeEpsilon;
     }
 }

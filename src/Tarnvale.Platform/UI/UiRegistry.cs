@@ -9,7 +9,10 @@ internal sealed class UiRegistry
     private static readonly int Slot = GameHost.NewSlot();
 
     // Read every frame (the pointer goes to the event system): a slot of the host, not a table lookup.
-    public static UiRegistry Current => GameHost.Current.SlotOf(Slot, static _ => new UiRegistry());
+    public static UiRegistry Current => Of(GameHost.Current);
+
+    /// <summary>The given host's registry, for the host's own frame (no thread-static read).</summary>
+    public static UiRegistry Of(GameHost host) => host.SlotOf(Slot, static _ => new UiRegistry());
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
     public List<Canvas> Canvases { get; } = new();

@@ -154,8 +154,10 @@ public partial class NewsManager : Component
     /// <summary>The close check of a reward banner: once per banner, and never while a card choice is open.</summary>
     public override void Update()
     {
+        // The banner first: most messages have none, and the keys are read only for one that shows.
+        if (rewardPanel == null || isClick || !rewardPanel.activeInHierarchy) return;
         var pressed = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetMouseButtonDown(0);
-        if (!pressed || rewardPanel == null || !rewardPanel.activeInHierarchy || GameManager.IsSelectCard || isClick) return;
+        if (!pressed || GameManager.IsSelectCard) return;
         isClick = true;
         StartCoroutine(waitForClose());
     }

@@ -82,6 +82,9 @@ public partial class GameManager
         var lineMode = gameProgress._lineMode;
         var stage = new BattleStaging(player, enemy, lineMode);
         stage.StopHero();
+        // The world stands still from the first moment until the battle's end or the retreat lets it go:
+        // neither fighter walks off during the fade, and the talk bubbles go.
+        PlatformerLevelManager.instance.FreezeCharacters();
         if (mobileBtn.IsAlive() && mobileBtn!.activeSelf) mobileBtn.SetActive(false);
         stage.SetHeroBool("IsBattle", true);
         JukeBox.PlaySound("PrepareBattle", true);
@@ -100,8 +103,6 @@ public partial class GameManager
         blurAdd = false;
         stage.SetHeroBool("Ready", true);
         stage.Fade(1f, FighterFade);
-        // The world stands still from here until the battle's end or the retreat lets it go.
-        PlatformerLevelManager.instance.FreezeCharacters();
         var preview = selectCardsBattleWin.IsAlive() ? selectCardsBattleWin : null;
         if (preview == null || NoPreview.Contains(enemy.name))
         {

@@ -90,7 +90,7 @@ public class LevelLaunchTests
     [InlineData(new[] { "--level", "Atlantis", "--headless" }, "unknown level 'Atlantis'")]
     [InlineData(new[] { "--level", "VillageLevel", "--hero", "Bob" }, "unknown hero 'Bob'")]
     [InlineData(new[] { "--hero", "法师" }, "--hero goes with --level")]
-    [InlineData(new[] { "--level", "VillageLevel", "--smoke", "/tmp/x" }, "--level goes with a window or --headless only")]
+    [InlineData(new[] { "--level", "VillageLevel", "--smoke", "/tmp/x" }, "--level goes with a window, --headless or --bench-draw only")]
     public void A_wrong_level_or_hero_is_refused_by_name(string[] args, string says)
     {
         var (code, _, errors) = Run(args);

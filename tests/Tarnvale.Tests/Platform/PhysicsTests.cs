@@ -41,6 +41,30 @@ public class PhysicsTests
         else Assert.True(feet.Y < 0, $"{because}: y {feet.Y}");
     }
 
+    // A body walking right from feet (2.5, 1) at 6 units a second towards what stands from x 6 (map rows
+    // top to bottom, '|' between): it walks up a step of at most its step height where the room above is
+    // free, and otherwise stops against it (its right side at x 6, its feet at 5.6875).
+    [Theory]
+    [InlineData("............|............|......######|############", 1f, true, "walks up a one-tile step")]
+    [InlineData("............|......######|......######|############", 1f, false, "stops at a two-tile step")]
+    [InlineData("............|............|......######|############", 0f, false, "without a step height stops at a one-tile step")]
+    [InlineData("......######|............|......######|############", 1f, false, "stops at a step with no room above it")]
+    public void A_walking_body_climbs_a_step_no_higher_than_its_step_height(string map, float stepHeight, bool climbs, string because)
+    {
+        var kit = new WorldKit(map.Split('|'));
+        var body = kit.Body(new Vector2(2.5f, 1f));
+        body.stepHeight = stepHeight;
+        kit.Run(5);
+        for (var i = 0; i < 60; i++)
+        {
+            body.velocity = body.velocity with { X = 6 };
+            kit.Run(1);
+        }
+        var feet = WorldKit.Feet(body);
+        if (climbs) Assert.True(feet.X > 8 && MathF.Abs(feet.Y - 2) < 0.01f, $"{because}: feet at {feet}");
+        else Assert.True(MathF.Abs(feet.X - 5.6875f) < 0.01f && MathF.Abs(feet.Y - 1) < 0.01f, $"{because}: feet at {feet}");
+    }
+
     [Fact]
     public void A_body_on_the_floor_is_grounded_and_one_in_the_air_is_not()
     {

@@ -143,22 +143,27 @@ public class SceneObjectTests
         var look = GameObject.CreateTemplate("Look");
         look.lookOnly = true;
         look.transform.SetParent(template.transform);
-        GameObject.CreateTemplate("Spark").transform.SetParent(look.transform);
+        var spark = GameObject.CreateTemplate("Spark");
+        spark.transform.SetParent(look.transform);
         look.AddComponent<Recorder>().Id = "look";
-        GameObject.CreateTemplate("Rule").transform.SetParent(template.transform);
+        var rule = GameObject.CreateTemplate("Rule");
+        rule.transform.SetParent(template.transform);
         var r = template.AddComponent<Recorder>();
         r.Id = "root";
         r.Buddy = look;
+        template.AddComponent<Recorder>().Buddy = spark;
+        template.AddComponent<Recorder>().Buddy = rule;
 
         var copy = EngineObject.Instantiate(template);
 
-        Assert.NotNull(copy.transform.Find("Rule"));
+        var copiedRule = copy.transform.Find("Rule");
+        Assert.NotNull(copiedRule);
         var copiedLook = copy.transform.Find("Look");
         Assert.Equal(looks, copiedLook != null);
-        // A reference into what was left out must not reach the template's own object.
-        var buddy = copy.GetComponent<Recorder>()!.Buddy;
-        if (looks) Assert.Same(copiedLook!.gameObject, buddy);
-        else Assert.Null(buddy);
+        // A reference into what was left out, however deep, must not reach the template's own object.
+        var buddies = copy.GetComponents<Recorder>().Select(c => c.Buddy).ToList();
+        if (looks) Assert.Equal([copiedLook!.gameObject, copiedLook.Find("Spark")!.gameObject, copiedRule!.gameObject], buddies);
+        else Assert.Equal([null, null, copiedRule!.gameObject], buddies);
         Assert.Equal(looks, Recorder.Log.Contains("look:awake"));
         Assert.True(EngineObject.Instantiate(copy).transform.Find("Look") != null == looks);
     }

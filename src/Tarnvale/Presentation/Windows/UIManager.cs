@@ -53,7 +53,8 @@ public partial class UIManager : SceneSingleton<UIManager>
             destroyChildren(historyMessageContent);
         }
         _battleLog.Add((str, op));
-        if (historyMessageContent == null || historyMessagePef == null) return;
+        // Without a window nobody reads the lines: the record above is the whole log.
+        if (historyMessageContent == null || historyMessagePef == null || !GameHost.Current.Draws) return;
         var line = EngineObject.Instantiate(historyMessagePef, historyMessageContent);
         line.SetActive(true);
         if (line.GetComponentInChildren<Text>() is { } text)

@@ -24,6 +24,8 @@ internal static class StageScenery
                 r.sprite = sprite;
                 r.sortingLayerName = "Background";
                 r.sortingOrder = layer;
+                // The layers stand still behind the fight: drawn once into one picture.
+                r.staticBackdrop = true;
                 go.transform.position = new Vector3(i * width, BackgroundY, 0);
                 go.transform.localScale = new Vector3(scale, scale, 1);
             }

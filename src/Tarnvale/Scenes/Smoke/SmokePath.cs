@@ -54,8 +54,10 @@ public static class SmokePath
          .. ShopSmoke.Steps,
          .. LineSmoke.Steps,
          .. WorldDuelSmoke.Steps,
+         .. WorldFaultsSmoke.Steps,
          .. AreaSmoke.Steps,
          .. StorySmoke.Steps,
+         .. WorldFlowSmoke.Steps,
          .. HoverTipSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
 

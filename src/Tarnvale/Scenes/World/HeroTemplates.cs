@@ -48,7 +48,8 @@ public static class HeroTemplates
         go.tag = "Player";
         // The hero walks from level to level with its combatant.
         go.AddComponent<DontDestroy>();
-        go.AddComponent<Rigidbody2D>();
+        // A one-tile step is walked up, not jumped.
+        go.AddComponent<Rigidbody2D>().stepHeight = 1f;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = BoxSize;
         box.offset = new Vector2(0, BoxSize.Y / 2);

@@ -44,6 +44,19 @@ public class BattleLogTests : IDisposable
         Assert.Equal(("新的一行", (Operator?)_battle.Player), Assert.Single(Ui.battleLog));
     }
 
+    [Fact]
+    public void Without_a_window_the_log_keeps_its_record_and_makes_no_line_objects()
+    {
+        _screen.Host.Rendering.Device = null;
+        var before = Lines().Count;
+
+        Write(3);
+        _screen.Host.Step(HudScreen.Frame);
+
+        Assert.Equal(before, Lines().Count);
+        Assert.Equal(["第1行", "第2行", "第3行"], Ui.battleLog.Select(l => l.text));
+    }
+
     [Theory]
     [InlineData("enemy", true)]
     [InlineData("player", false)]

@@ -86,8 +86,9 @@ public class WorldPlayTests
         var zone = worm.GetComponentInChildren<WorldTrigger>()!;
         var preview = level.Run.selectCardsBattleWin!;
 
-        // Out of reach, R starts nothing, not even once the hero walks up afterwards.
-        level.WalkTo(worm.transform.position.X - 4f);
+        // Out of reach, R starts nothing, not even once the hero walks up afterwards (clear of the sign
+        // before the worm too, whose talk would hold him).
+        level.WalkTo(worm.transform.position.X - 2.5f);
         Assert.False(zone.prompt!.activeSelf);
         if (tapShorterThanAFrame) level.Keys.QuickTap(Key.R);
         else level.Keys.Tap(Key.R);

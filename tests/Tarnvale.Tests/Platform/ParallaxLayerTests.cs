@@ -1,0 +1,184 @@
+using System.Numerics;
+using Tarnvale.Platform;
+
+namespace Tarnvale.Tests.Platform;
+
+/// <summary>
+/// Parallax layers draw only what can show (no empty rows, solid rows as pictures of their own, no
+/// rows a later layer's solid bottom covers), and the frame still shows exactly the pixels the whole
+/// layers drawn one over another would. Checked with a small software blend of the frame's quads.
+/// </summary>
+public class ParallaxLayerTests
+{
+    // A 64 x 48 window over a 16 x 12 unit view: four pixels a unit and two a texel, so texel edges
+    // fall on pixel edges and the comparison is exact.
+    private const int Width = 64, Height = 48;
+
+    private static readonly Color Clear = new(0, 0, 0, 0);
+
+    /// <summary>
+    /// A 32 x 24 picture, a letter for every two rows: '.' empty, 'o' opaque, 'h' half see-through,
+    /// 'm' mixed, 'l' mixed in its left quarter and empty elsewhere.
+    /// </summary>
+    private static Sprite Picture(string name, string rows, Color colour)
+    {
+        var t = new Texture2D(32, 24, name);
+        for (var y = 0; y < 24; y++)
+            for (var x = 0; x < 32; x++)
+            {
+                var c = rows[y / 2] switch
+                {
+                    'o' => colour,
+                    'h' => colour with { a = 0.5f },
+                    'm' => x % 3 == 0 ? Clear : (x % 3 == 1 ? colour with { a = 0.5f } : colour),
+                    'l' => x >= 8 ? Clear : (x % 2 == 0 ? colour with { a = 0.5f } : colour),
+                    _ => Clear,
+                };
+                // Every texel its own shade, so a texel drawn in the wrong place shows.
+                t.SetPixel(x, y, c.a > 0 ? c with { r = (x * 8 + y) / 255f } : c);
+            }
+        t.MarkChanged();
+        return new Sprite(t, pixelsPerUnit: 2);
+    }
+
+    private static readonly Sprite Sky = Picture("sky", "oooooooooooo", new Color(0.2f, 0.4f, 0.9f));
+    private static readonly Sprite Far = Picture("far", "....lllooooo", new Color(0.5f, 0.5f, 0.6f));
+    private static readonly Sprite Near = Picture("near", "......mmhooo", new Color(0.1f, 0.6f, 0.2f));
+
+    private static (GameHost Host, Camera Camera, ParallaxLayer[] Layers) Stack()
+    {
+        var host = new GameHost();
+        host.Rendering.Device = new HeadlessGraphics(Width, Height);
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.orthographicSize = 6;
+        camera.backgroundColor = Color.black;
+        var layers = new[]
+        {
+            ParallaxLayer.Create("P0", Sky, 0, 0),
+            ParallaxLayer.Create("P1", Far, 0.25f, 1),
+            ParallaxLayer.Create("P2", Near, 0.5f, 2),
+        };
+        // The first frame tells the camera the window's size; the layers then know what covers what.
+        host.Run(2);
+        return (host, camera, layers);
+    }
+
+    private readonly record struct Quad(Texture2D Texture, float X0, float Y0, float X1, float Y1, Vector2 Uv0, Vector2 Uv1, Color Tint);
+
+    private static List<Quad> Drawn(DrawList list)
+    {
+        var quads = new List<Quad>();
+        foreach (var batch in list.Batches)
+            for (var i = batch.FirstIndex; i < batch.FirstIndex + batch.IndexCount; i += 6)
+            {
+                var tl = list.Vertices[list.Indices[i]];
+                var br = list.Vertices[list.Indices[i + 2]];
+                quads.Add(new Quad(batch.Texture!, tl.Position.X, tl.Position.Y, br.Position.X, br.Position.Y, tl.UV, br.UV, tl.Color));
+            }
+        return quads;
+    }
+
+    /// <summary>The whole picture of every copy where the layer puts it, as the layers drew before they were cut.</summary>
+    private static List<Quad> Whole(Camera camera, ParallaxLayer[] layers, Sprite[] sprites)
+    {
+        var quads = new List<Quad>();
+        for (var l = 0; l < layers.Length; l++)
+        {
+            if (!layers[l].isActiveAndEnabled) continue;
+            var tint = layers[l].GetComponentsInChildren<SpriteRenderer>()[0].color;
+            foreach (var copy in layers[l].transform.Children)
+            {
+                var p = camera.WorldToScreen(new Vector2(copy.position.X, copy.position.Y));
+                var half = sprites[l].WorldSize * 2; // four pixels a unit, half the size
+                quads.Add(new Quad(sprites[l].Texture, p.X - half.X, p.Y - half.Y, p.X + half.X, p.Y + half.Y, Vector2.Zero, Vector2.One, tint));
+            }
+        }
+        return quads;
+    }
+
+    /// <summary>Blends the quads over the clear colour as the window does: sampled at pixel centres, nearest texel, source over.</summary>
+    private static byte[] Blend(IEnumerable<Quad> quads)
+    {
+        var frame = new byte[Width * Height * 3];
+        foreach (var q in quads)
+            for (var y = 0; y < Height; y++)
+                for (var x = 0; x < Width; x++)
+                {
+                    float cx = x + 0.5f, cy = y + 0.5f;
+                    if (cx < q.X0 || cx >= q.X1 || cy < q.Y0 || cy >= q.Y1) continue;
+                    var u = q.Uv0.X + (cx - q.X0) / (q.X1 - q.X0) * (q.Uv1.X - q.Uv0.X);
+                    var v = q.Uv0.Y + (cy - q.Y0) / (q.Y1 - q.Y0) * (q.Uv1.Y - q.Uv0.Y);
+                    var texel = q.Texture.GetPixel(Math.Clamp((int)(u * q.Texture.Width), 0, q.Texture.Width - 1),
+                        Math.Clamp((int)(v * q.Texture.Height), 0, q.Texture.Height - 1));
+                    var (r, g, b, a) = (texel * q.Tint).ToBytes();
+                    var i = (y * Width + x) * 3;
+                    frame[i] = (byte)((r * a + frame[i] * (255 - a) + 127) / 255);
+                    frame[i + 1] = (byte)((g * a + frame[i + 1] * (255 - a) + 127) / 255);
+                    frame[i + 2] = (byte)((b * a + frame[i + 2] * (255 - a) + 127) / 255);
+                }
+        return frame;
+    }
+
+    private static float Area(IEnumerable<Quad> quads) =>
+        quads.Sum(q => Math.Max(0, Math.Min(q.X1, Width) - Math.Max(q.X0, 0)) * Math.Max(0, Math.Min(q.Y1, Height) - Math.Max(q.Y0, 0)));
+
+    [Theory]
+    [InlineData("standing", false)]
+    [InlineData("the camera slid sideways", false)]
+    [InlineData("the camera rose", false)]
+    [InlineData("the near layer faded", true)]
+    [InlineData("the near layer switched off", true)]
+    public void The_frame_shows_the_pixels_of_the_whole_layers_with_less_fill(string change, bool nearNoLongerCovers)
+    {
+        var (host, camera, layers) = Stack();
+        switch (change)
+        {
+            case "the camera slid sideways": camera.transform.position = new Vector3(7.25f, 0, 0); break;
+            case "the camera rose": camera.transform.position = new Vector3(0, 3.5f, 0); break;
+            case "the near layer faded":
+                var faded = new Color(1, 1, 1, 0.5f);
+                foreach (var r in layers[2].GetComponentsInChildren<SpriteRenderer>()) r.color = faded;
+                foreach (var mesh in layers[2].GetComponentsInChildren<MeshRenderer2D>())
+                    for (var i = 0; i < mesh.colors.Count; i++) mesh.colors[i] = faded;
+                break;
+            case "the near layer switched off": layers[2].gameObject.SetActive(false); break;
+        }
+        host.Step(1f / 60f);
+        var drawn = Drawn(host.Rendering.List);
+        var whole = Whole(camera, layers, [Sky, Far, Near]);
+        Assert.Equal(Blend(whole), Blend(drawn));
+        // Three copies, of which one or two show; the whole layers filled the view three times over.
+        Assert.True(Area(drawn) < Area(whole) * (nearNoLongerCovers ? 0.9f : 0.75f), $"{Area(drawn)} of {Area(whole)}");
+    }
+
+    [Fact]
+    public void Solid_rows_go_as_opaque_pictures_and_rows_under_a_later_solid_bottom_are_not_drawn()
+    {
+        var (host, _, _) = Stack();
+        var drawn = Drawn(host.Rendering.List);
+        bool Opaque(Texture2D t) => Enumerable.Range(0, t.Height).All(y => Enumerable.Range(0, t.Width).All(x => t.GetPixel(x, y).a >= 1));
+        // Per picture the rows it draws (top and bottom edges in pixels, four a row), copies alike.
+        var rows = drawn.GroupBy(q => (q.Texture.Name, Opaque(q.Texture))).ToDictionary(g => g.Key, g => (g.Min(q => q.Y0), g.Max(q => q.Y1)));
+        // The sky down to a texel row into the far layer's solid bottom; the far layer from its first
+        // visible row, solid from its seventh letter down to a texel row into the near layer's solid part.
+        Assert.Equal((0f, 30f), rows[("sky", true)]);
+        Assert.Equal((16f, 28f), rows[("far", false)]);
+        Assert.Equal((28f, 38f), rows[("far (solid)", true)]);
+        Assert.Equal((24f, 36f), rows[("near", false)]);
+        Assert.Equal((36f, 48f), rows[("near (solid)", true)]);
+        // The far layer's see-through rows show only in the left quarter: the empty right half of
+        // each copy is left out.
+        Assert.All(drawn.Where(q => q.Texture.Name == "far"), q => Assert.Equal(32f, q.X1 - q.X0));
+    }
+
+    [Theory]
+    [InlineData("............", 24, 24)]
+    [InlineData("oooooooooooo", 0, 0)]
+    [InlineData("....hmmooooo", 8, 14)]
+    [InlineData("..oo..hh....", 4, 24)] // opaque rows that do not reach the bottom are not solid
+    [InlineData("..llllllllll", 4, 24)]
+    public void A_pictures_rows_are_read_as_empty_above_and_solid_below(string rows, int top, int solidFrom)
+    {
+        Assert.Equal((top, solidFrom), ParallaxLayer.Rows(Picture("p", rows, Color.white)));
+    }
+}

@@ -202,6 +202,12 @@ public class NewsManagerTests : IDisposable
         try
         {
             LocalizationManager.CurrentLanguage = LocalizationManager.English;
+            // Built in English too, as a level loaded after the switch builds it: every fixed text has its term.
+            using (var log = Debug.CaptureThisThread())
+            {
+                MessagePanel.Build();
+                Assert.DoesNotContain(log.Warnings, w => w.StartsWith("no English text", StringComparison.Ordinal));
+            }
             (NewsManager.MessageType kind, string[] labels)[] messages =
             [
                 (NewsManager.MessageType.GainItem, ["GainItemPanel/Title", "GainItemPanel/Soul/Caption", "GainItemPanel/ContinueBtn"]),

@@ -70,8 +70,10 @@ public static class MessagePanel
 
     private static Button button(RectTransform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string colour, string term)
     {
+        // The gains rows are captioned when a message is shown; they have no term of their own.
+        if (term.Length == 0) return PlateButton(parent, name, colour, anchor, offset, size, caption: "", fontSize: 34, color: Parchment, inset: 8);
         var made = PlateButton(parent, name, colour, anchor, offset, size, caption: LocalizationManager.GetTranslation(term), fontSize: 34, color: Parchment, inset: 8);
-        if (term.Length > 0) Localized(made, term);
+        Localized(made, term);
         return made;
     }
 

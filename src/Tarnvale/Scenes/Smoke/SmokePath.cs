@@ -54,6 +54,7 @@ public static class SmokePath
          .. ShopSmoke.Steps,
          .. LineSmoke.Steps,
          .. WorldDuelSmoke.Steps,
+         .. WorldFaultsSmoke.Steps,
          .. AreaSmoke.Steps,
          .. StorySmoke.Steps,
          .. WorldFlowSmoke.Steps,

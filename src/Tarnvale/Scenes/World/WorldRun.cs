@@ -44,6 +44,10 @@ public static class WorldRun
         var manager = GameManager.instance;
         manager.UIGroup = group;
         manager.cardBackground = (RectTransform)table.transform.Find("CardBackPos")!;
+        // A hero carried in from the last level was set up there: this level's skill button learns
+        // its skill now (a hero made here sets it again when it is made).
+        if (GameManager.playerData.IsAlive() && !string.IsNullOrEmpty(manager.playerName))
+            presenter.SetTheKillIcon(manager.playerName, CardBackManager.curCoolTime);
         Run.MessagePanel.Build();
         Run.PreviewPanel.Build();
         var end = BattleEndPanel.Build(run.transform, EndOrder, "返回村庄", afterVictory: false);

@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Runs a bare Raylib-cs program (bench/Tarnvale.Bare) and the game side by side on this machine and
 # prints the ratios the game is held to: a battle frame against the bare program drawing the same
-# rectangles, start to the first battle frame against the bare window's first frame, and ./run.sh
-# against a direct start of the built program. Opens a virtual display when there is none.
+# rectangles, start to the first battle frame against the bare window's first frame, ./run.sh
+# against a direct start of the built program, and a player's starts (a battle and a level, each with
+# an empty and with a player's data folder) to their first frame against the bare window's. Opens a virtual display when there is none.
 # RUNS (default 3) runs of each, game and bare one after the other; the median of the runs' ratios
 # counts, so load from elsewhere on the machine weighs on both sides alike. FRAMES (default 300) frames are timed per run.
 # The headless block below has its own switches: BATTLES, HEADLESS_BASELINE, BATCHES.
@@ -18,8 +19,12 @@ frames=${FRAMES:-300}
 
 # The game as ./run.sh builds and starts it.
 ./run.sh --headless --frames 1 >/dev/null 2>&1
+# game_run starts it with arguments: the native build is a program of its own, the others run on the .NET host.
 game=src/Tarnvale.Desktop/bin/Release/run/Tarnvale.Desktop.dll
+[ -f "$game" ] || [ ! -x "${game%.dll}" ] || game=${game%.dll}
 [ -f "$game" ] || { dotnet build src/Tarnvale.Desktop -c Release --nologo -v q >/dev/null; game=src/Tarnvale.Desktop/bin/Release/net10.0/Tarnvale.Desktop.dll; }
+if [[ $game == *.dll ]]; then game_cmd=(dotnet "$game"); else game_cmd=("$game"); fi
+game_run() { "${game_cmd[@]}" "$@"; }
 dotnet build bench/Tarnvale.Bare -c Release --nologo -v q >/dev/null
 bare=bench/Tarnvale.Bare/bin/Release/net10.0/Tarnvale.Bare.dll
 
@@ -33,7 +38,7 @@ frame_ratio=() start_ratio=() run_ratio=()
 game_frame=() game_start=() bare_frame=() bare_start=() quads=""
 for _ in $(seq "$runs"); do
   # A run that crashes (now and then one does under the virtual display) counts with what it printed.
-  out=$(dotnet "$game" --bench-draw --frames "$frames" 2>/dev/null) || echo "a game run ended with exit code $?" >&2
+  out=$(game_run --bench-draw --frames "$frames" 2>/dev/null) || echo "a game run ended with exit code $?" >&2
   game_frame+=("$(echo "$out" | field 'battle mean frame')")
   game_start+=("$(echo "$out" | field 'first battle frame')")
   [ -z "$quads" ] && echo "$out" | grep 'bench-draw: battle [0-9]' | sed 's/^bench-draw: /game: /'
@@ -54,9 +59,36 @@ done
 script=() direct=()
 for _ in $(seq "$runs"); do
   t=$(now); ./run.sh --headless --frames 1 >/dev/null 2>&1 || true; script+=($(( ($(now) - t) / 1000000 )))
-  t=$(now); dotnet "$game" --headless --frames 1 >/dev/null 2>&1 || true; direct+=($(( ($(now) - t) / 1000000 )))
+  t=$(now); game_run --headless --frames 1 >/dev/null 2>&1 || true; direct+=($(( ($(now) - t) / 1000000 )))
   run_ratio+=("$(ratio "${script[-1]}" "${direct[-1]}")")
 done
+
+# --- Starts as a player makes them: to the first frame shown, each against the bare window's first
+# frame measured in the same round. A battle (--battle) and a level (--level) each start once with an
+# empty data folder (as on a first start: fontconfig is asked) and once with a player's folder (made
+# by one plain start first: it holds the settings and fontconfig's kept answer). The bare window and
+# the four starts take turns in every round, so load from elsewhere weighs on all alike.
+start_runs=${START_RUNS:-$(( runs > 5 ? runs : 5 ))}
+shown() { { grep -E '^start: +[0-9]+ ms first frame shown' || true; } | grep -oE '[0-9]+' | head -1; }
+start_game() { TARNVALE_DATA_DIR="$1" TARNVALE_START_MARKS=1 game_run "${@:2}" --frames 1 2>&1 >/dev/null | shown; }
+declare -A start_ratios=()
+start_kinds=("battle, empty folder" "battle, player's folder" "level, empty folder" "level, player's folder")
+for _ in $(seq "$start_runs"); do
+  player=$(mktemp -d)
+  TARNVALE_DATA_DIR="$player" game_run --frames 1 >/dev/null 2>&1 || true
+  b=$({ dotnet "$bare" window 2>/dev/null || true; } | field 'first frame')
+  for kind in "${start_kinds[@]}"; do
+    case "$kind" in battle*) what=(--battle 盾击骑士 蠕虫 --seed 1) ;; *) what=(--level VillageLevel) ;; esac
+    case "$kind" in *empty*) folder=$(mktemp -d) ;; *) folder=$player ;; esac
+    g=$(start_game "$folder" "${what[@]}")
+    start_ratios[$kind]+="$(ratio "$g" "$b") "
+    [ "$folder" = "$player" ] || rm -rf "$folder"
+  done
+  rm -rf "$player"
+done
+# The median ratio and the spread of the rounds' ratios (lowest to highest).
+start_spread() { printf '%s\n' $1 | grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2fx (%.2f-%.2f, %d runs)", (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2, v[1], v[NR], NR; else printf "no run gave a figure" }'; }
+# ---
 
 # Headless battles, a block of their own: the rate on one thread and the speed-up at 8 threads next to a
 # reference loop run the same way (bench headless). With HEADLESS_BASELINE=<git revision> that
@@ -81,6 +113,10 @@ awk -v gf="$(m "${game_frame[@]}")" -v bf="$(m "${bare_frame[@]}")" -v fr="$(m "
   printf "start to first frame:  game battle %d ms, bare window %d ms: %.2fx (goal <= 1.5x)\n", gs, bs, sr
   printf "run.sh vs direct:      %d ms vs %d ms: %.2fx, %+d ms (goal within 300 ms)\n", rs, ds, rr, rs - ds
 }'
+for kind in "${start_kinds[@]}"; do
+  printf 'start, %-24s first frame against the bare window: %s (goal <= 1.1x)\n' "$kind:" "$(start_spread "${start_ratios[$kind]}")"
+done
+
 
 # --- Level frame and peak memory ---
 # A level's frame against the bare program drawing the same quads (LEVEL, default CardGameLevel1), and
@@ -95,7 +131,7 @@ peak() { /usr/bin/time -f 'peak %M' "$@" 2>&1 >/dev/null | sed -n 's/^peak //p' 
 spread() { printf '%s\n' "$@" | grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2fx [%.2f-%.2f]", (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2, v[1], v[NR]; else printf "n/a" }'; }
 level_ratio=() battle_rss=() level_rss=() base_battle=() base_level=()
 for _ in $(seq "$runs"); do
-  out=$(dotnet "$game" --bench-draw --level "$level" --frames "$frames" 2>/dev/null) || echo "a game level run ended with exit code $?" >&2
+  out=$("${game_cmd[@]}" --bench-draw --level "$level" --frames "$frames" 2>/dev/null) || echo "a game level run ended with exit code $?" >&2
   lf=$(echo "$out" | field 'mean frame')
   file=$(echo "$out" | sed -n 's/^bench-draw: level quads in //p')
   if [ -f "$file" ]; then
@@ -103,7 +139,7 @@ for _ in $(seq "$runs"); do
     rm -rf "$(dirname "$file")"
   fi
   if [ -n "$base_game" ]; then
-    bf=$(dotnet "$game" --bench-draw --frames "$frames" 2>/dev/null | field 'battle mean frame' || true)
+    bf=$("${game_cmd[@]}" --bench-draw --frames "$frames" 2>/dev/null | field 'battle mean frame' || true)
     bb=$(dotnet "$base_game" --bench-draw --frames "$frames" 2>/dev/null | field 'battle mean frame' || true)
     base_battle+=("$(ratio "$bf" "$bb")")
     bl=$(dotnet "$base_game" --bench-draw --level "$level" --frames "$frames" 2>/dev/null | field 'mean frame' || true)
@@ -111,8 +147,8 @@ for _ in $(seq "$runs"); do
     rm -rf /tmp/tarnvale-quads*
   fi
   w=$(peak dotnet "$bare" window || true)
-  battle_rss+=("$(ratio "$(peak dotnet "$game" --battle 盾击骑士 蠕虫 --seed 1 --frames "$frames" || true)" "$w")")
-  level_rss+=("$(ratio "$(peak dotnet "$game" --level "$level" --frames "$frames" || true)" "$w")")
+  battle_rss+=("$(ratio "$(peak "${game_cmd[@]}" --battle 盾击骑士 蠕虫 --seed 1 --frames "$frames" || true)" "$w")")
+  level_rss+=("$(ratio "$(peak "${game_cmd[@]}" --level "$level" --frames "$frames" || true)" "$w")")
 done
 echo "level frame:           $level against the bare program drawing the same quads: $(spread "${level_ratio[@]}")"
 echo "peak memory, battle:   against a bare window: $(spread "${battle_rss[@]}") (goal <= 1.3x)"

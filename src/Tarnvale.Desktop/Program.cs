@@ -191,7 +191,7 @@ public static class Program
     private static int RunPlay(LaunchOptions options, bool checkTables)
     {
         options.Level?.Apply();
-        return RunWindow(options, options.FirstScene, checkTables);
+        return RunWindow(options, options.FirstScene, checkTables, beside: options.Level is { } level ? () => LevelArt.MakeAhead(level) : null);
     }
 
     /// <summary>

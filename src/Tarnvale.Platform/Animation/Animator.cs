@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tarnvale.Platform;
@@ -155,6 +156,7 @@ public sealed class Animator : Component
                 if (frame == f % clip.frames.Count) Fire(function);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's own assemblies are kept whole in the native build: a component's methods are there to look up by name")]
     private void Fire(string function)
     {
         AnimationEvent?.Invoke(function);

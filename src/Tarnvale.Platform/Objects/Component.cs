@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tarnvale.Platform;
@@ -107,6 +108,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Calls the named parameterless method of this component after a delay (scaled time).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's own assemblies are kept whole in the native build: a component's methods are there to look up by name")]
     public void Invoke(string methodName, float delay)
     {
         var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tarnvale.Platform;
@@ -132,6 +133,8 @@ internal static class ObjectCloner
         return go;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's own assemblies are kept whole in the native build: a component's fields are there to copy")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's own assemblies are kept whole in the native build: a component's fields are there to copy")]
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static type =>
     {
         var list = new List<FieldInfo>();
@@ -162,6 +165,9 @@ internal static class ObjectCloner
         }
     }
 
+    // The native build keeps the list constructor for every list type it compiles, so a component's list field can be copied.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "the list constructors are kept by the DynamicDependency above")]
     private static object? MapValue(object value, Copying copying)
     {
         switch (value)

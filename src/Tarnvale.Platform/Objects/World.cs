@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Tarnvale.Platform;
@@ -38,6 +39,7 @@ public sealed class World
         return f;
     });
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's own assemblies are kept whole in the native build: a component's methods are there to look up")]
     private static bool Declares(Type type, string method) =>
         type.GetMethod(method, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 

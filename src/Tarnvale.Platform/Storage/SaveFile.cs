@@ -17,16 +17,39 @@ namespace Tarnvale.Platform;
 /// deletion replaces it. A file that cannot be
 /// parsed at all is moved aside as ".bad" and the store starts empty.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "saved values are the game's own types, kept whole in the native build, read through the named reflection resolver")]
+[UnconditionalSuppressMessage("AOT", "IL3050", Justification = "saved values are the game's own types, kept whole in the native build; their generic collections are compiled where the game uses them")]
 public sealed class SaveFile
 {
     // Fields in declaration order, names as declared (leading underscores included). The resolver is
     // named so that saves keep working in builds that turn reflection-based JSON off by default.
     internal static readonly JsonSerializerOptions JsonOptions = new()
     {
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        TypeInfoResolver = new SavedTypes(),
         IncludeFields = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
+
+    [SharedAcrossThreads("set once as the game's assembly loads, before any save is read")]
+    private static IJsonTypeInfoResolver[] _known = [];
+
+    /// <summary>
+    /// Types whose JSON the compiler wrote (a source-generated context): they are read and written
+    /// through it, every other type by reflection.
+    /// </summary>
+    public static void KnowTypes(IJsonTypeInfoResolver resolver) => _known = [.. _known, resolver];
+
+    private sealed class SavedTypes : IJsonTypeInfoResolver
+    {
+        private readonly DefaultJsonTypeInfoResolver _reflection = new();
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            foreach (var known in _known)
+                if (known.GetTypeInfo(type, options) is { } info) return info;
+            return _reflection.GetTypeInfo(type, options);
+        }
+    }
 
     private readonly SaveCipher _cipher = new();
     private readonly SaveWriter _writer;

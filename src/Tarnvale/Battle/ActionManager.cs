@@ -101,7 +101,7 @@ public class ActionManager : SceneSingleton<ActionManager>
         var caster = castFlags.fromOperator!;
         var text = caster.name + "使用了:\t" + card.name;
         addAnAction(caster, new DebugPrintAction(text));
-        UIManager.instance.InitTheMessageToContent(text, card.owner);
+        UIManager.instance.InitTheMessageToContent(BattleLogText.Line(BattleLogText.Cast, BattleLogText.Who(caster.name), BattleLogText.CardName(card.name)), card.owner);
         if (!castFlags.IsInvalid)
             foreach (var action in buildActions(card.property, castFlags)) addAnAction(caster, action);
         addAnAction(caster, new AfterCastCardAction(caster, card, castFlags));

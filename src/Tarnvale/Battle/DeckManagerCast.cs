@@ -62,7 +62,7 @@ public partial class DeckManager
         // The player's card is already in the middle, moved there when it was released.
         if (!isPlayer(from)) presenter.MoveCardToMid(from, cardEntry);
         presenter.InitCardUIText(from);
-        UIManager.instance.InitTheMessageToContent(from.property.name + "打出了卡牌:" + cardEntry.property.name, from);
+        UIManager.instance.InitTheMessageToContent(BattleLogText.Line(BattleLogText.Played, BattleLogText.Who(from.property.name), BattleLogText.CardName(cardEntry.property.name)), from);
         ActionManager.instance.castOneCard(cardEntry, castFlags);
         yield return new WaitForSeconds(0.5f);
         if (isToConsumption)

@@ -163,7 +163,7 @@ public class HealthManager : SceneSingleton<HealthManager>
             if (damage.value < target.health)
             {
                 Debug.Log(target.name + "受到" + damage.value + "点肉体伤害");
-                UIManager.instance.InitTheMessageToContent("造成肉体伤害:" + damage.value, damage.from);
+                UIManager.instance.InitTheMessageToContent(BattleLogText.Line(BattleLogText.PhysicalDamage, damage.value), damage.from);
                 lastDamageResult.healthValue = damage.value;
                 lost = damage.value;
                 target.health -= damage.value;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
@@ -60,6 +61,7 @@ public static class DesignTables
     }
 
     /// <summary>The key column and every column property the row class declares.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's own assemblies are kept whole in the native build: a row class's properties are there to read")]
     internal static IEnumerable<string> ColumnsOf(Type rowClass) =>
         rowClass.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
             .Where(p => p.PropertyType == typeof(string) || p.PropertyType == typeof(int))

@@ -19,7 +19,7 @@ public partial class GameManager
     public const float CardUIOutTime = 0.6f;
 
     // The world map panel's local x while a battle is on (out of the way) and while walking.
-    private const float MapAwayX = 1300f, MapHomeX = 786f;
+    public const float MapAwayX = 1300f, MapHomeX = 786f;
 
     // How far below its place the interface starts its slide in, in canvas units.
     private const float SlideDepth = 400f;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
@@ -44,6 +45,7 @@ public static class GameState
     /// Clears this thread's statics (host, clock, input, random sources, singletons, listeners...) in
     /// every loaded assembly of <see cref="Assemblies"/>, after the save file's background writes landed.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "the game's own assemblies are kept whole in the native build: a per-thread static's value type is there to make")]
     public static void ForgetThisThread()
     {
         SaveStore.Flush();
@@ -56,6 +58,8 @@ public static class GameState
     /// <summary>The per-thread statics <see cref="ForgetThisThread"/> clears in <paramref name="assembly"/>.</summary>
     public static IReadOnlyList<FieldInfo> ThreadStaticsOf(Assembly assembly) => ThreadStatics.GetOrAdd(assembly, find);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "the game's own assemblies are kept whole in the native build: their types are there to list")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's own assemblies are kept whole in the native build: their types' statics are there to list")]
     private static FieldInfo[] find(Assembly assembly) => assembly.GetTypes()
         .Where(t => !t.ContainsGenericParameters)
         .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))

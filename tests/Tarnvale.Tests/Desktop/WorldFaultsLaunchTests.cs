@@ -3,6 +3,8 @@ using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
+using Tarnvale.Run.World;
+using Tarnvale.Scenes.World;
 using Tarnvale.Scenes.Smoke;
 using Tarnvale.Tests.Support;
 
@@ -184,4 +186,46 @@ public class WorldFaultsLaunchTests
     }
 
     private static bool BlurDrawn(LevelRun level) => level.Host.Rendering.List.Batches.Any(b => b.Texture?.Name == "CameraBlur");
+
+    // A level set up as a test scene: its controller seeds the run, starts the hero afresh even where
+    // a continued slot was asked for, hands the run the camera's blur and brings up the world map.
+    [Fact]
+    public void A_test_scene_starts_a_fresh_seeded_hero_with_the_blur_and_the_world_map()
+    {
+        using var level = LevelRun.Launch("CardGameLevel1", "法师");
+        var run = level.Run;
+        var hero = GameObject.FindWithTag("Player")!.GetComponent<Operator>()!;
+        // As if nothing had started the hero yet, and a slot were to be continued.
+        run.ResetInitialized(true);
+        GameManager.playerData = null;
+        run.mobileBlur = null;
+        PlatformerGameManager.isLoadGame = true;
+        var ui = UIManager.instance;
+        ui.map!.SetActive(false);
+        WindowMode.Show(OpenStatus.menuWindow);
+
+        TestManager.Place(seed: 4242);
+        level.Step(2);
+
+        Assert.Equal(4242, RandomNumber.Seed);
+        Assert.False(PlatformerGameManager.isLoadGame);
+        Assert.Same(Camera.main!.GetComponent<CameraBlur>(), run.mobileBlur);
+        Assert.Equal(OpenStatus.jump2d, UIManager.CurOpenStatus);
+        Assert.Same(hero, GameManager.playerData);
+        var row = OperatorPropertyLibrary.getPropertyByName(GameNames.Mage)!;
+        Assert.Equal((row.maxHealth, row.deck.Count), (hero.health, hero.package.cardList.Count));
+
+        // The map shows the level's own ground, and the hero's mark follows him.
+        Assert.True(ui.map.activeInHierarchy);
+        var map = ui.map.GetComponent<WorldMap>()!;
+        var layout = LevelCatalogue.Load("CardGameLevel1");
+        var picture = map.Picture!;
+        Assert.Equal((layout.Width * WorldMap.CellPixels, layout.Height * WorldMap.CellPixels), (picture.Width, picture.Height));
+        var spawn = layout.Spawn!.Value;
+        Color At(int col, int row) => picture.GetPixel(col * WorldMap.CellPixels + 1, (layout.Height - 1 - row) * WorldMap.CellPixels + 1);
+        Assert.NotEqual(At(spawn.X, spawn.Y), At(spawn.X, spawn.Y - 1));
+        var mark = map.heroMark!.anchoredPosition.X;
+        Assert.True(level.WalkTo(level.Walker.transform.position.X + 4f), "the hero did not walk");
+        Assert.True(map.heroMark.anchoredPosition.X > mark, "the hero's mark stayed where it was");
+    }
 }

@@ -49,7 +49,7 @@ public class WorldHudLaunchTests
     }
 
     // The window pixels a text's rect covers; its rect is as wide as the text itself.
-    private static RectangleF Box(RectTransform rect)
+    internal static RectangleF Box(RectTransform rect)
     {
         var a = SmokeMoves.PointOnCanvas(rect, 0, 0);
         var b = SmokeMoves.PointOnCanvas(rect, 1, 1);

@@ -7,8 +7,8 @@ namespace Tarnvale.Tests.WholeRun;
 /// <summary>
 /// A whole run saves as it arrives in each level; continued from three of those saves (drawn by the
 /// seed) in a fresh host, through the start screen's slot, it must arrive where it was saved with the
-/// record as it was, and go on to the same next level with the same record as the run that saved
-/// (in a line run the next level only: its areas play on otherwise once continued). Both runs draw
+/// record as it was, and go on to the same next level with the same record as the run that saved.
+/// Both runs draw
 /// afresh from the seed and the record at each arrival, so that only what the save kept decides.
 /// The seeds are ones whose runs go far enough to continue from three places.
 /// </summary>
@@ -19,13 +19,17 @@ public abstract class WholeRunContinueTests(string hero, bool line, int seed, IT
 
     private sealed record Arrival(string Level, Dictionary<string, byte[]> Files, string Record, string? Saved);
 
-    // The fields of two records that differ, with both values.
-    private static string Differences(string expected, string actual)
+    // The line's final area draws which final boss waits from the clock's second, not from the seed.
+    private const string LineFinalArea = "LineEndGameLevel";
+    private static readonly string[] ClockDrawn = ["lordOfDarknessDeath"];
+
+    // The fields of two records that differ (less the ones left out), with both values.
+    private static string Differences(string expected, string actual, string[] leftOut)
     {
         var a = System.Text.Json.Nodes.JsonNode.Parse(expected)!.AsObject();
         var b = System.Text.Json.Nodes.JsonNode.Parse(actual)!.AsObject();
         return string.Join("; ", a.Select(p => p.Key).Union(b.Select(p => p.Key))
-            .Where(k => a[k]?.ToJsonString() != b[k]?.ToJsonString())
+            .Where(k => !leftOut.Contains(k) && a[k]?.ToJsonString() != b[k]?.ToJsonString())
             .Select(k => $"{k}: {a[k]?.ToJsonString()} / {b[k]?.ToJsonString()}"));
     }
 
@@ -66,10 +70,8 @@ public abstract class WholeRunContinueTests(string hero, bool line, int seed, IT
             {
                 var (level, record) = (arrivals[i + k].Level, arrivals[i + k].Record);
                 Assert.Equal(level, seen[k].Level);
-                var differs = Differences(record, seen[k].Record);
-                // A line area continued plays on otherwise than the run that saved it; said, not failed.
-                if (k == 1 && line && differs.Length > 0) output.WriteLine($"  the record in {level} differs: {differs}");
-                else Assert.True(differs.Length == 0, $"continued at {arrivals[i].Level}, the record in {level} differs: {differs}");
+                var differs = Differences(record, seen[k].Record, level == LineFinalArea ? ClockDrawn : []);
+                Assert.True(differs.Length == 0, $"continued at {arrivals[i].Level}, the record in {level} differs: {differs}");
             }
         }
     }

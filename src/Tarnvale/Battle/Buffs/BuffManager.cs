@@ -33,7 +33,7 @@ public class BuffManager : Singleton<BuffManager>
             shown = buff;
         }
         UIManager.instance.AddBuffSIcon(op, shown);
-        UIManager.instance.InitTheMessageToContent(op.property.name + "身上添加了" + buff.name + "Buff", op);
+        UIManager.instance.InitTheMessageToContent(BattleLogText.Line(BattleLogText.BuffAdded, BattleLogText.Who(op.property.name), BattleLogText.BuffName(buff.name)), op);
         onBuffAdded?.Invoke(op, buff);
     }
 

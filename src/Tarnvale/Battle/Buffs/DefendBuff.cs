@@ -94,12 +94,12 @@ public class DefendBuff : Buff
         {
             remainDefend = _remainDefend - v;
             damage.value = 0;
-            text = "来自" + giver + "的" + name + "生效,抵挡了" + v + "点伤害，剩余" + damage.value + "点伤害,剩余" + _remainDefend + "点防御";
+            text = BattleLogText.Line(BattleLogText.Blocked, BattleLogText.CardName(giver), BattleLogText.BuffName(name), v, damage.value, _remainDefend);
         }
         else
         {
             damage.value = v - _remainDefend;
-            text = "来自" + giver + "的" + name + "生效,抵挡了" + _remainDefend + "点伤害，剩余" + damage.value + "点伤害,剩余0点防御";
+            text = BattleLogText.Line(BattleLogText.Blocked, BattleLogText.CardName(giver), BattleLogText.BuffName(name), _remainDefend, damage.value, 0);
             remainDefend = 0;
         }
         onAfterDefend.raise(this, damage, v - damage.value, manyHits);

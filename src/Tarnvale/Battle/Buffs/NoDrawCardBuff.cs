@@ -32,9 +32,8 @@ public class NoDrawCardBuff : RoundBuff
     public void takeEffect(Operator op, DrawInfo info)
     {
         if (op != owner) return;
-        const string text = "跳过抽卡生效，本回合不抽卡";
-        Debug.Log(text);
-        UIManager.instance.InitTheMessageToContent(text, op);
+        Debug.Log(BattleLogText.NoDraw);
+        UIManager.instance.InitTheMessageToContent(BattleLogText.Line(BattleLogText.NoDraw), op);
         info.num = 0;
     }
 }

@@ -38,7 +38,7 @@ public class PoisonBuff : RoundBuff
         var castFlags = new CastFlags { fromBuff = true };
         var damage = new Damage(remainRound, op, op, this, Damage.Type.Buff, Damage.Attribute.Poison, 0) { castFlags = castFlags };
         ActionManager.instance.addAnAction(op, new Tarnvale.EffectAction(name, op.transform));
-        UIManager.instance.InitTheMessageToContent("中毒生效，将对" + op.name + "造成" + damage.value + "点伤害", op);
+        UIManager.instance.InitTheMessageToContent(BattleLogText.Line(BattleLogText.BuffHit, BattleLogText.BuffName("中毒"), BattleLogText.Who(op.name), damage.value), op);
         HealthManager.instance.doDamageTo(op, damage);
         UIManager.instance.TakeAnimIcon(op, BuffName);
     }

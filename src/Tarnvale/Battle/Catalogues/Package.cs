@@ -14,9 +14,10 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class Package
 {
-    // Saved as the plain number: loading a package must not write to the HUD.
+    // Saved as the plain number: loading a package must not write to the HUD. Internal, not private,
+    // so the saves' compiled JSON (SaveJson) can reach it.
     [JsonInclude]
-    private int _money;
+    internal int _money;
 
     /// <summary>The name of the character that carries the package; absent until the combatant is set up.</summary>
     public string? owner;

@@ -40,6 +40,10 @@ public static class BuffEffects
     /// <summary>The usual battle-log line of a buff's hit.</summary>
     public static string HitLine(Buff buff, Operator target, int value) => buff.name + "生效，将对" + target.name + "造成" + value + "点伤害";
 
+    /// <summary>The battle log's line of such a hit, in the language shown.</summary>
+    public static string HitLogLine(Buff buff, Operator target, int value) =>
+        BattleLogText.Line(BattleLogText.BuffHit, BattleLogText.BuffName(buff.name), BattleLogText.Who(target.name), value);
+
     /// <summary>Queues an effect of the buff on its holder's queue, from the holder to the holder unless another target is named.</summary>
     public static T Queue<T>(Buff buff, T action, Operator? target = null) where T : OperatorAction
     {

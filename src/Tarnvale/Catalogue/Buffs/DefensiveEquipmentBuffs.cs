@@ -159,7 +159,7 @@ public class SWDBuff : EquipmentBuff
         if (op != owner) return;
         Heal(this, healVal);
         Debug.Log("狮王盾，将对" + op.name + "治疗" + healVal);
-        UIManager.instance.InitTheMessageToContent("狮王盾生效，将对" + op.name + "治疗" + healVal, op);
+        UIManager.instance.InitTheMessageToContent(BattleLogText.Line(BattleLogText.BuffHeal, BattleLogText.BuffName(name), BattleLogText.Who(op.name), healVal), op);
     }
 }
 
@@ -191,7 +191,7 @@ public class SZZHBuff : EquipmentBuff
         if (op != owner) return;
         Heal(this, val);
         Flash(this);
-        UIManager.instance.InitTheMessageToContent("十字指环生效，将对" + op.name + "治疗" + val, op);
+        UIManager.instance.InitTheMessageToContent(BattleLogText.Line(BattleLogText.BuffHeal, BattleLogText.BuffName(name), BattleLogText.Who(op.name), val), op);
     }
 }
 

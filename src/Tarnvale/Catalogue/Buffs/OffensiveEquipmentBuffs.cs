@@ -65,9 +65,8 @@ public class XiongBuff : EquipmentBuff
         };
         Flash(this);
         ActionManager.instance.addAnAction(foe, new EffectAction(BuffName, op.transform));
-        var line = HitLine(this, foe, atkVal);
-        Debug.Log(line);
-        UIManager.instance.InitTheMessageToContent(line, foe);
+        Debug.Log(HitLine(this, foe, atkVal));
+        UIManager.instance.InitTheMessageToContent(HitLogLine(this, foe, atkVal), foe);
         HealthManager.instance.doDamageTo(foe, hit);
     }
 

@@ -42,9 +42,8 @@ public class LiuXueBuff : Buff
     public void takeEffect(Operator op)
     {
         if (op != owner) return;
-        var line = BuffEffects.HitLine(this, op, val);
-        Debug.Log(line);
-        BuffEffects.Hit(this, op, val, Damage.Attribute.Normal, op, logLine: line);
+        Debug.Log(BuffEffects.HitLine(this, op, val));
+        BuffEffects.Hit(this, op, val, Damage.Attribute.Normal, op, logLine: BuffEffects.HitLogLine(this, op, val));
     }
 }
 
@@ -74,9 +73,8 @@ public class FireBuff : LayerBuff
     {
         if (op != owner) return;
         var value = layerNum * val;
-        var line = BuffEffects.HitLine(this, op, value);
-        Debug.Log(line);
-        BuffEffects.Hit(this, op, value, Damage.Attribute.Fire, op, logLine: line);
+        Debug.Log(BuffEffects.HitLine(this, op, value));
+        BuffEffects.Hit(this, op, value, Damage.Attribute.Fire, op, logLine: BuffEffects.HitLogLine(this, op, value));
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tarnvale.Battle;
 using Tarnvale.Events;
 using Tarnvale.Platform;
@@ -133,7 +134,7 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
     private void onAdVideoPlayFail(string placementId, string code, string message)
     {
         _showPending = false;
-        Debug.Log("Developer onAdVideoPlayFail------->" + JsonSerializer.Serialize(new { placementId, code, message }));
+        Debug.Log("Developer onAdVideoPlayFail------->" + JsonSerializer.Serialize(new AdNotice(placementId, code, message), AdNoticeJson.Default.AdNotice));
     }
 
     private void onReward(string placementId)
@@ -156,7 +157,7 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
         isReward = false;
     }
 
-    private static string info(string placementId) => JsonSerializer.Serialize(new { placementId });
+    private static string info(string placementId) => JsonSerializer.Serialize(new AdNotice(placementId), AdNoticeJson.Default.AdNotice);
 
     private IEnumerator grant(AdType type)
     {
@@ -220,3 +221,11 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
         EffectManager.instance.Init("治疗UI", UIManager.instance.transform);
     }
 }
+
+/// <summary>What the ad service said, as its log lines show it; a part it did not say is left out.</summary>
+internal sealed record AdNotice(string placementId, string? code = null, string? message = null);
+
+// Written without reflection, so the line reads the same in a native build.
+[JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(AdNotice))]
+internal sealed partial class AdNoticeJson : JsonSerializerContext;

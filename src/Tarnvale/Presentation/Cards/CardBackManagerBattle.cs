@@ -74,7 +74,7 @@ public partial class CardBackManager
             if (CardLibrary.getCardPropertyByName(card.cardName) is not { } behaviour)
             {
                 Debug.LogError("没有卡牌行为, 未发牌:" + card.cardName);
-                UIManager.instance.InitTheMessageToContent(op.property.name + "的卡牌未发出(尚无卡牌行为):" + card.cardNewName, op);
+                UIManager.instance.InitTheMessageToContent(BattleLogText.Line(BattleLogText.NotDealt, BattleLogText.Who(op.property.name), BattleLogText.CardName(card.cardNewName)), op);
                 continue;
             }
             var entry = CardEntry.Create(op, behaviour, card, card.level);

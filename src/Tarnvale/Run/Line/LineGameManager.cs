@@ -567,6 +567,9 @@ public class LineGameManager : SceneSingleton<LineGameManager>
     public bool LoadGame()
     {
         var record = GameManager.instance.gameProgress;
+        // An older record has no elite order: the area's drawn one stands. A save made before the
+        // area's first stop keeps the order too: the continued area meets the elites it would have.
+        if (record.lineModeEliteOrder.Count == EliteMonsters.Count && EliteMonsters.Count > 0) eliteInitOrder = new List<int>(record.lineModeEliteOrder);
         if (record.lineModeIconIndexes.Count == 0) return false;
         curEnemyIndex = record.lineModeCurEnemyIndex;
         curEliteIndex = record.lineModeCurEliteIndex;
@@ -576,8 +579,6 @@ public class LineGameManager : SceneSingleton<LineGameManager>
         eventCount = record.lineModeEventCount;
         shopCount = record.lineModeShopCount;
         killBoss = record.lineModeKillBoss;
-        // An older record has no elite order: the area's drawn one stands.
-        if (record.lineModeEliteOrder.Count == EliteMonsters.Count && EliteMonsters.Count > 0) eliteInitOrder = new List<int>(record.lineModeEliteOrder);
         endCurPos = record.isEndPos;
         RefreshTexts();
         topIconSpList = new List<int>(record.lineModeIconIndexes);

@@ -88,9 +88,11 @@ internal static class ShopPanels
     private static Text Gold(RectTransform panel)
     {
         var strip = Rect(panel, "Gold", new Vector2(0, 1), new Vector2(40, -26), new Vector2(260, 56));
-        Image(strip, HudArt.Badge, type: ImageType.Sliced);
-        Term(Rect(strip, "Title", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(110, 48)), "金钱", 26, UiKit.Gold, TextAlignment.Left);
-        return Text(Rect(strip, "Value", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(120, 48)), "", 30, PriceGold, TextAlignment.Right, bold: true);
+        // A plate that slices cleanly: the round badge stretched this wide drew its shine across the label.
+        Image(strip, HudArt.Panel, type: ImageType.Sliced);
+        // Label from the left, value from the right, each as wide as its text.
+        WorldWindows.Fitted(Term(Rect(strip, "Title", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(110, 48)), "金钱", 26, UiKit.Gold, TextAlignment.Left));
+        return WorldWindows.Fitted(Text(Rect(strip, "Value", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(120, 48)), "", 30, PriceGold, TextAlignment.Right, bold: true));
     }
 
     private static void Close(RectTransform panel, System.Action close) =>

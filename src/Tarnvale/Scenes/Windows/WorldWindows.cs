@@ -39,6 +39,7 @@ public static class WorldWindows
         WindowPanels.CardList(root, "DeleteOrUpgradeCardWindow", "选择卡牌");
         WindowPanels.BigShow(root);
         ui.GMWindow = ConsolePanel.Build(root);
+        ui.map = MapPanel.Build(root);
         ui.MenuWindow = WindowPanels.Menu(root, ui, exitTerm, exit(ui));
         root.gameObject.AddComponent<WindowKeys>();
         return ui;
@@ -75,7 +76,7 @@ public static class WorldWindows
         return group;
     }
 
-    private static Text Fitted(Text text)
+    internal static Text Fitted(Text text)
     {
         text.wrap = false;
         text.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;

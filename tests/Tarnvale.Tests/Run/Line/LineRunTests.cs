@@ -258,4 +258,26 @@ public sealed class LineRunTests : IDisposable
             level.Dispose();
         }
     }
+
+    // Saved before its first stop (as on arrival), an area continues with the elite order it had drawn,
+    // not one drawn again from the restarted generator.
+    [Fact]
+    public void An_area_saved_before_its_first_stop_continues_with_the_elites_it_drew()
+    {
+        var level = Enter(seed: 11);
+        try
+        {
+            Line.eliteInitOrder.Reverse();
+            var elites = Line.eliteInitOrder.Select(i => Line.EliteMonsters[i]).ToList();
+            level = SaveAndContinue(level, 12, out var record);
+            Assert.Equal(0, record.lineModeCurPos);
+            Assert.Equal(elites, Line.eliteInitOrder.Select(i => Line.EliteMonsters[i]));
+            Stop(level, 2);
+            Assert.Equal(elites[0], EnemyAt(0));
+        }
+        finally
+        {
+            level.Dispose();
+        }
+    }
 }

@@ -1,0 +1,47 @@
+using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
+using Tarnvale.Tests.Support;
+
+namespace Tarnvale.Tests.Desktop;
+
+/// <summary>The shop's gold plate as a player opens it at the village merchant, in each language and window size.</summary>
+[LongRunning]
+public class ShopGoldLaunchTests
+{
+    public static TheoryData<int, int, string> SizesAndLanguages()
+    {
+        var cases = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
+            foreach (var language in new[] { LocalizationManager.English, LocalizationManager.Chinese }) cases.Add(w, h, language);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndLanguages))]
+    public void The_gold_label_and_value_sit_apart_on_a_plate_without_marks(int width, int height, string language)
+    {
+        using var level = LevelRun.Launch("VillageLevel", "法师");
+        level.Host.Rendering.Device = new HeadlessGraphics(width, height);
+        LocalizationManager.CurrentLanguage = language;
+        level.Hero.package.money = 9999;
+        Assert.True(level.WalkTo(GameObject.Find("村庄商店")!.transform.position.X - 0.7f), "the hero did not get to the merchant");
+        level.Interact();
+        var shop = UIManager.instance.ShopWindow!;
+        Assert.True(level.StepUntil(() => shop.gameObject.activeInHierarchy, 3f), "the merchant opened no shop");
+        level.Step(5);
+
+        var plate = (RectTransform)shop.transform.GetComponentsInChildren<RectTransform>().Single(t => t.gameObject.name == "Gold");
+        var title = WorldHudLaunchTests.Box(Child(plate, "Title"));
+        var value = WorldHudLaunchTests.Box(Child(plate, "Value"));
+        var box = WorldHudLaunchTests.Box(plate);
+        Assert.Equal(LocalizationManager.GetTranslation("金钱"), Child(plate, "Title").GetComponent<Text>()!.text);
+        Assert.Equal("9999", Child(plate, "Value").GetComponent<Text>()!.text);
+        Assert.True(box.Contains(title) && box.Contains(value), $"the texts {title} {value} leave the plate {box}");
+        Assert.True(title.Right <= value.Left, $"the label {title} runs into the value {value}");
+        // A stretched sprite without slices smears its shine across the label.
+        var back = plate.GetComponent<Image>()!.sprite!;
+        Assert.True(back.Border != default, "the plate's sprite is stretched, not sliced");
+    }
+
+    private static RectTransform Child(RectTransform plate, string name) => (RectTransform)plate.Find(name)!;
+}

@@ -7,8 +7,8 @@ using static Tarnvale.Scenes.Smoke.SmokeMoves;
 namespace Tarnvale.Scenes.Smoke;
 
 /// <summary>
-/// The talent window's previews before a new run: an item talent's tip read beside the pointer, a card
-/// talent's card shown large.
+/// Hero selection before a new run: the mage's starting deck read as a row of faces, then the talent
+/// window's previews, an item talent's tip beside the pointer and a card talent's card shown large.
 /// </summary>
 internal static class TalentSmoke
 {
@@ -17,7 +17,7 @@ internal static class TalentSmoke
 
     public static IEnumerable<SmokeStep> Steps =>
     [
-        new("start-talent-item-tip", c =>
+        new("start-hero-deck", c =>
         {
             c.Host.Scenes.LoadScene(StartGameCol.SceneName);
             c.Host.Run(150, SmokePath.Delta);
@@ -27,6 +27,20 @@ internal static class TalentSmoke
             // With every slot taken, hero selection opens as it does for a slot beyond the three.
             if (empty >= 0) Click(c, At($"GameProgressWin/Panel/Slot{empty}")!.transform, 20);
             else StartGameCol.instance.LoadTheGame(-1);
+            Click(c, At("GameSelectWin/Panel/Next")!.transform, 20);
+        }, _ =>
+        {
+            if (GameObject.FindObjectOfType<GameSelectInfo>()?.cardContent is not { childCount: > 0 } deck) return "hero selection shows no starting deck";
+            var (top, bottom) = (PointOnCanvas((RectTransform)deck.parent!, 0, 1), PointOnCanvas((RectTransform)deck.parent!, 1, 0));
+            foreach (var face in deck.Children)
+            {
+                var (low, high) = (PointOnCanvas((RectTransform)face, 0, 1), PointOnCanvas((RectTransform)face, 1, 0));
+                if (low.Y < top.Y - 1 || high.Y > bottom.Y + 1) return $"a face of the starting deck runs from y {low.Y} to {high.Y}, outside its strip";
+            }
+            return null;
+        }),
+        new("start-talent-item-tip", c =>
+        {
             Click(c, At("GameSelectWin/Panel/Options/TalentBtn")!.transform, 20);
             Hover(c, CenterOnScreen(At("TalentWin/Panel/Talent7")!.transform));
         }, c =>

@@ -10,17 +10,17 @@ using Tarnvale.Tests.Support;
 namespace Tarnvale.Tests.Run.Meta;
 
 /// <summary>
-/// The talent window's previews as a player meets them: the start screen in a 1280x720 window, hero
-/// selection opened from an empty slot, the pointer moved over a talent's label.
+/// Hero selection as a player meets it: the start screen in a 1280x720 window, hero selection opened
+/// from an empty slot; the hero's starting deck, and the talent window's previews under the pointer.
 /// </summary>
-public sealed class TalentPreviewTests : IDisposable
+public sealed class HeroSelectionScreenTests : IDisposable
 {
     private readonly TempDataFolder _data = new();
     private readonly ScriptedInput _input = new();
     private readonly GameHost _host;
     private readonly SmokeContext _context;
 
-    public TalentPreviewTests()
+    public HeroSelectionScreenTests()
     {
         PlayerPrefs.Reload();
         _host = new GameHost { InputDevice = _input };
@@ -45,7 +45,7 @@ public sealed class TalentPreviewTests : IDisposable
         _context.Settle(20);
     }
 
-    private TalentGame OpenTalents(string language)
+    private GameSelectInfo OpenSelection(string language)
     {
         PlayerPrefs.SetString("localLanguage", language);
         _host.Scenes.LoadScene(StartGameCol.SceneName);
@@ -53,8 +53,40 @@ public sealed class TalentPreviewTests : IDisposable
         Click("DailyBg/DailyPanel/CollectBtn");
         Click("Menu/StartBtn");
         Click("GameProgressWin/Panel/Slot0");
+        return GameObject.FindObjectOfType<GameSelectInfo>()!;
+    }
+
+    private TalentGame OpenTalents(string language)
+    {
+        OpenSelection(language);
         Click("GameSelectWin/Panel/Options/TalentBtn");
         return GameObject.FindObjectOfType<TalentGame>()!;
+    }
+
+    private static (Vector2 low, Vector2 high) OnScreen(Transform t) =>
+        (SmokeMoves.PointOnCanvas((RectTransform)t, 0, 1), SmokeMoves.PointOnCanvas((RectTransform)t, 1, 0));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void The_starting_deck_is_a_row_of_whole_faces_inside_its_strip(int hero)
+    {
+        var info = OpenSelection(LocalizationManager.Chinese);
+        for (var i = 0; i < hero; i++) Click("GameSelectWin/Panel/Next");
+        var faces = info.cardContent!.Children.ToList();
+        Assert.NotEmpty(faces);
+        var (top, bottom) = OnScreen(info.cardContent.parent!);
+        var (first, _) = OnScreen(faces[0]);
+        Assert.True(Math.Abs(first.X - top.X) < 1, $"the first face starts at {first.X}, not at the strip's left edge {top.X}");
+        for (var i = 0; i < faces.Count; i++)
+        {
+            var (low, high) = OnScreen(faces[i]);
+            Assert.True(low.Y >= top.Y - 1 && high.Y <= bottom.Y + 1, $"face {i} runs from y {low.Y} to {high.Y}, outside the strip's {top.Y} to {bottom.Y}");
+            if (i == 0) continue;
+            // Each overlaps the one before by less than half, so every cost and title stays readable.
+            var (before, beforeEnd) = OnScreen(faces[i - 1]);
+            Assert.InRange(low.X, before.X + (beforeEnd.X - before.X) / 2, beforeEnd.X);
+        }
     }
 
     private Vector2 Hover(int toggle)

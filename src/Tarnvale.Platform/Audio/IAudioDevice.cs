@@ -72,11 +72,13 @@ public sealed class SilentAudio : IAudioDevice
 
     private sealed class SilentVoice(AudioClip clip, float volume, bool loop) : IVoice
     {
+        // A clip's length is fixed: asked every frame for every voice, it is worked out once.
+        private readonly float _length = clip.Length;
         private float _position;
         private bool _stopped;
 
         public AudioClip Clip { get; } = clip;
-        public bool IsPlaying => !_stopped && !IsPaused && (loop || _position < Clip.Length);
+        public bool IsPlaying => !_stopped && !IsPaused && (loop || _position < _length);
         public bool IsPaused { get; private set; }
         public float Volume { get; set; } = volume;
 

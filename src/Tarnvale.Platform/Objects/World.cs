@@ -170,6 +170,8 @@ public sealed class World
     // values in memory instead of registers. A throw is logged and the walk goes on after its component.
     private void RunPhase(List<Component> list, Callbacks phase)
     {
+        // Most phases of most frames have no one to call (LateUpdate and FixedUpdate in a battle).
+        if (list.Count == 0) return;
         var n = Snapshot(list);
         var walked = _walked = _buffer;
         _next = 0;

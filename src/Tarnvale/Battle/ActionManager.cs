@@ -45,8 +45,11 @@ public class ActionManager : SceneSingleton<ActionManager>
 
     public override void Update()
     {
-        tryNextAction(BattleManager.getPlayer());
-        tryNextAction(BattleManager.getEnemy());
+        // The combatants' list read once a frame; the enemy is taken only after the player's start, as
+        // that start may change who stands in the battle.
+        var operators = BattleManager.Operators;
+        tryNextAction(operators.Count > RoundManager.PLAYER ? operators[RoundManager.PLAYER] : null);
+        tryNextAction(operators.Count > RoundManager.ENEMY ? operators[RoundManager.ENEMY] : null);
     }
 
     // One delegate for every action started: a method group makes a new one each time.

@@ -247,10 +247,10 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
     {
         var stored = PlayerPrefs.HasKey("Screen_width") && PlayerPrefs.HasKey("Screen_height");
         var (w, h) = stored ? (PlayerPrefs.GetInt("Screen_width", 1920), PlayerPrefs.GetInt("Screen_height", 1080)) : FirstStartSize(Screen.displayWidth, Screen.displayHeight);
+        // Asked for even when the screen seems to have it: a window's size lags behind the last request.
         if (!stored || Array.IndexOf(Resolutions, (w, h)) >= 0)
         {
-            // Every scene's window applies it; the screen is changed only when it differs.
-            if ((Screen.width, Screen.height, Screen.fullScreen) != (w, h, fullScreen)) Screen.SetResolution(w, h, fullScreen);
+            Screen.SetResolution(w, h, fullScreen);
         }
         else
         {

@@ -12,6 +12,9 @@ public class ButtonActivatedZone : Component, ITriggerHandler2D
 {
     private const float TapGap = 0.3f;
 
+    // Below this speed (units a second) a character counts as standing still.
+    private const float StillSpeed = 0.1f;
+
     private readonly List<Character> _inside = new();
 
     // Who stepped out, and when: for a moment they still count as beside the zone.
@@ -27,8 +30,9 @@ public class ButtonActivatedZone : Component, ITriggerHandler2D
     public float gap = float.NegativeInfinity;
 
     /// <summary>
-    /// Seconds a character who stepped out still counts as beside the zone for its hint and its button:
-    /// an edge crossed back and forth (a bobbing flier's) neither blinks the hint nor loses the press.
+    /// Seconds a character standing still whom the zone moved off still counts as beside it for its hint
+    /// and its button: an edge crossed back and forth (a bobbing flier's) neither blinks the hint nor
+    /// loses the press.
     /// </summary>
     public float leaveGrace { get; set; } = 0.25f;
 
@@ -61,7 +65,10 @@ public class ButtonActivatedZone : Component, ITriggerHandler2D
 
     public virtual void OnTriggerExit2D(BoxCollider2D other)
     {
-        if (other.GetComponentInParent<Character>() is { } c && _inside.Remove(c)) _leftAt[c] = Time.time;
+        if (other.GetComponentInParent<Character>() is not { } c || !_inside.Remove(c)) return;
+        // Only a zone that moved off a character standing still (a flier's bob) is given the moment's grace:
+        // one who walks or jumps out has left.
+        if (c.GetComponent<Rigidbody2D>() is not { } body || body.velocity.LengthSquared() < StillSpeed * StillSpeed) _leftAt[c] = Time.time;
     }
 
     /// <summary>A switched-off zone shows no hint.</summary>

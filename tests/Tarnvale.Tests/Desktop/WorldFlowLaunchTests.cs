@@ -64,10 +64,8 @@ public class WorldFlowLaunchTests
     public void R_beside_an_enemy_holds_the_world_and_leaves_no_bubble_until_the_preview()
     {
         using var level = LevelRun.Launch("CardGameLevel1", "Tarnvale");
-        var worm = GameObject.Find("CardGameLevel1_E")!;
-        var zone = worm.GetComponentInChildren<WorldTrigger>()!;
+        var zone = level.WalkToFirstWorm().GetComponentInChildren<WorldTrigger>()!;
         var preview = level.Run.selectCardsBattleWin!;
-        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
         Assert.True(level.StepUntil(() => zone.prompt!.activeSelf, 2f), "no bubble beside the worm");
 
         level.Interact();

@@ -82,7 +82,7 @@ public class WorldPlayTests
     {
         using var level = new LevelRun(seed: 2);
         level.Load("CardGameLevel1");
-        var worm = GameObject.Find("CardGameLevel1_E")!;
+        var worm = GameObject.Find(LevelRun.FirstWorm)!;
         var zone = worm.GetComponentInChildren<WorldTrigger>()!;
         var preview = level.Run.selectCardsBattleWin!;
 
@@ -93,11 +93,11 @@ public class WorldPlayTests
         if (tapShorterThanAFrame) level.Keys.QuickTap(Key.R);
         else level.Keys.Tap(Key.R);
         level.Step(3);
-        level.WalkTo(worm.transform.position.X - 1.2f);
+        level.WalkToFirstWorm();
         level.Wait(1f);
         Assert.False(GameManager.startBattle);
 
-        level.WalkTo(worm.transform.position.X - 1.2f);
+        level.WalkToFirstWorm();
         Assert.True(level.StepUntil(() => zone.prompt.activeSelf, 2f), "no bubble beside the worm");
         if (tapShorterThanAFrame) level.Keys.QuickTap(Key.R);
         else level.Keys.Tap(Key.R);

@@ -18,11 +18,7 @@ public class PlayAllLaunchTests
     private const int Turns = 4;
 
     [Theory]
-    [InlineData("Tarnvale")]
-    [InlineData("法师")]
-    [InlineData("盾击骑士")]
-    [InlineData("忍者")]
-    [InlineData("圣骑士")]
+    [MemberData(nameof(HeroCases.All), MemberType = typeof(HeroCases))]
     public void In_a_battle_play_all_plays_the_hand_in_order_while_the_energy_pays(string hero)
     {
         using var data = new TempDataFolder();

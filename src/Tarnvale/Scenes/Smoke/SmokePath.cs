@@ -61,7 +61,8 @@ public static class SmokePath
          .. StorySmoke.Steps,
          .. WorldFlowSmoke.Steps,
          .. HoverTipSmoke.Steps,
-         .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
+         .. ToolsSmoke.Steps, .. MetaSmoke.Steps,
+         .. TalentSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)

@@ -21,7 +21,7 @@ internal static class BattleArt
         string[] paths =
         [
             .. Enumerable.Range(0, 4).Select(layer => $"Background/{area}/{layer}"),
-            "Figure/" + setup.Hero, "Figure/" + setup.Enemy,
+            "Figure/" + BattleStage.HeroFigure(setup.Hero), "Figure/" + setup.Enemy,
             .. CardTypes.Select(type => "CardFrame/" + type),
         ];
         Task.Run(() =>

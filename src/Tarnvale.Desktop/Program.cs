@@ -166,7 +166,8 @@ public static class Program
         // Said as errors: a build that shows nothing must not pass for a clean one.
         foreach (var missing in watch.Missing()) Debug.LogError("headless: " + missing);
         var errors = log.Errors.Count();
-        output.WriteLine($"headless: {host.Frame} frames, {errors} errors");
+        // The screen the settings asked for, as a window would have taken it.
+        output.WriteLine($"headless: {host.Frame} frames, {errors} errors, screen {Screen.width} x {Screen.height} {(Screen.fullScreen ? "full screen" : "window")}");
         return errors == 0 ? 0 : 1;
     }
 

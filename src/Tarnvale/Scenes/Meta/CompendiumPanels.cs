@@ -101,7 +101,7 @@ internal static class CompendiumPanels
         var template = GameObject.CreateTemplate("ItemIcon", isRect: true);
         var rt = (RectTransform)template.transform;
         rt.sizeDelta = new Vector2(Icon, Icon);
-        Image(Fill(rt, "Back"), HudArt.Badge, type: ImageType.Sliced);
+        Image(Fill(rt, "Back"), HudArt.Frame, type: ImageType.Sliced);
         var picture = Image(Fill(rt, "Icon", 12), null);
         picture.preserveAspect = true;
         picture.raycastTarget = true;

@@ -226,45 +226,46 @@ public sealed class World
         }
     }
 
-    // The per-frame callbacks are called directly rather than through a delegate, one loop per phase:
-    // this runs for every updated component every frame. The span stays good while the list grows: the
-    // first n places keep what they held, in a new array or the old one.
+    // The per-frame callbacks are called directly rather than through a delegate, one loop per phase
+    // (the loop is made anew for each phase type): this runs for every updated component every frame.
+    // The span stays good while the list grows: the first n places keep what they held, in a new array
+    // or the old one.
     private void Walk(List<Component> list, int n, Callbacks phase)
     {
         var walked = CollectionsMarshal.AsSpan(list)[..n];
-        if (phase == Callbacks.Update) WalkUpdate(walked);
-        else if (phase == Callbacks.LateUpdate) WalkLateUpdate(walked);
-        else WalkFixedUpdate(walked);
+        if (phase == Callbacks.Update) Walk<UpdatePhase>(walked);
+        else if (phase == Callbacks.LateUpdate) Walk<LateUpdatePhase>(walked);
+        else Walk<FixedUpdatePhase>(walked);
     }
 
-    private void WalkUpdate(ReadOnlySpan<Component> walked)
+    private void Walk<TPhase>(ReadOnlySpan<Component> walked) where TPhase : struct, IPhase
     {
         for (var i = _next; i < walked.Length; i++)
         {
             var c = walked[i];
             _next = i + 1;
-            if (c.EnableCalled && c.Started && !c.IsDestroyed) c.Update();
+            if (c.EnableCalled && c.Started && !c.IsDestroyed) TPhase.Call(c);
         }
     }
 
-    private void WalkLateUpdate(ReadOnlySpan<Component> walked)
+    private interface IPhase
     {
-        for (var i = _next; i < walked.Length; i++)
-        {
-            var c = walked[i];
-            _next = i + 1;
-            if (c.EnableCalled && c.Started && !c.IsDestroyed) c.LateUpdate();
-        }
+        static abstract void Call(Component c);
     }
 
-    private void WalkFixedUpdate(ReadOnlySpan<Component> walked)
+    private struct UpdatePhase : IPhase
     {
-        for (var i = _next; i < walked.Length; i++)
-        {
-            var c = walked[i];
-            _next = i + 1;
-            if (c.EnableCalled && c.Started && !c.IsDestroyed) c.FixedUpdate();
-        }
+        public static void Call(Component c) => c.Update();
+    }
+
+    private struct LateUpdatePhase : IPhase
+    {
+        public static void Call(Component c) => c.LateUpdate();
+    }
+
+    private struct FixedUpdatePhase : IPhase
+    {
+        public static void Call(Component c) => c.FixedUpdate();
     }
 
     private int Snapshot(List<Component> list)

@@ -52,11 +52,7 @@ public class WorldDuelEndLaunchTests
     }
 
     [Theory]
-    [InlineData("Tarnvale")]
-    [InlineData("法师")]
-    [InlineData("盾击骑士")]
-    [InlineData("忍者")]
-    [InlineData("圣骑士")]
+    [MemberData(nameof(HeroCases.All), MemberType = typeof(HeroCases))]
     public void A_defeat_keeps_the_heros_own_skill_face(string heroName)
     {
         using var level = LevelRun.Launch(Level, heroName);

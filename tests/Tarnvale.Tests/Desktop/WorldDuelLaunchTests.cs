@@ -22,7 +22,7 @@ public class WorldDuelLaunchTests
     {
         var cases = new TheoryData<string, string>();
         foreach (var scene in LevelCatalogue.Levels())
-            foreach (var hero in HeroTemplates.Heroes.Select(h => h.Hero).Distinct()) cases.Add(scene, hero);
+            foreach (var hero in HeroCases.Names) cases.Add(scene, hero);
         return cases;
     }
 
@@ -38,11 +38,7 @@ public class WorldDuelLaunchTests
     }
 
     [Theory]
-    [InlineData("Tarnvale")]
-    [InlineData("法师")]
-    [InlineData("盾击骑士")]
-    [InlineData("忍者")]
-    [InlineData("圣骑士")]
+    [MemberData(nameof(HeroCases.All), MemberType = typeof(HeroCases))]
     public void A_duel_started_from_the_level_deals_draws_casts_rewards_and_a_chest_pays(string heroName)
     {
         using var log = Debug.Capture();

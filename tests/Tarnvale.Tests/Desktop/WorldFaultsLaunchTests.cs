@@ -99,11 +99,7 @@ public class WorldFaultsLaunchTests
 
     // A plot defeat saves a fresh hero in the village, but the one on screen is the one who lost.
     [Theory]
-    [InlineData("Tarnvale")]
-    [InlineData("法师")]
-    [InlineData("盾击骑士")]
-    [InlineData("忍者")]
-    [InlineData("圣骑士")]
+    [MemberData(nameof(HeroCases.All), MemberType = typeof(HeroCases))]
     public void The_defeat_panel_shows_the_hero_beaten_while_a_fresh_one_is_saved(string heroName)
     {
         using var level = LevelRun.Launch("CardGameLevel1", heroName);

@@ -63,6 +63,7 @@ public static class SmokePath
          .. StorySmoke.Steps,
          .. WorldFlowSmoke.Steps,
          .. HoverTipSmoke.Steps,
+         .. NarrowScreenSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps,
          .. TalentSmoke.Steps];
 

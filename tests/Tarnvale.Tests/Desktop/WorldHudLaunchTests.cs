@@ -75,6 +75,39 @@ public class WorldHudLaunchTests
         Assert.Equal(0f, GameObject.Find("WorldHud")!.GetComponent<CanvasGroup>()!.alpha);
     }
 
+    // The map panel at the top right is part of the HUD: a village window open over it covers it.
+    [Theory]
+    [InlineData("ShopWindow")]
+    [InlineData("SelectWindow")]
+    public void A_window_draws_over_the_map_panel(string window)
+    {
+        using var level = LevelRun.Launch("CardGameLevel1", "Tarnvale");
+        var ui = UIManager.instance;
+        ui.map!.SetActive(true);
+        var open = ui.transform.Find(window)!;
+        open.gameObject.SetActive(true);
+        level.Step(2);
+
+        Assert.True(DrawnBefore(ui.map.transform, open), $"the map panel draws over the {window}");
+    }
+
+    // Canvases draw by their order; within one canvas, earlier in the hierarchy draws first.
+    private static bool DrawnBefore(Transform a, Transform b)
+    {
+        var (ca, cb) = (a.GetComponentInParent<Canvas>()!.rootCanvas, b.GetComponentInParent<Canvas>()!.rootCanvas);
+        if (ca != cb) return ca.sortingOrder < cb.sortingOrder;
+        static List<int> Path(Transform t)
+        {
+            var path = new List<int>();
+            for (var at = t; at is not null; at = at.parent) path.Insert(0, at.GetSiblingIndex());
+            return path;
+        }
+        var (pa, pb) = (Path(a), Path(b));
+        for (var i = 0; i < Math.Min(pa.Count, pb.Count); i++)
+            if (pa[i] != pb[i]) return pa[i] < pb[i];
+        return pa.Count < pb.Count;
+    }
+
     // The window pixels a text's rect covers; its rect is as wide as the text itself.
     internal static RectangleF Box(RectTransform rect)
     {

@@ -30,7 +30,10 @@ public static class WorldWindows
         var ui = root.gameObject.AddComponent<UIManager>();
         var hud = GameObject.CreateUI("WorldHudCanvas").AddComponent<Canvas>();
         hud.sortingOrder = HudOrder;
-        Hud(Fill(hud.transform, "Hud"), ui);
+        var hudRoot = Fill(hud.transform, "Hud");
+        Hud(hudRoot, ui);
+        // The map panel is part of the HUD: on its canvas, so every window draws over it.
+        ui.map = MapPanel.Build(hudRoot);
         ShopPanels.Shop(root);
         ShopPanels.Service(root);
         EventPanel.Build(root);
@@ -40,7 +43,6 @@ public static class WorldWindows
         WindowPanels.BigShow(root);
         ui.GMWindow = ConsolePanel.Build(root);
         ui.TestWindow = EffectTestPanel.Build(root);
-        ui.map = MapPanel.Build(root);
         ui.MenuWindow = WindowPanels.Menu(root, ui, exitTerm, exit(ui));
         root.gameObject.AddComponent<WindowKeys>();
         return ui;

@@ -75,6 +75,21 @@ public class HistoryWindowTests : IDisposable
         Assert.Equal(LocalizationManager.GetTranslation("战败"), window.winGameTitle.text);
     }
 
+    // A stand-alone battle stores no level (or one the game does not name): the line is still a sentence.
+    [Theory]
+    [InlineData(LocalizationManager.Chinese, null, "死于蠕虫")]
+    [InlineData(LocalizationManager.Chinese, "BattleStage", "死于蠕虫")]
+    [InlineData(LocalizationManager.English, null, "Killed by Worm")]
+    [InlineData(LocalizationManager.English, "", "Killed by Worm")]
+    [InlineData(LocalizationManager.English, "BattleStage", "Killed by Worm")]
+    public void A_death_without_a_level_leaves_out_where(string language, string? level, string death)
+    {
+        LocalizationManager.CurrentLanguage = language;
+        var run = Run(9, false);
+        run.levelName = level;
+        Assert.Equal(death, Window(run).beKillEnemyDes!.text);
+    }
+
     [Fact]
     public void Smoke_bombs_share_one_entry_with_their_count()
     {

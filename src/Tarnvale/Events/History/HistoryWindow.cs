@@ -104,15 +104,16 @@ public class HistoryWindow : Component
 
     /// <summary>
     /// Where and by whom the hero fell. A killer the character table does not know (or none) is named
-    /// as it was stored, never a failure.
+    /// as it was stored, never a failure. A run without a known level says only by whom.
     /// </summary>
     public static string DeathLine(GameProgress run, bool english)
     {
         var level = GameManager.GetTheLevelName(run.levelName);
         var killer = run.beKillEnemy ?? "";
-        if (!english) return "在" + level + "死于" + killer;
+        // A battle fought on its own stage has no level: the line then leaves out where.
+        if (!english) return (level.Length == 0 ? "" : "在" + level) + "死于" + killer;
         var row = killer.Length == 0 ? null : InitData.GetEntity(killer);
         var name = row?.EnglishName is { Length: > 0 } english1 ? english1 : killer;
-        return "Killed by " + name + " in the " + level;
+        return "Killed by " + name + (level.Length == 0 ? "" : " in the " + level);
     }
 }

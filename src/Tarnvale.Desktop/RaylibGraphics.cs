@@ -315,7 +315,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             else if (batch.Texture.IsRenderTarget)
             {
                 // A target nothing drew into yet shows as plain white rather than a stale texture.
-                slot = new TextureSlot(TargetId(batch.Texture), Vector2.Zero, Vector2.One, Opaque: false);
+                var (id, opaque) = TargetOf(batch.Texture);
+                slot = new TextureSlot(id, Vector2.Zero, Vector2.One, opaque);
                 flip = true;
             }
             else slot = _textures.Bind(batch.Texture);
@@ -369,11 +370,11 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return new DrawPiece(state, min.X, min.Y, max.X, max.Y);
     }
 
-    private uint TargetId(Platform.Texture2D texture)
+    private (uint Id, bool Opaque) TargetOf(Platform.Texture2D texture)
     {
         foreach (var (target, rt) in _targets)
-            if (target.Texture == texture) return rt.Texture.Id;
-        return Rlgl.GetTextureIdDefault();
+            if (target.Texture == texture) return (rt.Texture.Id, target.Opaque);
+        return (Rlgl.GetTextureIdDefault(), false);
     }
 
     /// <summary>

@@ -135,8 +135,9 @@ public sealed class RenderSystem
     private void EmitBlurred(Camera camera, CameraBlur blur, int w, int h)
     {
         int tw = Math.Max(1, w / 2), th = Math.Max(1, h / 2);
-        var world = Target(ref blur.target, tw, th, "CameraBlurWorld");
-        var soft = Target(ref blur.soft, tw, th, "CameraBlur");
+        var world = Target(ref blur.target, tw, th, "CameraBlurWorld", opaque: false);
+        // Cleared opaque and covered by the first copy: its colours are the blur, shown unblended.
+        var soft = Target(ref blur.soft, tw, th, "CameraBlur", opaque: true);
         var list = ListFor(world);
         list.ClearColor = camera.backgroundColor;
         camera.ViewportSize = new Vector2(tw, th);
@@ -158,10 +159,10 @@ public sealed class RenderSystem
         List.AddRect(soft.Texture, 0, 0, w, h, Vector2.Zero, Vector2.One, Color.white);
     }
 
-    private static RenderTexture Target(ref RenderTexture? kept, int width, int height, string name)
+    private static RenderTexture Target(ref RenderTexture? kept, int width, int height, string name, bool opaque)
     {
         if (kept is not { } target || target.Width != width || target.Height != height)
-            kept = target = new RenderTexture(width, height, name);
+            kept = target = new RenderTexture(width, height, name) { Opaque = opaque };
         return target;
     }
 

@@ -21,11 +21,11 @@ internal sealed class AtlasPages : IDisposable
     public const int MaxSide = PageSize / 2 + 2;
 
     // The pages made ahead are only as tall as a first frame fills them: the first frame of a battle,
-    // a level or the start screen fills fewer than 480 rows of point-sampled pictures and 1,112 of
-    // smooth ones (the text's 1024-pixel glyph page among them). Making a page costs its size, and
-    // the start waits for these two.
+    // a level or the start screen fills at most 480 rows of point-sampled pictures and 344 of smooth
+    // ones (the text's 256-row glyph page among them). Making a page costs its size, and the start
+    // waits for these two.
     private const int PointAheadHeight = 512;
-    private const int SmoothAheadHeight = 1152;
+    private const int SmoothAheadHeight = 512;
 
     // A page made later, when the pages of its filter are full, has as many rows as its first picture
     // needs, in steps of this many: the software GL driver keeps every row of a page in memory from

@@ -28,6 +28,11 @@ internal sealed class BenchFight
         PropManager.Lead();
         OperatorPropertyLibrary.loadFromCSV();
         var enemies = InitData.FindEntities(r => r.name.Length > 0 && !GameNames.IsHero(r.name)).Select(r => r.name).ToList();
+        // Without the tables there is no battle to fight: say where they were looked for, rather than
+        // failing later on an empty list of pairs.
+        if (enemies.Count == 0)
+            throw new BenchSetupException($"no enemies in the character table: is {ContentRoot.Combine("tables")} the game's content? " +
+                                          "Run from the source tree or set TARNVALE_CONTENT_DIR to the content folder.");
         return GameNames.Heroes.SelectMany(h => enemies.Select(e => (h, e))).Select((p, i) => (p.h, p.e, i)).ToList();
     }
 
@@ -73,3 +78,6 @@ internal sealed class BenchFight
         return (PlayerWon, Turns, Frames);
     }
 }
+
+/// <summary>The bench cannot start: what it lacks, told to whoever runs it.</summary>
+internal sealed class BenchSetupException(string message) : Exception(message);

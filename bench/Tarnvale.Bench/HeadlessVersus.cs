@@ -82,7 +82,16 @@ internal static class HeadlessVersus
             _fight = bench.GetType("Tarnvale.Bench.BenchFight", throwOnError: true)!;
             _fightOut = _fight.GetMethod("FightOut")!;
             Directory.CreateDirectory(data);
-            var pairs = _fight.GetMethod("Prepare")!.Invoke(null, [data])!;
+            object pairs;
+            try
+            {
+                pairs = _fight.GetMethod("Prepare")!.Invoke(null, [data])!;
+            }
+            catch (TargetInvocationException e) when (e.InnerException?.GetType().Name == nameof(BenchSetupException))
+            {
+                // The other build's own exception type: the same message, as this build's.
+                throw new BenchSetupException(name + " build: " + e.InnerException.Message);
+            }
             _pairs = ((System.Collections.IEnumerable)pairs).Cast<object>()
                 .Select(p => p is ValueTuple<string, string, int> t ? t : throw new InvalidOperationException("unexpected pair " + p))
                 .ToList();

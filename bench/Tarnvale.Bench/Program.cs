@@ -6,6 +6,19 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try
+        {
+            return Run(args);
+        }
+        catch (BenchSetupException e)
+        {
+            Console.Error.WriteLine("bench: " + e.Message);
+            return 2;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         if (args.Length > 0 && args[0] == "alloc") return AllocProbe.Run();
         if (args.Length > 0 && args[0] == "outcomes") return OutcomeList.Run(args[1..]);
         if (args.Length > 0 && args[0] == "headless") return HeadlessRate.Run(args[1..]);

@@ -151,6 +151,8 @@ internal sealed class DesktopSession : IDisposable
     {
         public int Width => session.Window.Width;
         public int Height => session.Window.Height;
+        public int DisplayWidth => session.Window.MonitorSize.Width;
+        public int DisplayHeight => session.Window.MonitorSize.Height;
 
         public bool FullScreen
         {

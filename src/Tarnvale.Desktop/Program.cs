@@ -55,7 +55,9 @@ public static class Program
             // closes it again.
             using var window = WindowVSync(options) is { } vsync ? WindowStart.BeginEarly(vsync) : null;
             StartMarks.Mark("window on its way");
+            // Named before the window shows: the names take less than its thread spends finding the display.
             if (options.Problem() is { } names) return Mistake(names, errors);
+            window?.Open();
             // A windowed start checks them while its window opens (see StartAhead).
             var tablesInSession = options.Level == null && options.Mode is LaunchMode.Play or LaunchMode.BenchDraw
                 || options.Mode == LaunchMode.Battle && !options.Headless;
@@ -164,7 +166,8 @@ public static class Program
         // Said as errors: a build that shows nothing must not pass for a clean one.
         foreach (var missing in watch.Missing()) Debug.LogError("headless: " + missing);
         var errors = log.Errors.Count();
-        output.WriteLine($"headless: {host.Frame} frames, {errors} errors");
+        // The screen the settings asked for, as a window would have taken it.
+        output.WriteLine($"headless: {host.Frame} frames, {errors} errors, screen {Screen.width} x {Screen.height} {(Screen.fullScreen ? "full screen" : "window")}");
         return errors == 0 ? 0 : 1;
     }
 

@@ -143,6 +143,9 @@ internal sealed class RaylibWindow : IDisposable, IScreenDevice
         }
     }
 
+    public int DisplayWidth => MonitorSize.Width;
+    public int DisplayHeight => MonitorSize.Height;
+
     public IReadOnlyList<Resolution> SupportedResolutions => ResolutionsFor(MonitorSize);
 
     /// <summary>The common sizes that fit the monitor, and the monitor's own, smallest first.</summary>

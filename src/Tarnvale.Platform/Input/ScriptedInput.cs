@@ -91,15 +91,25 @@ public sealed class ScriptedInput : IInputDevice
         return Queue(f => f.Buttons.Add((button, false)));
     }
 
+    // The last frame played nothing and left nothing pressed, released, scrolled or typed: with nothing
+    // queued either, the clears below would change nothing (most frames of a headless battle).
+    private bool _settled;
+
     public void NextFrame()
     {
+        if (_settled && _script.Count == 0) return;
         _pressed.Clear();
         _released.Clear();
         Array.Clear(_buttonPressed);
         Array.Clear(_buttonReleased);
         WheelDelta = Vector2.Zero;
         TypedText = "";
-        if (!_script.TryDequeue(out var frame)) return;
+        if (!_script.TryDequeue(out var frame))
+        {
+            _settled = true;
+            return;
+        }
+        _settled = false;
         foreach (var (key, down) in frame.Keys)
         {
             if (down && _held.Add(key)) _pressed.Add(key);

@@ -170,6 +170,8 @@ public sealed class World
     // values in memory instead of registers. A throw is logged and the walk goes on after its component.
     private void RunPhase(List<Component> list, Callbacks phase)
     {
+        // Most phases of most frames have no one to call (LateUpdate and FixedUpdate in a battle).
+        if (list.Count == 0) return;
         var n = Snapshot(list);
         var walked = _walked = _buffer;
         _next = 0;
@@ -188,18 +190,42 @@ public sealed class World
         Array.Clear(walked, 0, n);
     }
 
-    // The per-frame callbacks are called directly rather than through a delegate: this loop runs for
-    // every updated component every frame.
+    // The per-frame callbacks are called directly rather than through a delegate, one loop per phase:
+    // this runs for every updated component every frame.
     private void Walk(Component[] walked, int n, Callbacks phase)
+    {
+        if (phase == Callbacks.Update) WalkUpdate(walked, n);
+        else if (phase == Callbacks.LateUpdate) WalkLateUpdate(walked, n);
+        else WalkFixedUpdate(walked, n);
+    }
+
+    private void WalkUpdate(Component[] walked, int n)
     {
         for (var i = _next; i < n; i++)
         {
             var c = walked[i];
             _next = i + 1;
-            if (!c.EnableCalled || c.IsDestroyed || !c.Started) continue;
-            if (phase == Callbacks.Update) c.Update();
-            else if (phase == Callbacks.LateUpdate) c.LateUpdate();
-            else c.FixedUpdate();
+            if (c.EnableCalled && c.Started && !c.IsDestroyed) c.Update();
+        }
+    }
+
+    private void WalkLateUpdate(Component[] walked, int n)
+    {
+        for (var i = _next; i < n; i++)
+        {
+            var c = walked[i];
+            _next = i + 1;
+            if (c.EnableCalled && c.Started && !c.IsDestroyed) c.LateUpdate();
+        }
+    }
+
+    private void WalkFixedUpdate(Component[] walked, int n)
+    {
+        for (var i = _next; i < n; i++)
+        {
+            var c = walked[i];
+            _next = i + 1;
+            if (c.EnableCalled && c.Started && !c.IsDestroyed) c.FixedUpdate();
         }
     }
 

@@ -41,6 +41,9 @@ public sealed class Coroutine
     /// One step: resume if the current wait is over, then run to the next wait. The clock is this
     /// thread's, read once for all of a frame's sequences; null for the first step, which waits on nothing.
     /// </summary>
+    // Small enough to be taken into the runner's loop: most sequences spend most frames in a wait, and
+    // the resumption below, with its catch, is dear to call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void Advance(Time.Clock? clock)
     {
         if (IsDone) return;
@@ -49,6 +52,12 @@ public sealed class Coroutine
             if (clock != null && _wait.KeepWaiting(clock)) return;
             _wait = null;
         }
+        Resume();
+    }
+
+    /// <summary>Runs the iterators from where they stopped to the next wait, or to their end.</summary>
+    private void Resume()
+    {
         while (!IsDone && _top is { } top)
         {
             bool moved;
@@ -95,8 +104,9 @@ public sealed class Coroutine
 /// <summary>Advances every running sequence once per frame, after Update.</summary>
 public sealed class SequenceRunner
 {
+    // Only appended to during a step (a sequence started by another one) and swept after it: the step
+    // walks the list in place, up to the length it had when it began, without a copy.
     private readonly List<Coroutine> _running = new();
-    private Coroutine[] _buffer = new Coroutine[64];
 
     public int Count => _running.Count;
 
@@ -104,19 +114,17 @@ public sealed class SequenceRunner
 
     internal void Step()
     {
-        var clock = Time.ThisThread;
         var n = _running.Count;
-        if (_buffer.Length < n) _buffer = new Coroutine[Math.Max(n, _buffer.Length * 2)];
-        _running.CopyTo(_buffer);
+        if (n == 0) return;
+        var clock = Time.ThisThread;
         for (var i = 0; i < n; i++)
         {
-            var co = _buffer[i];
-            _buffer[i] = null!;
+            var co = _running[i];
             if (!co.IsDone) co.Advance(clock);
         }
         // Most frames no sequence ends: look before sweeping.
-        foreach (var co in _running)
-            if (co.IsDone)
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].IsDone)
             {
                 _running.RemoveAll(static c => c.IsDone);
                 break;

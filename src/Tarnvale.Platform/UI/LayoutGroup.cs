@@ -59,11 +59,16 @@ public abstract class LayoutGroup : Component, ILayoutElement
     }
 
     /// <summary>Puts a child's rect at (x, y) from the group's top-left corner (y downwards) with the given size.</summary>
-    protected void Place(RectTransform child, float x, float y, float width, float height)
+    /// <summary>
+    /// Puts a child's rect at (x, y) from the group's top-left corner (y downwards) with the given size;
+    /// a child drawn at a scale takes <paramref name="scale"/> times that size on screen.
+    /// </summary>
+    protected void Place(RectTransform child, float x, float y, float width, float height, Vector2? scale = null)
     {
+        var s = scale ?? Vector2.One;
         child.anchorMin = child.anchorMax = new Vector2(0, 1);
         child.sizeDelta = new Vector2(width, height);
-        child.anchoredPosition = new Vector2(x + child.pivot.X * width, -(y + (1 - child.pivot.Y) * height));
+        child.anchoredPosition = new Vector2(x + child.pivot.X * width * s.X, -(y + (1 - child.pivot.Y) * height * s.Y));
     }
 }
 
@@ -72,7 +77,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     public float spacing { get; set; }
 
+    /// <summary>Lay the children out by the size they show at their own scale (off: by their rect alone).</summary>
+    public bool childScaleWidth { get; set; }
+    public bool childScaleHeight { get; set; }
+
     protected abstract bool IsVertical { get; }
+
+    private Vector2 ScaleOf(RectTransform c) =>
+        new(childScaleWidth ? MathF.Abs(c.localScale.X) : 1, childScaleHeight ? MathF.Abs(c.localScale.Y) : 1);
 
     /// <summary>Whether children are stretched across the group (to the inner width of a column, height of a row).</summary>
     protected abstract bool ExpandAcross { get; }
@@ -88,8 +100,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         foreach (var c in children)
         {
             var r = c.rect;
-            along += IsVertical ? r.Height : r.Width;
-            across = Math.Max(across, IsVertical ? r.Width : r.Height);
+            var s = ScaleOf(c);
+            along += IsVertical ? r.Height * s.Y : r.Width * s.X;
+            across = Math.Max(across, IsVertical ? r.Width * s.X : r.Height * s.Y);
         }
         if (children.Count > 1) along += spacing * (children.Count - 1);
         if (ExpandAcross)
@@ -109,21 +122,22 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         foreach (var c in children)
         {
             var r = c.rect;
+            var s = ScaleOf(c);
             var w = r.Width;
             var h = r.Height;
             if (IsVertical)
             {
-                if (ExpandAcross) w = block.X;
-                var x = start.X + (block.X - w) * ((int)childAlignment % 3) / 2f;
-                Place(c, x, start.Y + pos, w, h);
-                pos += h + spacing;
+                if (ExpandAcross) w = block.X / s.X;
+                var x = start.X + (block.X - w * s.X) * ((int)childAlignment % 3) / 2f;
+                Place(c, x, start.Y + pos, w, h, s);
+                pos += h * s.Y + spacing;
             }
             else
             {
-                if (ExpandAcross) h = block.Y;
-                var y = start.Y + (block.Y - h) * ((int)childAlignment / 3) / 2f;
-                Place(c, start.X + pos, y, w, h);
-                pos += w + spacing;
+                if (ExpandAcross) h = block.Y / s.Y;
+                var y = start.Y + (block.Y - h * s.Y) * ((int)childAlignment / 3) / 2f;
+                Place(c, start.X + pos, y, w, h, s);
+                pos += w * s.X + spacing;
             }
         }
     }

@@ -41,12 +41,20 @@ public class ActionManager : SceneSingleton<ActionManager>
             actionQueues[op] = new Queue<Tarnvale.Action>();
             curActions[op] = null;
         }
+        _sides = (player, player == null ? null : actionQueues[player], enemy, enemy == null ? null : actionQueues[enemy]);
     }
+
+    // The two queues made above, by side: most frames both are empty, and that is seen without a lookup
+    // in the tables (the queues are made only here).
+    private (Operator? a, Queue<Tarnvale.Action>? qa, Operator? b, Queue<Tarnvale.Action>? qb) _sides;
 
     public override void Update()
     {
-        tryNextAction(BattleManager.getPlayer());
-        tryNextAction(BattleManager.getEnemy());
+        // The combatants' list read once a frame; the enemy is taken only after the player's start, as
+        // that start may change who stands in the battle.
+        var operators = BattleManager.Operators;
+        tryNextAction(operators.Count > RoundManager.PLAYER ? operators[RoundManager.PLAYER] : null);
+        tryNextAction(operators.Count > RoundManager.ENEMY ? operators[RoundManager.ENEMY] : null);
     }
 
     // One delegate for every action started: a method group makes a new one each time.
@@ -55,7 +63,9 @@ public class ActionManager : SceneSingleton<ActionManager>
     /// <summary>Starts the head of the side's queue when the side runs nothing.</summary>
     public void tryNextAction(Operator? op)
     {
-        if (op == null || !curActions.TryGetValue(op, out var current) || current != null) return;
+        if (op == null) return;
+        if ((op == _sides.a && _sides.qa!.Count == 0) || (op == _sides.b && _sides.qb!.Count == 0)) return;
+        if (!curActions.TryGetValue(op, out var current) || current != null) return;
         var queue = actionQueues[op];
         if (queue.Count == 0) return;
         var action = queue.Dequeue();

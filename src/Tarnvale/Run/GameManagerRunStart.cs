@@ -11,7 +11,10 @@ public partial class GameManager
     /// A new run's seed: the local clock in 100-nanosecond ticks since the year 1, its low 32 bits read
     /// as a signed number.
     /// </summary>
-    public static int SeedFromClock() => unchecked((int)DateTime.Now.Ticks);
+    public static int SeedFromClock() => SeedFromClock(DateTime.Now);
+
+    /// <summary>The seed a run started at <paramref name="now"/> is given.</summary>
+    public static int SeedFromClock(DateTime now) => unchecked((int)now.Ticks);
 
     /// <summary>
     /// Sets up a new run of the hero of <paramref name="heroIndex"/> (its template index) on

@@ -54,11 +54,7 @@ public class PackageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Tarnvale")]
-    [InlineData("法师")]
-    [InlineData("盾击骑士")]
-    [InlineData("忍者")]
-    [InlineData("圣骑士")]
+    [MemberData(nameof(HeroCases.All), MemberType = typeof(HeroCases))]
     public void A_heros_money_shows_on_the_HUD_of_the_run_mode(string hero)
     {
         var package = new Package { owner = hero, money = 15 };

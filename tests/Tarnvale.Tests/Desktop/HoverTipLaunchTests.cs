@@ -70,11 +70,7 @@ public class HoverTipLaunchTests
     {
         using var log = Debug.Capture();
         using var level = LevelRun.Launch("CardGameLevel1", "Tarnvale");
-        var worm = GameObject.Find("CardGameLevel1_E")!;
-        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
-        level.Interact();
-        var preview = level.Run.selectCardsBattleWin!;
-        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
+        var preview = level.OpenFirstWormPreview();
         level.Wait(1f);
 
         var talent = preview.buffsTrans!.GetComponentInChildren<StatusText>()!;

@@ -24,11 +24,7 @@ public class ShopGoldLaunchTests
         level.Host.Rendering.Device = new HeadlessGraphics(width, height);
         LocalizationManager.CurrentLanguage = language;
         level.Hero.package.money = 9999;
-        Assert.True(level.WalkTo(GameObject.Find("村庄商店")!.transform.position.X - 0.7f), "the hero did not get to the merchant");
-        level.Interact();
-        var shop = UIManager.instance.ShopWindow!;
-        Assert.True(level.StepUntil(() => shop.gameObject.activeInHierarchy, 3f), "the merchant opened no shop");
-        level.Step(5);
+        var shop = OpenShop(level);
 
         var plate = (RectTransform)shop.transform.GetComponentsInChildren<RectTransform>().Single(t => t.gameObject.name == "Gold");
         var title = WorldHudLaunchTests.Box(Child(plate, "Title"));
@@ -41,6 +37,42 @@ public class ShopGoldLaunchTests
         // A stretched sprite without slices smears its shine across the label.
         var back = plate.GetComponent<Image>()!.sprite!;
         Assert.True(back.Border != default, "the plate's sprite is stretched, not sliced");
+    }
+
+    // The line run counts "Shops"; the window shows one.
+    [Theory]
+    [InlineData(LocalizationManager.English, "Shop")]
+    [InlineData(LocalizationManager.Chinese, "商店")]
+    public void The_shop_window_is_titled_as_one_shop(string language, string title)
+    {
+        using var level = LevelRun.Launch("VillageLevel", "Tarnvale");
+        LocalizationManager.CurrentLanguage = language;
+        var shop = OpenShop(level);
+        var heading = shop.GetComponentsInChildren<Localize>().Single(l => l.term == Tarnvale.Scenes.Windows.ShopPanels.ShopTitleTerm);
+        Assert.Equal(title, heading.gameObject.GetComponent<ILabel>()!.text);
+    }
+
+    // A sliced picture without slices is stretched whole: a round badge drawn as a wide plate smears
+    // its rim and shine across what sits on it. Looked at with the shop open, its cards and items laid.
+    [Fact]
+    public void Every_sliced_picture_in_the_village_and_its_shop_has_slices()
+    {
+        using var level = LevelRun.Launch("VillageLevel", "Tarnvale");
+        OpenShop(level);
+        var stretched = GameObject.FindObjectsOfType<Image>(includeInactive: true)
+            .Where(i => i.type == ImageType.Sliced && i.sprite is { } s && s.Border == default)
+            .Select(i => i.gameObject.name + " under " + i.transform.parent?.gameObject.name).Distinct().ToList();
+        Assert.True(stretched.Count == 0, "stretched: " + string.Join(", ", stretched));
+    }
+
+    private static Tarnvale.Events.Shop.ShopWindow OpenShop(LevelRun level)
+    {
+        Assert.True(level.WalkTo(GameObject.Find("村庄商店")!.transform.position.X - 0.7f), "the hero did not get to the merchant");
+        level.Interact();
+        var shop = UIManager.instance.ShopWindow!;
+        Assert.True(level.StepUntil(() => shop.gameObject.activeInHierarchy, 3f), "the merchant opened no shop");
+        level.Step(5);
+        return shop;
     }
 
     private static RectTransform Child(RectTransform plate, string name) => (RectTransform)plate.Find(name)!;

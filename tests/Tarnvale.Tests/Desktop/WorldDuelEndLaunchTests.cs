@@ -18,18 +18,6 @@ public class WorldDuelEndLaunchTests
 
     private static Button[] Controls(CardBackManager p) => [p.EndTurnBtn!, p.PlayAllCardBtn!, p.DropAllCardBtn!];
 
-    // Walks to the first worm and confirms the fight; the player's turns are left to the test.
-    private static void StartDuel(LevelRun level)
-    {
-        var worm = GameObject.Find("CardGameLevel1_E")!;
-        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
-        level.Interact();
-        var preview = level.Run.selectCardsBattleWin!;
-        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
-        level.HoldTurns = true;
-        preview.Battle(0);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -39,7 +27,7 @@ public class WorldDuelEndLaunchTests
         level.Run.gameProgress._enemyBattleFirstHand = enemyFirst;
         var presenter = CardBackManager.instance;
         var rounds = RoundManager.instance;
-        StartDuel(level);
+        level.StartFirstWormDuel();
         // From the confirmation to the player's first turn nothing may be pressed or dragged.
         var early = new List<string>();
         Assert.True(level.StepUntil(() =>
@@ -64,22 +52,17 @@ public class WorldDuelEndLaunchTests
     }
 
     [Theory]
-    [InlineData("Tarnvale")]
-    [InlineData("法师")]
-    [InlineData("盾击骑士")]
-    [InlineData("忍者")]
-    [InlineData("圣骑士")]
+    [MemberData(nameof(HeroCases.All), MemberType = typeof(HeroCases))]
     public void A_defeat_keeps_the_heros_own_skill_face(string heroName)
     {
         using var level = LevelRun.Launch(Level, heroName);
         var presenter = CardBackManager.instance;
         var face = presenter.skillIcon!.sprite;
-        StartDuel(level);
-        var rounds = RoundManager.instance;
-        Assert.True(level.StepUntil(() => rounds.IsPlayerTurn && ActionManager.instance.noMoreAction(), 40f), "the player's turn did not come");
+        level.StartFirstWormDuel();
+        level.AwaitPlayersTurn();
         var hero = level.Hero;
         hero.health = 0;
-        rounds.raiseGameOver(BattleManager.getEnemy()!);
+        RoundManager.instance.raiseGameOver(BattleManager.getEnemy()!);
         level.Wait(3f);
         BattleManager.instance.UseAd(1);
         level.Wait(8f);
@@ -95,11 +78,7 @@ public class WorldDuelEndLaunchTests
         // The other language first, so that the one under test is a change.
         LocalizationManager.CurrentLanguage = language == LocalizationManager.English ? LocalizationManager.Chinese : LocalizationManager.English;
         LocalizationManager.CurrentLanguage = language;
-        var worm = GameObject.Find("CardGameLevel1_E")!;
-        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
-        level.Interact();
-        var preview = level.Run.selectCardsBattleWin!;
-        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
+        var preview = level.OpenFirstWormPreview();
         string Label(string path) => preview.transform.Find(path)!.GetComponentInChildren<Text>()!.text;
         Assert.Equal((keyCards, talents, fight), (Label("Bg/KeyCardTitle"), Label("Bg/Passive/Title"), Label("Bg/FightBtn")));
     }

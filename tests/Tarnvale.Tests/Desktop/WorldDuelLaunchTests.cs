@@ -22,7 +22,7 @@ public class WorldDuelLaunchTests
     {
         var cases = new TheoryData<string, string>();
         foreach (var scene in LevelCatalogue.Levels())
-            foreach (var hero in HeroTemplates.Heroes.Select(h => h.Hero).Distinct()) cases.Add(scene, hero);
+            foreach (var hero in HeroCases.Names) cases.Add(scene, hero);
         return cases;
     }
 
@@ -38,11 +38,7 @@ public class WorldDuelLaunchTests
     }
 
     [Theory]
-    [InlineData("Tarnvale")]
-    [InlineData("法师")]
-    [InlineData("盾击骑士")]
-    [InlineData("忍者")]
-    [InlineData("圣骑士")]
+    [MemberData(nameof(HeroCases.All), MemberType = typeof(HeroCases))]
     public void A_duel_started_from_the_level_deals_draws_casts_rewards_and_a_chest_pays(string heroName)
     {
         using var log = Debug.Capture();
@@ -56,13 +52,7 @@ public class WorldDuelLaunchTests
         Assert.True(RandomNumber.IsInitialized);
         Assert.Equal(RandomNumber.Seed, run.gameProgress.seed);
 
-        var worm = GameObject.Find("CardGameLevel1_E")!;
-        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
-        level.Interact();
-        var preview = run.selectCardsBattleWin!;
-        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
-        level.HoldTurns = true;
-        preview.Battle(0);
+        level.StartFirstWormDuel();
         var rounds = RoundManager.instance;
         bool Ready() => rounds.IsPlayerTurn && !rounds.isClick && ActionManager.instance.noMoreAction();
         // The deal flies card by card; the hand is counted once the table has been still for a moment.
@@ -113,10 +103,7 @@ public class WorldDuelLaunchTests
         var deck = hero.package.cardList.Count;
         gains.selectCardEntries[0].PlayerSelectCard();
         Assert.Equal(deck + 1, hero.package.cardList.Count);
-        level.Keys.Tap(Key.Enter);
-        level.Wait(1.5f);
-        foreach (var open in GameObject.FindObjectsOfType<NewsManager>().Where(n => n.gameObject.name.EndsWith("(Clone)"))) open.ContinueGame();
-        level.Step(5);
+        level.CloseMessages();
 
         var items = hero.package.itemList.Count;
         var chest = LevelCatalogue.Load(Level).Objects.First(o => o.Kind == "chest" && o.Field("name") == "HighlandBox");
@@ -124,10 +111,7 @@ public class WorldDuelLaunchTests
         level.Interact();
         level.Step(10);
         Assert.Equal(items + 1, hero.package.itemList.Count);
-        level.Keys.Tap(Key.Enter);
-        level.Wait(1.5f);
-        foreach (var open in GameObject.FindObjectsOfType<NewsManager>().Where(n => n.gameObject.name.EndsWith("(Clone)"))) open.ContinueGame();
-        level.Step(5);
+        level.CloseMessages();
         var x = level.Walker.transform.position.X;
         level.Keys.Press(Key.A);
         level.Wait(0.5f);

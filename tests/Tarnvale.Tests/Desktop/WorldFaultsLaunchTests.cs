@@ -99,23 +99,13 @@ public class WorldFaultsLaunchTests
 
     // A plot defeat saves a fresh hero in the village, but the one on screen is the one who lost.
     [Theory]
-    [InlineData("Tarnvale")]
-    [InlineData("法师")]
-    [InlineData("盾击骑士")]
-    [InlineData("忍者")]
-    [InlineData("圣骑士")]
+    [MemberData(nameof(HeroCases.All), MemberType = typeof(HeroCases))]
     public void The_defeat_panel_shows_the_hero_beaten_while_a_fresh_one_is_saved(string heroName)
     {
         using var level = LevelRun.Launch("CardGameLevel1", heroName);
-        var worm = GameObject.Find("CardGameLevel1_E")!;
-        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
-        level.Interact();
-        var preview = level.Run.selectCardsBattleWin!;
-        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
-        level.HoldTurns = true;
-        preview.Battle(0);
+        level.StartFirstWormDuel();
+        level.AwaitPlayersTurn();
         var rounds = RoundManager.instance;
-        Assert.True(level.StepUntil(() => rounds.IsPlayerTurn && ActionManager.instance.noMoreAction(), 40f), "the player's turn did not come");
         var hero = level.Hero;
         var max = hero.maxHealth;
         hero.health = 0;
@@ -154,8 +144,7 @@ public class WorldFaultsLaunchTests
         using var level = LevelRun.Launch("CardGameLevel1", "Tarnvale");
         var blur = Camera.main!.GetComponent<CameraBlur>()!;
         Assert.Same(blur, level.Run.mobileBlur);
-        var worm = GameObject.Find("CardGameLevel1_E")!;
-        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
+        level.WalkToFirstWorm();
         Assert.False(BlurDrawn(level));
         level.Interact();
         var preview = level.Run.selectCardsBattleWin!;

@@ -48,6 +48,34 @@ public class WorldHudLaunchTests
         Assert.True(ui.hpLabel!.text == "999/999", $"the health reads '{ui.hpLabel.text}'");
     }
 
+    // The battle's own top row (health bars, history, piles) sits where the strip is: the strip goes
+    // while a battle's interface is up, and on the stand-alone stage it never shows.
+    [Fact]
+    public void The_strip_goes_while_a_battle_is_on_and_comes_back_after_it()
+    {
+        using var level = LevelRun.Launch("CardGameLevel1", "Tarnvale");
+        var strip = GameObject.Find("WorldHud")!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, strip.alpha);
+        var worm = GameObject.Find("CardGameLevel1_E")!;
+        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
+        level.Interact();
+        var preview = level.Run.selectCardsBattleWin!;
+        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
+        preview.Battle(0);
+        Assert.True(level.StepUntil(() => strip.alpha == 0f, 3f), "the strip stayed over the battle");
+        Assert.True(level.StepUntil(() => level.BattleOver, 240f), "the battle did not end");
+        Assert.True(level.StepUntil(() => strip.alpha == 1f, 5f), "the strip did not come back after the battle");
+    }
+
+    [Fact]
+    public void The_stand_alone_battle_shows_no_strip_from_its_first_frame()
+    {
+        var options = Tarnvale.Desktop.LaunchOptions.Parse(["--battle", "Tarnvale", "蠕虫", "--headless"], out var error) ?? throw new ArgumentException(error);
+        var host = Tarnvale.Desktop.Program.StartHeadless(options);
+        host.Run(2);
+        Assert.Equal(0f, GameObject.Find("WorldHud")!.GetComponent<CanvasGroup>()!.alpha);
+    }
+
     // The window pixels a text's rect covers; its rect is as wide as the text itself.
     internal static RectangleF Box(RectTransform rect)
     {

@@ -76,6 +76,27 @@ public class UiLayoutTests
         Assert.Equal(new Vector4(60, 0, 30, 400), Round(Placement(group, children[2])));
     }
 
+    [Fact]
+    public void Horizontal_group_with_child_scale_rows_children_by_their_drawn_size()
+    {
+        var host = Host();
+        var canvas = Canvas();
+        var (group, children) = Column(canvas.transform, go =>
+        {
+            var h = go.AddComponent<HorizontalLayoutGroup>();
+            (h.spacing, h.childAlignment) = (10, TextAnchor.MiddleLeft);
+            (h.childScaleWidth, h.childScaleHeight) = (true, true);
+            return h;
+        }, new(100, 50), new(60, 30));
+        children[0].localScale = new Vector3(0.5f, 0.5f, 1);
+        children[1].localScale = new Vector3(2, 2, 1);
+        host.Step(1f / 60f);
+        // Drawn 50x25 and 120x60, side by side 10 apart, each centred on the row's middle.
+        Assert.Equal(new Vector4(0, 187.5f, 50, 25), Round(Placement(group, children[0])));
+        Assert.Equal(new Vector4(60, 170, 120, 60), Round(Placement(group, children[1])));
+        Assert.Equal(new Vector2(100, 50), children[0].sizeDelta);
+    }
+
     [Theory]
     [InlineData(GridLayoutGroup.Constraint.Flexible, 0, 4, 0f, 120f)]
     [InlineData(GridLayoutGroup.Constraint.FixedColumnCount, 3, 4, 110f, 60f)]

@@ -64,18 +64,9 @@ public class BattleStageTests
     [Fact]
     public void The_E_key_ends_the_players_turn_like_the_button_and_not_while_the_pick_overlay_is_open()
     {
-        using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-stage").FullName);
-        // The stage's settings apply the stored language; the tests read the Chinese texts.
-        PlayerPrefs.SetString("localLanguage", LocalizationManager.Chinese);
-        var host = new GameHost();
-        host.Rendering.Device = new HeadlessGraphics(1280, 720);
-        var input = new ScriptedInput();
-        host.InputDevice = input;
-        BattleStage.Register(host);
-        BattleStage.Setup = new BattleSetup("盾击骑士", "蠕虫", 3);
-        host.Scenes.LoadScene(BattleStage.SceneName);
+        using var data = new TempDataFolder();
+        var (host, input) = StartStage();
         var rounds = RoundManager.instance;
-        Assert.True(host.RunUntil(() => rounds.IsPlayerTurn && ActionManager.instance.noMoreAction(), 60 * 30));
         host.Run(30);
         var turn = rounds.TurnCounter;
 
@@ -97,15 +88,8 @@ public class BattleStageTests
     [InlineData(10)]
     public void A_large_hand_lies_between_the_energy_display_and_the_end_turn_button(int count)
     {
-        using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-stage").FullName);
-        // The stage's settings apply the stored language; the tests read the Chinese texts.
-        PlayerPrefs.SetString("localLanguage", LocalizationManager.Chinese);
-        var host = new GameHost();
-        host.Rendering.Device = new HeadlessGraphics(1280, 720);
-        BattleStage.Register(host);
-        BattleStage.Setup = new BattleSetup("盾击骑士", "蠕虫", 3);
-        host.Scenes.LoadScene(BattleStage.SceneName);
-        Assert.True(host.RunUntil(() => RoundManager.instance.IsPlayerTurn && ActionManager.instance.noMoreAction() && CardManager.dragAble, 60 * 30));
+        using var data = new TempDataFolder();
+        var (host, _) = StartStage();
         var stage = BattleStage.Current!;
         var player = stage.player;
         var card = player.HandList[0];
@@ -128,18 +112,9 @@ public class BattleStageTests
     [Fact]
     public void With_number_keys_on_a_number_plays_the_hand_card_of_that_number()
     {
-        using var data = DataFolder.Override(Directory.CreateTempSubdirectory("tarnvale-stage").FullName);
-        PlayerPrefs.SetString("localLanguage", LocalizationManager.Chinese);
+        using var data = new TempDataFolder();
         PlayerPrefs.SetInt("UseKeyPlayCard", 1);
-        var host = new GameHost();
-        host.Rendering.Device = new HeadlessGraphics(1280, 720);
-        var input = new ScriptedInput();
-        host.InputDevice = input;
-        BattleStage.Register(host);
-        BattleStage.Setup = new BattleSetup("盾击骑士", "蠕虫", 3);
-        host.Scenes.LoadScene(BattleStage.SceneName);
-        var rounds = RoundManager.instance;
-        Assert.True(host.RunUntil(() => rounds.IsPlayerTurn && ActionManager.instance.noMoreAction() && CardManager.dragAble, 60 * 30));
+        var (host, input) = StartStage();
         host.Run(30);
         var player = BattleStage.Current!.player;
         var second = player.HandList[1];
@@ -151,6 +126,22 @@ public class BattleStageTests
         Assert.DoesNotContain(second, player.HandList);
         SettingWindow.isUseKeyPlayCard = false;
         BattleStatics.Reset();
+    }
+
+    // The shield knight against a worm on the battle stage (headless, keys scripted), up to the player's
+    // first turn with nothing in motion and the hand ready to drag.
+    private static (GameHost host, ScriptedInput input) StartStage()
+    {
+        // The stage's settings apply the stored language; the tests read the Chinese texts.
+        PlayerPrefs.SetString("localLanguage", LocalizationManager.Chinese);
+        var input = new ScriptedInput();
+        var host = new GameHost { InputDevice = input };
+        host.Rendering.Device = new HeadlessGraphics(1280, 720);
+        BattleStage.Register(host);
+        BattleStage.Setup = new BattleSetup("盾击骑士", "蠕虫", 3);
+        host.Scenes.LoadScene(BattleStage.SceneName);
+        Assert.True(host.RunUntil(() => RoundManager.instance.IsPlayerTurn && ActionManager.instance.noMoreAction() && CardManager.dragAble, 60 * 30), "the player's first turn did not come");
+        return (host, input);
     }
 
     private static System.Drawing.RectangleF ScreenBox(RectTransform rt)

@@ -134,6 +134,48 @@ internal sealed class LevelRun : IDisposable
         Step(3);
     }
 
+    /// <summary>The first enemy of CardGameLevel1, a worm a short walk from the start.</summary>
+    public const string FirstWorm = "CardGameLevel1_E";
+
+    /// <summary>Walks the hero up to the first worm, within reach of its talk, and returns the worm.</summary>
+    public GameObject WalkToFirstWorm()
+    {
+        var worm = GameObject.Find(FirstWorm) ?? throw new InvalidOperationException("no " + FirstWorm + " in " + SceneManager.GetActiveScene().name);
+        Assert.True(WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
+        return worm;
+    }
+
+    /// <summary>Walks to the first worm, presses R beside it and waits for the battle's preview.</summary>
+    public SelectCardsBattle OpenFirstWormPreview()
+    {
+        WalkToFirstWorm();
+        Interact();
+        var preview = Run.selectCardsBattleWin!;
+        Assert.True(StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
+        return preview;
+    }
+
+    /// <summary>Fights the first worm as a player does (walk up, R, Fight); the player's turns are left to the test.</summary>
+    public void StartFirstWormDuel()
+    {
+        var preview = OpenFirstWormPreview();
+        HoldTurns = true;
+        preview.Battle(0);
+    }
+
+    /// <summary>Steps until it is the player's turn with nothing left in motion.</summary>
+    public void AwaitPlayersTurn() =>
+        Assert.True(StepUntil(() => RoundManager.instance.IsPlayerTurn && ActionManager.instance.noMoreAction(), 40f), "the player's turn did not come");
+
+    /// <summary>Confirms the message on screen with Enter and closes whatever message is still open after it.</summary>
+    public void CloseMessages()
+    {
+        Keys.Tap(Key.Enter);
+        Wait(1.5f);
+        foreach (var open in GameObject.FindObjectsOfType<NewsManager>().Where(n => n.gameObject.name.EndsWith("(Clone)"))) open.ContinueGame();
+        Step(5);
+    }
+
     public NewsManager? Message(NewsManager.MessageType kind) =>
         GameObject.FindObjectsOfType<NewsManager>().FirstOrDefault(n => n.gameObject.name == NewsManager.TemplateName + "(Clone)" && n.CurrentStatus == kind);
 

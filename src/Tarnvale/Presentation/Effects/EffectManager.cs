@@ -36,7 +36,7 @@ public class EffectManager : SceneSingleton<EffectManager>
             return fallback == null ? null : EngineObject.Instantiate(fallback.gameObject, parent);
         }
         var copy = EngineObject.Instantiate(template.gameObject, parent);
-        foreach (var source in copy.GetComponentsInChildren<AudioSource>(true)) source.volume = JukeBox.Effect_Volume;
+        setVolume(copy, JukeBox.Effect_Volume);
         return copy;
     }
 
@@ -95,15 +95,59 @@ public class EffectManager : SceneSingleton<EffectManager>
         }
     }
 
+    // Every sound of the copy, hidden parts included, walked by index: effects are spawned many times a battle.
+    private static void setVolume(GameObject go, float volume)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is AudioSource { IsDestroyed: false } source) source.volume = volume;
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++) setVolume(children[i].gameObject, volume);
+    }
+
     private Transform? templateOf(string effName)
     {
+        if (listed(effName) is { } listedTemplate) return listedTemplate;
+        if (madeOnThisThread(effName) is not { } made) return null;
+        effects.Add(made);
+        return made;
+    }
+
+    // The first live template of each name in the list, looked up instead of walked: effects are spawned
+    // many times a battle. The list is public and only ever grows in play; the index is made again when
+    // its length changed, and a template that died or was renamed since sends the lookup to the list.
+    private readonly Dictionary<string, Transform> _byName = new(StringComparer.Ordinal);
+    private int _indexed = -1;
+
+    private Transform? listed(string effName)
+    {
+        if (_indexed != effects.Count)
+        {
+            _byName.Clear();
+            foreach (var template in effects)
+                if (template.IsAlive()) _byName.TryAdd(template.gameObject.name, template);
+            _indexed = effects.Count;
+        }
+        if (_byName.TryGetValue(effName, out var known) && known.IsAlive() && known.gameObject.name == effName) return known;
         foreach (var template in effects)
             if (template.IsAlive() && template.gameObject.name == effName)
                 return template;
+        return null;
+    }
+
+    // Templates made from the library belong to no scene and are never changed, so the battles that
+    // follow on this thread (each with a host and a manager of its own) copy the same ones instead of
+    // building every effect again.
+    [ThreadStatic] private static Dictionary<string, Transform>? _made;
+
+    private static Transform? madeOnThisThread(string effName)
+    {
+        var made = _made ??= new Dictionary<string, Transform>(StringComparer.Ordinal);
+        if (made.TryGetValue(effName, out var kept) && kept.IsAlive()) return kept;
         if (EffectLibrary.Find(effName) is not { } recipe) return null;
-        var made = EffectTemplates.Build(recipe).transform;
-        effects.Add(made);
-        return made;
+        var built = EffectTemplates.Build(recipe).transform;
+        made[effName] = built;
+        return built;
     }
 
     private List<Transform> allTemplates()

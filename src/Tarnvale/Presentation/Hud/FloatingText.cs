@@ -72,11 +72,12 @@ public class FloatingText : Component
 
     /// <summary>
     /// Shows a copy of <paramref name="template"/> over the world point <paramref name="world"/>; under
-    /// a UI layer the point is carried through the main camera onto the layer. Null without a template.
+    /// a UI layer the point is carried through the main camera onto the layer. Null without a template,
+    /// and on a host that draws nothing: the number is only for the eye.
     /// </summary>
     public static FloatingText? Spawn(GameObject? template, RectTransform? layer, Vector3 world)
     {
-        if (template == null) return null;
+        if (template == null || !GameHost.Current.Draws) return null;
         // The copy is placed before it is first enabled: its drift starts from where it is then.
         var wasActive = template.activeSelf;
         template.SetActive(false);

@@ -136,15 +136,14 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
     /// <summary>Applies the stored screen, number-key, language and key settings and shows them.</summary>
     public void Init()
     {
-        // A first start (nothing stored) keeps the window the program opened rather than taking the screen.
-        if (PlayerPrefs.HasKey("Screen.fullScreen")) Screen.fullScreen = PlayerPrefs.GetInt("Screen.fullScreen", 1) == 1;
+        // Without a stored choice the game takes the whole screen, as a first start does.
+        applyStoredScreen(PlayerPrefs.GetInt("Screen.fullScreen", 1) == 1);
         fullSreenToggle?.SetIsOnWithoutNotify(Screen.fullScreen);
 
         isUseKeyPlayCard = PlayerPrefs.GetInt("UseKeyPlayCard", 0) == 1;
         keyCodePlayCardToggle?.SetIsOnWithoutNotify(isUseKeyPlayCard);
         keyCodePlayCardToggle?.onValueChanged.AddListener(SetKeyCodePlayCard);
 
-        applyStoredResolution();
         resolutionDropdown?.onValueChanged.AddListener(SetResolution);
         languageDropdown?.onValueChanged.AddListener(SetLanguage);
 
@@ -171,6 +170,10 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
         for (var i = 0; i < labels.Length; i++)
             setLabel(labels[i], labels[i] == bagText ? KeyNames.Format(BagKeyCode) : StoredLabel(LabelKeys[i], StoreDefaults[i]));
     }
+
+    /// <summary>The size a start without a stored size takes: 1920 × 1080, or the display's own where that does not fit on it.</summary>
+    public static (int width, int height) FirstStartSize(int displayWidth, int displayHeight) =>
+        displayWidth >= 1920 && displayHeight >= 1080 || displayWidth <= 0 || displayHeight <= 0 ? (1920, 1080) : (displayWidth, displayHeight);
 
     /// <summary>The index of the size in the table; 9 for any size not in it.</summary>
     public static int ReturnResolutionIndex(int width, int height)
@@ -235,13 +238,25 @@ public partial class SettingWindow : SceneSingleton<SettingWindow>
 
     private Text?[] Labels => [upText, downText, leftText, rightText, jumpText, interactiveText, bagText, dashText];
 
-    private void applyStoredResolution()
+    /// <summary>
+    /// The stored size and mode in one change (the size before full screen comes on, so the display
+    /// switches once); without a stored size the first start's. A stored size the table does not offer
+    /// leaves the window's size as it is.
+    /// </summary>
+    private void applyStoredScreen(bool fullScreen)
     {
         var stored = PlayerPrefs.HasKey("Screen_width") && PlayerPrefs.HasKey("Screen_height");
-        var (w, h) = stored ? (PlayerPrefs.GetInt("Screen_width", 1920), PlayerPrefs.GetInt("Screen_height", 1080)) : (Screen.width, Screen.height);
-        var inTable = Array.IndexOf(Resolutions, (w, h)) >= 0;
-        if (stored && inTable) Screen.SetResolution(w, h, Screen.fullScreen);
-        else if (stored) ReportOnce("Screen_width", $"stored resolution {w} x {h} is not offered; the window stays as it is");
+        var (w, h) = stored ? (PlayerPrefs.GetInt("Screen_width", 1920), PlayerPrefs.GetInt("Screen_height", 1080)) : FirstStartSize(Screen.displayWidth, Screen.displayHeight);
+        // Asked for even when the screen seems to have it: a window's size lags behind the last request.
+        if (!stored || Array.IndexOf(Resolutions, (w, h)) >= 0)
+        {
+            Screen.SetResolution(w, h, fullScreen);
+        }
+        else
+        {
+            ReportOnce("Screen_width", $"stored resolution {w} x {h} is not offered; the window stays as it is");
+            if (fullScreen != Screen.fullScreen) Screen.fullScreen = fullScreen;
+        }
         // Without the handler: a size outside the table must not be overwritten by the entry that stands for it.
         resolutionDropdown?.SetValueWithoutNotify(ReturnResolutionIndex(w, h));
     }

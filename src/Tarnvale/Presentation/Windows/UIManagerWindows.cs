@@ -1,5 +1,6 @@
 using Tarnvale.Battle;
 using Tarnvale.Events;
+using Tarnvale.Events.Dialogue;
 using Tarnvale.Events.Shop;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
@@ -240,7 +241,16 @@ public partial class UIManager
 
     private static void freeze() => PlatformerLevelManager.instance.FreezeCharacters();
 
-    private static void unfreeze() => PlatformerLevelManager.instance.UnFreezeCharacters();
+    private static void unfreeze()
+    {
+        // A window closed over a dialogue leaves the world as the dialogue holds it, until its last line.
+        if (dialogueHoldsWorld) return;
+        PlatformerLevelManager.instance.UnFreezeCharacters();
+    }
+
+    private static bool dialogueHoldsWorld =>
+        DialogManager.InDialog && DialogManager.instance is { isStartGameMovie: false }
+        || GameObject.FindObjectsOfType<DialogueZone>().Any(z => z.isPlaying);
 
     private static void toggle(GameObject? window) => window?.SetActive(!window.activeSelf);
 

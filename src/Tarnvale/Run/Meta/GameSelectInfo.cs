@@ -224,7 +224,7 @@ public class GameSelectInfo : SceneSingleton<GameSelectInfo>
         manager._initialized = false;
         if (isCustomize) customizeGame?.InputCustomizeToGamePro(run);
         if (_isTalent) talentGame?.InputCustomizeToGamePro(run);
-        run.seed = StartGameCol.SeedFromClock(DateTime.Now);
+        run.seed = GameManager.SeedFromClock();
         RandomNumber.Initialize(run.seed);
         var col = startGameCol ?? StartGameCol.instance;
         if (curSelectIndex != 0)

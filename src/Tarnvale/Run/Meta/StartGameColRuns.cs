@@ -110,7 +110,7 @@ public partial class StartGameCol
         else if (_isLine) run._lineMode = true;
         run.playerPrefabIndex = index;
         PlatformerLevelManager.playerPrefabIndex = index;
-        run.seed = SeedFromClock(DateTime.Now);
+        run.seed = GameManager.SeedFromClock();
         RandomNumber.Initialize(run.seed);
         StartCoroutine(RoleSelectLoadScene());
     }
@@ -189,9 +189,6 @@ public partial class StartGameCol
         overwriteConfirm?.SetActive(false);
         _afterOverwrite = null;
     }
-
-    /// <summary>The clock's ticks since 1 January of year 1, their low 32 bits as a signed number.</summary>
-    public static int SeedFromClock(DateTime now) => unchecked((int)(uint)(ulong)now.Ticks);
 
     /// <summary>
     /// The first scene of a new run: the opening for a plot run, one of the first two line levels (the

@@ -19,6 +19,8 @@ public class TalentGame : Component
     private const float TipsGap = 1.3f;
     private const float TipsFade = 0.3f;
     private const float TipsShown = 1f;
+    /// <summary>How far the tooltip's corner sits from the pointer: right and down.</summary>
+    private static readonly Vector2 TipsNudge = new(3.5f, -1.5f);
 
     /// <summary>The 27 toggles in talent order.</summary>
     public List<Toggle> eventTogs = new();
@@ -184,8 +186,7 @@ public class TalentGame : Component
         if (talent.Item != null)
         {
             if (PropManager.ItemList.FirstOrDefault(i => i.Name == talent.Item) is not { } item) return;
-            var pointer = Input.mousePosition;
-            ShowTheItemTips(new Vector3(pointer.X - Screen.width * 0.5f, pointer.Y - Screen.height * 0.5f, 0), item);
+            ShowTheItemTips(pointerAtTips(), item);
             return;
         }
         if (CardManager2.cards.FirstOrDefault(c => c.cardNewName == talent.Card) is not { } card || cardBigShow == null) return;
@@ -197,14 +198,37 @@ public class TalentGame : Component
     public void ShowTheItemTips(Vector3 pos, Item item)
     {
         if (tips == null || Time.time - gap <= TipsGap) return;
-        tips.transform.localPosition = new Vector3(pos.X + 3.5f, pos.Y - 1.5f, pos.Z);
         var english = LocalizationManager.CurrentLanguage == LocalizationManager.English;
         var (name, description) = english ? (item.englishName, item.englishDes) : (item.Name, item.description);
         if (tips.transform.childCount > 0 && tips.transform.GetChild(0).GetComponent<Text>() is { } text)
             text.text = "<b><size=25>" + name + "</size></b>" + "\n" + description + "\n";
+        tips.transform.localPosition = new Vector3(pos.X + TipsNudge.X, pos.Y + TipsNudge.Y, pos.Z);
+        if (tips.transform is RectTransform box) keepBeside(box, pos);
         tips.DOFade(1f, TipsFade);
         StartCoroutine(fadeTipsOut(tips));
         gap = Time.time;
+    }
+
+    // The pointer where the tooltip is placed: in its parent's rectangle (canvas units, y up), or
+    // measured from the screen's centre when the tooltip is on no canvas.
+    private Vector3 pointerAtTips()
+    {
+        var pointer = Input.mousePosition;
+        if (tips?.transform.parent is RectTransform parent && Canvas.ScreenToLocal(parent, pointer, out var local)) return new Vector3(local, 0);
+        return new Vector3(pointer.X - Screen.width * 0.5f, Screen.height * 0.5f - pointer.Y, 0);
+    }
+
+    // A tooltip that would run past its parent's edge goes to the pointer's other side, so it stays
+    // whole on screen without covering what the pointer is on.
+    private static void keepBeside(RectTransform box, Vector3 pointer)
+    {
+        if (box.parent is not RectTransform parent) return;
+        var (area, r, p) = (parent.rect, box.rect, box.localPosition);
+        if (p.X + r.XMax > area.XMax) p.X = pointer.X - TipsNudge.X - r.XMax;
+        if (p.Y + r.Y < area.Y) p.Y = pointer.Y - TipsNudge.Y - r.Y;
+        p.X = Math.Clamp(p.X, area.X - r.X, Math.Max(area.X - r.X, area.XMax - r.XMax));
+        p.Y = Math.Clamp(p.Y, area.Y - r.Y, Math.Max(area.Y - r.Y, area.YMax - r.YMax));
+        box.localPosition = p;
     }
 
     private static IEnumerator fadeTipsOut(CanvasGroup group)

@@ -8,6 +8,7 @@ using Tarnvale.Presentation.Cards;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Scenes.Settings;
 using Tarnvale.Scenes.Windows;
+using Tarnvale.Scenes.World;
 
 namespace Tarnvale.Scenes.Battle;
 
@@ -124,6 +125,9 @@ public sealed class BattleStage : Component
             template.tenCardBox = template.tenCardBox with { X = template.tenCardBox.X + shift };
     }
 
+    /// <summary>The figure the stage draws the hero with: the chosen colour's.</summary>
+    public static string HeroFigure(string hero) => HeroTemplates.FigureOf(hero, PlatformerLevelManager.playerPrefabIndex);
+
     private void buildCombatants()
     {
         var anchors = new GameObject("BattlePos").transform;
@@ -134,7 +138,8 @@ public sealed class BattleStage : Component
         var right = new GameObject("RightPos").transform;
         right.SetParent(anchors, false);
         right.localPosition = new Vector3(StandX, 0, 0);
-        player = StageScenery.Combatant(Setup.Hero, left.position, facing: 1, FigureScale);
+        // Drawn in the colour chosen for the run, as the world draws the hero.
+        player = StageScenery.Combatant(Setup.Hero, left.position, facing: 1, FigureScale, HeroFigure(Setup.Hero));
         player.gameObject.tag = "Player";
         enemy = StageScenery.Combatant(Setup.Enemy, right.position, facing: -1, FigureScale);
         enemy.leftPos = left;

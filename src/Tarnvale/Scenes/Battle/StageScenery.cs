@@ -33,17 +33,18 @@ internal static class StageScenery
     }
 
     /// <summary>
-    /// A combatant object at <paramref name="at"/> (the middle of its figure) with its figure, a shadow
-    /// at its feet and the part that animates it; <paramref name="facing"/> is +1 facing right.
+    /// A combatant object at <paramref name="at"/> (the middle of its figure) with its figure (the
+    /// picture <paramref name="figureName"/>, else its own name's), a shadow at its feet and the part
+    /// that animates it; <paramref name="facing"/> is +1 facing right.
     /// </summary>
-    public static Operator Combatant(string name, Vector3 at, float facing, float scale)
+    public static Operator Combatant(string name, Vector3 at, float facing, float scale, string? figureName = null)
     {
         var go = new GameObject(name);
         go.transform.position = at;
         var op = go.AddComponent<Operator>();
         var figure = new GameObject("Figure").AddComponent<SpriteRenderer>();
         figure.transform.SetParent(go.transform, false);
-        figure.sprite = Resources.LoadSprite("Figure/" + name);
+        figure.sprite = Resources.LoadSprite("Figure/" + (figureName ?? name));
         figure.sortingLayerName = "Character";
         figure.flipX = facing < 0;
         figure.transform.localScale = new Vector3(scale, scale, 1);

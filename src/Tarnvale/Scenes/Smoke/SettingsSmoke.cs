@@ -10,8 +10,9 @@ using static Tarnvale.Scenes.Smoke.SmokeMoves;
 namespace Tarnvale.Scenes.Smoke;
 
 /// <summary>
-/// The settings on the battle stage, walked by scripted input: the window opened from the pause menu, a
-/// volume slider dragged, the resolution changed, full screen and back, the up key rebound to K and
+/// The settings on the battle stage, walked by scripted input: the window opened from the pause menu
+/// over the full screen a first start takes, full screen turned off, a volume slider dragged, the resolution
+/// changed, full screen and back, the up key rebound to K and
 /// used, the language switched with every text on screen, the window closed; then a rewarded video,
 /// the tooltips, play all across a reshuffle (<see cref="BattleExtrasSmoke"/>), and a restart that
 /// reads every setting back.
@@ -26,7 +27,13 @@ internal static class SettingsSmoke
     public static IEnumerable<SmokeStep> Steps =>
     [
         new("settings-open", OpenSettings, _ =>
-            Window.IsOpen && UIManager.CurOpenStatus == OpenStatus.settingWindow ? null : "the settings did not open"),
+        {
+            if (!Window.IsOpen || UIManager.CurOpenStatus != OpenStatus.settingWindow) return "the settings did not open";
+            // Nothing stored yet: the first start took the whole screen, and the window says so.
+            return Screen.fullScreen && Window.fullSreenToggle!.isOn ? null : "a first start did not take the whole screen";
+        }),
+        new("settings-windowed", c => Click(c, Window.fullSreenToggle!.transform, 30), _ =>
+            !Screen.fullScreen && !Window.fullSreenToggle!.isOn && PlayerPrefs.GetInt("Screen.fullScreen", 1) == 0 ? null : "full screen did not go off"),
         new("settings-music-volume", c =>
         {
             var track = (RectTransform)Window.sliderMusic!.transform;

@@ -49,7 +49,9 @@ public static class SmokePath
     public static IReadOnlyList<SmokeStep> Steps { get; } =
         [.. StartSmoke.Steps,
          .. WholeGameSmoke.Steps,
-         .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. BattleLogSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps, .. WorldSmoke.Steps,
+         .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. BattleLogSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps,
+         .. ControlTipsSmoke.Steps,
+         .. WorldSmoke.Steps,
          .. RunFlowSmoke.Steps,
          .. ShopSmoke.Steps,
          .. LineSmoke.Steps,
@@ -59,7 +61,8 @@ public static class SmokePath
          .. StorySmoke.Steps,
          .. WorldFlowSmoke.Steps,
          .. HoverTipSmoke.Steps,
-         .. ToolsSmoke.Steps, .. MetaSmoke.Steps];
+         .. ToolsSmoke.Steps, .. MetaSmoke.Steps,
+         .. TalentSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)

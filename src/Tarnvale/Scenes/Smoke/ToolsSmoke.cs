@@ -1,4 +1,5 @@
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run.Generation;
 using Tarnvale.Scenes.Tools;
 
@@ -71,7 +72,36 @@ internal static class ToolsSmoke
             c.Input.Tap(Key.Space).Wait(3);
             c.Settle(5);
         }, _ => Jump()?.bindings[0].effectivePath == "<Keyboard>/space" ? null : "the jump key did not go back to Space"),
+        new("tool-keys", c =>
+        {
+            Open(c, "keys");
+            Press(c, "up", 3);
+            c.Input.Tap(Key.I).Wait(3);
+            c.Settle(5);
+        }, _ =>
+        {
+            var up = GameObject.FindObjectsOfType<KeyBinding>().FirstOrDefault(k => k.keyAction == KeyAction.up);
+            if (up is not { keyDisplay.text: "I", reassignKey: false } || KeyBindingManager.GetKeyCode(KeyAction.up) != KeyCodes.Of(Key.I))
+                return "the up button did not take the key I";
+            return PlayerPrefs.GetInt(nameof(KeyAction.up), KeyCodes.None) == KeyCodes.Of(Key.I) ? null : "the key I was not stored for up";
+        }),
+        new("tool-keys-box", c =>
+        {
+            _upBoxBefore = Find<Listener>()?.box1?.activeSelf;
+            c.Input.Tap(Key.I).Wait(3);
+            c.Settle(5);
+        }, _ => Find<Listener>() is { box1: { } up, box2.activeSelf: true } && up.activeSelf != _upBoxBefore
+            ? null : "the key of up did not switch its box, or switched another"),
+        new("tool-keys-back", c =>
+        {
+            Press(c, "up", 3);
+            c.Input.Tap(Key.W).Wait(3);
+            c.Settle(5);
+        }, _ => KeyBindingManager.GetKeyCode(KeyAction.up) == KeyCodes.Of(Key.W) ? null : "the up button did not go back to W"),
     ];
+
+    /// <summary>Whether the up box showed before the key of up was pressed.</summary>
+    [ThreadStatic] private static bool? _upBoxBefore;
 
     private static InputAction? Jump() => Tarnvale.Run.GameControls.Asset.FindActionMap(Tarnvale.Run.GameControls.PlayerMap)?.FindAction("Jump");
 

@@ -52,6 +52,9 @@ internal static class HeroSelectWindow
         var content = Rect(deck, "Content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1020, 320));
         content.pivot = new Vector2(0, 0.5f);
         var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
+        // The faces are drawn small: they take the room of their drawn size, overlapping a little.
+        (layout.childScaleWidth, layout.childScaleHeight) = (true, true);
+        layout.childAlignment = TextAnchor.MiddleLeft;
         layout.spacing = -CardFaceTemplate.ListSize.X * 0.2f;
         content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         var scroll = deck.gameObject.AddComponent<ScrollRect>();

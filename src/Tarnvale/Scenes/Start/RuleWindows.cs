@@ -54,10 +54,12 @@ internal static class RuleWindows
         talents.systemTips = notice.gameObject;
         talents.UICanvas = tipsLayer;
 
+        // Hung from its top-left corner beside the pointer; its first child is its text, its plate its own image.
         var tips = Rect(tipsLayer, "ItemTips", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 200));
+        tips.pivot = new Vector2(0, 1);
+        Image(tips, HudArt.Panel, type: ImageType.Sliced);
         var tipText = Text(Rect(tips, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 190)), "", 24, Parchment, TextAlignment.Left);
         tipText.wrap = true;
-        Image(Fill(tips, "Back"), HudArt.Panel, type: ImageType.Sliced).transform.SetAsFirstSibling();
         var group = tips.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0;
         group.blocksRaycasts = false;

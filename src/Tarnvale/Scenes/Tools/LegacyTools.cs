@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 using Tarnvale.Run.Legacy;
 using static Tarnvale.Scenes.UiKit;
@@ -107,6 +108,51 @@ internal static class LegacyTools
         Plate(Buttons(), "Rebind", "改跳跃键 Rebind jump", 0, test.StartRebinding);
         test.gameObject.AddComponent<LabelFollows>().set = () =>
             caption.text = "跳跃 Jump: " + (test.jumpAction?.bindings.FirstOrDefault()?.effectivePath ?? "?");
+    }
+
+    /// <summary>
+    /// The older key-binding widgets: one rebind button per action, each showing its key, and the test
+    /// widget's four boxes that the keys of up, down, left and right switch on and off.
+    /// </summary>
+    public static void Keys()
+    {
+        ToolKit.Camera(Vector2.Zero, 5.4f, new Color(0.13f, 0.15f, 0.2f));
+        ToolKit.Caption("按键绑定 Key bindings",
+            "点按钮再按键 (或在按钮上按鼠标键) · click a button, then press a key or a mouse button over it; up, down, left, right switch the boxes");
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = GameObject.FindObjectOfType<Canvas>()!;
+        var rows = Rect(canvas.transform, "Bindings", new Vector2(0, 1), new Vector2(60, -150), new Vector2(720, 560));
+        // Each widget's own key until one is stored: the usual walking keys rather than six times W.
+        (KeyAction action, string label, Key key)[] actions =
+        [
+            (KeyAction.up, "上 up", Key.W), (KeyAction.down, "下 down", Key.S), (KeyAction.left, "左 left", Key.A),
+            (KeyAction.right, "右 right", Key.D), (KeyAction.forward, "前 forward", Key.E), (KeyAction.backward, "后 backward", Key.Q),
+        ];
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var (action, label, key) = actions[i];
+            var y = -40 - i * 88;
+            Text(Rect(rows, "Label_" + action, new Vector2(0, 1), new Vector2(20, y), new Vector2(260, 70)), label, 30, Label, TextAlignment.Left);
+            // The widget's button starts without a click listener: the widget adds its own when it wakes.
+            var plate = PlateButton(rows, action.ToString(), "#3d78b8", new Vector2(0, 1), new Vector2(300, y), new Vector2(300, 72), fontSize: 30);
+            var widget = plate.gameObject.AddComponent<KeyBinding>();
+            widget.keyAction = action;
+            widget.keyCode = KeyCodes.Of(key);
+            widget.button = plate.gameObject;
+            widget.keyDisplay = plate.GetComponentInChildren<Text>();
+        }
+        var cross = Rect(canvas.transform, "Boxes", new Vector2(1, 0.5f), new Vector2(-200, -40), new Vector2(480, 480));
+        GameObject Box(string name, Vector2 at)
+        {
+            var box = Rect(cross, name, new Vector2(0.5f, 0.5f), at, new Vector2(140, 140));
+            Image(box, null, new Color(0.95f, 0.78f, 0.3f));
+            return box.gameObject;
+        }
+        var listener = new GameObject("Listener").AddComponent<Listener>();
+        listener.box1 = Box("Box1", new Vector2(0, 160));
+        listener.box2 = Box("Box2", new Vector2(0, -160));
+        listener.box3 = Box("Box3", new Vector2(-160, 0));
+        listener.box4 = Box("Box4", new Vector2(160, 0));
     }
 }
 

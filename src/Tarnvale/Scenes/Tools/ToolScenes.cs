@@ -19,6 +19,7 @@ public static class ToolScenes
         ("spawner", "ToolSpawner", LegacyTools.Spawner),
         ("capture", "ToolCapture", LegacyTools.Capture),
         ("rebind", "ToolRebind", LegacyTools.Rebind),
+        ("keys", "ToolKeys", LegacyTools.Keys),
     ];
 
     public static IEnumerable<string> Tools => All.Select(t => t.tool);

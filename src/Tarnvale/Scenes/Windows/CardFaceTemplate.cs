@@ -58,7 +58,7 @@ internal static class CardFaceTemplate
         var mark = Image(Rect(root, "LeftTop", new Vector2(0, 1), new Vector2(6, -6), new Vector2(10, 10) * Scale), HudArt.Orb, new Color(1f, 0.85f, 0.4f));
         face.leftTop = mark.gameObject;
         var plate = Rect(root, "Price", new Vector2(0.5f, 0), new Vector2(0, -30 * Scale), new Vector2(110, 34) * Scale);
-        Image(plate, HudArt.Badge, type: ImageType.Sliced);
+        Image(plate, HudArt.Frame, type: ImageType.Sliced);
         face.price = Text(Fill(plate, "Value"), "", 22 * Scale, new Color(1f, 0.86f, 0.35f), bold: true);
         face.cardPriceGo = plate.gameObject;
 

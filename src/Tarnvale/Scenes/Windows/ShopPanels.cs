@@ -15,14 +15,18 @@ namespace Tarnvale.Scenes.Windows;
 internal static class ShopPanels
 {
     private const float ItemSlot = 150;
+
+    /// <summary>The shop window's title: "Shop" in English.</summary>
+    internal const string ShopTitleTerm = "商店标题";
     private static readonly Color PriceGold = new(1f, 0.86f, 0.35f);
 
     public static ShopWindow Shop(Transform parent)
     {
         var root = Backdrop(parent, "ShopWindow", 0.7f);
         var shop = root.gameObject.AddComponent<ShopWindow>();
-        var panel = Panel(root, "Panel", new Vector2(1760, 1000), LocalizationManager.GetTranslation("商店"), out var title);
-        Localized(title, "商店");
+        // The window shows one shop: its title is a term of its own, not the line run's count of shops.
+        var panel = Panel(root, "Panel", new Vector2(1760, 1000), LocalizationManager.GetTranslation(ShopTitleTerm), out var title);
+        Localized(title, ShopTitleTerm);
         shop.goldText = Gold(panel);
         shop.cardPre = CardFaceTemplate.Build();
         var card = CardFaceTemplate.ListSize;
@@ -103,7 +107,7 @@ internal static class ShopPanels
         var template = GameObject.CreateTemplate("ShopItem", isRect: true);
         var rt = (RectTransform)template.transform;
         rt.sizeDelta = new Vector2(ItemSlot, ItemSlot);
-        Image(Fill(rt, "Back"), HudArt.Badge, type: ImageType.Sliced).raycastTarget = true;
+        Image(Fill(rt, "Back"), HudArt.Frame, type: ImageType.Sliced).raycastTarget = true;
         var slot = template.AddComponent<ItemShow>();
         slot.image = Image(Fill(rt, "Icon", 18), null);
         slot.image.preserveAspect = true;

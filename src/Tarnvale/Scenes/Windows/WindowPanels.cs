@@ -110,7 +110,7 @@ internal static class WindowPanels
         var template = GameObject.CreateTemplate("ItemSlot", isRect: true);
         var rt = (RectTransform)template.transform;
         rt.sizeDelta = new Vector2(ItemSlot, ItemSlot);
-        Image(Fill(rt, "Back"), HudArt.Badge, type: ImageType.Sliced).raycastTarget = true;
+        Image(Fill(rt, "Back"), HudArt.Frame, type: ImageType.Sliced).raycastTarget = true;
         var slot = template.AddComponent<ItemShow>();
         slot.image = Image(Fill(rt, "Icon", 14), null);
         slot.image.preserveAspect = true;

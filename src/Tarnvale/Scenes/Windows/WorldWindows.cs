@@ -39,6 +39,7 @@ public static class WorldWindows
         WindowPanels.CardList(root, "DeleteOrUpgradeCardWindow", "选择卡牌");
         WindowPanels.BigShow(root);
         ui.GMWindow = ConsolePanel.Build(root);
+        ui.TestWindow = EffectTestPanel.Build(root);
         ui.map = MapPanel.Build(root);
         ui.MenuWindow = WindowPanels.Menu(root, ui, exitTerm, exit(ui));
         root.gameObject.AddComponent<WindowKeys>();
@@ -64,6 +65,7 @@ public static class WorldWindows
         UiKit.Localized(Fitted(Text(Rect(soul, "SoulTitle", Vector2.Zero, Vector2.Zero, new Vector2(150, 40)), LocalizationManager.GetTranslation("晶魂"), 22, soulColour, TextAlignment.Left)), "晶魂");
         ui.soulFireLabel = Fitted(Text(Rect(soul, "Soul", Vector2.Zero, Vector2.Zero, new Vector2(70, 40)), ui.soulFireText, 26, soulColour, TextAlignment.Left, bold: true));
         strip.gameObject.AddComponent<HudHealth>().ui = ui;
+        strip.gameObject.AddComponent<HudStripAside>().group = strip.gameObject.AddComponent<CanvasGroup>();
     }
 
     // A column of the strip, as wide as its label and its longest likely value ("999/999", "9999") need.

@@ -28,6 +28,14 @@ public static class HeroTemplates
     /// <summary>The hero's box: a little narrower than a cell, standing on the object's origin.</summary>
     public static readonly Vector2 BoxSize = new(0.625f, 1.375f);
 
+    /// <summary>
+    /// The figure a hero is drawn with: the colour of the template chosen for the run when it is this
+    /// hero's (the first hero has four), else the hero's first.
+    /// </summary>
+    public static string FigureOf(string hero, int chosenIndex) =>
+        chosenIndex >= 0 && chosenIndex < Heroes.Length && Heroes[chosenIndex].Hero == hero ? Heroes[chosenIndex].Figure
+        : IndexOf(hero) is >= 0 and var first ? Heroes[first].Figure : hero;
+
     /// <summary>The template index of a hero name ("Tarnvale" is its first colour); -1 for another name.</summary>
     public static int IndexOf(string hero) => Array.FindIndex(Heroes, h => h.Hero == hero);
 

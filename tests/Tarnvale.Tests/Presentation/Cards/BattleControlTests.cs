@@ -220,11 +220,7 @@ public class BattleControlTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Tarnvale")]
-    [InlineData("法师")]
-    [InlineData("盾击骑士")]
-    [InlineData("圣骑士")]
-    [InlineData("忍者")]
+    [MemberData(nameof(HeroCases.All), MemberType = typeof(HeroCases))]
     public void Each_hero_has_its_own_skill_face(string hero)
     {
         var presenter = Presenter;

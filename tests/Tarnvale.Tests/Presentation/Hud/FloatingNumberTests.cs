@@ -99,6 +99,16 @@ public class FloatingNumberTests
     {
         Assert.Null(FloatingText.Spawn(null, _screen.Hud.floatingLayer, Vector3.Zero));
     }
+
+    [Fact]
+    public void A_host_that_draws_nothing_makes_no_number_and_no_tween()
+    {
+        _screen.Host.Rendering.Device = null;
+        var before = (_screen.Hud.floatingLayer.childCount, _screen.Host.Tweens.ActiveCount);
+
+        Assert.Null(FloatingText.Spawn(_screen.Hud.floatingNumber, _screen.Hud.floatingLayer, Vector3.Zero));
+        Assert.Equal(before, (_screen.Hud.floatingLayer.childCount, _screen.Host.Tweens.ActiveCount));
+    }
 }
 
 public class HitNumberTests : IDisposable

@@ -61,6 +61,7 @@ public class SettingWindowTests : IDisposable
         window.sliderMusic!.value = 0.25f;
         window.sliderFx!.value = 0.75f;
         window.resolutionDropdown!.value = 3;
+        // A first start is in full screen: the toggle takes it to a window.
         window.ChangeFullScene();
         window.keyCodePlayCardToggle!.isOn = true;
         window.languageDropdown!.value = 0;
@@ -75,7 +76,7 @@ public class SettingWindowTests : IDisposable
         var stored = new (string key, object value)[]
         {
             ("Total_Volume", 0.5f), ("BGMusic_Volume", 0.25f), ("Effect_Volume", 0.75f),
-            ("Screen_width", 1280), ("Screen_height", 960), ("Screen.fullScreen", 1), ("UseKeyPlayCard", 1),
+            ("Screen_width", 1280), ("Screen_height", 960), ("Screen.fullScreen", 0), ("UseKeyPlayCard", 1),
             ("localLanguage", LocalizationManager.English), ("BagKeyCode", "Q"), ("JumpKeyCode", "J"),
         };
         PlayerPrefs.Reload();
@@ -87,8 +88,8 @@ public class SettingWindowTests : IDisposable
         Screen.Device = new HeadlessScreen(1280, 720);
         var again = Start();
         Assert.Equal((0.5f, 0.25f, 0.75f), (again.sliderSum!.value, again.sliderMusic!.value, again.sliderFx!.value));
-        Assert.Equal((3, 1280, 960, true), (again.resolutionDropdown!.value, Screen.width, Screen.height, Screen.fullScreen));
-        Assert.Equal((true, true), (again.fullSreenToggle!.isOn, again.keyCodePlayCardToggle!.isOn));
+        Assert.Equal((3, 1280, 960, false), (again.resolutionDropdown!.value, Screen.width, Screen.height, Screen.fullScreen));
+        Assert.Equal((false, true), (again.fullSreenToggle!.isOn, again.keyCodePlayCardToggle!.isOn));
         Assert.True(SettingWindow.isUseKeyPlayCard);
         Assert.Equal((0, LocalizationManager.English), (again.languageDropdown!.value, LocalizationManager.CurrentLanguage));
         Assert.Equal((Key.Q, "Q", "J"), (SettingWindow.BagKeyCode, again.bagText!.text, again.jumpText!.text));

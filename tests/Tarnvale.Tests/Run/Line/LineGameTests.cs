@@ -1,3 +1,4 @@
+using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
@@ -136,11 +137,18 @@ public sealed class LineGameTests
         var area = LineGameResourceManager.instance;
         Assert.NotEqual(area.winGameFinalBoss!.activeSelf, area.originBoss!.activeSelf);
         Assert.Equal(level.Run.gameProgress.lordOfDarknessDeath, area.winGameFinalBoss.activeSelf);
-        // Entering again draws again, here on a chosen second each way.
+        // Entering again draws again, here on a chosen second each way, and takes nothing from the
+        // run's seeded source or the engine's: the rest of the run plays as its seed says.
+        RandomNumber.Initialize(77);
+        EngineRandom.Source = new System.Random(77);
         area.DrawFinalBoss(level.Run.gameProgress, draws.IndexOf(true));
         Assert.True(area.winGameFinalBoss.activeSelf);
         area.DrawFinalBoss(level.Run.gameProgress, draws.IndexOf(false));
         Assert.True(area.originBoss.activeSelf);
+        var after = (RandomNumber.Next(), EngineRandom.Range(0, 1000));
+        RandomNumber.Initialize(77);
+        EngineRandom.Source = new System.Random(77);
+        Assert.Equal((RandomNumber.Next(), EngineRandom.Range(0, 1000)), after);
     }
 
     [Theory]

@@ -209,10 +209,14 @@ public sealed class NewRunTests : IDisposable
         info.StartTheGame();
         Assert.True(_col.roleSelectWin!.activeSelf);
         _col.RoleSelect(3);
+        // The colour pick draws the run's seed anew; the record keeps the one the random source runs on.
+        var seed = GameManager.instance.gameProgress.seed;
+        Assert.Equal(seed, RandomNumber.Seed);
         _host.Run(120, SmokePath.Delta);
         Assert.Equal("VillageLevelGameStart", SceneManager.GetActiveScene().name);
         var run = GameManager.instance.gameProgress;
         Assert.Equal((3, 2, false), (run.playerPrefabIndex, run.difficulty, run._lineMode));
+        Assert.Equal((seed, seed), (run.seed, RandomNumber.Seed));
         // The opening plays with the chosen hero's figure; the hero itself is made in the village.
         var opening = GameObject.FindObjectOfType<Tarnvale.Scenes.Story.FirstGameMovie>()!;
         Assert.Same(opening.playerTrans, opening.curPlayerTrans);

@@ -259,7 +259,7 @@ public sealed class StartScreenTests : IDisposable
     public void The_clock_seed_is_the_low_32_bits_of_the_ticks()
     {
         var now = new DateTime(2025, 2, 3, 7, 5, 9);
-        Assert.Equal(unchecked((int)(now.Ticks & 0xFFFFFFFF)), StartGameCol.SeedFromClock(now));
+        Assert.Equal(unchecked((int)(now.Ticks & 0xFFFFFFFF)), GameManager.SeedFromClock(now));
     }
 
     [Fact]

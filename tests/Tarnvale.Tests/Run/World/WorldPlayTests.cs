@@ -82,7 +82,7 @@ public class WorldPlayTests
     {
         using var level = new LevelRun(seed: 2);
         level.Load("CardGameLevel1");
-        var worm = GameObject.Find("CardGameLevel1_E")!;
+        var worm = GameObject.Find(LevelRun.FirstWorm)!;
         var zone = worm.GetComponentInChildren<WorldTrigger>()!;
         var preview = level.Run.selectCardsBattleWin!;
 
@@ -93,11 +93,11 @@ public class WorldPlayTests
         if (tapShorterThanAFrame) level.Keys.QuickTap(Key.R);
         else level.Keys.Tap(Key.R);
         level.Step(3);
-        level.WalkTo(worm.transform.position.X - 1.2f);
+        level.WalkToFirstWorm();
         level.Wait(1f);
         Assert.False(GameManager.startBattle);
 
-        level.WalkTo(worm.transform.position.X - 1.2f);
+        level.WalkToFirstWorm();
         Assert.True(level.StepUntil(() => zone.prompt.activeSelf, 2f), "no bubble beside the worm");
         if (tapShorterThanAFrame) level.Keys.QuickTap(Key.R);
         else level.Keys.Tap(Key.R);
@@ -166,5 +166,56 @@ public class WorldPlayTests
         kit.Keys.Tap(Key.Space);
         kit.Run(12);
         Assert.Equal(jumpsInTheAir, hero.transform.position.Y > firstTop + 0.3f);
+    }
+
+    /// <summary>A zone with a hint whose left edge is put <paramref name="overlap"/> into the hero's right side (negative: clear of it).</summary>
+    private static void PutEdge(ButtonActivatedZone zone, Character hero, float overlap)
+    {
+        var right = hero.transform.position.X + HeroTemplates.BoxSize.X / 2;
+        zone.transform.position = new Vector3(right - overlap + 0.5f, hero.transform.position.Y, 0);
+    }
+
+    // A flier's zone bobs across the hero's side: the hint stays up through the brief gaps, R takes it
+    // on any frame the hint was on screen, and once the zone has truly gone neither hint nor R is left.
+    [Fact]
+    public void A_zone_whose_edge_swings_across_the_hero_keeps_its_hint_and_takes_R_whenever_the_hint_showed()
+    {
+        var kit = new WorldKit("          ", "          ", "          ", "##########");
+        var hero = kit.Hero(new Vector2(3, 1));
+        var go = new GameObject("Zone");
+        var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = new Vector2(1, 2);
+        box.offset = new Vector2(0, 1);
+        var zone = go.AddComponent<ButtonActivatedZone>();
+        zone.prompt = new GameObject("Prompt");
+        var activations = 0;
+        zone.Activated += _ => activations++;
+        kit.Run(20);
+        PutEdge(zone, hero, 0.1f);
+        kit.Run(3);
+        Assert.True(zone.prompt.activeSelf, "no hint beside the zone");
+
+        var blinks = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            PutEdge(zone, hero, i / 3 % 2 == 0 ? -0.05f : 0.05f);
+            kit.Run(1);
+            if (!zone.prompt.activeSelf) blinks++;
+        }
+        Assert.Equal(0, blinks);
+
+        // The frame the zone steps clear, R still takes it: the hint was on screen when it was pressed.
+        PutEdge(zone, hero, -0.05f);
+        kit.Keys.Tap(Key.R);
+        kit.Run(2);
+        Assert.Equal(1, activations);
+
+        PutEdge(zone, hero, -3f);
+        kit.Run(30);
+        Assert.False(zone.prompt.activeSelf, "the hint stayed after the zone went");
+        kit.Keys.Tap(Key.R);
+        kit.Run(3);
+        Assert.Equal(1, activations);
     }
 }

@@ -44,12 +44,8 @@ public class WorldRunTests
             var soul = PlayerPrefs.GetInt("Soul", 0);
             var money = level.Hero.package.money;
 
-            var worm = GameObject.Find("CardGameLevel1_E")!;
-            var stage = GameObject.Find("BattleStage_CardGameLevel1_E")!;
-            Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
-            level.Interact();
-            var preview = run.selectCardsBattleWin!;
-            Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
+            var stage = GameObject.Find("BattleStage_" + LevelRun.FirstWorm)!;
+            var preview = level.OpenFirstWormPreview();
             Assert.Equal(["利爪"], preview.shownTalents);
             Assert.Equal(22, preview.shownHealth);
             Assert.Equal(RoundManager.Phase.Loading, RoundManager.instance.Current);
@@ -75,7 +71,7 @@ public class WorldRunTests
             Assert.False(run.UIGroup.activeSelf);
             Assert.Equal(money + 12, level.Hero.package.money);
             Assert.Equal(soul + 2, PlayerPrefs.GetInt("Soul", 0));
-            Assert.Contains("CardGameLevel1_E", run.gameProgress.killLevelEnemyList);
+            Assert.Contains(LevelRun.FirstWorm, run.gameProgress.killLevelEnemyList);
 
             var gains = level.Message(NewsManager.MessageType.GainItem)!;
             gains.btnList[1].GetComponent<Button>()!.onClick.Invoke();
@@ -84,10 +80,7 @@ public class WorldRunTests
             gains.selectCardEntries[0].PlayerSelectCard();
             Assert.Same(offered, level.Hero.package.cardList[^1]);
             Assert.Equal(deck + 1, level.Hero.package.cardList.Count);
-            level.Keys.Tap(Key.Enter);
-            level.Wait(1.5f);
-            foreach (var open in GameObject.FindObjectsOfType<NewsManager>().Where(n => n.gameObject.name.EndsWith("(Clone)"))) open.ContinueGame();
-            level.Step(5);
+            level.CloseMessages();
             Assert.False(PlatformerLevelManager.isFreeze);
 
             // The chest on the high ledge gives one item; the pickup on the rock heals its 20.

@@ -92,8 +92,7 @@ internal static class StorySmoke
         new("story-opening", c =>
         {
             // A new plot run of the ninja begins with the opening.
-            c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
-            GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = NinjaIndex };
+            NewRunOpening(c, NinjaIndex);
             c.Host.RunUntil(() => DialogManager.InDialog, 60 * 5, SmokePath.Delta);
             c.Host.Run(40, SmokePath.Delta);
         }, _ => Opening is { Step: 2 } movie && movie.ninja!.gameObject.activeSelf && !movie.playerTrans!.gameObject.activeSelf && DialogManager.InDialog
@@ -108,13 +107,12 @@ internal static class StorySmoke
         }, c => c.Host.Scenes.ActiveScene.name == Village && !DialogManager.InDialog ? null : "Skip did not lead to the village"),
         new("story-opening-space", c =>
         {
-            c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
-            GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = PaladinIndex };
+            NewRunOpening(c, PaladinIndex);
             c.Host.Step(SmokePath.Delta);
             ReadUntil(c, () => Opening is { Step: >= 9 } && DialogManager.InDialog);
             c.Host.Run(90, SmokePath.Delta);
         }, _ => Opening is { Step: 9 } movie && movie.scifiBg!.activeSelf && movie.paladin!.gameObject.activeSelf
-            ? null : "the paladin did not wake in space"),
+            && GameObject.FindWithTag("Player") is null ? null : "the paladin did not wake in space, alone with the captain"),
         new("story-opening-portal", c =>
         {
             ReadUntil(c, () => Opening is { Step: >= 12 } && DialogManager.InDialog);
@@ -142,6 +140,15 @@ internal static class StorySmoke
 
     private static FirstGameMovie? Opening => GameObject.FindObjectOfType<FirstGameMovie>();
     private static EndGameMovie? Ending => GameObject.FindObjectOfType<EndGameMovie>();
+
+    // A new run starts from the start screen, which the last run's world hero never reaches: it goes
+    // as leaving a run takes it, so the opening shows only its own figures.
+    private static void NewRunOpening(SmokeContext c, int heroTemplate)
+    {
+        if (GameObject.FindWithTag("Player") is { } carried) GameObject.DestroyImmediate(carried);
+        c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
+        GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = heroTemplate };
+    }
 
     /// <summary>Reads dialogues as a player would, a press of Space once each line is typed, until <paramref name="until"/>.</summary>
     internal static void ReadUntil(SmokeContext c, Func<bool> until)

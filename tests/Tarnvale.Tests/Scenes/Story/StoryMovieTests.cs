@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Tarnvale.Battle;
 using Tarnvale.Events.Dialogue;
@@ -89,6 +90,37 @@ public class StoryMovieTests : IDisposable
         _host.RunUntil(() => Active == "VillageLevel", 600);
         Assert.Equal("VillageLevel", Active);
         Assert.Empty(log.Errors);
+    }
+
+    // Everyone who wakes in space stands wholly on screen, on wide and square windows alike.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_group_in_space_stands_wholly_on_screen(int width, int height)
+    {
+        _host.Rendering.Device = new HeadlessGraphics(width, height);
+        _host.Scenes.LoadScene(FirstGameMovie.SceneName);
+        GameManager.instance.gameProgress.playerPrefabIndex = 7;
+        _host.Step(1f / 60f);
+        var movie = GameObject.FindObjectOfType<FirstGameMovie>()!;
+        for (var i = 0; i < 60 * 60 && movie.Step < 9; i++)
+        {
+            if (DialogManager.InDialog && DialogManager.curTextAnimate is not { IsPlaying: true } && Keys.PendingFrames == 0) Keys.Tap(Key.Space).Wait(1);
+            _host.Step(1f / 60f);
+        }
+        _host.Run(30);
+        Assert.Equal(9, movie.Step);
+
+        var camera = Camera.main!;
+        var figures = GameObject.FindObjectsOfType<SpriteRenderer>().Where(r => r.GetComponentInParent<Rigidbody2D>() is not null).ToList();
+        Assert.True(figures.Count >= 2, $"only {figures.Count} figures in space");
+        foreach (var figure in figures)
+        {
+            var box = figure.GetComponentInParent<BoxCollider2D>()!.bounds;
+            var (left, right) = (camera.WorldToScreen(new Vector2(box.X, box.Y)).X, camera.WorldToScreen(new Vector2(box.XMax, box.Y)).X);
+            Assert.True(left >= 0 && right <= width, $"{figure.GetComponentInParent<Rigidbody2D>()!.name} spans {left:0}..{right:0} of {width}");
+        }
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Tarnvale.Data;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
+using Tarnvale.Presentation.Effects;
 using Tarnvale.Run;
 using Tarnvale.Run.Line;
 using Tarnvale.Presentation.Windows;
@@ -211,6 +212,33 @@ public class VictoryTests : IDisposable
 
         Assert.Equal(new[] { "DeathLoop", "Death" }, triggers.Select(t => t.trigger));
         Assert.Equal(4f, triggers[1].at - triggers[0].at, 1);
+    }
+
+    [Theory]
+    [InlineData("黑暗之主", 25)]
+    [InlineData("神秘法师", 12)]
+    public void A_final_boss_s_death_shakes_the_camera_a_tenth_of_a_second_a_deck_card_and_leaves_it_at_rest(string boss, int cards)
+    {
+        var battle = Battle(enemyName: boss);
+        var deck = battle.Player.package.cardList;
+        while (deck.Count < cards) deck.Add(new Card { cardName = "攻击", cardNewName = "攻击" });
+        deck.RemoveRange(cards, deck.Count - cards);
+        var rest = new System.Numerics.Vector3(3f, 2f, -10f);
+        var camera = ShakeTrace.ListeningCamera(rest);
+        var shake = 0.1f * cards;
+
+        Win(battle);
+        var trace = ShakeTrace.Record(() => battle.Wait(BattleFixture.Frame), BattleFixture.Frame, camera, 1f + shake + 1f);
+
+        // The death starts 1 s after the blow and shakes the whole time, never still for long, then lets go.
+        const float slack = 3 * BattleFixture.Frame;
+        Assert.InRange(trace.Start, 1f - slack, 1f + slack);
+        Assert.InRange(trace.End, 1f + shake - slack, 1f + shake + slack);
+        Assert.InRange(trace.LongestStill, 0f, 0.1f);
+        // Each axis swings by up to the amplitude.
+        Assert.InRange(trace.Largest, 0.1f, MathF.Sqrt(2) * HeavyShake.Amplitude * HeavyShake.UnitsPerAmplitude + 1e-4f);
+        Assert.Equal(rest, camera.transform.position);
+        Assert.Equal(new System.Numerics.Vector2(rest.X, rest.Y), camera.ViewCenter);
     }
 
     [Fact]

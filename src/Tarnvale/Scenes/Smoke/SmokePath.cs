@@ -60,7 +60,8 @@ public static class SmokePath
          .. WorldFlowSmoke.Steps,
          .. HoverTipSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps,
-         .. TalentSmoke.Steps];
+         .. TalentSmoke.Steps,
+         .. FinalBossSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)

@@ -1,12 +1,14 @@
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Audio;
 using Tarnvale.Scenes.Battle;
 
 namespace Tarnvale.Desktop;
 
 /// <summary>
-/// The pictures a stand-alone battle's first frame shows, made on a worker thread while the window
-/// opens, so the scene build finds them in the resource cache. A path makes the same picture on any
-/// thread, so the frame is the same; a picture the worker has not reached yet the scene makes itself.
+/// The pictures a stand-alone battle's first frame shows and the sound its first update plays, made on
+/// a worker thread while the window opens, so the scene build finds them in the resource cache. A path
+/// makes the same picture or sound on any thread, so the frame is the same; one the worker has not
+/// reached yet the scene makes itself.
 /// </summary>
 internal static class BattleArt
 {
@@ -25,6 +27,8 @@ internal static class BattleArt
         Task.Run(() =>
         {
             foreach (var path in paths) Resources.LoadSprite(path);
+            // The battle's first update plays it.
+            Resources.LoadClip(JukeBox.EFFECT_PATH + "PrepareBattle");
         });
     }
 }

@@ -55,7 +55,9 @@ public static class Program
             // closes it again.
             using var window = WindowVSync(options) is { } vsync ? WindowStart.BeginEarly(vsync) : null;
             StartMarks.Mark("window on its way");
+            // Named before the window shows: the names take less than its thread spends finding the display.
             if (options.Problem() is { } names) return Mistake(names, errors);
+            window?.Open();
             // A windowed start checks them while its window opens (see StartAhead).
             var tablesInSession = options.Level == null && options.Mode is LaunchMode.Play or LaunchMode.BenchDraw
                 || options.Mode == LaunchMode.Battle && !options.Headless;

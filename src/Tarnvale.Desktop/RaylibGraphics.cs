@@ -85,7 +85,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         BackdropsDrawn += ComposeBackdrop(list) ? 1 : 0;
         Raylib.BeginDrawing();
         if (!ShowsBackdrop(list)) Raylib.ClearBackground(Opaque(list.ClearColor));
-        Draw(list, Overlay, into: 0);
+        Draw(list, Overlay);
         var first = FramesPresented == 0;
         _frameEnd.End(showNow: first);
         _textures.EndFrame();
@@ -113,7 +113,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             }
             Raylib.BeginTextureMode(_captureTarget);
             if (!ShowsBackdrop(_last)) Raylib.ClearBackground(Opaque(_last.ClearColor));
-            Draw(_last, Overlay, into: _captureTarget.Id);
+            Draw(_last, Overlay);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(_captureTarget.Texture);
             // GL keeps rows bottom-up; the file wants the top row first. Blending leaves the target's
@@ -139,12 +139,15 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     /// <summary>
     /// Draws the list's backdrop into its picture when it differs from the one there (or the window's
-    /// size changed); true when it drew. The picture is as large as the window and cleared with the
-    /// list's opaque clear colour, so it is opaque and covers the window pixel for pixel.
+    /// size changed), from the second frame on; true when it drew. The picture is as large as the
+    /// window and cleared with the list's opaque clear colour, so it is opaque and covers the window
+    /// pixel for pixel.
     /// </summary>
     private bool ComposeBackdrop(DrawList list)
     {
-        if (list.BackdropBatches == 0) return false;
+        // The first frame draws its backdrop straight into the window: the picture's target and the
+        // driver's shaders for it would be made while the window still shows nothing.
+        if (list.BackdropBatches == 0 || FramesPresented == 0) return false;
         if (_backdrop.Id == 0 || _backdrop.Texture.Width != Width || _backdrop.Texture.Height != Height)
         {
             if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
@@ -156,34 +159,42 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         if (_backdrop.Id == 0 || !_backdropCache.Changed(list, Width, Height)) return false;
         Raylib.BeginTextureMode(_backdrop);
         Raylib.ClearBackground(Opaque(list.ClearColor));
-        Draw(list, null, into: _backdrop.Id, backdropOnly: true);
+        Draw(list, null, backdropOnly: true);
         Raylib.EndTextureMode();
         return true;
     }
 
-    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40, GlColorBufferBit = 0x4000;
-
     /// <summary>
-    /// Copies the backdrop's picture over the whole of the framebuffer <paramref name="into"/> (0 the
-    /// window's): a straight copy of its pixels, so neither a clear nor a blended fill goes before it.
-    /// Both framebuffers keep GL's rows the same way round, so nothing flips.
+    /// Lays the backdrop's picture over the whole of the bound framebuffer: one quad, texel for pixel
+    /// and unblended, so neither a clear nor a blended fill goes before it. A quad rather than a
+    /// framebuffer blit: the picture and the window differ in pixel format, and the software GL driver
+    /// builds a blit's converting shaders afresh in every process, which made the first frame wait
+    /// tens of milliseconds; the quad draws with the shader every other picture uses. Render targets
+    /// keep GL's bottom-up rows, so its v runs the other way.
     /// </summary>
-    private void CopyBackdrop(uint into)
+    private void CopyBackdrop()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _backdrop.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, into);
-        int w = _backdrop.Texture.Width, h = _backdrop.Texture.Height;
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, into);
+        Rlgl.DisableColorBlend();
+        float w = _backdrop.Texture.Width, h = _backdrop.Texture.Height;
+        Rlgl.SetTexture(_backdrop.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(0, h);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(w, h);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(w, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetTexture(0);
         UnblendedBatches++;
         DrawRuns++;
     }
-
-    // The binding declares this without its arguments; the native function takes them (and copies nearest).
-    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
-        int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     /// <summary>True when the list's backdrop picture is there to show instead of its batches.</summary>
     private bool ShowsBackdrop(DrawList list) => list.BackdropBatches > 0 && _backdrop.Id != 0;
@@ -197,7 +208,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         if (rt.Id == 0) return;
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(Opaque(list.ClearColor));
-        Draw(list, null, into: rt.Id);
+        Draw(list, null);
         Raylib.EndTextureMode();
     }
 
@@ -244,9 +255,9 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>
     /// Draws the list and then the overlay on it, as one plan of runs. A list with a backdrop shows its
     /// picture in place of the backdrop's batches; <paramref name="backdropOnly"/> draws those batches
-    /// alone, into the picture. <paramref name="into"/> is the framebuffer bound for the drawing.
+    /// alone, into the picture. It draws into the framebuffer bound.
     /// </summary>
-    private void Draw(DrawList list, DrawList? overlay, uint into, bool backdropOnly = false)
+    private void Draw(DrawList list, DrawList? overlay, bool backdropOnly = false)
     {
         // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
         Rlgl.DisableBackfaceCulling();
@@ -258,7 +269,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         if (backdropOnly) Plan(list, 0, 0, backdrop);
         else
         {
-            if (ShowsBackdrop(list)) CopyBackdrop(into);
+            if (ShowsBackdrop(list)) CopyBackdrop();
             else backdrop = 0;
             Plan(list, 0, backdrop, list.Batches.Count);
         }

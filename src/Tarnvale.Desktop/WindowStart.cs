@@ -3,8 +3,9 @@ namespace Tarnvale.Desktop;
 /// <summary>
 /// The first steps of opening the window, taken as early in a windowed start as they may be: the
 /// display probed and, where the window may have a thread of its own (see <see cref="WindowThread"/>),
-/// that thread started. A session made later on the same thread takes it over; one no session took
-/// closes its window when disposed.
+/// that thread started. A start begun early opens the window itself only once <see cref="Open"/> says
+/// its command line is good, so a mistyped name never flashes a window. A session made later on the
+/// same thread takes it over; one no session took closes its window when disposed.
 /// </summary>
 internal sealed class WindowStart : IDisposable
 {
@@ -13,7 +14,7 @@ internal sealed class WindowStart : IDisposable
     private readonly bool _vsync;
     private bool _taken, _disposed;
 
-    private WindowStart(bool vsync)
+    private WindowStart(bool vsync, bool open)
     {
         _vsync = vsync;
         if (WindowThread.Wanted())
@@ -21,7 +22,7 @@ internal sealed class WindowStart : IDisposable
             Thread = WindowThread.Start(vsync);
             StartMarks.Mark("window begun");
             Graphics = new RaylibGraphics();
-            Thread.DrawWith(Graphics);
+            if (open) Open();
             return;
         }
         Graphics = new RaylibGraphics();
@@ -49,12 +50,15 @@ internal sealed class WindowStart : IDisposable
 
     private readonly WindowUnavailableException? _unavailable;
 
-    /// <summary>Begins the window for a session made later in this start.</summary>
+    /// <summary>Begins the window for a session made later in this start; it opens on <see cref="Open"/>.</summary>
     public static WindowStart BeginEarly(bool vsync)
     {
         _early?.Dispose();
-        return _early = new WindowStart(vsync);
+        return _early = new WindowStart(vsync, open: false);
     }
+
+    /// <summary>Lets the window open: its own thread, done probing, opens it at once (a window opened on the calling thread opens with its session).</summary>
+    public void Open() => Thread?.DrawWith(Graphics);
 
     /// <summary>The window begun early with the same VSync, or null; the caller owns it.</summary>
     public static WindowStart? TakeEarly(bool vsync)
@@ -64,6 +68,7 @@ internal sealed class WindowStart : IDisposable
         if (early is { _disposed: false } && early._vsync == vsync)
         {
             early._taken = true;
+            early.Open();
             return early;
         }
         early?.Dispose();
@@ -71,7 +76,7 @@ internal sealed class WindowStart : IDisposable
     }
 
     /// <summary>Begins the window now; the caller owns it.</summary>
-    public static WindowStart Begin(bool vsync) => new(vsync) { _taken = true };
+    public static WindowStart Begin(bool vsync) => new(vsync, open: true) { _taken = true };
 
     /// <summary>Hands the probe to a window opened on the calling thread.</summary>
     public IntPtr TakeProbe()

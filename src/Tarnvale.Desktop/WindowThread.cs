@@ -16,7 +16,7 @@ namespace Tarnvale.Desktop;
 internal sealed class WindowThread : IDisposable
 {
     private readonly ManualResetEventSlim _probed = new(), _opened = new(), _handed = new(), _closing = new();
-    private readonly TaskCompletionSource<RaylibGraphics> _graphics = new();
+    private readonly TaskCompletionSource<RaylibGraphics?> _graphics = new();
     private readonly Thread _thread;
     private RaylibWindow? _window;
     private WindowUnavailableException? _unavailable;
@@ -46,8 +46,11 @@ internal sealed class WindowThread : IDisposable
     /// </summary>
     public static WindowThread Start(bool vsync) => new(vsync);
 
-    /// <summary>The device the window draws with, made on the caller's thread while the display is probed.</summary>
-    public void DrawWith(RaylibGraphics graphics) => _graphics.SetResult(graphics);
+    /// <summary>
+    /// The device the window draws with, made on the caller's thread while the display is probed. The
+    /// window opens (and shows) only once it is handed over; a thread disposed before opens none.
+    /// </summary>
+    public void DrawWith(RaylibGraphics graphics) => _graphics.TrySetResult(graphics);
 
     /// <summary>Why no window can be opened, as the display probe found, or null; waits for the probe.</summary>
     public WindowUnavailableException? Unavailable
@@ -78,6 +81,14 @@ internal sealed class WindowThread : IDisposable
         }
         _probed.Set();
         var graphics = _graphics.Task.GetAwaiter().GetResult();
+        if (graphics == null)
+        {
+            // Given up before the window was asked for: the start stopped on a mistake of its own.
+            if (probe != IntPtr.Zero) X11.XCloseDisplay(probe);
+            _failure = new WindowUnavailableException("the start stopped before the window opened");
+            _opened.Set();
+            return;
+        }
         try
         {
             _window = new RaylibWindow(graphics, vsync, probe);
@@ -131,6 +142,7 @@ internal sealed class WindowThread : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _graphics.TrySetResult(null);
         _opened.Wait();
         if (_failure == null)
         {

@@ -51,9 +51,30 @@ public static class ExitSignals
             Console.Error.WriteLine(written
                 ? $"tarnvale: {why}; the settings and saves are written"
                 : $"tarnvale: {why}; a save still being written after {Patience.TotalSeconds:0} s is left unfinished, the one before it is kept");
+            EndSoon(code);
             Environment.Exit(code);
         }
     }
+
+    /// <summary>
+    /// The runtime's own exit first runs its process-exit work on another thread and waits for it, which
+    /// was seen to keep a stopped game alive for seconds after its line. Everything worth keeping is
+    /// written by then, so past a short grace the process ends at once with the same code.
+    /// </summary>
+    private static void EndSoon(int code)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        new Thread(() =>
+        {
+            Thread.Sleep(ExitGrace);
+            ExitNow(code);
+        }) { IsBackground = true, Name = "Exit" }.Start();
+    }
+
+    private static readonly TimeSpan ExitGrace = TimeSpan.FromSeconds(1);
+
+    [DllImport("libc", EntryPoint = "_exit")]
+    private static extern void ExitNow(int code);
 
     private sealed class Registrations(PosixSignalRegistration[] registrations) : IDisposable
     {

@@ -10,6 +10,8 @@ namespace Tarnvale.SaveHelper;
 /// as the i-th met enemy, so any store it leaves can be checked for records out of step;
 /// "large-save &lt;folder&gt;" hands a save of 64 MB to the writer with the game's signal handling in
 /// place, says "handed" and waits to be stopped.
+/// "stuck-exit &lt;folder&gt;" installs the game's signal handling and a process-exit handler that never
+/// returns, says "ready" and waits to be stopped.
 /// </summary>
 public static class Program
 {
@@ -55,6 +57,16 @@ public static class Program
                     SaveStore.Flush();
                     SaveStore.Save("large", new string('x', 64 << 20), new SaveSettings { Encrypt = true });
                     Console.WriteLine("handed");
+                    Thread.Sleep(Timeout.Infinite);
+                }
+                return 0;
+            case "stuck-exit":
+                // A process-exit handler that never returns: a stop must end the process all the same.
+                using (ExitSignals.Install())
+                using (DataFolder.Override(folder))
+                {
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Thread.Sleep(Timeout.Infinite);
+                    Console.WriteLine("ready");
                     Thread.Sleep(Timeout.Infinite);
                 }
                 return 0;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tarnvale.Platform;
 
 /// <summary>
@@ -74,8 +76,10 @@ public sealed class GlyphAtlas
     private Texture2D NewPage()
     {
         var texture = new Texture2D(_pageSize, _pageSize, $"TextAtlas{_pages.Count}") { PointFilter = false };
-        var pixels = texture.Pixels;
-        for (var i = 0; i < pixels.Length; i += 4) pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+        // Filled a whole pixel at a time rather than byte by byte: a page is four megabytes, and the first
+        // frame with text waits for it.
+        var white = BitConverter.IsLittleEndian ? 0x00FF_FFFFu : 0xFFFF_FF00u;
+        MemoryMarshal.Cast<byte, uint>(texture.Pixels.AsSpan()).Fill(white);
         return texture;
     }
 

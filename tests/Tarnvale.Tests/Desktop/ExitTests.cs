@@ -97,6 +97,19 @@ public class ExitTests : IDisposable
         Assert.Equal(64 << 20, store.Load<string>("large", new SaveSettings { Encrypt = true })!.Length);
         Assert.Equal(1, store.Load<int>("small"));
     }
+
+    [Fact]
+    public void A_stop_ends_the_process_even_when_the_runtime_s_own_exit_hangs()
+    {
+        Directory.CreateDirectory(Data);
+        using var game = ChildProcess.Start(ChildProcess.Helper, ["stuck-exit", Data]);
+        Assert.Equal("ready", game.ReadLine());
+        game.Signal("TERM");
+        var (exit, errors) = game.WaitForExit();
+
+        Assert.Equal(143, exit);
+        Assert.Contains("stopped by SIGTERM; the settings and saves are written", OneLine(errors));
+    }
 }
 
 /// <summary>A fact that runs only where this process (and so a program it starts) does not ignore SIGINT.</summary>

@@ -41,6 +41,7 @@ internal static class ConsolePanel
             var kind = i;
             At("TestAddCard" + i, "选择" + kinds[i], () => console.TestAddCard(kind));
         }
+        At("EffectTest", "特效测试 Effects", () => UIManager.instance.OpenTheTestWindow());
         var y0 = -76 - (column + 1) / 2 * 62 - 10;
         string[][] inputs = [["InputField", "卡牌名 → 手牌 Card → hand"], ["InputField2", "行为名 → 敌人抽牌堆 Card key → enemy pile"], ["itemInputField", "道具名 Item"], ["CardIndex", "起始序号 index"]];
         InputField? index = null;

@@ -39,6 +39,7 @@ public static class WorldWindows
         WindowPanels.CardList(root, "DeleteOrUpgradeCardWindow", "选择卡牌");
         WindowPanels.BigShow(root);
         ui.GMWindow = ConsolePanel.Build(root);
+        ui.TestWindow = EffectTestPanel.Build(root);
         ui.map = MapPanel.Build(root);
         ui.MenuWindow = WindowPanels.Menu(root, ui, exitTerm, exit(ui));
         root.gameObject.AddComponent<WindowKeys>();

@@ -52,7 +52,7 @@ public static class LevelCatalogue
     }
 
     private static readonly string[] Fields =
-        ["name", "patrol", "fly", "plot", "trigger", "boss", "figure", "faceRight", "say", "say_en", "shop", "kind", "teleporter", "to", "role"];
+        ["name", "patrol", "fly", "plot", "trigger", "boss", "figure", "faceRight", "say", "say_en", "shop", "kind", "teleporter", "to", "role", "tips"];
 
     /// <summary>The parts a level's set-up looks for, given to placed objects with "role=".</summary>
     public static readonly string[] Roles =
@@ -74,6 +74,8 @@ public static class LevelCatalogue
             if (!WorldObjects.Kinds.Contains(o.Kind)) throw new LevelFormatException($"{Where(o)}: unknown kind '{o.Kind}'");
             if (o.Fields.Keys.FirstOrDefault(k => !Fields.Contains(k)) is { } field)
                 throw new LevelFormatException($"{Where(o)}: unknown field '{field}'");
+            if (o.Fields.TryGetValue("tips", out var tips) && (o.Kind != "sign" || tips != "keys"))
+                throw new LevelFormatException($"{Where(o)}: 'tips=keys' is the one hint, and only a sign gives it");
             if (o.Kind == "enemy" && InitData.GetEntity(o.Value) == null)
                 throw new LevelFormatException($"{Where(o)}: unknown character row '{o.Value}'");
             if (o.Kind == "enemy" && GameNames.IsHero(o.Value))

@@ -205,6 +205,8 @@ public static class WorldObjects
         Model(go, "Prop/Sign", sortingOrder: 1, prop: true);
         var zone = Zone(go, "SignTalk", TriggerType.None, new Vector2(1.4f, 1.6f), auto: false, once: false);
         AddLines(zone, o);
+        // A key sign also shows the world's keys, as they are bound now, to whoever walks by.
+        if (o.Field("tips") == "keys") ControlTipsPanel.Zone(go, new Vector2(6f, 3f));
         return go;
     }
 

@@ -137,6 +137,8 @@ public class LevelFileTests
     [InlineData("P pickup 20", "P pickup ten", "object 'P' (pickup ten)", "a whole number from 0 to 999")]
     [InlineData("P pickup 20", "P pickup 2.5", "object 'P' (pickup 2.5)", "a whole number from 0 to 999")]
     [InlineData(".P.T", ".Q.T", "content/levels/Test.level:3", "map character 'Q' at column 12, row 1 is no listed object")]
+    [InlineData("patrol=1", "patrol=1 tips=keys", "object 'A' (enemy 蠕虫)", "'tips=keys' is the one hint, and only a sign gives it")]
+    [InlineData("B npc 村民 plot=再次战斗 trigger=PlotAndCard", "B sign tips=help", "object 'B' (sign)", "'tips=keys' is the one hint")]
     public void A_level_that_names_what_does_not_exist_fails_naming_file_and_object(string from, string to, string names, string says)
     {
         var e = Assert.Throws<LevelFormatException>(() =>

@@ -3,7 +3,6 @@ using Tarnvale.Data;
 using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
-using Tarnvale.Presentation.Effects;
 using Tarnvale.Run;
 using Tarnvale.Run.Line;
 using Tarnvale.Presentation.Windows;
@@ -230,15 +229,9 @@ public class VictoryTests : IDisposable
         Win(battle);
         var trace = ShakeTrace.Record(() => battle.Wait(BattleFixture.Frame), BattleFixture.Frame, camera, 1f + shake + 1f);
 
-        // The death starts 1 s after the blow and shakes the whole time, never still for long, then lets go.
-        const float slack = 3 * BattleFixture.Frame;
-        Assert.InRange(trace.Start, 1f - slack, 1f + slack);
-        Assert.InRange(trace.End, 1f + shake - slack, 1f + shake + slack);
-        Assert.InRange(trace.LongestStill, 0f, 0.1f);
-        // Each axis swings by up to the amplitude.
-        Assert.InRange(trace.Largest, 0.1f, MathF.Sqrt(2) * HeavyShake.Amplitude * HeavyShake.UnitsPerAmplitude + 1e-4f);
-        Assert.Equal(rest, camera.transform.position);
-        Assert.Equal(new System.Numerics.Vector2(rest.X, rest.Y), camera.ViewCenter);
+        // The death starts 1 s after the blow and shakes the whole time, then lets go.
+        trace.AssertHeavyShake(1f, shake, 3 * BattleFixture.Frame);
+        ShakeTrace.AssertAtRest(camera, rest);
     }
 
     [Fact]

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation.Cards;
-using Tarnvale.Presentation.Effects;
 using Tarnvale.Run;
 using Tarnvale.Tests.Support;
 
@@ -42,13 +40,8 @@ public class FinalBossDeathLaunchTests
         // The blow's own jolt is short; the death's shake starts 1 s later.
         var trace = ShakeTrace.Record(() => level.Step(1), LevelRun.Delta, camera, 1f + shake + 1f).From(0.8f);
 
-        const float slack = 3 * LevelRun.Delta;
-        Assert.InRange(trace.Start, 1f - slack, 1f + slack);
-        Assert.InRange(trace.End, 1f + shake - slack, 1f + shake + slack);
-        Assert.InRange(trace.LongestStill, 0f, 0.1f);
-        Assert.InRange(trace.Largest, 0.1f, MathF.Sqrt(2) * HeavyShake.Amplitude * HeavyShake.UnitsPerAmplitude + 1e-4f);
-        Assert.True(Vector3.Distance(rest, camera.transform.position) < 1e-3f, $"the camera moved from {rest} to {camera.transform.position}");
-        var p = camera.transform.position;
-        Assert.Equal(new Vector2(p.X, p.Y), camera.ViewCenter);
+        trace.AssertHeavyShake(1f, shake, 3 * LevelRun.Delta);
+        // The level's camera still eases towards the battle by a hair.
+        ShakeTrace.AssertAtRest(camera, rest, within: 1e-3f);
     }
 }

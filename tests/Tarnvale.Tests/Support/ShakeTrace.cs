@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Effects;
 
 namespace Tarnvale.Tests.Support;
 
@@ -23,6 +24,27 @@ internal sealed class ShakeTrace
 
     /// <summary>Only the frames from <paramref name="seconds"/> on (to leave out an earlier, unrelated shake).</summary>
     public ShakeTrace From(float seconds) => new(_shaken.Where(s => s.at >= seconds).ToList());
+
+    /// <summary>
+    /// The trace is one heavy shake from <paramref name="start"/> for <paramref name="length"/> seconds
+    /// (give or take <paramref name="slack"/>): never still for long inside it, as strong as a heavy shake and no stronger.
+    /// </summary>
+    public void AssertHeavyShake(float start, float length, float slack)
+    {
+        Assert.InRange(Start, start - slack, start + slack);
+        Assert.InRange(End, start + length - slack, start + length + slack);
+        Assert.InRange(LongestStill, 0f, 0.1f);
+        // Each axis swings by up to the amplitude.
+        Assert.InRange(Largest, 0.1f, MathF.Sqrt(2) * HeavyShake.Amplitude * HeavyShake.UnitsPerAmplitude + 1e-4f);
+    }
+
+    /// <summary>The camera stands at <paramref name="rest"/> (within <paramref name="within"/>) and its view is centred on it again.</summary>
+    public static void AssertAtRest(Camera camera, Vector3 rest, float within = 0f)
+    {
+        var p = camera.transform.position;
+        Assert.True(Vector3.Distance(rest, p) <= within, $"the camera moved from {rest} to {p}");
+        Assert.Equal(new Vector2(p.X, p.Y), camera.ViewCenter);
+    }
 
     /// <summary>A main camera that listens to camera-shake events, as a level's and the battle stage's do.</summary>
     public static Camera ListeningCamera(Vector3 at)

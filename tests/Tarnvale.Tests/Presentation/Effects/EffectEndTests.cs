@@ -264,10 +264,7 @@ public class EffectEndTests
         EffectStage.Effects.Init("火山爆发", stage.Enemy);
         var trace = ShakeTrace.Record(() => stage.Wait(EffectStage.Frame), EffectStage.Frame, stage.Camera, 1f);
 
-        Assert.InRange(trace.Start, 0f, Slack);
-        Assert.InRange(trace.End, 0.3f - Slack, 0.3f + Slack);
-        Assert.InRange(trace.Largest, 0.1f, MathF.Sqrt(2) * HeavyShake.Amplitude * HeavyShake.UnitsPerAmplitude + 1e-4f);
-        Assert.Equal(rest, stage.Camera.transform.position);
-        Assert.Equal(new System.Numerics.Vector2(rest.X, rest.Y), stage.Camera.ViewCenter);
+        trace.AssertHeavyShake(EffectStage.Frame, 0.3f, Slack);
+        ShakeTrace.AssertAtRest(stage.Camera, rest);
     }
 }

@@ -73,9 +73,11 @@ internal static class FinalBossSmoke
             c.Host.Run((int)(60 * _deathTime / 2) + 10, SmokePath.Delta);
             _restedAfter = Offset(camera) == Vector2.Zero;
             c.Host.RunUntil(() => c.Host.Scenes.ActiveScene.name == GameNames.EndGameMovie, 60 * 20, SmokePath.Delta);
-            c.Settle(30);
+            // Until the village's people have come out of the dusk.
+            c.Host.Run(60 * 8, SmokePath.Delta);
         }, c => !_restedAfter ? "the camera did not come to rest after the dark lord's death"
             : c.Host.Scenes.ActiveScene.name != GameNames.EndGameMovie ? "the dark lord's death did not lead to the ending"
-            : Run.gameProgress.lordOfDarknessDeath ? null : "the run does not know the dark lord is dead"),
+            : !Run.gameProgress.lordOfDarknessDeath ? "the run does not know the dark lord is dead"
+            : GameObject.FindObjectOfType<Story.EndGameMovie>() is { isMove: true } ? null : "the ending did not begin"),
     ];
 }

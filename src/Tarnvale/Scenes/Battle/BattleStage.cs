@@ -97,6 +97,7 @@ public sealed class BattleStage : Component
         buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
         stage.end.onRestart = Rematch;
+        RevivalPanel.Build(EndOrder + 1);
         TipsPanel.Build(TipsOrder);
         Story.RemarkBubble.Build(RemarkHeight);
         // Opened from the pause menu's Settings button through the window system.

@@ -30,10 +30,9 @@ public static class WorldWindows
         var ui = root.gameObject.AddComponent<UIManager>();
         var hud = GameObject.CreateUI("WorldHudCanvas").AddComponent<Canvas>();
         hud.sortingOrder = HudOrder;
-        var hudRoot = Fill(hud.transform, "Hud");
-        Hud(hudRoot, ui);
-        // The map panel is part of the HUD: on its canvas, so every window draws over it.
-        ui.map = MapPanel.Build(hudRoot);
+        Hud(Fill(hud.transform, "Hud"), ui);
+        // The map panel first: every window opened later draws over it, the shop's close button too.
+        ui.map = MapPanel.Build(root);
         ShopPanels.Shop(root);
         ShopPanels.Service(root);
         EventPanel.Build(root);

@@ -41,6 +41,8 @@ public static class WorldWindows
         ui.GMWindow = ConsolePanel.Build(root);
         ui.TestWindow = EffectTestPanel.Build(root);
         ui.map = MapPanel.Build(root);
+        // The big map (M, or a click on the small map), with the run's map camera.
+        ui.BigMapRenderTexture = BigMapPanel.Build(root, ui);
         ui.MenuWindow = WindowPanels.Menu(root, ui, exitTerm, exit(ui));
         root.gameObject.AddComponent<WindowKeys>();
         return ui;

@@ -52,7 +52,8 @@ public sealed class BigMap : Component
     /// and nothing holding the world (a message, a battle's preview).
     /// </summary>
     public static bool CanOpen =>
-        UIManager.CurOpenStatus == OpenStatus.jump2d && WindowMode.Count == 0 && !WindowMode.WorldHeld
+        // Walking is jump2d, or the first value when nothing has set the mode yet (a level opened straight).
+        UIManager.CurOpenStatus is OpenStatus.jump2d or OpenStatus.startGameWinAllCard && WindowMode.Count == 0 && !WindowMode.WorldHeld
         && !GameManager.startBattle && !DialogManager.InDialog
         && GameManager.instance is { BigMapCamera: not null, gameProgress._lineMode: false }
         && GameObject.FindObjectOfType<PlatformerLevelManager>() is { LevelBounds: not null }
@@ -135,5 +136,19 @@ public sealed class BigMap : Component
         if (!teleporter.IsAlive() || UIManager.CurOpenStatus != OpenStatus.mapWindow || !gameObject.activeSelf) return;
         if (GameObject.FindWithTag("Player") is { } hero) teleporter.GetComponent<Teleporter>()?.AddIgnored(hero.transform);
         UIManager.instance.TeleporterPlayer(teleporter.position);
+    }
+}
+
+/// <summary>
+/// The small map's click: it takes the pointer only while the world is walked with nothing open, so
+/// that over a window it is a picture and the window's own buttons under it still get their clicks.
+/// </summary>
+public sealed class BigMapOpener : Component
+{
+    public Graphic? face;
+
+    public override void Update()
+    {
+        if (face != null) face.raycastTarget = WindowMode.Count == 0 && !WindowMode.WorldHeld && !GameManager.startBattle;
     }
 }

@@ -52,6 +52,7 @@ public static class SmokePath
          .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. BattleLogSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps,
          .. ControlTipsSmoke.Steps,
          .. WorldSmoke.Steps,
+         .. BigMapSmoke.Steps,
          .. RunFlowSmoke.Steps,
          .. ShopSmoke.Steps,
          .. LineSmoke.Steps,

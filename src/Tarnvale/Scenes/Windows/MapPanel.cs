@@ -26,10 +26,10 @@ internal static class MapPanel
         map.heroMark = mark;
         // A click on the small map opens the big one.
         var back = panel.Find("Back")!.GetComponent<Image>()!;
-        back.raycastTarget = true;
         var open = panel.gameObject.AddComponent<Button>();
         open.targetGraphic = back;
         open.onClick.AddListener(() => BigMap.TryOpen(UIManager.instance));
+        panel.gameObject.AddComponent<BigMapOpener>().face = back;
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -38,8 +38,14 @@ public static class Debug
     public static void Write(LogLevel level, object? message)
     {
         var text = message?.ToString() ?? "null";
-        var scope = FlowScope.Value;
-        foreach (var c in Volatile.Read(ref _captures)) c.Add(new LogEntry(level, text), scope);
+        // The flow's scope only for a capture to compare: outside tests there is none, and the battles
+        // log a line for most things they do.
+        var captures = Volatile.Read(ref _captures);
+        if (captures.Length > 0)
+        {
+            var scope = FlowScope.Value;
+            foreach (var c in captures) c.Add(new LogEntry(level, text), scope);
+        }
         if (EchoToConsole)
             Console.Error.WriteLine(level switch
             {

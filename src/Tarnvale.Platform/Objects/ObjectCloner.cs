@@ -31,7 +31,7 @@ internal static class ObjectCloner
     /// <summary>What one copy knows: each original object and component with its copy, and what it left out.</summary>
     private sealed class Copying
     {
-        public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly CopyMap Map = new();
 
         /// <summary>The look-only children left out; few, and asked about only for a reference the map lacks.</summary>
         public readonly List<GameObject> LeftOut = new();
@@ -55,6 +55,53 @@ internal static class ObjectCloner
         }
     }
 
+    /// <summary>
+    /// Each original with its copy, in the order they were copied. Most copies are small trees (an
+    /// effect's root and its end rule, a message) and are looked up by walking the pairs; a big tree
+    /// gets a table as well.
+    /// </summary>
+    private sealed class CopyMap
+    {
+        private const int Walked = 16;
+        private readonly List<EngineObject> _from = new();
+        private readonly List<EngineObject> _to = new();
+        private readonly Dictionary<EngineObject, EngineObject> _table = new(ReferenceEqualityComparer.Instance);
+
+        public int Count => _from.Count;
+        public EngineObject From(int i) => _from[i];
+        public EngineObject To(int i) => _to[i];
+
+        public void Add(EngineObject from, EngineObject to)
+        {
+            _from.Add(from);
+            _to.Add(to);
+            if (_from.Count == Walked + 1)
+                for (var i = 0; i < _from.Count; i++) _table[_from[i]] = _to[i];
+            else if (_from.Count > Walked) _table[from] = to;
+        }
+
+        public bool TryGetValue(EngineObject from, out EngineObject to)
+        {
+            if (_from.Count > Walked) return _table.TryGetValue(from, out to!);
+            var originals = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_from);
+            for (var i = 0; i < originals.Length; i++)
+                if (ReferenceEquals(originals[i], from))
+                {
+                    to = _to[i];
+                    return true;
+                }
+            to = null!;
+            return false;
+        }
+
+        public void Clear()
+        {
+            _from.Clear();
+            _to.Clear();
+            _table.Clear();
+        }
+    }
+
     // The tables of the last copy, kept for the next one on this thread: effects are copied many times a
     // battle. A copy made from inside OnCloned finds none and makes its own.
     [ThreadStatic] private static Copying? _spare;
@@ -68,10 +115,10 @@ internal static class ObjectCloner
         var map = copying.Map;
         var copy = CopyTree(original, copying);
         copy.name = original.name + "(Clone)";
-        foreach (var (from, to) in map)
-            if (from is Component c && from is not Transform) RemapFields(c, (Component)to, copying);
-        foreach (var (from, to) in map)
-            if (from is Component c && from is not Transform) World.Call((Component)to, c, static (x, original) => x.OnCloned(original));
+        for (var i = 0; i < map.Count; i++)
+            if (map.From(i) is Component c && c is not Transform) RemapFields(c, (Component)map.To(i), copying);
+        for (var i = 0; i < map.Count; i++)
+            if (map.From(i) is Component c && c is not Transform) World.Call((Component)map.To(i), c, static (x, original) => x.OnCloned(original));
         copying.Clear();
         _spare = copying;
 
@@ -101,8 +148,8 @@ internal static class ObjectCloner
         };
         if (!src.activeSelf) go.SetActive(false);
         go.transform.CopyLocalFrom(src.transform);
-        map[src] = go;
-        map[src.transform] = go.transform;
+        map.Add(src, go);
+        map.Add(src.transform, go.transform);
         // By index: a foreach over the read-only views would box their enumerators on every object copied.
         var components = src.Components;
         for (var i = 0; i < components.Count; i++)
@@ -115,7 +162,7 @@ internal static class ObjectCloner
             cc.IsDestroyed = false;
             cc.Routines = null;
             go.AddClonedComponent(cc);
-            map[c] = cc;
+            map.Add(c, cc);
         }
         var children = src.transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -187,8 +234,12 @@ internal static class ObjectCloner
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
+                // By index: most such lists are empty, and the enumerator of one seen as IList is boxed.
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var item = list[i];
                     copy.Add(item is EngineObject e ? Mapped(e, copying) : item);
+                }
                 return copy;
             }
             default:

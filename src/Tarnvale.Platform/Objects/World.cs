@@ -24,6 +24,11 @@ public sealed class World
     private readonly List<(EngineObject obj, float remaining)> _destroyLater = new();
     private Component[] _buffer = new Component[64];
 
+    // The phase list being walked (see RunPhase), and the components that left it meanwhile: they stay
+    // in their places, skipped by their flags, until the walk is over.
+    private List<Component>? _walking;
+    private readonly List<Component> _owed = new();
+
     internal bool InFrame { get; set; }
 
     /// <summary>Number of components that receive Update.</summary>
@@ -122,9 +127,9 @@ public sealed class World
     private void Disable(Component c)
     {
         c.EnableCalled = false;
-        _updaters.RemoveSame(c);
-        _lateUpdaters.RemoveSame(c);
-        _fixedUpdaters.RemoveSame(c);
+        Unlist(_updaters, c);
+        Unlist(_lateUpdaters, c);
+        Unlist(_fixedUpdaters, c);
         _pendingStart.RemoveSame(c);
         Call(c, static x => x.OnDisable());
     }
@@ -157,76 +162,110 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Takes the component out of a phase list; out of the one being walked only once the walk is over,
+    /// as the first of its places there, which is where a removal at once would have taken it from.
+    /// </summary>
+    private void Unlist(List<Component> list, Component c)
+    {
+        if (!ReferenceEquals(list, _walking))
+        {
+            list.RemoveSame(c);
+            return;
+        }
+        // Owed once more only if the list holds it more often than it is already owed.
+        if (Occurrences(list, c) > Occurrences(_owed, c)) _owed.Add(c);
+    }
+
+    private static int Occurrences(List<Component> list, Component c)
+    {
+        var n = 0;
+        foreach (var x in CollectionsMarshal.AsSpan(list))
+            if (ReferenceEquals(x, c)) n++;
+        return n;
+    }
+
     internal void RunUpdate() => RunPhase(_updaters, Callbacks.Update);
     internal void RunLateUpdate() => RunPhase(_lateUpdaters, Callbacks.LateUpdate);
     internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, Callbacks.FixedUpdate);
 
-    // The snapshot a phase walks and the index it goes on from, for the catch around the walk. Plain
-    // writes only inside the loop: a reference stored per component would cost a write barrier each.
-    private Component[] _walked = [];
+    // The index the walk of a phase goes on from, for the catch around the walk.
     private int _next;
 
+    // A phase walks its list in place, up to the length it had when the phase began: a component enabled
+    // meanwhile is appended past that end, and one that leaves is taken out only after the walk
+    // (Unlist), so the walk sees exactly the components listed when it began, each at its turn.
     // The try stands around the whole walk, not each call: inside the loop it would keep the loop's
     // values in memory instead of registers. A throw is logged and the walk goes on after its component.
     private void RunPhase(List<Component> list, Callbacks phase)
     {
         // Most phases of most frames have no one to call (LateUpdate and FixedUpdate in a battle).
         if (list.Count == 0) return;
-        var n = Snapshot(list);
-        var walked = _walked = _buffer;
+        var n = list.Count;
+        _walking = list;
         _next = 0;
-        while (_next < n)
+        try
         {
-            try
+            while (_next < n)
             {
-                Walk(walked, n, phase);
+                try
+                {
+                    Walk(list, n, phase);
+                }
+                catch (Exception e)
+                {
+                    LogThrown(list[_next - 1], e);
+                }
             }
-            catch (Exception e)
-            {
-                LogThrown(walked[_next - 1], e);
-            }
         }
-        // The snapshot must not keep destroyed components alive until the next frame.
-        Array.Clear(walked, 0, n);
+        finally
+        {
+            _walking = null;
+            foreach (var c in _owed) list.RemoveSame(c);
+            _owed.Clear();
+        }
     }
 
-    // The per-frame callbacks are called directly rather than through a delegate, one loop per phase:
-    // this runs for every updated component every frame.
-    private void Walk(Component[] walked, int n, Callbacks phase)
+    // The per-frame callbacks are called directly rather than through a delegate, one loop per phase
+    // (the loop is made anew for each phase type): this runs for every updated component every frame.
+    // The span stays good while the list grows: the first n places keep what they held, in a new array
+    // or the old one.
+    private void Walk(List<Component> list, int n, Callbacks phase)
     {
-        if (phase == Callbacks.Update) WalkUpdate(walked, n);
-        else if (phase == Callbacks.LateUpdate) WalkLateUpdate(walked, n);
-        else WalkFixedUpdate(walked, n);
+        var walked = CollectionsMarshal.AsSpan(list)[..n];
+        if (phase == Callbacks.Update) Walk<UpdatePhase>(walked);
+        else if (phase == Callbacks.LateUpdate) Walk<LateUpdatePhase>(walked);
+        else Walk<FixedUpdatePhase>(walked);
     }
 
-    private void WalkUpdate(Component[] walked, int n)
+    private void Walk<TPhase>(ReadOnlySpan<Component> walked) where TPhase : struct, IPhase
     {
-        for (var i = _next; i < n; i++)
+        for (var i = _next; i < walked.Length; i++)
         {
             var c = walked[i];
             _next = i + 1;
-            if (c.EnableCalled && c.Started && !c.IsDestroyed) c.Update();
+            if (c.EnableCalled && c.Started && !c.IsDestroyed) TPhase.Call(c);
         }
     }
 
-    private void WalkLateUpdate(Component[] walked, int n)
+    private interface IPhase
     {
-        for (var i = _next; i < n; i++)
-        {
-            var c = walked[i];
-            _next = i + 1;
-            if (c.EnableCalled && c.Started && !c.IsDestroyed) c.LateUpdate();
-        }
+        static abstract void Call(Component c);
     }
 
-    private void WalkFixedUpdate(Component[] walked, int n)
+    private struct UpdatePhase : IPhase
     {
-        for (var i = _next; i < n; i++)
-        {
-            var c = walked[i];
-            _next = i + 1;
-            if (c.EnableCalled && c.Started && !c.IsDestroyed) c.FixedUpdate();
-        }
+        public static void Call(Component c) => c.Update();
+    }
+
+    private struct LateUpdatePhase : IPhase
+    {
+        public static void Call(Component c) => c.LateUpdate();
+    }
+
+    private struct FixedUpdatePhase : IPhase
+    {
+        public static void Call(Component c) => c.FixedUpdate();
     }
 
     private int Snapshot(List<Component> list)

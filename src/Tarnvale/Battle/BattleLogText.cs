@@ -40,7 +40,7 @@ public static class BattleLogText
 
     /// <summary>A card's name (key or display name) as shown.</summary>
     public static string CardName(string? name) =>
-        Shown(name, n => CardManager2.GetTheCardByName(n)?.englishName);
+        Shown(name, CardManager2.EnglishNameOf);
 
     /// <summary>A buff's name as shown: its glossary row's English name in English.</summary>
     public static string BuffName(string? name) =>

@@ -178,8 +178,9 @@ public partial class RoundManager
         yield return new WaitUntil(() => battle.isSelectUseAD >= 0);
         Time.timeScale = 1f;
         foreach (var card in player.HandList) card.gameObject.SetActive(true);
-        if (battle.isSelectUseAD != 0) yield break;
+        // Answered either way, the offer goes: a declined one must not stand over the defeat's end screen.
         panel.SetActive(false);
+        if (battle.isSelectUseAD != 0) yield break;
         EffectManager.instance.Init("重生", player.transform);
         player.health = player.maxHealth;
         BattleAnimations.SetTrigger(player, "Idle");

@@ -254,3 +254,20 @@ public class CatalogueTests : IDisposable
         RecordFields.AssertSameFields(property, property.dup());
     }
 }
+
+/// <summary>The catalogue's name lookups on the game's own tables, where key and display names cross.</summary>
+public class GameCatalogueLookupTests
+{
+    [Fact]
+    public void Every_name_of_every_card_finds_the_first_card_in_table_order_that_bears_it()
+    {
+        var cards = CardManager2.cards;
+        var names = cards.SelectMany(c => new[] { c.cardName, c.cardNewName }).Append("no such card").Distinct();
+
+        foreach (var name in names)
+        {
+            var first = cards.FirstOrDefault(c => c.cardName == name || c.cardNewName == name);
+            Assert.Equal((first?.cardID, first?.englishName), (CardManager2.GetTheCardByName(name)?.cardID, CardManager2.EnglishNameOf(name)));
+        }
+    }
+}

@@ -1,7 +1,7 @@
-using Tarnvale.Desktop;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Battle;
+using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Desktop;
 
@@ -19,8 +19,8 @@ public class StageFigureLaunchTests
     public void The_stage_draws_the_hero_in_the_chosen_colour(string hero, int chosen, string figure)
     {
         PlatformerLevelManager.playerPrefabIndex = chosen;
-        var options = LaunchOptions.Parse(["--battle", hero, "蠕虫", "--headless"], out var error) ?? throw new ArgumentException(error);
-        Program.StartHeadless(options).Run(2);
+        using var stage = new StageLaunch(hero, "蠕虫");
+        stage.Host.Run(2);
         var drawn = BattleStage.Current!.player.GetComponentInChildren<SpriteRenderer>()!.sprite!;
         Assert.Equal(figure, drawn.Name);
     }

@@ -70,9 +70,8 @@ public class WorldHudLaunchTests
     [Fact]
     public void The_stand_alone_battle_shows_no_strip_from_its_first_frame()
     {
-        var options = Tarnvale.Desktop.LaunchOptions.Parse(["--battle", "Tarnvale", "蠕虫", "--headless"], out var error) ?? throw new ArgumentException(error);
-        var host = Tarnvale.Desktop.Program.StartHeadless(options);
-        host.Run(2);
+        using var stage = new StageLaunch("Tarnvale", "蠕虫");
+        stage.Host.Run(2);
         Assert.Equal(0f, GameObject.Find("WorldHud")!.GetComponent<CanvasGroup>()!.alpha);
     }
 

@@ -90,6 +90,8 @@ internal sealed class LevelRun : IDisposable
             if (GameManager.playerData is { } hero && GameManager.startBattle && !HoldTurns)
             {
                 var rounds = RoundManager.instance;
+                // A lost battle's revival is given up: the tests that play on through a defeat mean the defeat.
+                if (BattleManager.instance is { adRebirthPanel.activeInHierarchy: true, isSelectUseAD: < 0 } battle) battle.UseAd(1);
                 if (PlayTurns) _autoPlayer.Look(hero);
                 else if (rounds.IsPlayerTurn && !rounds.isClick && ActionManager.instance.noMoreAction()) CardBackManager.instance.NextTurn();
             }

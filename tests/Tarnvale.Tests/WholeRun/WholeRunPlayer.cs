@@ -487,6 +487,13 @@ internal sealed class WholeRunPlayer : IDisposable
             preview.Battle(0);
             return true;
         }
+        // The revival of a lost battle is given up: a whole run is played to its first defeat.
+        if (GameManager.startBattle && BattleManager.instance is { adRebirthPanel.activeInHierarchy: true, isSelectUseAD: < 0 } fallen)
+        {
+            Answered("revival: give up");
+            fallen.UseAd(1);
+            return true;
+        }
         if (GameManager.startBattle || (_inBattle && !BattleOver))
         {
             if (!_inBattle)

@@ -97,11 +97,29 @@ public class CardManager2 : Singleton<CardManager2>
         _cards = loaded;
     }
 
+    /// <summary>The English name of the first card whose key name or display name is <paramref name="name"/>, without a copy; null when none.</summary>
+    public static string? EnglishNameOf(string name) => Find(name)?.englishName;
+
+    // Both names of every card, the first card in table order winning, made again for a new catalogue:
+    // the battle log looks a card up for each line it writes.
+    [ThreadStatic] private static Dictionary<string, Card>? _byName;
+    [ThreadStatic] private static List<Card>? _indexed;
+
     private static Card? Find(string name)
     {
-        foreach (var card in cards)
-            if (card.cardName == name || card.cardNewName == name) return card;
-        return null;
+        var all = cards;
+        if (name == null) return all.FirstOrDefault(card => card.cardName == null || card.cardNewName == null);
+        if (!ReferenceEquals(_indexed, all))
+        {
+            var index = new Dictionary<string, Card>(StringComparer.Ordinal);
+            foreach (var card in all)
+            {
+                if (card.cardName != null) index.TryAdd(card.cardName, card);
+                if (card.cardNewName != null) index.TryAdd(card.cardNewName, card);
+            }
+            (_byName, _indexed) = (index, _cards);
+        }
+        return _byName!.TryGetValue(name, out var found) ? found : null;
     }
 
     private static int ParsePrice(CardData row)

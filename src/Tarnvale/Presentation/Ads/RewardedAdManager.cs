@@ -208,6 +208,8 @@ public class RewardedAdManager : SceneSingleton<RewardedAdManager>
         var english = LocalizationManager.CurrentLanguage == LocalizationManager.English;
         var text = english ? $"Get {amount} crystal soul" : $"获得{amount}晶魂";
         Run.Meta.DailyBonusManager.ShowTips(text);
+        // Hero selection's video: its counter and the talents' budget show the new balance at once.
+        GameObject.FindObjectOfType<Run.Meta.GameSelectInfo>()?.RefreshSoul();
     }
 
     private static void selectCard(string rewardName) =>

@@ -32,6 +32,9 @@ public sealed class BattleHud : Component
 
     public RectTransform leftStatus = null!, rightStatus = null!, itemleftStatus = null!, itemrightStatus = null!;
     public ScrollRect log = null!;
+
+    /// <summary>What keeps the log's panel clear of the fighters.</summary>
+    public LogBesideFighters logBeside = null!;
     public RectTransform logContent = null!;
     public RectTransform floatingLayer = null!;
 
@@ -130,7 +133,7 @@ public sealed class BattleHud : Component
 
     private void buildLog(Transform root)
     {
-        var panel = Rect(root, "BattleLog", new Vector2(0, 0.5f), new Vector2(24, -10), new Vector2(420, 330));
+        var panel = Rect(root, "BattleLog", new Vector2(0, 0.5f), new Vector2(24, -10), new Vector2(LogBesideFighters.FullWidth, 330));
         panel.pivot = new Vector2(0, 0.5f);
         Image(Fill(panel, "Back"), HudArt.Panel, type: ImageType.Sliced);
         var title = Rect(panel, "Title", new Vector2(0, 1), new Vector2(20, -10), new Vector2(380, 36));
@@ -145,6 +148,8 @@ public sealed class BattleHud : Component
         content.pivot = new Vector2(0.5f, 1);
         content.sizeDelta = Vector2.Zero;
         var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        // Lines take the width the panel keeps beside the fighters.
+        layout.childForceExpandWidth = true;
         layout.spacing = 4;
         layout.padding = new RectOffset(6, 6, 4, 4);
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
@@ -155,6 +160,8 @@ public sealed class BattleHud : Component
         log.inertia = false;
         viewport.gameObject.AddComponent<WholeLinesOnly>().content = content;
         logContent = content;
+        logBeside = panel.gameObject.AddComponent<LogBesideFighters>();
+        (logBeside.panel, logBeside.title, logBeside.viewport, logBeside.canvas) = (panel, title, viewport, canvas);
 
         logLine = GameObject.CreateTemplate("LogLine", isRect: true);
         var lineRect = (RectTransform)logLine.transform;

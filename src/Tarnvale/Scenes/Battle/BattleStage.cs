@@ -62,6 +62,10 @@ public sealed class BattleStage : Component
     // The canvas width the full hand's hover band was last placed for.
     private float _tableWidth = 1920;
 
+    // The fighters' anchors and how far from the middle they stand now.
+    private Transform _left = null!, _right = null!;
+    private float _standX = StandX;
+
     public static void Register(GameHost host)
     {
         GameControls.Install(host);
@@ -86,12 +90,14 @@ public sealed class BattleStage : Component
         stage.table = BattleInterface.Table(presenter, TableOrder);
         windows.CardManager2Go = stage.table.gameObject;
         stage.hud = BattleHud.Build(HudOrder);
+        (stage.hud.logBeside.standingLeft, stage.hud.logBeside.standingRight) = (stage.player, stage.enemy);
         BattleInterface.ListPiles(stage.hud);
         stage.controls = BattleControls.Build(presenter, ControlsOrder);
         stage.gameObject.AddComponent<BattleKeys>().endTurn = stage.controls.endTurn;
         buildMessages();
         stage.end = BattleEndPanel.Build(stage.transform, EndOrder);
         stage.end.onRestart = Rematch;
+        RevivalPanel.Build(EndOrder + 1);
         TipsPanel.Build(TipsOrder);
         Story.RemarkBubble.Build(RemarkHeight);
         // Opened from the pause menu's Settings button through the window system.
@@ -115,6 +121,7 @@ public sealed class BattleStage : Component
     /// <summary>Keeps the full hand's hover band over the hand when the window's shape changes the canvas's width.</summary>
     public override void LateUpdate()
     {
+        if (Camera.main is { } camera) placeFighters(StandFor(camera.aspect));
         var width = table.rectTransform.rect.Width;
         if (width == _tableWidth || width <= 0) return;
         var shift = (width - _tableWidth) / 2;
@@ -128,14 +135,29 @@ public sealed class BattleStage : Component
     /// <summary>The figure the stage draws the hero with: the chosen colour's.</summary>
     public static string HeroFigure(string hero) => HeroTemplates.FigureOf(hero, PlatformerLevelManager.playerPrefabIndex);
 
+    /// <summary>How far from the middle the fighters stand: nearer on a screen narrower than 16:9, so the log beside them keeps its room.</summary>
+    internal static float StandFor(float aspect) => StandX * Math.Clamp(aspect / (16f / 9f), 0.5f, 1f);
+
+    // Both fighters and their anchors, moved by the change only: a lunge or a knock under way keeps its offset.
+    private void placeFighters(float standX)
+    {
+        var change = standX - _standX;
+        if (MathF.Abs(change) < 1e-3f) return;
+        _standX = standX;
+        _left.localPosition = new Vector3(-standX, 0, 0);
+        _right.localPosition = new Vector3(standX, 0, 0);
+        if (player.IsAlive()) player.transform.position -= new Vector3(change, 0, 0);
+        if (enemy.IsAlive()) enemy.transform.position += new Vector3(change, 0, 0);
+    }
+
     private void buildCombatants()
     {
         var anchors = new GameObject("BattlePos").transform;
         anchors.position = new Vector3(0, Ground + FigureArtHeight / 2, 0);
-        var left = new GameObject("LeftPos").transform;
+        var left = _left = new GameObject("LeftPos").transform;
         left.SetParent(anchors, false);
         left.localPosition = new Vector3(-StandX, 0, 0);
-        var right = new GameObject("RightPos").transform;
+        var right = _right = new GameObject("RightPos").transform;
         right.SetParent(anchors, false);
         right.localPosition = new Vector3(StandX, 0, 0);
         // Drawn in the colour chosen for the run, as the world draws the hero.

@@ -67,9 +67,12 @@ internal static class CompendiumPanels
         Localized(title, "怪物图鉴");
         (_, compendiums.monsterContent) = Grid(panel, "Monsters", new Vector2(Tile, Tile), -90);
         compendiums.monsterShow = MonsterTile();
-        compendiums.SelectCardsBattle = Run.PreviewPanel.Build();
+        var preview = compendiums.SelectCardsBattle = Run.PreviewPanel.Build();
         // This preview shows the compendium's enemies only: a battle of the run never opens it.
         Tarnvale.Run.GameManager.instance.selectCardsBattleWin = null;
+        // Here it only shows an enemy: its first button leads back to the tiles, and there is nothing to retreat from.
+        preview.backBtn?.gameObject.SetActive(false);
+        if (preview.bg?.Find("FightBtn")?.GetComponentInChildren<Localize>(includeInactive: true) is { } caption) caption.term = "返回";
         Close(panel, () => Hide(root.gameObject));
         root.gameObject.SetActive(false);
         return root.gameObject;

@@ -58,7 +58,8 @@ internal static class MetaSmoke
                 c.Settle(2);
                 c.Host.RunUntil(() => BattleSmoke.ReadyToPlay() || BattleManager.getPlayer()!.health <= 0, 60 * 30, SmokePath.Delta);
             }
-            // The fall, then the score's own fade.
+            // The fall (its revival given up), then the score's own fade.
+            RevivalSmoke.GiveUpWhenOffered(c);
             c.Host.RunUntil(() => Score?.rows?.activeSelf == true, 60 * 10, SmokePath.Delta);
             c.Host.Run((int)(EndGameScore.FadeSeconds * 60) + 10, SmokePath.Delta);
         }, _ =>

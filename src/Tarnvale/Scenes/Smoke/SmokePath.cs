@@ -49,7 +49,9 @@ public static class SmokePath
     public static IReadOnlyList<SmokeStep> Steps { get; } =
         [.. StartSmoke.Steps,
          .. WholeGameSmoke.Steps,
-         .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. BattleLogSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps, .. RunSmoke.Steps, .. WorldRunSmoke.Steps,
+         .. WidgetGallerySmoke.Steps, .. BattleSmoke.Steps, .. BattleLogSmoke.Steps, .. WindowsSmoke.Steps, .. SettingsSmoke.Steps,
+         .. RevivalSmoke.Steps,
+         .. RunSmoke.Steps, .. WorldRunSmoke.Steps,
          .. ControlTipsSmoke.Steps,
          .. WorldSmoke.Steps,
          .. BigMapSmoke.Steps,
@@ -62,6 +64,7 @@ public static class SmokePath
          .. StorySmoke.Steps,
          .. WorldFlowSmoke.Steps,
          .. HoverTipSmoke.Steps,
+         .. NarrowScreenSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps,
          .. TalentSmoke.Steps];
 

@@ -1,5 +1,6 @@
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Ads;
 using Tarnvale.Run.Meta;
 using Tarnvale.Scenes.Start;
 using static Tarnvale.Scenes.Smoke.SmokeMoves;
@@ -7,13 +8,15 @@ using static Tarnvale.Scenes.Smoke.SmokeMoves;
 namespace Tarnvale.Scenes.Smoke;
 
 /// <summary>
-/// Hero selection before a new run: the mage's starting deck read as a row of faces, then the talent
-/// window's previews, an item talent's tip beside the pointer and a card talent's card shown large.
+/// Hero selection before a new run: the mage's starting deck read as a row of faces, the screen's video
+/// paying 50 Crystal Soul onto its counter, then the talent window's previews, an item talent's tip
+/// beside the pointer and a card talent's card shown large.
 /// </summary>
 internal static class TalentSmoke
 {
     private static GameObject? At(string path) => GameObject.Find(StartScene.CanvasName + "/" + path);
     private static TalentGame? Talents => GameObject.FindObjectOfType<TalentGame>();
+    [ThreadStatic] private static int _soulBefore;
 
     public static IEnumerable<SmokeStep> Steps =>
     [
@@ -38,6 +41,20 @@ internal static class TalentSmoke
                 if (low.Y < top.Y - 1 || high.Y > bottom.Y + 1) return $"a face of the starting deck runs from y {low.Y} to {high.Y}, outside its strip";
             }
             return null;
+        }),
+        new("start-hero-video", c =>
+        {
+            _soulBefore = PlayerPrefs.GetInt(TalentGame.SoulKey, 0);
+            Click(c, At("GameSelectWin/Panel/Options/AdBtn")!.transform, 2);
+            c.Host.Run((int)((LocalRewardedVideo.Length + 1f) / SmokePath.Delta), SmokePath.Delta);
+            // Watched to its end, the video is closed with its own button.
+            if (RewardedAdManager.instance.video is LocalRewardedVideo { CloseButton: { } close }) Click(c, close.transform, 20);
+        }, _ =>
+        {
+            var soul = PlayerPrefs.GetInt(TalentGame.SoulKey, 0);
+            if (soul != _soulBefore + 50) return $"the video paid {soul - _soulBefore} Crystal Soul, not 50";
+            var shown = GameObject.FindObjectOfType<GameSelectInfo>()?.soulText?.text ?? "";
+            return shown.EndsWith(":" + soul, StringComparison.Ordinal) ? null : $"hero selection shows \"{shown}\" after the video, not {soul}";
         }),
         new("start-talent-item-tip", c =>
         {

@@ -8,7 +8,8 @@ using static Tarnvale.Scenes.Smoke.SmokeMoves;
 namespace Tarnvale.Scenes.Smoke;
 
 /// <summary>
-/// The highland as a player walks it: a sign's talk holds the hero until its last line, the stepped hill
+/// The highland as a player walks it: a sign's talk holds the hero until its last line, also after the
+/// pause menu opened and closed over it, the stepped hill
 /// is walked up without a jump, and R beside the worm holds the world at once, with no talk bubble over
 /// the fading fighters, until the preview asks; a retreat lets the world go again.
 /// </summary>
@@ -47,6 +48,19 @@ internal static class WorldFlowSmoke
             c.Settle(4);
         }, _ => DialogueBox.Current is { IsShown: true } && MathF.Abs(X - _from) < 0.05f
             ? null : $"the hero walked from {_from} to {X} while the sign talked (box up: {DialogueBox.Current?.IsShown})"),
+        new("highland-sign-pause", c =>
+        {
+            // The pause menu opened and closed over the talk leaves the hero held by it.
+            for (var i = 0; i < 2; i++)
+            {
+                c.Input.Tap(Key.Escape).Wait(3);
+                c.Settle(10);
+            }
+            _from = X;
+            c.Input.Press(Key.D).Wait(60).Release(Key.D);
+            c.Settle(4);
+        }, _ => DialogueBox.Current is { IsShown: true } && MathF.Abs(X - _from) < 0.05f && Presentation.Windows.UIManager.instance.curOpenWindows == 0
+            ? null : $"after the pause menu the hero walked from {_from} to {X} while the sign talked (box up: {DialogueBox.Current?.IsShown})"),
         new("highland-sign-done", c =>
         {
             // One press a line, looked at after each: a press after the last would start the talk again.

@@ -52,6 +52,7 @@ public static class WorldRun
         Run.PreviewPanel.Build();
         var end = BattleEndPanel.Build(run.transform, EndOrder, "返回村庄", afterVictory: false);
         end.onRestart = windows.GotoTheVillage;
+        RevivalPanel.Build(EndOrder + 1);
         TipsPanel.Build(TipsOrder);
         SettingsPanel.Build(SettingsOrder);
 

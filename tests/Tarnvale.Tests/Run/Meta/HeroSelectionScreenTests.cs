@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Ads;
 using Tarnvale.Presentation.Cards;
 using Tarnvale.Run.Meta;
 using Tarnvale.Scenes.Smoke;
@@ -105,6 +106,21 @@ public sealed class HeroSelectionScreenTests : IDisposable
         return english
             ? "<b><size=25>" + row.englishName + "</size></b>\n" + row.englishDes + "\n"
             : "<b><size=25>" + row.Name + "</size></b>\n" + row.description + "\n";
+    }
+
+    [Fact]
+    public void The_video_of_hero_selection_shows_its_50_Crystal_Soul_on_the_counter_and_in_the_talent_budget()
+    {
+        PlayerPrefs.SetInt(TalentGame.SoulKey, 70);
+        var info = OpenSelection(LocalizationManager.Chinese);
+        Assert.Equal("晶魂:100", info.soulText!.text);
+        Click("GameSelectWin/Panel/Options/AdBtn");
+        _host.Run((int)((LocalRewardedVideo.Length + 0.5f) * 60), SmokePath.Delta);
+
+        Assert.Equal(150, PlayerPrefs.GetInt(TalentGame.SoulKey, 0));
+        Assert.Equal("晶魂:150", info.soulText.text);
+        Assert.Equal(150, info.talentGame!.SoulCount);
+        Assert.True(At("GameSelectWin/Panel/Options/TalentBtn") != null, "hero selection is gone after the video");
     }
 
     [Theory]

@@ -85,4 +85,26 @@ public sealed class StartMetaPanelsTests : IDisposable
         Click(window + "/Panel/CloseBtn");
         Assert.False(Shown(window));
     }
+
+    [Fact]
+    public void An_enemy_opened_from_its_compendium_tile_shows_no_retreat_and_its_button_leads_back_to_the_tiles()
+    {
+        OpenStartScreen();
+        Click("DailyBg/DailyPanel/CollectBtn");
+        Click("MenuButtons/AllMonsterBtn");
+        var compendiums = GameObject.FindObjectOfType<Compendiums>()!;
+        var tile = compendiums.monsterContent!.GetChild(0);
+        _input.Click(SmokeContext.CenterOf((RectTransform)tile, tile.gameObject.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
+        _context.Settle(60);
+        var preview = compendiums.SelectCardsBattle!;
+        Assert.True(preview.gameObject.activeInHierarchy, "the tile did not open the enemy");
+        Assert.False(preview.backBtn!.gameObject.activeInHierarchy, "the compendium's enemy offers a retreat");
+        var back = preview.bg!.Find("FightBtn")!;
+        Assert.Equal(LocalizationManager.GetTranslation("返回"), back.GetComponentInChildren<Text>()!.text);
+
+        _input.Click(SmokeContext.CenterOf((RectTransform)back, back.gameObject.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
+        _context.Settle(20);
+        Assert.False(preview.gameObject.activeInHierarchy);
+        Assert.True(Shown("AllMonsterWin"));
+    }
 }

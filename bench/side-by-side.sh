@@ -121,7 +121,7 @@ done
 # --- Level frame and peak memory ---
 # A level's frame against the bare program drawing the same quads (LEVEL, default CardGameLevel1), and
 # the peak resident memory of a windowed battle and of a windowed level (as a player starts them, FRAMES
-# frames each) against the bare window's. With BASE set to an earlier checkout whose game is built
+# frames each) against the bare window's, then what each one's peak is made of. With BASE set to an earlier checkout whose game is built
 # (dotnet build src/Tarnvale.Desktop -c Release), that game runs alternately with this one and the
 # battle and level frames are also given against it. Each figure: the median ratio [lowest-highest].
 level=${LEVEL:-CardGameLevel1}
@@ -153,6 +153,10 @@ done
 echo "level frame:           $level against the bare program drawing the same quads: $(spread "${level_ratio[@]}")"
 echo "peak memory, battle:   against a bare window: $(spread "${battle_rss[@]}") (goal <= 1.3x)"
 echo "peak memory, level:    against a bare window: $(spread "${level_rss[@]}") (goal <= 1.3x)"
+# Where the memory lies at each one's peak, one run each (bench/peak-memory.sh).
+echo "peak memory by kind, bare window: $(bench/peak-memory.sh dotnet "$bare" window)"
+echo "peak memory by kind, battle:      $(bench/peak-memory.sh "${game_cmd[@]}" --battle 盾击骑士 蠕虫 --seed 1 --frames "$frames")"
+echo "peak memory by kind, level:       $(bench/peak-memory.sh "${game_cmd[@]}" --level "$level" --frames "$frames")"
 if [ -n "$base_game" ]; then
   echo "battle frame vs BASE:  $(spread "${base_battle[@]}") (goal <= 0.6x)"
   echo "level frame vs BASE:   $(spread "${base_level[@]}") (goal <= 0.7x)"

@@ -15,18 +15,25 @@ namespace Tarnvale.Desktop;
 /// </summary>
 internal sealed class AtlasPages : IDisposable
 {
-    /// <summary>The width of every page, and the height of a page made when one of its filter is full.</summary>
+    /// <summary>The width of every page, and the most rows a page has.</summary>
     public const int PageSize = 2048;
     /// <summary>Larger pictures (full-screen layers) keep a texture of their own.</summary>
     public const int MaxSide = PageSize / 2 + 2;
 
     // The pages made ahead are only as tall as a first frame fills them: the first frame of a battle,
-    // a level or the start screen fills fewer than 480 rows of point-sampled pictures and 1,112 of
-    // smooth ones (the text's 1024-pixel glyph page among them). Making a page costs its size, and
-    // the start waits for these two.
+    // a level or the start screen fills at most 480 rows of point-sampled pictures and 344 of smooth
+    // ones (the text's 256-row glyph page among them). Making a page costs its size, and the start
+    // waits for these two.
     private const int PointAheadHeight = 512;
-    private const int SmoothAheadHeight = 1152;
-    private const int MaxPagesPerFilter = 8;
+    private const int SmoothAheadHeight = 512;
+
+    // A page made later, when the pages of its filter are full, has as many rows as its first picture
+    // needs, in steps of this many: the software GL driver keeps every row of a page in memory from
+    // the moment it is made, and a screen that needs one more card frame must not pay for 2,048 rows.
+    internal const int RowStep = 512;
+
+    // The rows all pages of one filter may have together; past them a picture keeps a texture of its own.
+    private const int MaxRowsPerFilter = 8 * PageSize;
 
     private readonly List<Page> _pages = new();
     private byte[] _scratch = [];
@@ -56,6 +63,9 @@ internal sealed class AtlasPages : IDisposable
     }
 
     private const int WhiteSide = 4;
+
+    // The shelf the white corner opens at the page's top (shelves are whole steps of eight rows).
+    private const int WhiteShelf = 8;
 
     // The page's top-left corner is kept white (see Page.White) for as long as the page lives.
     private static ShelfPacker NewPacker(int height)
@@ -106,13 +116,24 @@ internal sealed class AtlasPages : IDisposable
             return true;
         }
         place = default;
-        if (_pages.Count(p => p.PointFilter == pointFilter) >= MaxPagesPerFilter) return false;
-        var fresh = NewPage(pointFilter, PageSize);
+        var rows = FreshPageRows(height);
+        if (_pages.Where(p => p.PointFilter == pointFilter).Sum(p => p.Texture.Height) + rows > MaxRowsPerFilter) return false;
+        var fresh = NewPage(pointFilter, rows);
         if (fresh.Texture.Id == 0 || !fresh.Packer.TryPack(width + 2, height + 2, out var fx, out var fy)) return false;
         _pages.Add(fresh);
         fresh.Live++;
         place = new Place(fresh, fx + 1, fy + 1);
         return true;
+    }
+
+    /// <summary>
+    /// The rows of a page made for a picture this tall: room for it in its border below the page's
+    /// white corner, rounded up to a whole step.
+    /// </summary>
+    internal static int FreshPageRows(int height)
+    {
+        var need = WhiteShelf + height + 2;
+        return Math.Min(PageSize, (need + RowStep - 1) / RowStep * RowStep);
     }
 
     /// <summary>A texture left its place; a page nobody uses any more is packed afresh.</summary>

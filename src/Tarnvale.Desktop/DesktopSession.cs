@@ -64,6 +64,7 @@ internal sealed class DesktopSession : IDisposable
         StartMarks.Mark("audio open");
         Host.InputDevice = Input;
         Host.InputPhase += OnInput;
+        Host.Scenes.sceneLoaded += OnSceneLoaded;
         Screen.Device = _opening == null ? Window : new OpeningScreen(this);
     }
 
@@ -124,12 +125,20 @@ internal sealed class DesktopSession : IDisposable
     public void RunWindowed(int? frames)
     {
         while (!Window.ShouldClose && !Host.QuitRequested && (frames == null || Host.Frame < frames))
+        {
             Host.Step(Window.FrameTime);
+            _settle.AfterFrame(Host.Frame);
+        }
     }
+
+    private readonly SceneSettle _settle = new();
+
+    private void OnSceneLoaded(Scene scene) => _settle.Loaded(Host.Frame);
 
     public void Dispose()
     {
         Host.InputPhase -= OnInput;
+        Host.Scenes.sceneLoaded -= OnSceneLoaded;
         Screen.Device = new HeadlessScreen();
         if (Host.Audio is IDisposable audio) audio.Dispose();
         Host.Audio = new SilentAudio();

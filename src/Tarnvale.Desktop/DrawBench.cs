@@ -102,9 +102,17 @@ internal static class DrawBench
 
     private static double TimeFrames(GameHost host, int frames)
     {
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++) host.Step(Delta);
-        return clock.Elapsed.TotalMilliseconds / frames;
+        var mean = clock.Elapsed.TotalMilliseconds / frames;
+        process.Refresh();
+        // On a loaded machine a frame waits for the drawing threads' turn; the processor time they
+        // spent is the work itself.
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench-draw: processor time {0:F3} ms a frame (all threads)",
+            (process.TotalProcessorTime - cpu).TotalMilliseconds / frames));
+        return mean;
     }
 
     /// <summary>

@@ -107,8 +107,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             // The frame is drawn again at the size it was shown at, which a resize may since have changed.
             if (_captureTarget.Id == 0 || _captureTarget.Texture.Width != _lastWidth || _captureTarget.Texture.Height != _lastHeight)
             {
-                if (_captureTarget.Id != 0) Raylib.UnloadRenderTexture(_captureTarget);
-                _captureTarget = Raylib.LoadRenderTexture(_lastWidth, _lastHeight);
+                if (_captureTarget.Id != 0) ColorTargets.Unload(_captureTarget);
+                _captureTarget = ColorTargets.Load(_lastWidth, _lastHeight);
                 if (_captureTarget.Id == 0) return false;
             }
             Raylib.BeginTextureMode(_captureTarget);
@@ -150,10 +150,10 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         if (list.BackdropBatches == 0 || FramesPresented == 0) return false;
         if (_backdrop.Id == 0 || _backdrop.Texture.Width != Width || _backdrop.Texture.Height != Height)
         {
-            if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
-            _backdrop = Raylib.LoadRenderTexture(Width, Height);
+            if (_backdrop.Id != 0) ColorTargets.Unload(_backdrop);
+            _backdrop = ColorTargets.Load(Width, Height);
             // Texel for pixel: nearest sampling gives back exactly what was drawn.
-            Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Point);
+            if (_backdrop.Id != 0) Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Point);
             _backdropCache.Invalidate();
         }
         if (_backdrop.Id == 0 || !_backdropCache.Changed(list, Width, Height)) return false;
@@ -226,8 +226,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     private RenderTexture2D TargetFor(RenderTexture target)
     {
         if (_targets.TryGetValue(target, out var rt)) return rt;
-        rt = Raylib.LoadRenderTexture(target.Width, target.Height);
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        rt = ColorTargets.Load(target.Width, target.Height);
+        if (rt.Id != 0) Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         _targets[target] = rt;
         return rt;
     }
@@ -326,7 +326,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             else if (batch.Texture.IsRenderTarget)
             {
                 // A target nothing drew into yet shows as plain white rather than a stale texture.
-                slot = new TextureSlot(TargetId(batch.Texture), Vector2.Zero, Vector2.One, Opaque: false);
+                var (id, opaque) = TargetOf(batch.Texture);
+                slot = new TextureSlot(id, Vector2.Zero, Vector2.One, opaque);
                 flip = true;
             }
             else slot = _textures.Bind(batch.Texture);
@@ -380,11 +381,11 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return new DrawPiece(state, min.X, min.Y, max.X, max.Y);
     }
 
-    private uint TargetId(Platform.Texture2D texture)
+    private (uint Id, bool Opaque) TargetOf(Platform.Texture2D texture)
     {
         foreach (var (target, rt) in _targets)
-            if (target.Texture == texture) return rt.Texture.Id;
-        return Rlgl.GetTextureIdDefault();
+            if (target.Texture == texture) return (rt.Texture.Id, target.Opaque);
+        return (Rlgl.GetTextureIdDefault(), false);
     }
 
     /// <summary>
@@ -456,11 +457,11 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
-        if (_captureTarget.Id != 0) Raylib.UnloadRenderTexture(_captureTarget);
+        if (_captureTarget.Id != 0) ColorTargets.Unload(_captureTarget);
         _captureTarget = default;
-        if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
+        if (_backdrop.Id != 0) ColorTargets.Unload(_backdrop);
         _backdrop = default;
-        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var rt in _targets.Values) ColorTargets.Unload(rt);
         _targets.Clear();
         _textures.Dispose();
     }

@@ -142,4 +142,10 @@ public sealed class RenderTexture(int width, int height, string name = "RenderTe
     public int Height { get; } = height;
     public string Name { get; } = name;
     public Texture2D Texture { get; } = new(width, height, name, renderTarget: true);
+
+    /// <summary>
+    /// What is drawn into it covers it all in colour: it is shown as it is, without blending, whatever
+    /// alpha the blending of its own pictures left in it.
+    /// </summary>
+    public bool Opaque { get; init; }
 }

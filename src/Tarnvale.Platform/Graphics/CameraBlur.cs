@@ -3,8 +3,8 @@ namespace Tarnvale.Platform;
 /// <summary>
 /// A full-screen blur over what its camera shows of the world (the screen drawables stay sharp).
 /// <see cref="amount"/> 0 shows the world as it is, 1 at its softest. The world is drawn into a
-/// texture of half the screen's size and shown as nine faint copies spread around their place: a
-/// blur the backend draws with what it has, without a shader of its own.
+/// texture of half the screen's size, laid as nine faint copies spread around their place into a
+/// second one, and that is shown: a blur the backend draws with what it has, without a shader of its own.
 /// </summary>
 public sealed class CameraBlur : Component
 {
@@ -19,5 +19,5 @@ public sealed class CameraBlur : Component
     /// <summary>The blur is drawn this frame.</summary>
     public bool IsBlurring => isActiveAndEnabled && amount >= Threshold;
 
-    internal RenderTexture? target;
+    internal RenderTexture? target, soft;
 }

@@ -115,8 +115,7 @@ public sealed class RenderSystem
         foreach (var camera in Cameras)
         {
             if (camera.targetTexture is not { } target || !camera.isActiveAndEnabled) continue;
-            if (!_targetLists.TryGetValue(target, out var list)) _targetLists[target] = list = new DrawList();
-            list.Clear();
+            var list = ListFor(target);
             camera.ViewportSize = new Vector2(target.Width, target.Height);
             list.ClearColor = camera.backgroundColor;
             EmitWorld(list, camera, backdrop: false);
@@ -128,26 +127,50 @@ public sealed class RenderSystem
     // that makes all nine weigh the same.
     private static readonly (int X, int Y)[] BlurTaps = [(0, 0), (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (-1, -1), (1, -1), (-1, 1)];
 
+    /// <summary>
+    /// The world drawn into a picture of half the screen's size, the nine copies laid into a second
+    /// picture of that size, and that one shown over the whole screen: the copies blend a quarter of
+    /// the screen's pixels each instead of all of them.
+    /// </summary>
     private void EmitBlurred(Camera camera, CameraBlur blur, int w, int h)
     {
         int tw = Math.Max(1, w / 2), th = Math.Max(1, h / 2);
-        if (blur.target is not { } target || target.Width != tw || target.Height != th)
-            blur.target = target = new RenderTexture(tw, th, "CameraBlur");
-        if (!_targetLists.TryGetValue(target, out var list)) _targetLists[target] = list = new DrawList();
-        list.Clear();
+        var world = Target(ref blur.target, tw, th, "CameraBlurWorld", opaque: false);
+        // Cleared opaque and covered by the first copy: its colours are the blur, shown unblended.
+        var soft = Target(ref blur.soft, tw, th, "CameraBlur", opaque: true);
+        var list = ListFor(world);
         list.ClearColor = camera.backgroundColor;
         camera.ViewportSize = new Vector2(tw, th);
         EmitWorld(list, camera, backdrop: false);
         // The screen's size again: pointer picking reads it.
         camera.ViewportSize = new Vector2(w, h);
-        Device?.RenderToTexture(list, target);
-        var spread = MathF.Min(blur.amount, 1f) * CameraBlur.Spread;
+        Device?.RenderToTexture(list, world);
+        var copies = ListFor(soft);
+        copies.ClearColor = camera.backgroundColor;
+        // The spread is in screen pixels; the copies are laid at half of it in the half-size picture.
+        var spread = MathF.Min(blur.amount, 1f) * CameraBlur.Spread * tw / w;
         for (var i = 0; i < BlurTaps.Length; i++)
         {
             var (x, y) = BlurTaps[i];
             var d = x != 0 && y != 0 ? spread * 0.7f : spread;
-            List.AddRect(target.Texture, x * d, y * d, w, h, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 1f / (i + 1)));
+            copies.AddRect(world.Texture, x * d, y * d, tw, th, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 1f / (i + 1)));
         }
+        Device?.RenderToTexture(copies, soft);
+        List.AddRect(soft.Texture, 0, 0, w, h, Vector2.Zero, Vector2.One, Color.white);
+    }
+
+    private static RenderTexture Target(ref RenderTexture? kept, int width, int height, string name, bool opaque)
+    {
+        if (kept is not { } target || target.Width != width || target.Height != height)
+            kept = target = new RenderTexture(width, height, name) { Opaque = opaque };
+        return target;
+    }
+
+    private DrawList ListFor(RenderTexture target)
+    {
+        if (!_targetLists.TryGetValue(target, out var list)) _targetLists[target] = list = new DrawList();
+        list.Clear();
+        return list;
     }
 
     /// <summary>

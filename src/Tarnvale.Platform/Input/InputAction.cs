@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Tarnvale.Platform;
@@ -208,7 +207,7 @@ public sealed class InputAction
 
     private Guid StableId(int index)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"{actionMap.name}/{name}/{index}"));
+        var hash = NameHash.Sha256(Encoding.UTF8.GetBytes($"{actionMap.name}/{name}/{index}"));
         var bytes = hash.AsSpan(0, 16).ToArray();
         // Mark it as a name-based identifier (version 5, RFC variant) so it reads as a well-formed GUID.
         bytes[7] = (byte)((bytes[7] & 0x0F) | 0x50);

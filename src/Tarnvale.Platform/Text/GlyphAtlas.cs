@@ -9,23 +9,30 @@ namespace Tarnvale.Platform;
 public readonly record struct AtlasGlyph(Texture2D? Texture, RectInt Source, int OffsetX, int OffsetY);
 
 /// <summary>
-/// Glyph bitmaps rasterized on first use into 1024x1024 RGBA pages: white colour, coverage in alpha,
-/// smooth filtering. A full page starts a new one; glyphs never move, so quads handed out stay valid.
+/// Glyph bitmaps rasterized on first use into RGBA pages, 1024 wide and 256 tall: white colour,
+/// coverage in alpha, smooth filtering. A full page starts a new one; glyphs never move, so quads
+/// handed out stay valid. A screen's text fills a few dozen rows of a page (the start screen's, with
+/// both languages' glyphs, about a hundred), and each row is kept twice, here and on the GPU.
 /// </summary>
 public sealed class GlyphAtlas
 {
+    /// <summary>The width of a page.</summary>
     public const int DefaultPageSize = 1024;
+    /// <summary>The height of a page, but for one opened for a glyph taller than that.</summary>
+    public const int DefaultPageHeight = 256;
     private const int Padding = 1;
 
     private readonly Dictionary<(FontFace face, int codePoint, int size, bool bold), AtlasGlyph> _glyphs = new();
     private readonly List<Texture2D> _pages = new();
     private readonly List<ShelfPacker> _packers = new();
-    private readonly int _pageSize;
+    private readonly int _pageSize, _pageHeight;
 
-    public GlyphAtlas(int pageSize = DefaultPageSize)
+    public GlyphAtlas(int pageSize = DefaultPageSize, int pageHeight = DefaultPageHeight)
     {
         if (pageSize < 16) throw new ArgumentOutOfRangeException(nameof(pageSize), "an atlas page needs at least 16 pixels");
+        if (pageHeight < 16) throw new ArgumentOutOfRangeException(nameof(pageHeight), "an atlas page needs at least 16 pixels");
         _pageSize = pageSize;
+        _pageHeight = pageHeight;
     }
 
     public IReadOnlyList<Texture2D> Pages => _pages;
@@ -56,14 +63,17 @@ public sealed class GlyphAtlas
             if (_packers[i].TryPack(bitmap.Width, bitmap.Height, out x, out y)) page = i;
         if (page < 0)
         {
-            var packer = new ShelfPacker(_pageSize, _pageSize, Padding);
+            // A glyph taller than a page opens one of its height (the packer fits the last shelf to
+            // the rows left): only its width is bound by the page's.
+            var height = Math.Max(_pageHeight, bitmap.Height + 2 * Padding);
+            var packer = new ShelfPacker(_pageSize, height, Padding);
             if (!packer.TryPack(bitmap.Width, bitmap.Height, out x, out y))
             {
                 Debug.LogWarning($"glyph U+{codePoint:X4} of {face.Name} at {pixelSize} px does not fit an atlas page; not drawn");
                 return new AtlasGlyph(null, default, bitmap.OffsetX, bitmap.OffsetY);
             }
             _packers.Add(packer);
-            _pages.Add(NewPage());
+            _pages.Add(NewPage(height));
             page = _pages.Count - 1;
         }
         var texture = _pages[page];
@@ -73,11 +83,10 @@ public sealed class GlyphAtlas
     }
 
     // White with zero alpha everywhere, so smooth sampling at glyph edges blends toward white, not black.
-    private Texture2D NewPage()
+    private Texture2D NewPage(int height)
     {
-        var texture = new Texture2D(_pageSize, _pageSize, $"TextAtlas{_pages.Count}") { PointFilter = false };
-        // Filled a whole pixel at a time rather than byte by byte: a page is four megabytes, and the first
-        // frame with text waits for it.
+        var texture = new Texture2D(_pageSize, height, $"TextAtlas{_pages.Count}") { PointFilter = false };
+        // Filled a whole pixel at a time rather than byte by byte: the first frame with text waits for it.
         var white = BitConverter.IsLittleEndian ? 0x00FF_FFFFu : 0xFFFF_FF00u;
         MemoryMarshal.Cast<byte, uint>(texture.Pixels.AsSpan()).Fill(white);
         return texture;

@@ -4,19 +4,21 @@ namespace Tarnvale.Platform;
 
 /// <summary>
 /// A TrueType/OpenType face, from a single font file or one face of a collection (.ttc), rasterized by
-/// the managed stb_truetype port. The file bytes live in a pinned array so the native-style pointers the
-/// rasterizer keeps stay valid for as long as this face is reachable, without manual freeing.
+/// the managed stb_truetype port. The file is mapped into memory rather than read: a CJK font runs to
+/// several megabytes of which a game's text touches a small part, and mapped pages are the system's
+/// file cache, read in as glyphs need them. The mapping stays for as long as this face is reachable,
+/// since the rasterizer keeps pointers into it.
 /// </summary>
 public sealed unsafe class TrueTypeFace : FontFace
 {
-    // Held only to keep the pinned bytes alive: _info points into them.
-    private readonly byte[] _data;
+    // Held only to keep the mapping alive: _info points into it.
+    private readonly MappedFont _data;
     private readonly stbtt_fontinfo _info;
     private readonly float _emScale;
     private readonly int _ascent, _descent, _lineGap;
     private readonly Dictionary<int, (int glyph, int advance)> _glyphs = new();
 
-    private TrueTypeFace(string name, byte[] data, stbtt_fontinfo info)
+    private TrueTypeFace(string name, MappedFont data, stbtt_fontinfo info)
     {
         Name = name;
         _data = data;
@@ -32,25 +34,28 @@ public sealed unsafe class TrueTypeFace : FontFace
     /// <summary>Loads face <paramref name="index"/> of a font file; throws <see cref="InvalidDataException"/> if it is not one.</summary>
     public static TrueTypeFace Load(string path, int index = 0)
     {
-        var bytes = File.ReadAllBytes(path);
-        var data = GC.AllocateUninitializedArray<byte>(bytes.Length, pinned: true);
-        bytes.CopyTo(data, 0);
         var name = index == 0 ? Path.GetFileName(path) : $"{Path.GetFileName(path)}#{index}";
-        if (!HeaderFits(data)) throw new InvalidDataException($"{name}: not a font file");
-        fixed (byte* p = data)
+        var data = MappedFont.Open(path, name);
+        try
         {
-            var offset = stbtt_GetFontOffsetForIndex(p, index);
+            if (!HeaderFits(data.Bytes)) throw new InvalidDataException($"{name}: not a font file");
+            var offset = stbtt_GetFontOffsetForIndex(data.Pointer, index);
             if (offset < 0) throw new InvalidDataException($"{name}: no font face with index {index}");
-            if (!TablesFit(data, offset)) throw new InvalidDataException($"{name}: font tables run past the end of the file");
+            if (!TablesFit(data.Bytes, offset)) throw new InvalidDataException($"{name}: font tables run past the end of the file");
             var info = new stbtt_fontinfo();
-            if (stbtt_InitFont(info, p, offset) == 0) throw new InvalidDataException($"{name}: not a font the rasterizer can read");
+            if (stbtt_InitFont(info, data.Pointer, offset) == 0) throw new InvalidDataException($"{name}: not a font the rasterizer can read");
             return new TrueTypeFace(name, data, info);
+        }
+        catch
+        {
+            data.Dispose();
+            throw;
         }
     }
 
     // The rasterizer trusts the offsets it reads, so a cut or mislabelled file is refused before it
     // reads them: the collection header and the face's table directory must lie inside the file.
-    private static bool HeaderFits(byte[] data)
+    private static bool HeaderFits(ReadOnlySpan<byte> data)
     {
         if (data.Length < 12) return false;
         if (BigEndian(data, 0) != 0x74746366) return true; // "ttcf"
@@ -58,7 +63,7 @@ public sealed unsafe class TrueTypeFace : FontFace
         return 12 + 4 * faces <= data.Length;
     }
 
-    private static bool TablesFit(byte[] data, int offset)
+    private static bool TablesFit(ReadOnlySpan<byte> data, int offset)
     {
         if (offset + 12L > data.Length) return false;
         var tables = (data[offset + 4] << 8) | data[offset + 5];
@@ -71,7 +76,7 @@ public sealed unsafe class TrueTypeFace : FontFace
         return true;
     }
 
-    private static uint BigEndian(byte[] data, int at) =>
+    private static uint BigEndian(ReadOnlySpan<byte> data, int at) =>
         (uint)(data[at] << 24 | data[at + 1] << 16 | data[at + 2] << 8 | data[at + 3]);
 
     public override bool HasGlyph(int codePoint) => Lookup(codePoint).glyph != 0;

@@ -147,7 +147,7 @@ public abstract partial class Tween
             KillCore(notify: true);
             return;
         }
-        GoTo(_time + delta);
+        GoTo(_time + delta, targetSeenAlive: true);
         if (_complete && AutoKill && !_killed) KillCore(notify: true);
     }
 
@@ -169,7 +169,8 @@ public abstract partial class Tween
     /// Moves the clock to <paramref name="time"/> (seconds since start, delay included) and renders
     /// everything in between: each loop crossed ends and fires OnStepComplete before the next begins.
     /// </summary>
-    internal void GoTo(double time)
+    /// <param name="targetSeenAlive">The caller has just found the target alive, with no callback run since: not asked again.</param>
+    internal void GoTo(double time, bool targetSeenAlive = false)
     {
         if (_killed) return;
         _time = time;
@@ -178,7 +179,7 @@ public abstract partial class Tween
         var played = Math.Clamp(time - DelaySeconds, 0, total);
         var previous = _played;
         if (played == previous) return;
-        if (!TargetAlive())
+        if (!targetSeenAlive && !TargetAlive())
         {
             Root.KillCore(notify: true);
             return;

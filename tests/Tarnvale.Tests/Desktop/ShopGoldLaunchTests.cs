@@ -4,7 +4,10 @@ using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Desktop;
 
-/// <summary>The shop's gold plate as a player opens it at the village merchant, in each language and window size.</summary>
+/// <summary>
+/// The shop as a player opens it at the village merchant: its gold plate in each language and window size,
+/// its title, plates that slice rather than stretch, and every window drawn over the world map panel.
+/// </summary>
 [LongRunning]
 public class ShopGoldLaunchTests
 {
@@ -50,6 +53,22 @@ public class ShopGoldLaunchTests
         var shop = OpenShop(level);
         var heading = shop.GetComponentsInChildren<Localize>().Single(l => l.term == Tarnvale.Scenes.Windows.ShopPanels.ShopTitleTerm);
         Assert.Equal(title, heading.gameObject.GetComponent<ILabel>()!.text);
+    }
+
+    // The world map panel stands at the top right in a plot run, where the shop has its close button:
+    // a window drawn under it would lose its X under the map.
+    [Fact]
+    public void Every_window_draws_over_the_world_map_panel()
+    {
+        using var level = LevelRun.Launch("VillageLevel", "Tarnvale");
+        var ui = UIManager.instance;
+        var map = ui.map!.transform;
+        var root = map.parent!;
+        var windows = new Component?[] { ui.ShopWindow, ui.SelectWindow, ui.BagWindow, ui.CardWindow, ui.DeleteOrUpgradeCardWindow }
+            .Select(w => w!.transform).Append(ui.MenuWindow!.transform).ToList();
+        Assert.All(windows, w => Assert.Same(root, w.parent));
+        var under = windows.Where(w => w.GetSiblingIndex() < map.GetSiblingIndex()).Select(w => w.gameObject.name).ToList();
+        Assert.True(under.Count == 0, "drawn under the map: " + string.Join(", ", under));
     }
 
     // A sliced picture without slices is stretched whole: a round badge drawn as a wide plate smears

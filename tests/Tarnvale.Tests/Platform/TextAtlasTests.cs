@@ -62,7 +62,7 @@ public class TextAtlasTests
         var g = atlas.Get(new BoxFace(), 'A', 20, false);
         var page = Assert.Single(atlas.Pages);
         Assert.False(page.PointFilter);
-        Assert.Equal((1024, 1024), (page.Width, page.Height));
+        Assert.Equal((GlyphAtlas.DefaultPageSize, GlyphAtlas.DefaultPageHeight), (page.Width, page.Height));
         Assert.Equal(Color.FromBytes(255, 255, 255, 200), page.GetPixel(g.Source.X, g.Source.Y));
         Assert.Equal(Color.FromBytes(255, 255, 255, 0), page.GetPixel(g.Source.X + g.Source.Width, g.Source.Y));
         Assert.Equal((0, -16), (g.OffsetX, g.OffsetY));
@@ -71,7 +71,7 @@ public class TextAtlasTests
     [Fact]
     public void A_full_page_opens_a_new_one_and_keeps_old_glyphs_where_they_are()
     {
-        var atlas = new GlyphAtlas(pageSize: 64);
+        var atlas = new GlyphAtlas(pageSize: 64, pageHeight: 64);
         var face = new BoxFace();
         var glyphs = Enumerable.Range(0x4E00, 12).Select(cp => atlas.Get(face, cp, 20, false)).ToList();
         Assert.Equal(2, atlas.Pages.Count);
@@ -82,10 +82,27 @@ public class TextAtlasTests
         Assert.Same(atlas.Pages[0], atlas.Get(face, '.', 4, false).Texture);
     }
 
+    // A glyph taller than a page but no wider opens a page of its own height, and the next glyph
+    // goes back to a page of the usual height.
+    [Theory]
+    [InlineData(20, 64)]
+    [InlineData(70, 72)]
+    [InlineData(99, 101)]
+    public void A_glyph_taller_than_a_page_opens_one_as_tall_as_it_needs(int pixelSize, int pageHeight)
+    {
+        var atlas = new GlyphAtlas(pageSize: 256, pageHeight: 64);
+        var face = new BoxFace();
+        var tall = atlas.Get(face, 'I', pixelSize, false);
+        var page = Assert.Single(atlas.Pages);
+        Assert.Same(page, tall.Texture);
+        Assert.Equal((256, pageHeight), (page.Width, page.Height));
+        Assert.True(tall.Source.Y + tall.Source.Height <= page.Height);
+    }
+
     [Fact]
     public void A_glyph_larger_than_a_page_is_skipped_with_a_warning()
     {
-        var atlas = new GlyphAtlas(pageSize: 16);
+        var atlas = new GlyphAtlas(pageSize: 16, pageHeight: 16);
         using var log = Debug.Capture();
         var g = atlas.Get(new BoxFace(), 'W', 40, false);
         Assert.Null(g.Texture);

@@ -61,6 +61,21 @@ public sealed class TextFontTests : IDisposable
     }
 
     [Fact]
+    public void A_face_draws_from_its_mapped_file_after_the_file_is_gone_and_collections_ran()
+    {
+        var path = Path.Combine(_dir, "kept.ttf");
+        File.Copy(TestFonts.DejaVu, path);
+        var face = TrueTypeFace.Load(path);
+        var before = face.Rasterize('g', 40);
+        File.Delete(path);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var after = face.Rasterize('&', 40);
+        Assert.Equal(before.Coverage, face.Rasterize('g', 40).Coverage);
+        Assert.Contains(after.Coverage, c => c > 0);
+    }
+
+    [Fact]
     public void A_single_font_file_has_no_second_face() =>
         Assert.Throws<InvalidDataException>(() => TrueTypeFace.Load(TestFonts.DejaVu, 1));
 

@@ -17,7 +17,7 @@ public sealed class BigMap : Component
     /// <summary>The size of the camera's picture, in pixels; the window's view has the same shape.</summary>
     public const int PictureWidth = 1440, PictureHeight = 540;
 
-    /// <summary>The camera's half height: the level's height and a little sky, within these.</summary>
+    /// <summary>The camera's half height: the level's whole height (its backdrop ends there), within these.</summary>
     public const float LeastHalfHeight = 6f, MostHalfHeight = 16f;
 
     /// <summary>A marker stays this far inside the view's edge, so one off the view still shows which way it lies.</summary>
@@ -108,7 +108,7 @@ public sealed class BigMap : Component
         if (GameManager.instance.BigMapCamera is not { } camera || view == null) return;
         if (view.texture != camera.targetTexture?.Texture) view.texture = camera.targetTexture?.Texture;
         if (GameObject.FindObjectOfType<PlatformerLevelManager>() is not { LevelBounds: { } bounds }) return;
-        camera.orthographicSize = Math.Clamp(bounds.Height / 2 + 1, LeastHalfHeight, MostHalfHeight);
+        camera.orthographicSize = Math.Clamp(bounds.Height / 2, LeastHalfHeight, MostHalfHeight);
         var halfH = camera.orthographicSize;
         var halfW = halfH * PictureWidth / PictureHeight;
         var at = camera.transform.position;

@@ -72,7 +72,11 @@ internal static class CompendiumPanels
         Tarnvale.Run.GameManager.instance.selectCardsBattleWin = null;
         // Here it only shows an enemy: its first button leads back to the tiles, and there is nothing to retreat from.
         preview.backBtn?.gameObject.SetActive(false);
-        if (preview.bg?.Find("FightBtn")?.GetComponentInChildren<Localize>(includeInactive: true) is { } caption) caption.term = "返回";
+        if (preview.bg?.Find("FightBtn") is RectTransform back)
+        {
+            back.anchoredPosition = back.anchoredPosition with { X = 0 };
+            if (back.GetComponentInChildren<Localize>(includeInactive: true) is { } caption) caption.term = "返回";
+        }
         Close(panel, () => Hide(root.gameObject));
         root.gameObject.SetActive(false);
         return root.gameObject;

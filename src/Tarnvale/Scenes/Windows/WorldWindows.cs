@@ -31,6 +31,8 @@ public static class WorldWindows
         var hud = GameObject.CreateUI("WorldHudCanvas").AddComponent<Canvas>();
         hud.sortingOrder = HudOrder;
         Hud(Fill(hud.transform, "Hud"), ui);
+        // The map panel first: every window opened later draws over it, the shop's close button too.
+        ui.map = MapPanel.Build(root);
         ShopPanels.Shop(root);
         ShopPanels.Service(root);
         EventPanel.Build(root);
@@ -40,7 +42,6 @@ public static class WorldWindows
         WindowPanels.BigShow(root);
         ui.GMWindow = ConsolePanel.Build(root);
         ui.TestWindow = EffectTestPanel.Build(root);
-        ui.map = MapPanel.Build(root);
         // The big map (M, or a click on the small map), with the run's map camera.
         ui.BigMapRenderTexture = BigMapPanel.Build(root, ui);
         ui.MenuWindow = WindowPanels.Menu(root, ui, exitTerm, exit(ui));

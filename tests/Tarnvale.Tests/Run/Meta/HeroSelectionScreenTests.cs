@@ -16,41 +16,22 @@ namespace Tarnvale.Tests.Run.Meta;
 /// </summary>
 public sealed class HeroSelectionScreenTests : IDisposable
 {
-    private readonly TempDataFolder _data = new();
-    private readonly ScriptedInput _input = new();
-    private readonly GameHost _host;
-    private readonly SmokeContext _context;
-
-    public HeroSelectionScreenTests()
-    {
-        PlayerPrefs.Reload();
-        _host = new GameHost { InputDevice = _input };
-        _host.Rendering.Device = new HeadlessGraphics(1280, 720);
-        GameHost.Current = _host;
-        SmokePath.RegisterScenes(_host);
-        _context = new SmokeContext(_host, _input);
-    }
+    private readonly StartScreenRun _screen = new();
 
     public void Dispose()
     {
-        _data.Dispose();
+        _screen.Dispose();
         LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
     }
 
-    private static GameObject? At(string path) => GameObject.Find(StartScene.CanvasName + "/" + path);
+    private static GameObject? At(string path) => StartScreenRun.At(path);
 
-    private void Click(string path)
-    {
-        var target = At(path) ?? throw new InvalidOperationException($"no '{path}' on the start screen");
-        _input.Click(SmokeMoves.CenterOnScreen(target.transform)).Wait(2);
-        _context.Settle(20);
-    }
+    private void Click(string path) => _screen.Click(path);
 
     private GameSelectInfo OpenSelection(string language)
     {
         PlayerPrefs.SetString("localLanguage", language);
-        _host.Scenes.LoadScene(StartGameCol.SceneName);
-        _host.Run(150, SmokePath.Delta);
+        _screen.Open();
         Click("DailyBg/DailyPanel/CollectBtn");
         Click("Menu/StartBtn");
         Click("GameProgressWin/Panel/Slot0");
@@ -93,8 +74,8 @@ public sealed class HeroSelectionScreenTests : IDisposable
     private Vector2 Hover(int toggle)
     {
         var at = SmokeMoves.CenterOnScreen(At("TalentWin/Panel/Talent" + toggle)!.transform);
-        _input.MoveTo(at);
-        _context.Settle(30);
+        _screen.Input.MoveTo(at);
+        _screen.Context.Settle(30);
         return at;
     }
 
@@ -115,7 +96,7 @@ public sealed class HeroSelectionScreenTests : IDisposable
         var info = OpenSelection(LocalizationManager.Chinese);
         Assert.Equal("晶魂:100", info.soulText!.text);
         Click("GameSelectWin/Panel/Options/AdBtn");
-        _host.Run((int)((LocalRewardedVideo.Length + 0.5f) * 60), SmokePath.Delta);
+        _screen.Host.Run((int)((LocalRewardedVideo.Length + 0.5f) * 60), SmokePath.Delta);
 
         Assert.Equal(150, PlayerPrefs.GetInt(TalentGame.SoulKey, 0));
         Assert.Equal("晶魂:150", info.soulText.text);
@@ -151,7 +132,7 @@ public sealed class HeroSelectionScreenTests : IDisposable
         Hover(7);
         Hover(8);
         Assert.Equal(Entry("龟壳", false), TipText(talents));
-        _context.Settle(80);
+        _screen.Context.Settle(80);
         Hover(9);
         Assert.Equal(Entry("冰霜布", false), TipText(talents));
 

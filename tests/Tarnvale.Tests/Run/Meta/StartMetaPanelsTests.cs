@@ -12,40 +12,16 @@ namespace Tarnvale.Tests.Run.Meta;
 /// </summary>
 public sealed class StartMetaPanelsTests : IDisposable
 {
-    private readonly TempDataFolder _data = new();
-    private readonly ScriptedInput _input = new();
-    private readonly GameHost _host;
-    private readonly SmokeContext _context;
+    private readonly StartScreenRun _screen = new();
 
-    public StartMetaPanelsTests()
-    {
-        PlayerPrefs.Reload();
-        _host = new GameHost { InputDevice = _input };
-        _host.Rendering.Device = new HeadlessGraphics(1280, 720);
-        GameHost.Current = _host;
-        SmokePath.RegisterScenes(_host);
-        _context = new SmokeContext(_host, _input);
-    }
-
-    public void Dispose() => _data.Dispose();
+    public void Dispose() => _screen.Dispose();
 
     private static DailyBonusManager? Daily => GameObject.FindObjectOfType<DailyBonusManager>();
-    private static GameObject? At(string path) => GameObject.Find(StartScene.CanvasName + "/" + path);
-    private static bool Shown(string window) => At(window) is { activeInHierarchy: true };
+    private static bool Shown(string window) => StartScreenRun.Shown(window);
 
-    private void OpenStartScreen()
-    {
-        _host.Scenes.LoadScene(StartGameCol.SceneName);
-        _host.Run(150, SmokePath.Delta);
-    }
+    private void OpenStartScreen() => _screen.Open();
 
-    private void Click(string path)
-    {
-        var target = At(path) ?? throw new InvalidOperationException($"no '{path}' on the start screen");
-        var rect = (RectTransform)target.transform;
-        _input.Click(SmokeContext.CenterOf(rect, target.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
-        _context.Settle(20);
-    }
+    private void Click(string path) => _screen.Click(path);
 
     [Fact]
     public void The_first_start_shows_the_bonus_over_the_menu_and_a_second_start_that_day_does_not()
@@ -93,17 +69,14 @@ public sealed class StartMetaPanelsTests : IDisposable
         Click("DailyBg/DailyPanel/CollectBtn");
         Click("MenuButtons/AllMonsterBtn");
         var compendiums = GameObject.FindObjectOfType<Compendiums>()!;
-        var tile = compendiums.monsterContent!.GetChild(0);
-        _input.Click(SmokeContext.CenterOf((RectTransform)tile, tile.gameObject.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
-        _context.Settle(60);
+        _screen.Click(compendiums.monsterContent!.GetChild(0), 60);
         var preview = compendiums.SelectCardsBattle!;
         Assert.True(preview.gameObject.activeInHierarchy, "the tile did not open the enemy");
         Assert.False(preview.backBtn!.gameObject.activeInHierarchy, "the compendium's enemy offers a retreat");
         var back = preview.bg!.Find("FightBtn")!;
         Assert.Equal(LocalizationManager.GetTranslation("返回"), back.GetComponentInChildren<Text>()!.text);
 
-        _input.Click(SmokeContext.CenterOf((RectTransform)back, back.gameObject.GetComponentInParent<Canvas>()!.rootCanvas)).Wait(2);
-        _context.Settle(20);
+        _screen.Click(back);
         Assert.False(preview.gameObject.activeInHierarchy);
         Assert.True(Shown("AllMonsterWin"));
     }

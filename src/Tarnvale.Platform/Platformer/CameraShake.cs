@@ -3,16 +3,17 @@ namespace Tarnvale.Platform;
 /// <summary>Camera-shake events: every camera with a <see cref="CameraShaker"/> shakes.</summary>
 public static class CameraShakeEvent
 {
+    // The listeners are scene objects, so they live with the running host and leave with it.
+    private static readonly HostEvent<Action<float, float, float>> Listeners = new();
+
     public static event Action<float, float, float>? Raised
     {
-        add => _raisedListeners += value;
-        remove => _raisedListeners -= value;
+        add => Listeners.Add(value);
+        remove => Listeners.Remove(value);
     }
 
-    /// <summary>Per thread: the listeners are the cameras of this thread's host.</summary>
-    [ThreadStatic] private static Action<float, float, float>? _raisedListeners;
-
-    public static void Trigger(float duration, float amplitude, float frequency = 25f) => _raisedListeners?.Invoke(duration, amplitude, frequency);
+    /// <summary>Shakes every listening camera for <paramref name="duration"/> seconds by up to <paramref name="amplitude"/> world units.</summary>
+    public static void Trigger(float duration, float amplitude, float frequency = 25f) => Listeners.Listeners?.Invoke(duration, amplitude, frequency);
 }
 
 /// <summary>Shakes its camera on camera-shake events.</summary>

@@ -6,6 +6,7 @@ using Tarnvale.Presentation;
 using Tarnvale.Run;
 using Tarnvale.Run.Line;
 using Tarnvale.Presentation.Audio;
+using Tarnvale.Presentation.Effects;
 using Tarnvale.Presentation.Windows;
 
 namespace Tarnvale.Battle;
@@ -49,7 +50,9 @@ public partial class RoundManager
         meetFinalBoss(enemy, LordOfDarkness);
         record.lordOfDarknessDeath = true;
         SaveEndGameBattleResult(true);
-        var loop = 0.1f * player.package.cardList.Count;
+        heroStandsDown();
+        var loop = finalDeathTime(player);
+        HeavyShake.Raise(loop);
         BattleAnimations.SetTrigger(enemy, "DeathLoop");
         JukeBox.PlaySound("黑暗之主死亡循环", true);
         yield return new WaitForSeconds(loop + 1.5f);
@@ -77,8 +80,11 @@ public partial class RoundManager
         var run = GameManager.instance;
         meetFinalBoss(enemy, MysteriousMage);
         SaveEndGameBattleResult(true);
+        heroStandsDown();
         BattleAnimations.SetTrigger(enemy, "Death");
-        yield return new WaitForSeconds(0.1f * player.package.cardList.Count + 1f);
+        var death = finalDeathTime(player);
+        HeavyShake.Raise(death);
+        yield return new WaitForSeconds(death + 1f);
         if (enemy.GetComponentInChildren<SpriteRenderer>(true) is { } sprite) sprite.DOFade(0f, 1f);
         yield return new WaitForSeconds(0.5f);
         Destroy(enemy.gameObject);
@@ -145,6 +151,12 @@ public partial class RoundManager
         if (!met.Contains(bossName)) met.Add(bossName);
         run.gameProgress.killLevelEnemyList.Add(enemy.gameObject.name);
     }
+
+    // The walking hero leaves the ready stance; the camera stays on the boss for his death.
+    private static void heroStandsDown() => GameObject.FindWithTag("Player")?.GetComponent<Character>()?.animator?.SetBool("Ready", false);
+
+    // A final boss takes longer to die the bigger the deck that beat him: 0.1 s a card, the camera shaking all along.
+    private static float finalDeathTime(Operator player) => 0.1f * player.package.cardList.Count;
 
     private IEnumerator endScore(GameObject? panel)
     {

@@ -213,6 +213,27 @@ public class VictoryTests : IDisposable
         Assert.Equal(4f, triggers[1].at - triggers[0].at, 1);
     }
 
+    [Theory]
+    [InlineData("黑暗之主", 25)]
+    [InlineData("神秘法师", 12)]
+    public void A_final_boss_s_death_shakes_the_camera_a_tenth_of_a_second_a_deck_card_and_leaves_it_at_rest(string boss, int cards)
+    {
+        var battle = Battle(enemyName: boss);
+        var deck = battle.Player.package.cardList;
+        while (deck.Count < cards) deck.Add(new Card { cardName = "攻击", cardNewName = "攻击" });
+        deck.RemoveRange(cards, deck.Count - cards);
+        var rest = new System.Numerics.Vector3(3f, 2f, -10f);
+        var camera = ShakeTrace.ListeningCamera(rest);
+        var shake = 0.1f * cards;
+
+        Win(battle);
+        var trace = ShakeTrace.Record(() => battle.Wait(BattleFixture.Frame), BattleFixture.Frame, camera, 1f + shake + 1f);
+
+        // The death starts 1 s after the blow and shakes the whole time, then lets go.
+        trace.AssertHeavyShake(1f, shake, 3 * BattleFixture.Frame);
+        ShakeTrace.AssertAtRest(camera, rest);
+    }
+
     [Fact]
     public void Beating_the_mysterious_mage_scores_the_run_and_ends_it_with_a_fresh_hero_in_the_village()
     {

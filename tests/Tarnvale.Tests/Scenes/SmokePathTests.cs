@@ -17,9 +17,10 @@ public abstract class SmokePathTests(int width, int height, int segment)
     [
         StartSmoke.Steps.First().Name, WholeGameSmoke.Steps.First().Name, BattleSmoke.Steps.First().Name, RunSmoke.Steps.First().Name,
         WorldSmoke.Steps.First().Name, WorldDuelSmoke.Steps.First().Name, ToolsSmoke.Steps.First().Name,
+        FinalBossSmoke.Steps.First().Name,
     ];
 
-    public const int SegmentCount = 7;
+    public const int SegmentCount = 8;
 
     /// <summary>The path cut before each segment start; a start missing from the path fails loudly.</summary>
     internal static List<List<SmokeStep>> Segments()
@@ -70,6 +71,7 @@ public class SmokePath1280x720Part4Tests() : SmokePathTests(1280, 720, 3);
 public class SmokePath1280x720Part5Tests() : SmokePathTests(1280, 720, 4);
 public class SmokePath1280x720Part6Tests() : SmokePathTests(1280, 720, 5);
 public class SmokePath1280x720Part7Tests() : SmokePathTests(1280, 720, 6);
+public class SmokePath1280x720Part8Tests() : SmokePathTests(1280, 720, 7);
 
 public class SmokePath1920x1080Part1Tests() : SmokePathTests(1920, 1080, 0);
 public class SmokePath1920x1080Part2Tests() : SmokePathTests(1920, 1080, 1);
@@ -78,6 +80,7 @@ public class SmokePath1920x1080Part4Tests() : SmokePathTests(1920, 1080, 3);
 public class SmokePath1920x1080Part5Tests() : SmokePathTests(1920, 1080, 4);
 public class SmokePath1920x1080Part6Tests() : SmokePathTests(1920, 1080, 5);
 public class SmokePath1920x1080Part7Tests() : SmokePathTests(1920, 1080, 6);
+public class SmokePath1920x1080Part8Tests() : SmokePathTests(1920, 1080, 7);
 
 public class SmokePath1024x768Part1Tests() : SmokePathTests(1024, 768, 0);
 public class SmokePath1024x768Part2Tests() : SmokePathTests(1024, 768, 1);

@@ -21,8 +21,7 @@ internal sealed class EffectStage : IDisposable
         Battle = new BattleFixture();
         // The stage is for looking at effects: a host that draws nothing leaves their drawn parts out.
         Battle.Host.RenderHeadless = true;
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.transform.position = new Vector3(0, 0, -10);
+        Camera = ShakeTrace.ListeningCamera(new Vector3(0, 0, -10));
         GameManager.instance.playerInTheLeft = playerOnLeft;
         Battle.Player.transform.position = new Vector3(playerOnLeft ? -4 : 4, 0, 0);
         Battle.Enemy.transform.position = new Vector3(playerOnLeft ? 4 : -4, 0, 0);
@@ -38,6 +37,8 @@ internal sealed class EffectStage : IDisposable
     private static readonly string[] TableEffects = ["发牌", "获得能量", "失去能量"];
 
     public BattleFixture Battle { get; }
+    /// <summary>The main camera; it listens to camera-shake events as a level's does.</summary>
+    public Camera Camera { get; }
     public GameHost Host => Battle.Host;
     public Transform Player => Battle.Player.transform;
     public Transform Enemy => Battle.Enemy.transform;

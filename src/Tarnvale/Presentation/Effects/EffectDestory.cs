@@ -29,9 +29,6 @@ public class EffectDestory : Component
     /// <summary>The extra wait of the two breath copies while they sweep the field.</summary>
     public const float BreathExtra = 0.35f;
 
-    /// <summary>World units of camera shake per unit of the platformer's shake amplitude.</summary>
-    public const float ShakeUnitsPerAmplitude = 0.1f;
-
     /// <summary>End after <see cref="destroyTime"/>.</summary>
     public bool manual;
 
@@ -71,7 +68,7 @@ public class EffectDestory : Component
         var name = gameObject.name;
         var parent = transform.parent;
         if (name.Contains("咒术雷电")) StartCoroutine(thunderLater());
-        if (name.Contains("火山爆发")) Camera.main?.Shake(0.3f, 2 * ShakeUnitsPerAmplitude, 20);
+        if (name.Contains("火山爆发")) HeavyShake.Raise(0.3f);
         playKnife = false;
         if (name.Contains("刀扇")) startKnives(parent);
         if (isResetPosAndRotation && EffectManager.StandsOnLeft(parent))

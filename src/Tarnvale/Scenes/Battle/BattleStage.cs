@@ -81,6 +81,7 @@ public sealed class BattleStage : Component
         BattleSetup.LoadTables();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = new Color(0.06f, 0.05f, 0.09f);
+        camera.gameObject.AddComponent<CameraShaker>();
         var stage = new GameObject("BattleStage").AddComponent<BattleStage>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         StageScenery.Background(AreaOf(Setup.Enemy));

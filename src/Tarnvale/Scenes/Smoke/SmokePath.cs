@@ -66,7 +66,8 @@ public static class SmokePath
          .. HoverTipSmoke.Steps,
          .. NarrowScreenSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps,
-         .. TalentSmoke.Steps];
+         .. TalentSmoke.Steps,
+         .. FinalBossSmoke.Steps];
 
     /// <summary>Registers every scene the path visits.</summary>
     public static void RegisterScenes(GameHost host)

@@ -254,4 +254,17 @@ public class EffectEndTests
         stage.Wait(0.1f);
         Assert.NotNull(curse.transform.Find("雷击(Clone)"));
     }
+
+    [Fact]
+    public void An_eruption_shakes_the_camera_for_three_tenths_of_a_second_and_leaves_it_at_rest()
+    {
+        using var stage = new EffectStage();
+        var rest = stage.Camera.transform.position;
+
+        EffectStage.Effects.Init("火山爆发", stage.Enemy);
+        var trace = ShakeTrace.Record(() => stage.Wait(EffectStage.Frame), EffectStage.Frame, stage.Camera, 1f);
+
+        trace.AssertHeavyShake(EffectStage.Frame, 0.3f, Slack);
+        ShakeTrace.AssertAtRest(stage.Camera, rest);
+    }
 }

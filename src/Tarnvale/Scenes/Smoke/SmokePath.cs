@@ -54,6 +54,7 @@ public static class SmokePath
          .. RunSmoke.Steps, .. WorldRunSmoke.Steps,
          .. ControlTipsSmoke.Steps,
          .. WorldSmoke.Steps,
+         .. BigMapSmoke.Steps,
          .. RunFlowSmoke.Steps,
          .. ShopSmoke.Steps,
          .. LineSmoke.Steps,

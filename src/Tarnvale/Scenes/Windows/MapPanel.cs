@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnvale.Platform;
+using Tarnvale.Presentation.Windows;
 using Tarnvale.Run;
 using Tarnvale.Run.World;
 using static Tarnvale.Scenes.UiKit;
@@ -23,6 +24,12 @@ internal static class MapPanel
         var map = panel.gameObject.AddComponent<WorldMap>();
         map.view = view;
         map.heroMark = mark;
+        // A click on the small map opens the big one.
+        var back = panel.Find("Back")!.GetComponent<Image>()!;
+        var open = panel.gameObject.AddComponent<Button>();
+        open.targetGraphic = back;
+        open.onClick.AddListener(() => BigMap.TryOpen(UIManager.instance));
+        panel.gameObject.AddComponent<BigMapOpener>().face = back;
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -5,7 +5,7 @@ namespace Tarnvale.Scenes.Windows;
 
 /// <summary>
 /// The keys of the windows: Escape opens the pause menu (and closes what is open), the stored bag key
-/// (Tab) opens and closes the bag, and the back-quote key the debug console of a development start.
+/// (Tab) opens and closes the bag, the map key (M) the big map, and the back-quote key the debug console of a development start.
 /// The interact key closes a shop or service window it did not open this frame. Nothing reacts while
 /// a text input has the keyboard.
 /// </summary>
@@ -33,6 +33,7 @@ internal sealed class WindowKeys : Component
         if (Input.GetKeyDown(Key.Backquote)) ui.OpenTheGMWindow();
         if (Input.GetKeyDown(Key.Escape)) escape(ui);
         else if (Input.GetKeyDown(bagKey)) bag(ui);
+        else if (Input.GetKeyDown(BigMap.MapKey)) map(ui);
     }
 
     // The world's controls are off while a window holds the world, so the stored key is read itself.
@@ -75,6 +76,9 @@ internal sealed class WindowKeys : Component
             case OpenStatus.shopWindow:
                 closeService(ui);
                 break;
+            case OpenStatus.mapWindow:
+                BigMap.Close(ui);
+                break;
             default:
                 ui.OpenMenu();
                 break;
@@ -85,6 +89,13 @@ internal sealed class WindowKeys : Component
     {
         if (UIManager.CurOpenStatus == OpenStatus.bagWindow) ui.BagWindow?.Close();
         else if (ui.curOpenWindows == 0) ui.OpenBag();
+    }
+
+    // The map key opens the map and closes it again.
+    private static void map(UIManager ui)
+    {
+        if (UIManager.CurOpenStatus == OpenStatus.mapWindow) BigMap.Close(ui);
+        else BigMap.TryOpen(ui);
     }
 
     private static Presentation.Cards.CardBigShow? bigShow() =>

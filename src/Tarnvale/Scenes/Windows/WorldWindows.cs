@@ -42,6 +42,8 @@ public static class WorldWindows
         WindowPanels.BigShow(root);
         ui.GMWindow = ConsolePanel.Build(root);
         ui.TestWindow = EffectTestPanel.Build(root);
+        // The big map (M, or a click on the small map), with the run's map camera.
+        ui.BigMapRenderTexture = BigMapPanel.Build(root, ui);
         ui.MenuWindow = WindowPanels.Menu(root, ui, exitTerm, exit(ui));
         root.gameObject.AddComponent<WindowKeys>();
         return ui;

@@ -57,7 +57,11 @@ public class PlatformerLevelManager : LevelManager
     public void ToggleCharactersPause() => isCharactersPaused = !isCharactersPaused;
 
     /// <summary>The level's manager; a bare one is made when the scene has none (battle test scenes).</summary>
-    public static PlatformerLevelManager instance
+    public static PlatformerLevelManager instance =>
+        Existing ?? (_instance = new GameObject("PlatformerLevelManager").AddComponent<PlatformerLevelManager>());
+
+    /// <summary>The scene's level manager if it has one, found once per scene rather than every frame it is asked.</summary>
+    public static PlatformerLevelManager? Existing
     {
         get
         {
@@ -66,7 +70,7 @@ public class PlatformerLevelManager : LevelManager
                 _host = GameHost.Current;
                 _instance = GameObject.FindObjectOfType<PlatformerLevelManager>();
             }
-            return _instance ??= new GameObject("PlatformerLevelManager").AddComponent<PlatformerLevelManager>();
+            return _instance;
         }
     }
 

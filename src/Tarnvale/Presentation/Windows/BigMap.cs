@@ -56,7 +56,7 @@ public sealed class BigMap : Component
         UIManager.CurOpenStatus is OpenStatus.jump2d or OpenStatus.startGameWinAllCard && WindowMode.Count == 0 && !WindowMode.WorldHeld
         && !GameManager.startBattle && !DialogManager.InDialog
         && GameManager.instance is { BigMapCamera: not null, gameProgress._lineMode: false }
-        && GameObject.FindObjectOfType<PlatformerLevelManager>() is { LevelBounds: not null }
+        && PlatformerLevelManager.Existing is { LevelBounds: not null }
         && GameObject.FindWithTag("Player") != null;
 
     /// <summary>The map key and the small map's click: opens the map when it may open.</summary>
@@ -74,7 +74,7 @@ public sealed class BigMap : Component
 
     /// <summary>The teleporters of the level reached so far, in the order they were reached.</summary>
     public static IReadOnlyList<Transform> Reached =>
-        GameObject.FindObjectOfType<PlatformerLevelManager>() is { } level
+        PlatformerLevelManager.Existing is { } level
             ? level.teleporterList.Where(t => t.IsAlive() && t.gameObject.activeInHierarchy).ToList()
             : [];
 
@@ -107,7 +107,7 @@ public sealed class BigMap : Component
     {
         if (GameManager.instance.BigMapCamera is not { } camera || view == null) return;
         if (view.texture != camera.targetTexture?.Texture) view.texture = camera.targetTexture?.Texture;
-        if (GameObject.FindObjectOfType<PlatformerLevelManager>() is not { LevelBounds: { } bounds }) return;
+        if (PlatformerLevelManager.Existing is not { LevelBounds: { } bounds }) return;
         camera.orthographicSize = Math.Clamp(bounds.Height / 2, LeastHalfHeight, MostHalfHeight);
         var halfH = camera.orthographicSize;
         var halfW = halfH * PictureWidth / PictureHeight;

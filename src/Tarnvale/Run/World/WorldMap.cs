@@ -25,7 +25,7 @@ public sealed class WorldMap : Component
 
     public override void LateUpdate()
     {
-        if (view == null || GameObject.FindObjectOfType<PlatformerLevelManager>() is not { LevelBounds: { } bounds }) return;
+        if (view == null || PlatformerLevelManager.Existing is not { LevelBounds: { } bounds }) return;
         if (_drawnFor != bounds) draw(bounds);
         if (heroMark == null || GameObject.FindWithTag("Player") is not { } hero) return;
         // Where the hero stands, as a share of the level, on the panel's own rectangle.

@@ -125,6 +125,7 @@ public static class EffectTemplates
     {
         var centre = Child(root, "centerCircle");
         centre.lookOnly = true;
+        centre.AddComponent<KnifeFanMotion>().rule = rule;
         rule.centerCircle = centre.transform;
         for (var k = 0; k < KnifeCount; k++)
         {

@@ -63,8 +63,8 @@ internal sealed class DesktopSession : IDisposable
         Graphics.Presented += MarkFirstShown;
         Host = new GameHost();
         Host.Rendering.Device = Graphics;
-        Host.Audio = RaylibAudio.Open();
-        StartMarks.Mark("audio open");
+        Host.Audio = new OpeningAudio(RaylibAudio.Open);
+        StartMarks.Mark("audio begun");
         Host.InputDevice = Input;
         Host.InputPhase += OnInput;
         Host.BeforeDraw += OnBeforeDraw;

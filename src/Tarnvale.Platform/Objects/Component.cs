@@ -19,6 +19,8 @@ public abstract class Component : EngineObject
     internal bool Awoken;
     internal bool Started;
     internal bool EnableCalled;
+    /// <summary>What its type overrides, once worked out (<see cref="World.CallbacksOf"/>); copies take it along.</summary>
+    internal World.Callbacks CallbackFlags;
     /// <summary>This component's running sequences; null until it starts one (most never do).</summary>
     internal List<Coroutine>? Routines;
 

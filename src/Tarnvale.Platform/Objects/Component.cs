@@ -53,6 +53,24 @@ public abstract class Component : EngineObject
         }
     }
 
+    private bool _updatesEachFrame = true;
+
+    /// <summary>
+    /// Whether Update is called each frame (when the type has one). A component with nothing to do for a
+    /// while leaves the frame's walk, from the next frame on; set back, it joins again after the others.
+    /// Copies take the setting along.
+    /// </summary>
+    public bool updatesEachFrame
+    {
+        get => _updatesEachFrame;
+        set
+        {
+            if (_updatesEachFrame == value) return;
+            _updatesEachFrame = value;
+            if (_gameObject?.World is { } world) world.OnUpdatesChanged(this);
+        }
+    }
+
     public bool isActiveAndEnabled => _enabled && _gameObject is { activeInHierarchy: true } && !IsDestroyed;
 
     internal void Attach(GameObject go) => _gameObject = go;

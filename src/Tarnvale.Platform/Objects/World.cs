@@ -83,6 +83,13 @@ public sealed class World
         else if (!c.enabled && c.EnableCalled) Disable(c);
     }
 
+    internal void OnUpdatesChanged(Component c)
+    {
+        if (!c.EnableCalled || (CallbacksOf(c) & Callbacks.Update) == 0) return;
+        if (c.updatesEachFrame) _updaters.Add(c);
+        else Unlist(_updaters, c);
+    }
+
     internal void OnActiveChanged(GameObject go, bool active)
     {
         if (GameHost.Current.Scenes.IsBuilding(go.Scene)) return;
@@ -139,7 +146,7 @@ public sealed class World
     {
         c.EnableCalled = true;
         var f = CallbacksOf(c);
-        if ((f & Callbacks.Update) != 0) _updaters.Add(c);
+        if ((f & Callbacks.Update) != 0 && c.updatesEachFrame) _updaters.Add(c);
         if ((f & Callbacks.LateUpdate) != 0) _lateUpdaters.Add(c);
         if ((f & Callbacks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
         if (!c.Started) _pendingStart.Add(c);

@@ -187,7 +187,7 @@ public sealed class World
             _buffer[i] = null!;
             if (c.Started || !c.EnableCalled || c.IsDestroyed) continue;
             c.Started = true;
-            Call(c, static x => x.Start());
+            if ((CallbacksOf(c) & Callbacks.Start) != 0) Call(c, static x => x.Start());
         }
     }
 

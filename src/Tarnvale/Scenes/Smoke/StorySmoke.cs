@@ -95,7 +95,8 @@ internal static class StorySmoke
             NewRunOpening(c, NinjaIndex);
             c.Host.RunUntil(() => DialogManager.InDialog, 60 * 5, SmokePath.Delta);
             c.Host.Run(40, SmokePath.Delta);
-        }, _ => Opening is { Step: 2 } movie && movie.ninja!.gameObject.activeSelf && !movie.playerTrans!.gameObject.activeSelf && DialogManager.InDialog
+        }, _ => GameManager.playerData is { } stale && !stale.IsAlive() ? "the run still holds the last run's destroyed hero"
+            : Opening is { Step: 2 } movie && movie.ninja!.gameObject.activeSelf && !movie.playerTrans!.gameObject.activeSelf && DialogManager.InDialog
             ? null : "the opening did not show the ninja in the camp with the first dialogue"),
         new("story-opening-skipped", c =>
         {
@@ -126,7 +127,7 @@ internal static class StorySmoke
         }, c => c.Host.Scenes.ActiveScene.name == Village && Hero != null ? null : "the opening did not end in the village"),
         new("story-ending", c =>
         {
-            // The final battle is not in the game yet: the ending is loaded as its victory would load it.
+            // Loaded as the final victory loads it, to look at on its own; the final-boss steps reach it by the fight.
             c.Host.Scenes.LoadScene(EndGameMovie.SceneName);
             c.Host.Run(60 * 8, SmokePath.Delta);
         }, _ => Ending is { isMove: true } movie && movie.peopleSRList.Count(p => p.color.a > 0.5f) >= 6 ? null : "the ending's people did not appear"),
@@ -142,10 +143,11 @@ internal static class StorySmoke
     private static EndGameMovie? Ending => GameObject.FindObjectOfType<EndGameMovie>();
 
     // A new run starts from the start screen, which the last run's world hero never reaches: it goes
-    // as leaving a run takes it, so the opening shows only its own figures.
+    // as leaving a run takes it, the run's reference to it too, so the opening shows only its own figures.
     private static void NewRunOpening(SmokeContext c, int heroTemplate)
     {
         if (GameObject.FindWithTag("Player") is { } carried) GameObject.DestroyImmediate(carried);
+        GameManager.playerData = null;
         c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
         GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = heroTemplate };
     }

@@ -33,6 +33,47 @@ public class BattleLogLayoutLaunchTests
         if (width * 9 == height * 16) Assert.Equal(LogBesideFighters.FullWidth, panel.sizeDelta.X);
     }
 
+    // A fight met while walking (`--level`) stages the fighters on the enemy's own anchors in the level:
+    // on a narrower screen the log beside them must end before the hero there too.
+    [Theory]
+    [InlineData("Tarnvale", 1024, 768)]
+    [InlineData("盾击骑士", 1024, 768)]
+    [InlineData("Tarnvale", 1280, 960)]
+    [InlineData("法师", 1280, 720)]
+    public void In_a_world_battle_the_log_ends_before_the_hero(string hero, int width, int height)
+    {
+        using var level = LevelRun.Launch("CardGameLevel1", hero);
+        level.Host.Rendering.Device = new HeadlessGraphics(width, height);
+        level.HoldTurns = true;
+        var worm = GameObject.Find("CardGameLevel1_E")!;
+        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
+        level.Interact();
+        var preview = level.Run.selectCardsBattleWin!;
+        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
+        preview.Battle(0);
+        Assert.True(level.StepUntil(() => BattleManager.getPlayer() != null && RoundManager.instance.IsPlayerTurn, 20f), "the battle did not begin");
+        level.Step(30);
+
+        var panel = (RectTransform)GameObject.FindObjectOfType<BattleHud>()!.log.transform.parent!;
+        Assert.True(panel.gameObject.activeInHierarchy, "the log is not on screen");
+        var figure = GameObject.FindWithTag("Player")!.transform.Find("Model")!.GetComponent<SpriteRenderer>()!;
+        AssertLogBefore(panel, figure);
+        // A view the level's edge holds off the stage's middle brings the hero nearer the log: it gives way.
+        var camera = Camera.main!;
+        camera.followTarget = null;
+        camera.bounds = null;
+        camera.transform.position += new Vector3(1f, 0, 0);
+        level.Step(3);
+        AssertLogBefore(panel, figure);
+    }
+
+    private static void AssertLogBefore(RectTransform panel, SpriteRenderer figure)
+    {
+        var logRight = Tarnvale.Scenes.Smoke.SmokeMoves.PointOnCanvas(panel, 1, 0.5f).X;
+        var heroLeft = Camera.main!.WorldToScreen(new System.Numerics.Vector2(LogBesideFighters.DrawnLeft(figure, figure.sprite!), 0)).X;
+        Assert.True(logRight < heroLeft, $"the log ends at {logRight} px, the hero begins at {heroLeft} px");
+    }
+
     // The shield knight's "played the card: Shield Block" line wraps near the width the log keeps on a
     // 4:3 screen: a line that wraps once more on screen than measured draws over the line below it.
     [Theory]

@@ -86,6 +86,35 @@ public class LevelLaunchTests
         }
     }
 
+    // A windowed start lets its window open once the command line is good: a damaged level file is said
+    // and the start ends before that, so no window flashes before the error.
+    [Fact]
+    public void A_damaged_level_file_ends_a_windowed_start_before_its_window_opens()
+    {
+        using var content = new ScratchFolder();
+        foreach (var dir in new[] { "tables", "i18n", "levels" })
+        {
+            Directory.CreateDirectory(Path.Combine(content.Path, dir));
+            foreach (var file in Directory.GetFiles(ContentRoot.Combine(dir)))
+                File.Copy(file, Path.Combine(content.Path, dir, Path.GetFileName(file)));
+        }
+        var level = Path.Combine(content.Path, "levels", "CardGameLevel1.level");
+        File.WriteAllText(level, File.ReadAllText(level).Replace("c pickup 20 kind=Heal", "c pickup 2147483647 kind=Heal"));
+        var environment = new Dictionary<string, string?>
+        {
+            ["TARNVALE_CONTENT_DIR"] = content.Path,
+            ["TARNVALE_DATA_DIR"] = Path.Combine(content.Path, "data"),
+            ["TARNVALE_START_MARKS"] = "1",
+        };
+
+        var (code, _, errors) = ChildProcess.Run(ChildProcess.Desktop, ["--level", "CardGameLevel1"], environment);
+
+        Assert.Equal(1, code);
+        Assert.Contains("tarnvale: content/levels/CardGameLevel1.level:27: object 'c' (pickup 2147483647)", errors);
+        Assert.Contains("window on its way", errors);
+        Assert.DoesNotContain("window let open", errors);
+    }
+
     [Theory]
     [InlineData(new[] { "--level", "Atlantis", "--headless" }, "unknown level 'Atlantis'")]
     [InlineData(new[] { "--level", "VillageLevel", "--hero", "Bob" }, "unknown hero 'Bob'")]

@@ -124,7 +124,7 @@ internal static class StorySmoke
             ReadUntil(c, () => Opening is null or { Left: true });
             c.Host.RunUntil(() => c.Host.Scenes.ActiveScene.name == Village, 60 * 6, SmokePath.Delta);
             c.Settle(30);
-        }, c => c.Host.Scenes.ActiveScene.name == Village && Hero != null ? null : "the opening did not end in the village"),
+        }, c => c.Host.Scenes.ActiveScene.name == Village && Hero != null && GameManager.playerData.IsAlive() ? null : "the opening did not end in the village with its hero"),
         new("story-ending", c =>
         {
             // Loaded as the final victory loads it, to look at on its own; the final-boss steps reach it by the fight.
@@ -148,6 +148,7 @@ internal static class StorySmoke
     {
         if (GameObject.FindWithTag("Player") is { } carried) GameObject.DestroyImmediate(carried);
         GameManager.playerData = null;
+        GameManager.instance.ResetInitialized(true);
         c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
         GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = heroTemplate };
     }

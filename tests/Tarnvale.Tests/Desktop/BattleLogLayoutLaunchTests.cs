@@ -44,14 +44,8 @@ public class BattleLogLayoutLaunchTests
     {
         using var level = LevelRun.Launch("CardGameLevel1", hero);
         level.Host.Rendering.Device = new HeadlessGraphics(width, height);
-        level.HoldTurns = true;
-        var worm = GameObject.Find("CardGameLevel1_E")!;
-        Assert.True(level.WalkTo(worm.transform.position.X - 1.2f), "the hero did not get to the worm");
-        level.Interact();
-        var preview = level.Run.selectCardsBattleWin!;
-        Assert.True(level.StepUntil(() => preview.gameObject.activeInHierarchy, 3f), "no preview");
-        preview.Battle(0);
-        Assert.True(level.StepUntil(() => BattleManager.getPlayer() != null && RoundManager.instance.IsPlayerTurn, 20f), "the battle did not begin");
+        level.StartFirstWormDuel();
+        level.AwaitPlayersTurn();
         level.Step(30);
 
         var panel = (RectTransform)GameObject.FindObjectOfType<BattleHud>()!.log.transform.parent!;

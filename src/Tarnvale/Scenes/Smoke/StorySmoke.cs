@@ -127,10 +127,13 @@ internal static class StorySmoke
         }, c => c.Host.Scenes.ActiveScene.name == Village && Hero != null && GameManager.playerData.IsAlive() ? null : "the opening did not end in the village with its hero"),
         new("story-ending", c =>
         {
-            // Loaded as the final victory loads it, to look at on its own; the final-boss steps reach it by the fight.
+            // Loaded as the final victory loads it, the hero faded out first, to look at on its own; the
+            // final-boss steps reach it by the fight.
+            if (GameManager.playerData?.GetComponentInChildren<SpriteRenderer>(true) is { } hero) hero.color = hero.color with { a = 0f };
             c.Host.Scenes.LoadScene(EndGameMovie.SceneName);
             c.Host.Run(60 * 8, SmokePath.Delta);
-        }, _ => Ending is { isMove: true } movie && movie.peopleSRList.Count(p => p.color.a > 0.5f) >= 6 ? null : "the ending's people did not appear"),
+        }, _ => GameObject.FindObjectOfType<Tilemap>() == null ? "the ending's people have no ground to stand on"
+            : Ending is { isMove: true } movie && movie.peopleSRList.Count(p => p.color.a > 0.5f) >= 6 ? null : "the ending's people did not appear"),
         new("story-ending-text", c => c.Host.Run(60 * 3, SmokePath.Delta),
             _ => Ending is { gameText.gameObject.activeSelf: true } ? null : "the ending's text did not show"),
         new("story-ending-thanks", c => c.Host.Run(60 * 12, SmokePath.Delta),

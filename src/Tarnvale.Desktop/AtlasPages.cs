@@ -151,26 +151,47 @@ internal sealed class AtlasPages : IDisposable
     /// clear rows at the picture's bottom are left out, since the page is clear there already: a glyph
     /// page is mostly empty when it is first shown. <paramref name="rowsBefore"/> rows that an earlier
     /// upload to this place wrote are written again, whatever they hold now.
+    /// The picture's own rows go up straight from its pixels and the border in four thin strips, so
+    /// no copy of the whole picture is made (or kept for the next one: it would stay as large as the
+    /// largest picture ever written, a glyph page's megabyte).
     /// </summary>
     public unsafe int Write(Place place, byte[] pixels, int width, int height, int rowsBefore)
     {
         var rows = place.Page.Reused ? height : Math.Max(Math.Min(rowsBefore, height), RowsInUse(pixels, width, height));
-        // Left out, the bottom border copies a clear row: the page's clear pixels stand for it.
-        int bw = width + 2, bh = rows == height ? height + 2 : rows + 1;
-        var need = bw * bh * 4;
-        if (_scratch.Length < need) _scratch = new byte[need];
+        if (rows == 0) return 0;
+        var texture = place.Page.Texture;
         var row = width * 4;
-        for (var y = 0; y < bh; y++)
+        fixed (byte* data = pixels)
+            Raylib.UpdateTextureRec(texture, new Rectangle(place.X, place.Y, width, rows), data);
+        var strip = Math.Max(width + 2, rows) * 4;
+        if (_scratch.Length < strip) _scratch = new byte[strip];
+        fixed (byte* scratch = _scratch)
         {
-            var source = Math.Clamp(y - 1, 0, height - 1) * row;
-            var target = y * bw * 4;
-            Buffer.BlockCopy(pixels, source, _scratch, target + 4, row);
-            Buffer.BlockCopy(pixels, source, _scratch, target, 4);
-            Buffer.BlockCopy(pixels, source + row - 4, _scratch, target + (bw - 1) * 4, 4);
+            // The top border repeats the first row, its corners the first row's end pixels.
+            BorderRow(pixels, 0, width);
+            Raylib.UpdateTextureRec(texture, new Rectangle(place.X - 1, place.Y - 1, width + 2, 1), scratch);
+            // Left out, the bottom border copies a clear row: the page's clear pixels stand for it.
+            if (rows == height)
+            {
+                BorderRow(pixels, (height - 1) * row, width);
+                Raylib.UpdateTextureRec(texture, new Rectangle(place.X - 1, place.Y + height, width + 2, 1), scratch);
+            }
+            foreach (var (column, x) in (ReadOnlySpan<(int, int)>)[(0, place.X - 1), (width - 1, place.X + width)])
+            {
+                for (var y = 0; y < rows; y++) Buffer.BlockCopy(pixels, y * row + column * 4, _scratch, y * 4, 4);
+                Raylib.UpdateTextureRec(texture, new Rectangle(x, place.Y, 1, rows), scratch);
+            }
         }
-        fixed (byte* data = _scratch)
-            Raylib.UpdateTextureRec(place.Page.Texture, new Rectangle(place.X - 1, place.Y - 1, bw, bh), data);
         return rows;
+    }
+
+    /// <summary>The row of pixels starting at <paramref name="source"/> with its end pixels once more at each side.</summary>
+    private void BorderRow(byte[] pixels, int source, int width)
+    {
+        var row = width * 4;
+        Buffer.BlockCopy(pixels, source, _scratch, 4, row);
+        Buffer.BlockCopy(pixels, source, _scratch, 0, 4);
+        Buffer.BlockCopy(pixels, source + row - 4, _scratch, row + 4, 4);
     }
 
     /// <summary>The picture's rows down to its last one that is not wholly clear.</summary>

@@ -89,6 +89,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         var first = FramesPresented == 0;
         _frameEnd.End(showNow: first);
         _textures.EndFrame();
+        _targets.Sweep();
         if (first) Shown();
     }
 
@@ -199,7 +200,12 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>True when the list's backdrop picture is there to show instead of its batches.</summary>
     private bool ShowsBackdrop(DrawList list) => list.BackdropBatches > 0 && _backdrop.Id != 0;
 
-    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
+    private readonly TargetCopies<RenderTexture2D> _targets = new(LoadTarget, ColorTargets.Unload);
+
+    /// <summary>GPU copies of the game's render textures held now, for the tests and benchmarks.</summary>
+    public int TargetCount => _targets.Count;
+
+    public void ReleaseTarget(RenderTexture target) => _targets.Release(target);
 
     public void RenderToTexture(DrawList list, RenderTexture target)
     {
@@ -215,7 +221,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     public bool CaptureTexture(RenderTexture target, string pngPath)
     {
         TakeContext();
-        if (!_targets.TryGetValue(target, out var rt) || rt.Id == 0) return false;
+        if (!_targets.TryGet(target, out var rt) || rt.Id == 0) return false;
         var image = Raylib.LoadImageFromTexture(rt.Texture);
         Raylib.ImageFlipVertical(ref image);
         bool ok = Raylib.ExportImage(image, pngPath);
@@ -223,12 +229,12 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return ok;
     }
 
-    private RenderTexture2D TargetFor(RenderTexture target)
+    private RenderTexture2D TargetFor(RenderTexture target) => _targets.For(target);
+
+    private static RenderTexture2D LoadTarget(RenderTexture target)
     {
-        if (_targets.TryGetValue(target, out var rt)) return rt;
-        rt = ColorTargets.Load(target.Width, target.Height);
+        var rt = ColorTargets.Load(target.Width, target.Height);
         if (rt.Id != 0) Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        _targets[target] = rt;
         return rt;
     }
 
@@ -381,12 +387,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return new DrawPiece(state, min.X, min.Y, max.X, max.Y);
     }
 
-    private (uint Id, bool Opaque) TargetOf(Platform.Texture2D texture)
-    {
-        foreach (var (target, rt) in _targets)
-            if (target.Texture == texture) return (rt.Texture.Id, target.Opaque);
-        return (Rlgl.GetTextureIdDefault(), false);
-    }
+    private (uint Id, bool Opaque) TargetOf(Platform.Texture2D texture) =>
+        _targets.TryGetShowing(texture, out var target, out var rt) ? (rt.Texture.Id, target.Opaque) : (Rlgl.GetTextureIdDefault(), false);
 
     /// <summary>
     /// Sends a run's pieces as rlgl quads, its native primitive: a pair of triangles that forms a quad
@@ -461,7 +463,6 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         _captureTarget = default;
         if (_backdrop.Id != 0) ColorTargets.Unload(_backdrop);
         _backdrop = default;
-        foreach (var rt in _targets.Values) ColorTargets.Unload(rt);
         _targets.Clear();
         _textures.Dispose();
     }

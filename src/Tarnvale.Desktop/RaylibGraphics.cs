@@ -267,19 +267,13 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     {
         // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
         Rlgl.DisableBackfaceCulling();
-        _states.Clear();
-        _slots.Clear();
-        _pieces.Clear();
-        _spans.Clear();
-        var backdrop = list.BackdropBatches;
-        if (backdropOnly) Plan(list, 0, 0, backdrop);
-        else
-        {
-            if (ShowsBackdrop(list)) CopyBackdrop();
-            else backdrop = 0;
-            Plan(list, 0, backdrop, list.Batches.Count);
-        }
-        if (overlay != null) Plan(overlay, 1, 0, overlay.Batches.Count);
+        var showsBackdrop = !backdropOnly && ShowsBackdrop(list);
+        // A page that grew while the pictures were uploaded moved those planned before it: once more,
+        // with nothing left to upload.
+        var moves = _textures.Moves;
+        PlanAll(list, overlay, backdropOnly, showsBackdrop);
+        if (_textures.Moves != moves) PlanAll(list, overlay, backdropOnly, showsBackdrop);
+        if (showsBackdrop) CopyBackdrop();
         _merger.Merge(CollectionsMarshal.AsSpan(_pieces), _order, _runs);
         DrawRuns += _runs.Count;
         var bound = uint.MaxValue;
@@ -309,6 +303,17 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         }
         if (clip != null) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
+    }
+
+    private void PlanAll(DrawList list, DrawList? overlay, bool backdropOnly, bool showsBackdrop)
+    {
+        _states.Clear();
+        _slots.Clear();
+        _pieces.Clear();
+        _spans.Clear();
+        if (backdropOnly) Plan(list, 0, 0, list.BackdropBatches);
+        else Plan(list, 0, showsBackdrop ? list.BackdropBatches : 0, list.Batches.Count);
+        if (overlay != null) Plan(overlay, 1, 0, overlay.Batches.Count);
     }
 
     /// <summary>

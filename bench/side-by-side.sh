@@ -124,6 +124,12 @@ done
 # frames each) against the bare window's, then what each one's peak is made of. With BASE set to an earlier checkout whose game is built
 # (dotnet build src/Tarnvale.Desktop -c Release), that game runs alternately with this one and the
 # battle and level frames are also given against it. Each figure: the median ratio [lowest-highest].
+# The level frame against an earlier build needs that build's level bench (`--bench-draw --level`).
+# BASE_LEVEL=<dir> names such a build; without it BASE serves when its game has the level bench. The
+# level goals are held against d52449a, which has none: bench/make-level-baseline.sh DIR makes that
+# build with only the level bench added (bench/level-baseline.patch). In each of LEVEL_RUNS (default
+# 5) rounds this game and the baseline draw the same level once each in the same window, taking
+# turns at going first, so drifting load weighs on both alike.
 level=${LEVEL:-CardGameLevel1}
 base_game=${BASE:+$BASE/src/Tarnvale.Desktop/bin/Release/net10.0/Tarnvale.Desktop.dll}
 [ -z "$base_game" ] || [ -f "$base_game" ] || { echo "side-by-side: BASE has no built game at $base_game" >&2; exit 1; }
@@ -142,8 +148,6 @@ for _ in $(seq "$runs"); do
     bf=$("${game_cmd[@]}" --bench-draw --frames "$frames" 2>/dev/null | field 'battle mean frame' || true)
     bb=$(dotnet "$base_game" --bench-draw --frames "$frames" 2>/dev/null | field 'battle mean frame' || true)
     base_battle+=("$(ratio "$bf" "$bb")")
-    bl=$(dotnet "$base_game" --bench-draw --level "$level" --frames "$frames" 2>/dev/null | field 'mean frame' || true)
-    base_level+=("$(ratio "$lf" "$bl")")
     rm -rf /tmp/tarnvale-quads*
   fi
   w=$(peak dotnet "$bare" window || true)
@@ -157,7 +161,25 @@ echo "peak memory, level:    against a bare window: $(spread "${level_rss[@]}") 
 echo "peak memory by kind, bare window: $(bench/peak-memory.sh dotnet "$bare" window)"
 echo "peak memory by kind, battle:      $(bench/peak-memory.sh "${game_cmd[@]}" --battle 盾击骑士 蠕虫 --seed 1 --frames "$frames")"
 echo "peak memory by kind, level:       $(bench/peak-memory.sh "${game_cmd[@]}" --level "$level" --frames "$frames")"
-if [ -n "$base_game" ]; then
-  echo "battle frame vs BASE:  $(spread "${base_battle[@]}") (goal <= 0.6x)"
-  echo "level frame vs BASE:   $(spread "${base_level[@]}") (goal <= 0.7x)"
+[ -z "$base_game" ] || echo "battle frame vs BASE:  $(spread "${base_battle[@]}") (goal <= 0.6x)"
+
+# --- Level frame against an earlier build ---
+base_level_game=${BASE_LEVEL:+$BASE_LEVEL/src/Tarnvale.Desktop/bin/Release/net10.0/Tarnvale.Desktop.dll}
+[ -z "$base_level_game" ] || [ -f "$base_level_game" ] || { echo "side-by-side: BASE_LEVEL has no built game at $base_level_game" >&2; exit 1; }
+if [ -z "$base_level_game" ] && [ -n "$base_game" ] && dotnet "$base_game" --help 2>/dev/null | grep -q -e '--bench-draw \[--level'; then
+  base_level_game=$base_game
+fi
+if [ -n "$base_level_game" ]; then
+  level_frame() { { "$@" --bench-draw --level "$level" --frames "$frames" 2>/dev/null || true; } | field 'level .* mean frame'; }
+  base_level=() game_lf=() base_lf=()
+  for round in $(seq "${LEVEL_RUNS:-5}"); do
+    if (( round % 2 )); then g=$(level_frame "${game_cmd[@]}"); b=$(level_frame dotnet "$base_level_game")
+    else b=$(level_frame dotnet "$base_level_game"); g=$(level_frame "${game_cmd[@]}"); fi
+    game_lf+=("$g") base_lf+=("$b") base_level+=("$(ratio "$g" "$b")")
+    rm -rf /tmp/tarnvale-quads*
+  done
+  printf 'level frame vs BASE:   %s: game %s ms, base %s ms (medians): %s (goal <= 0.7x)\n' "$level" \
+    "$(m "${game_lf[@]}")" "$(m "${base_lf[@]}")" "$(spread "${base_level[@]}")"
+elif [ -n "$base_game" ]; then
+  echo "level frame vs BASE:   n/a: BASE has no level bench; make one with bench/make-level-baseline.sh DIR and set BASE_LEVEL=DIR"
 fi

@@ -52,8 +52,9 @@ internal static class DrawBench
         WriteQuads(list, quadFile, session.Graphics.Width, session.Graphics.Height);
         var graphics = session.Graphics;
         Console.WriteLine(string.Format(inv,
-            "bench-draw: level {0} quads in {1} batches drawn as {4} runs, {2} texture switches, {3} runs unblended",
-            list.QuadCount, list.Batches.Count, graphics.TextureSwitches, graphics.UnblendedBatches, graphics.DrawRuns));
+            "bench-draw: level {0} quads in {1} batches drawn as {4} runs, {2} texture switches, {3} runs unblended, {5}",
+            list.QuadCount, list.Batches.Count, graphics.TextureSwitches, graphics.UnblendedBatches, graphics.DrawRuns,
+            graphics.ClearSkipped ? "no clear (covered)" : "cleared"));
         Console.WriteLine(string.Format(inv, "bench-draw: level {0} mean frame {1:F3} ms", level.Scene, mean));
         Console.WriteLine($"bench-draw: level quads in {Path.GetFullPath(quadFile)}");
         return 0;

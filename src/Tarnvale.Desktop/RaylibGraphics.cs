@@ -84,8 +84,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         DrawRuns = 0;
         BackdropsDrawn += ComposeBackdrop(list) ? 1 : 0;
         Raylib.BeginDrawing();
-        if (!ShowsBackdrop(list)) Raylib.ClearBackground(Opaque(list.ClearColor));
-        Draw(list, Overlay);
+        Draw(list, Overlay, clear: ShowsBackdrop(list) ? null : Opaque(list.ClearColor));
         var first = FramesPresented == 0;
         _frameEnd.End(showNow: first);
         _textures.EndFrame();
@@ -258,12 +257,18 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>Runs of one state drawn in the last frame (each at least one GL draw call), for the benchmarks.</summary>
     public int DrawRuns { get; private set; }
 
+    /// <summary>Whether the last frame shown left out the clear that nothing would have shown, for the benchmarks and tests.</summary>
+    public bool ClearSkipped { get; private set; }
+
+    private readonly ClearCover _cover = new();
+
     /// <summary>
     /// Draws the list and then the overlay on it, as one plan of runs. A list with a backdrop shows its
     /// picture in place of the backdrop's batches; <paramref name="backdropOnly"/> draws those batches
-    /// alone, into the picture. It draws into the framebuffer bound.
+    /// alone, into the picture. It draws into the framebuffer bound. With <paramref name="clear"/> the
+    /// window is cleared first unless opaque shapes write every pixel before anything reads one.
     /// </summary>
-    private void Draw(DrawList list, DrawList? overlay, bool backdropOnly = false)
+    private void Draw(DrawList list, DrawList? overlay, bool backdropOnly = false, NativeColor? clear = null)
     {
         // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
         Rlgl.DisableBackfaceCulling();
@@ -271,9 +276,14 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         // A page that grew while the pictures were uploaded moved those planned before it: once more,
         // with nothing left to upload.
         var moves = _textures.Moves;
-        PlanAll(list, overlay, backdropOnly, showsBackdrop);
-        if (_textures.Moves != moves) PlanAll(list, overlay, backdropOnly, showsBackdrop);
+        PlanAll(list, overlay, backdropOnly, showsBackdrop, clear != null);
+        if (_textures.Moves != moves) PlanAll(list, overlay, backdropOnly, showsBackdrop, clear != null);
         if (showsBackdrop) CopyBackdrop();
+        if (clear is { } colour)
+        {
+            ClearSkipped = _cover.ClearUnseen;
+            if (!ClearSkipped) Raylib.ClearBackground(colour);
+        }
         _merger.Merge(CollectionsMarshal.AsSpan(_pieces), _order, _runs);
         DrawRuns += _runs.Count;
         var bound = uint.MaxValue;
@@ -305,8 +315,9 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void PlanAll(DrawList list, DrawList? overlay, bool backdropOnly, bool showsBackdrop)
+    private void PlanAll(DrawList list, DrawList? overlay, bool backdropOnly, bool showsBackdrop, bool clears)
     {
+        _cover.Begin(clears ? Width : 0, clears ? Height : 0);
         _states.Clear();
         _slots.Clear();
         _pieces.Clear();
@@ -357,6 +368,10 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
                 var effect = batch.Clip is { } c ? piece.ClipBy(c) : ClipEffect.Whole;
                 if (effect != ClipEffect.Hidden)
                 {
+                    // Only a whole upright quad drawn unblended is known to write every pixel of its bounds.
+                    if (state.Unblended && effect == ClipEffect.Whole && count == 6 && Upright(piece, vertices, triangles.Slice(t, count)))
+                        _cover.Opaque(piece.Left, piece.Top, piece.Right, piece.Bottom);
+                    else _cover.Blended(piece.Left, piece.Top, piece.Right, piece.Bottom);
                     _spans.Add(new PieceSpan(_slots.Count - 1, listIndex, batch.FirstIndex + t, count));
                     _pieces.Add(effect == ClipEffect.Cut ? piece with { State = clipped } : piece);
                 }
@@ -390,6 +405,25 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             max = Vector2.Max(max, p);
         }
         return new DrawPiece(state, min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>True when the quad's two triangles fill its bounds: its corners are the bounds' four, the shared edge a diagonal.</summary>
+    private static bool Upright(in DrawPiece piece, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> quad)
+    {
+        // Indices 0, 1, 2 and 5 are the corners; the triangles share the edge from the first to the third.
+        Span<int> corner = stackalloc int[4];
+        var seen = 0;
+        for (var k = 0; k < 4; k++)
+        {
+            var i = quad[k == 3 ? 5 : k];
+            if ((uint)i >= (uint)vertices.Length) return false;
+            var p = vertices[i].Position;
+            bool left = p.X == piece.Left, top = p.Y == piece.Top;
+            if (!left && p.X != piece.Right || !top && p.Y != piece.Bottom) return false;
+            corner[k] = (left ? 0 : 1) | (top ? 0 : 2);
+            seen |= 1 << corner[k];
+        }
+        return seen == 0b1111 && (corner[0] ^ corner[2]) == 3;
     }
 
     private (uint Id, bool Opaque) TargetOf(Platform.Texture2D texture) =>

@@ -38,4 +38,10 @@ public interface IInputDevice
 
     /// <summary>As <see cref="NoKeyActivity"/>, for the mouse buttons.</summary>
     bool NoButtonActivity => false;
+
+    /// <summary>
+    /// True when this frame reports exactly what the frame before it did, with nothing going down, up,
+    /// scrolled or typed: a copy of the state taken then is still good. A device that cannot tell keeps false.
+    /// </summary>
+    bool Settled => false;
 }

@@ -38,6 +38,8 @@ public static class Input
         public bool KeysClear = true;
         /// <summary>The same for the mouse buttons.</summary>
         public bool ButtonsClear = true;
+        /// <summary>The settled device this state was last copied from, untouched since; null otherwise.</summary>
+        public IInputDevice? SyncedWith;
     }
 
     /// <summary>Pointer position in window pixels, origin top-left, y down (as the device reports it).</summary>
@@ -77,6 +79,11 @@ public static class Input
     public static void Update(IInputDevice device)
     {
         var s = S;
+        // A settled device reports what it did last frame, which this state already holds: most frames
+        // of a headless battle.
+        var settled = device.Settled;
+        if (settled && ReferenceEquals(s.SyncedWith, device)) return;
+        s.SyncedWith = null;
         s.Pressed.Clear();
         if (device.NoKeyActivity)
         {
@@ -115,6 +122,7 @@ public static class Input
         s.MousePosition = device.MousePosition;
         s.MouseScrollDelta = device.WheelDelta;
         s.InputString = device.TypedText;
+        if (settled) s.SyncedWith = device;
     }
 
     private static void ClearButtons(State s)
@@ -136,6 +144,7 @@ public static class Input
     /// <summary>Forgets everything: no key or button held, pointer at the origin.</summary>
     public static void Reset()
     {
+        S.SyncedWith = null;
         ClearKeys(S);
         ClearButtons(S);
         S.Pressed.Clear();

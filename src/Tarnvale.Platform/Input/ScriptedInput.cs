@@ -127,6 +127,8 @@ public sealed class ScriptedInput : IInputDevice
         TypedText = frame.Text;
     }
 
+    public bool Settled => _settled;
+
     public bool NoKeyActivity => _held.Count == 0 && _pressed.Count == 0 && _released.Count == 0;
 
     public bool NoButtonActivity

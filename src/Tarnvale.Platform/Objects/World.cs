@@ -221,8 +221,11 @@ public sealed class World
         finally
         {
             _walking = null;
-            foreach (var c in _owed) list.RemoveSame(c);
-            _owed.Clear();
+            if (_owed.Count > 0)
+            {
+                foreach (var c in _owed) list.RemoveSame(c);
+                _owed.Clear();
+            }
         }
     }
 

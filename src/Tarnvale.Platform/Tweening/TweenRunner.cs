@@ -40,6 +40,8 @@ public sealed class TweenRunner
     /// </summary>
     public void Update(float scaledDelta, float unscaledDelta)
     {
+        // Most frames of a headless battle move nothing.
+        if (_active.Count == 0 && _pending.Count == 0) return;
         if (_pending.Count > 0)
         {
             _active.AddRange(_pending);

@@ -50,6 +50,9 @@ public class ActionManager : SceneSingleton<ActionManager>
 
     public override void Update()
     {
+        // Only the two queues made by init exist, so with both empty no side has anything to start,
+        // whoever stands in the battle now: most frames.
+        if ((_sides.qa == null || _sides.qa.Count == 0) && (_sides.qb == null || _sides.qb.Count == 0)) return;
         // The combatants' list read once a frame; the enemy is taken only after the player's start, as
         // that start may change who stands in the battle.
         var operators = BattleManager.Operators;

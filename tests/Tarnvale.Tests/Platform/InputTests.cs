@@ -108,6 +108,41 @@ public class InputTests
         Assert.False(Input.GetMouseButton(7));
     }
 
+    [Fact]
+    public void Quiet_frames_keep_the_state_and_a_reset_or_new_script_is_seen()
+    {
+        _input.MoveTo(new Vector2(40, 30)).Press(Key.LeftShift);
+        for (var i = 0; i < 4; i++) Step();
+        Assert.True(_input.Settled);
+        Assert.True(Input.GetKey(Key.LeftShift) && !Input.GetKeyDown(Key.LeftShift) && !Input.anyKeyDown);
+        Assert.Equal(new Vector2(40, 30), Input.mousePosition);
+
+        // A reset between quiet frames: the next frame copies the device again.
+        Input.Reset();
+        Step();
+        Assert.True(Input.GetKey(Key.LeftShift));
+        Assert.Equal(new Vector2(40, 30), Input.mousePosition);
+
+        // Another device on this thread, then this one again: each frame shows its own device.
+        var other = new ScriptedInput();
+        other.NextFrame();
+        Input.Update(other);
+        Assert.False(Input.GetKey(Key.LeftShift));
+        Step();
+        Assert.True(Input.GetKey(Key.LeftShift));
+
+        // A script queued after the quiet frames: each of its frames is seen, then the quiet again.
+        _input.Release(Key.LeftShift).Type("a");
+        Step();
+        Assert.True(Input.GetKeyUp(Key.LeftShift) && !Input.GetKey(Key.LeftShift));
+        Step();
+        Assert.Equal("a", Input.inputString);
+        Assert.False(Input.GetKeyUp(Key.LeftShift));
+        Step();
+        Step();
+        Assert.Equal("", Input.inputString);
+    }
+
     [Theory]
     [InlineData("Tab", Key.Tab)]
     [InlineData("Space", Key.Space)]

@@ -91,7 +91,12 @@ public class EffectDestory : Component
         }
     }
 
-    public override void Update()
+    /// <summary>
+    /// One frame of the knife fan: each knife moves straight away from the centre. Called by the
+    /// centre's <see cref="KnifeFanMotion"/>, so that an effect without knives, or one that is not drawn,
+    /// is not called every frame.
+    /// </summary>
+    internal void MoveKnives()
     {
         if (!playKnife || !centerCircle.IsAlive()) return;
         var centre = centerCircle!.position;
@@ -208,4 +213,12 @@ public class EffectDestory : Component
     }
 
     private static bool TurnsRound(float degrees) => MathF.Abs(MathF.IEEERemainder(degrees, 360f)) > 90f;
+}
+
+/// <summary>Moves the knives of a knife fan each frame; it sits on the fan's centre, which only draws.</summary>
+public class KnifeFanMotion : Component
+{
+    public EffectDestory? rule;
+
+    public override void Update() => rule?.MoveKnives();
 }

@@ -119,13 +119,19 @@ public static class EffectTemplates
     }
 
     // Knives sit in a fan opening away from the attacker; one more flies in from the attacker's side.
+    // The fan and its centre only draw; the flying knife's arrival starts the follow-up strike, so it
+    // stays in every copy.
     private static void AddKnives(GameObject root, EffectDestory rule)
     {
-        rule.centerCircle = Child(root, "centerCircle").transform;
+        var centre = Child(root, "centerCircle");
+        centre.lookOnly = true;
+        centre.AddComponent<KnifeFanMotion>().rule = rule;
+        rule.centerCircle = centre.transform;
         for (var k = 0; k < KnifeCount; k++)
         {
             var angle = -60f + 120f * k / (KnifeCount - 1);
             var knife = Child(root, "knife" + (k + 2));
+            knife.lookOnly = true;
             var (s, c) = MathF.SinCos(angle * MathF.PI / 180f);
             knife.transform.localPosition = new Vector3(c * 0.35f, s * 0.35f, 0);
             Picture(knife, new SpritePart(SpriteShape.Knife, Color.white, 0.55f, 0f, 0f, 1f) { Angle = angle }, k);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnvale.Battle;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
@@ -242,6 +243,31 @@ public class EffectEndTests
         {
             JukeBox.SoundRequested -= OnSound;
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_knife_fan_opens_only_where_it_is_drawn_and_keeps_its_times_either_way(bool drawn)
+    {
+        using var stage = new EffectStage(quietTable: true);
+        stage.Host.RenderHeadless = drawn;
+        var fan = EffectStage.Effects.Init("刀扇", stage.Enemy)!;
+        var knives = fan.transform.Children.Where(t => t.name.StartsWith("knife") && t.name != "knife1").ToList();
+        var centre = fan.transform.Find("centerCircle");
+        var before = knives.Select(k => Vector3.Distance(k.position, centre!.position)).ToList();
+
+        var struck = stage.SecondsUntil(() => stage.Enemy.Find("攻击2(Clone)") != null);
+        var ended = stage.SecondsUntil(() => stage.EndsRaised > 0);
+
+        Assert.NotNull(fan.transform.Find("knife1"));
+        Assert.Equal(drawn ? 6 : 0, knives.Count);
+        Assert.Equal(drawn, centre != null);
+        if (drawn)
+            Assert.All(knives.Zip(before), k => Assert.True(Vector3.Distance(k.First.position, centre!.position) > k.Second + 0.5f));
+        // The strike after the first knife lands and the end come at the same frames, drawn or not.
+        Assert.Equal(0.3f, struck!.Value, 0.02f);
+        Assert.NotNull(ended);
     }
 
     [Fact]

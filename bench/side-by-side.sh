@@ -3,7 +3,9 @@
 # prints the ratios the game is held to: a battle frame against the bare program drawing the same
 # rectangles, start to the first battle frame against the bare window's first frame, ./run.sh
 # against a direct start of the built program, and a player's starts (a battle and a level, each with
-# an empty and with a player's data folder) to their first frame against the bare window's. Opens a virtual display when there is none.
+# an empty and with a player's data folder) to their first frame against the bare window's, with the
+# milliseconds each spent after its window was open (the part the game's own work decides, which load
+# elsewhere moves least). Opens a virtual display when there is none.
 # RUNS (default 3) runs of each, game and bare one after the other; the median of the runs' ratios
 # counts, so load from elsewhere on the machine weighs on both sides alike. FRAMES (default 300) frames are timed per run.
 # The headless block below has its own switches: BATTLES, HEADLESS_BASELINE, BATCHES.
@@ -69,9 +71,14 @@ done
 # by one plain start first: it holds the settings and fontconfig's kept answer). The bare window and
 # the four starts take turns in every round, so load from elsewhere weighs on all alike.
 start_runs=${START_RUNS:-$(( runs > 5 ? runs : 5 ))}
-shown() { { grep -E '^start: +[0-9]+ ms first frame shown' || true; } | grep -oE '[0-9]+' | head -1; }
-start_game() { TARNVALE_DATA_DIR="$1" TARNVALE_START_MARKS=1 game_run "${@:2}" --frames 1 2>&1 >/dev/null | shown; }
-declare -A start_ratios=()
+mark() { { grep -E "^start: +[0-9]+ ms $1" || true; } | grep -oE '[0-9]+' | head -1; }
+# The start's marks; prints the first frame's time and how much of it came after the window was open.
+start_game() {
+  local marks; marks=$(TARNVALE_DATA_DIR="$1" TARNVALE_START_MARKS=1 game_run "${@:2}" --frames 1 2>&1 >/dev/null || true)
+  local s o; s=$(echo "$marks" | mark 'first frame shown'); o=$(echo "$marks" | mark 'window open')
+  if [ -n "$s" ]; then echo "$s ${o:+$((s - o))}"; fi
+}
+declare -A start_ratios=() start_after=()
 start_kinds=("battle, empty folder" "battle, player's folder" "level, empty folder" "level, player's folder")
 for _ in $(seq "$start_runs"); do
   player=$(mktemp -d)
@@ -80,8 +87,9 @@ for _ in $(seq "$start_runs"); do
   for kind in "${start_kinds[@]}"; do
     case "$kind" in battle*) what=(--battle 盾击骑士 蠕虫 --seed 1) ;; *) what=(--level VillageLevel) ;; esac
     case "$kind" in *empty*) folder=$(mktemp -d) ;; *) folder=$player ;; esac
-    g=$(start_game "$folder" "${what[@]}")
-    start_ratios[$kind]+="$(ratio "$g" "$b") "
+    read -r g after <<< "$(start_game "$folder" "${what[@]}")" || true
+    start_ratios[$kind]+="$(ratio "${g:-0}" "$b") "
+    start_after[$kind]+="${after:-} "
     [ "$folder" = "$player" ] || rm -rf "$folder"
   done
   rm -rf "$player"
@@ -114,7 +122,8 @@ awk -v gf="$(m "${game_frame[@]}")" -v bf="$(m "${bare_frame[@]}")" -v fr="$(m "
   printf "run.sh vs direct:      %d ms vs %d ms: %.2fx, %+d ms (goal within 300 ms)\n", rs, ds, rr, rs - ds
 }'
 for kind in "${start_kinds[@]}"; do
-  printf 'start, %-24s first frame against the bare window: %s (goal <= 1.1x)\n' "$kind:" "$(start_spread "${start_ratios[$kind]}")"
+  printf 'start, %-24s first frame against the bare window: %s (goal <= 1.1x); after its window opened %s ms\n' "$kind:" \
+    "$(start_spread "${start_ratios[$kind]}")" "$([ -n "${start_after[$kind]// /}" ] && printf '%s\n' ${start_after[$kind]} | median || echo n/a)"
 done
 
 

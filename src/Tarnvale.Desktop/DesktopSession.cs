@@ -5,8 +5,9 @@ namespace Tarnvale.Desktop;
 /// <summary>
 /// A game host wired to the window: the window's drawing device and sound output installed, the
 /// window refreshed at the start of every frame. Where it can (see <see cref="WindowThread"/>) the
-/// window opens on a thread of its own while the caller builds its first scene; the first frame then
-/// waits for it. Disposing closes sound, then the window.
+/// window opens on a thread of its own while the caller builds its first scene and the first frame is
+/// stepped (without input, see <see cref="OpeningScreen"/> for the screen it sees); that frame waits
+/// for the window only to be drawn. Disposing closes sound, then the window.
 /// </summary>
 internal sealed class DesktopSession : IDisposable
 {
@@ -46,7 +47,9 @@ internal sealed class DesktopSession : IDisposable
             if (_opening != null)
             {
                 Graphics.BeforeFirstDraw = TakeContext;
-                Input.BeforeFirstRead = () => _ = Window;
+                // The first frame is stepped while the window still opens; it waits only when it draws.
+                var opening = _opening;
+                Input.WindowOpen = () => opening.HasOpened;
             }
             ahead.Finish();
         }
@@ -60,18 +63,29 @@ internal sealed class DesktopSession : IDisposable
         Graphics.Presented += MarkFirstShown;
         Host = new GameHost();
         Host.Rendering.Device = Graphics;
-        Host.Audio = RaylibAudio.Open();
-        StartMarks.Mark("audio open");
+        Host.Audio = new OpeningAudio(RaylibAudio.Open);
+        StartMarks.Mark("audio begun");
         Host.InputDevice = Input;
         Host.InputPhase += OnInput;
+        Host.BeforeDraw += OnBeforeDraw;
         Host.Scenes.sceneLoaded += OnSceneLoaded;
-        Screen.Device = _opening == null ? Window : new OpeningScreen(this);
+        Screen.Device = _opening == null ? Window : _screen = new OpeningScreen(() => WindowReady, () => Window, () => _opening?.ProbedMonitor);
     }
 
     public RaylibGraphics Graphics { get; }
 
     /// <summary>The window; waits for it while it is still opening, and throws when it could not be opened.</summary>
-    public RaylibWindow Window => _window ??= _opening!.WaitOpen();
+    public RaylibWindow Window => _window ??= Opened();
+
+    private RaylibWindow Opened()
+    {
+        var window = _opening!.WaitOpen();
+        // Changes of size or mode the first frame asked for while the window was opening.
+        _screen?.Opened(window);
+        return window;
+    }
+
+    private OpeningScreen? _screen;
 
     public RaylibInput Input { get; }
     public GameHost Host { get; }
@@ -113,7 +127,26 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
-    private void OnInput() => Window.Update();
+    /// <summary>True once the window is open (or has failed to: asking it then says why).</summary>
+    private bool WindowReady => _window != null || _opening is not { HasOpened: false };
+
+    // The frame's input phase found the window still opening and left its size and cursor alone.
+    private bool _stepAhead;
+
+    private void OnInput()
+    {
+        _stepAhead = !WindowReady;
+        if (!_stepAhead) Window.Update();
+    }
+
+    /// <summary>A frame stepped while the window opened waits for it here and takes its size before it is drawn.</summary>
+    private void OnBeforeDraw()
+    {
+        if (!_stepAhead) return;
+        _stepAhead = false;
+        StartMarks.Mark("first frame stepped");
+        Window.Update();
+    }
 
     private void MarkFirstShown()
     {
@@ -124,9 +157,9 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>Runs frames at the window's own pace until it is closed, the game quits or <paramref name="frames"/> have run.</summary>
     public void RunWindowed(int? frames)
     {
-        while (!Window.ShouldClose && !Host.QuitRequested && (frames == null || Host.Frame < frames))
+        while (!(WindowReady && Window.ShouldClose) && !Host.QuitRequested && (frames == null || Host.Frame < frames))
         {
-            Host.Step(Window.FrameTime);
+            Host.Step(Graphics.FrameSeconds);
             _settle.AfterFrame(Host.Frame);
         }
     }
@@ -138,28 +171,12 @@ internal sealed class DesktopSession : IDisposable
     public void Dispose()
     {
         Host.InputPhase -= OnInput;
+        Host.BeforeDraw -= OnBeforeDraw;
         Host.Scenes.sceneLoaded -= OnSceneLoaded;
         Screen.Device = new HeadlessScreen();
         if (Host.Audio is IDisposable audio) audio.Dispose();
         Host.Audio = new SilentAudio();
         Host.Rendering.Device = null;
         CloseWindow();
-    }
-
-    /// <summary>The screen as the game sees it while the window may still be opening: each question waits for the window.</summary>
-    private sealed class OpeningScreen(DesktopSession session) : IScreenDevice
-    {
-        public int Width => session.Window.Width;
-        public int Height => session.Window.Height;
-        public int DisplayWidth => session.Window.MonitorSize.Width;
-        public int DisplayHeight => session.Window.MonitorSize.Height;
-
-        public bool FullScreen
-        {
-            get => session.Window.FullScreen;
-            set => session.Window.FullScreen = value;
-        }
-
-        public void SetResolution(int width, int height, bool fullScreen) => session.Window.SetResolution(width, height, fullScreen);
     }
 }

@@ -16,11 +16,13 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
 
     private RaylibAudio() { }
 
-    /// <summary>The real device when the machine has one; otherwise a silent one, said once in the log.</summary>
+    /// <summary>The real device when the machine has one; otherwise a silent one, said once in the log. Any thread may open it; it is then used from one.</summary>
     public static IAudioDevice Open()
     {
         try
         {
+            // Opened on a worker, perhaps before the window's thread has said it: warnings only.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
             Debug.LogWarning("no audio device: the game runs silent");

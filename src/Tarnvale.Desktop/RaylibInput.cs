@@ -31,17 +31,27 @@ internal sealed class RaylibInput : IInputDevice
     /// <summary>The characters typed this frame, in order.</summary>
     public string TypedText { get; private set; } = "";
 
-    /// <summary>Run once before the window's input is first read: waits for a window still opening.</summary>
-    public System.Action? BeforeFirstRead { get; set; }
+    /// <summary>
+    /// Set while the window may still be opening: true once it is open. Until then a frame reads no
+    /// input (none can have been given to a window not yet shown) and the window's state is left alone.
+    /// </summary>
+    public Func<bool>? WindowOpen { get; set; }
+
+    // A frame stepped before the window opened: nothing is held, pressed or typed.
+    private bool _quiet;
 
     /// <summary>Takes in this frame's pointer, wheel and typed characters.</summary>
     public void NextFrame()
     {
-        if (BeforeFirstRead is { } wait)
+        _quiet = WindowOpen is { } open && !open();
+        if (_quiet)
         {
-            BeforeFirstRead = null;
-            wait();
+            TypedText = "";
+            MousePosition = Vector2.Zero;
+            WheelDelta = Vector2.Zero;
+            return;
         }
+        WindowOpen = null;
         _typed.Clear();
         // Raylib queues a few characters a frame; reading them all empties the queue for the next.
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
@@ -51,13 +61,13 @@ internal sealed class RaylibInput : IInputDevice
         WheelDelta = Raylib.GetMouseWheelMoveV();
     }
 
-    public bool IsKeyDown(Key key) => Code(key) is { } k && Raylib.IsKeyDown(k);
-    public bool IsKeyPressed(Key key) => Code(key) is { } k && Raylib.IsKeyPressed(k);
-    public bool IsKeyReleased(Key key) => Code(key) is { } k && Raylib.IsKeyReleased(k);
+    public bool IsKeyDown(Key key) => !_quiet && Code(key) is { } k && Raylib.IsKeyDown(k);
+    public bool IsKeyPressed(Key key) => !_quiet && Code(key) is { } k && Raylib.IsKeyPressed(k);
+    public bool IsKeyReleased(Key key) => !_quiet && Code(key) is { } k && Raylib.IsKeyReleased(k);
 
-    public bool IsMouseButtonDown(Tarnvale.Platform.MouseButton button) => Raylib.IsMouseButtonDown(Button(button));
-    public bool IsMouseButtonPressed(Tarnvale.Platform.MouseButton button) => Raylib.IsMouseButtonPressed(Button(button));
-    public bool IsMouseButtonReleased(Tarnvale.Platform.MouseButton button) => Raylib.IsMouseButtonReleased(Button(button));
+    public bool IsMouseButtonDown(Tarnvale.Platform.MouseButton button) => !_quiet && Raylib.IsMouseButtonDown(Button(button));
+    public bool IsMouseButtonPressed(Tarnvale.Platform.MouseButton button) => !_quiet && Raylib.IsMouseButtonPressed(Button(button));
+    public bool IsMouseButtonReleased(Tarnvale.Platform.MouseButton button) => !_quiet && Raylib.IsMouseButtonReleased(Button(button));
 
     private static KeyboardKey? Code(Key key) => (uint)key < (uint)ByKey.Length ? ByKey[(int)key] : null;
 

@@ -68,6 +68,7 @@ internal sealed class WindowThread : IDisposable
         try
         {
             probe = RaylibWindow.OpenProbe();
+            _monitor = MonitorProbe.SingleMonitor(probe);
             // Before the probe's answer is read, so sound, opened after it, says no more than warnings either.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
@@ -115,6 +116,21 @@ internal sealed class WindowThread : IDisposable
             Console.Error.WriteLine("tarnvale: the window's GL context could not be taken back to close the window");
         _window.Dispose();
     }
+
+    private Resolution? _monitor;
+
+    /// <summary>The monitor's size as the display probe found it, when it has exactly one; waits for the probe.</summary>
+    public Resolution? ProbedMonitor
+    {
+        get
+        {
+            _probed.Wait();
+            return _monitor;
+        }
+    }
+
+    /// <summary>True once the window is open or has failed to open; does not wait.</summary>
+    public bool HasOpened => _opened.IsSet;
 
     /// <summary>Waits until the window is open or has failed to open.</summary>
     public void WaitOpened() => _opened.Wait();

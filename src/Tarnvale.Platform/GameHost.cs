@@ -85,6 +85,9 @@ public sealed class GameHost
     /// <summary>Runs right after the tweens, with the scaled and the unscaled delta.</summary>
     public event Action<float, float>? TweenPhase;
 
+    /// <summary>Runs once the frame's state is final, just before its draw list is built.</summary>
+    public event System.Action? BeforeDraw;
+
     /// <summary>Draws the frame; headless hosts may leave it empty.</summary>
     public event System.Action? DrawPhase;
 
@@ -132,6 +135,7 @@ public sealed class GameHost
         }
         World.Flush(scaled);
         Scenes.Flush();
+        BeforeDraw?.Invoke();
         if (Draws) Rendering.Render();
         DrawPhase?.Invoke();
     }

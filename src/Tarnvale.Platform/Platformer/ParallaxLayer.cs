@@ -15,8 +15,9 @@ namespace Tarnvale.Platform;
 /// no see-through pixel, which the window draws without blending; the rest of the band's blocks that
 /// hold a visible pixel as see-through quads (the empty sky around the scenery is left out); no rows
 /// that a later layer's solid bottom covers, and no part of a band that a later layer's opaque part
-/// covers where it stands this frame. All layers stand at the camera's height, so the rows a later
-/// layer covers stay the same while the view moves; the parts it covers sideways move with the slide.
+/// or an opaque cover drawn in front (<see cref="IBackdropCover"/>: a level's ground) hides where it
+/// stands this frame. All layers stand at the camera's height, so the rows a later layer covers stay
+/// the same while the view moves; the parts it covers sideways move with the slide.
 /// </remarks>
 public sealed class ParallaxLayer : Component
 {
@@ -273,6 +274,8 @@ public sealed class ParallaxLayer : Component
         var pixel = cam.ViewportSize.Y > 0 ? 2 * cam.orthographicSize / cam.ViewportSize.Y : 0;
         if (!cut || pixel <= 0) return;
         var margin = CoverMargin * pixel;
+        var below = _opaque[0];
+        var view = cam.ViewRect;
         // Where the others stand this frame, whether or not their own turn came yet.
         foreach (var other in Layers)
             if (other != this && other.isActiveAndEnabled) other.Follow(cam);
@@ -294,15 +297,32 @@ public sealed class ParallaxLayer : Component
                 other.OpaqueAcross(other.BandOf(first, otherTo).From, other.BandOf(last - 1, otherTo).To, _runScratch);
                 for (var k = 0; k < other._copies.Count; k++)
                     for (var i = 0; i < _runScratch.Count; i += 2)
-                    {
-                        float x0 = other.WorldX(k, (int)_runScratch[i]) + margin, x1 = other.WorldX(k, (int)_runScratch[i + 1]) - margin;
-                        if (x1 <= x0) continue;
-                        covered.Add(x0);
-                        covered.Add(x1);
-                    }
+                        Hole(covered, other.WorldX(k, (int)_runScratch[i]) + margin, other.WorldX(k, (int)_runScratch[i + 1]) - margin, view.X, pixel);
+            }
+            // And what stands in front of every layer: a level's opaque ground.
+            foreach (var cover in BackdropCovers.All)
+            {
+                if (!cover.DrawnAfter(below.sortingLayerName, below.sortingOrder)) continue;
+                _runScratch.Clear();
+                cover.OpaqueAcross(yBottom - margin, yTop + margin, view.X, view.X + view.Width, _runScratch);
+                for (var i = 0; i + 1 < _runScratch.Count; i += 2) Hole(covered, _runScratch[i] + margin, _runScratch[i + 1] - margin, view.X, pixel);
             }
             Merge(covered, _mergeScratch);
         }
+    }
+
+    /// <summary>
+    /// Adds a stretch to leave out, its ends moved in onto the edges between pixels: an end through
+    /// a pixel's centre would leave it unclear which side draws that pixel, and the window clears
+    /// first rather than guess.
+    /// </summary>
+    private static void Hole(List<float> covered, float x0, float x1, float viewLeft, float pixel)
+    {
+        x0 = viewLeft + MathF.Ceiling((x0 - viewLeft) / pixel) * pixel;
+        x1 = viewLeft + MathF.Floor((x1 - viewLeft) / pixel) * pixel;
+        if (x1 <= x0) return;
+        covered.Add(x0);
+        covered.Add(x1);
     }
 
     private static bool NearPixelCentre(Camera cam, float worldY, float pixel)
@@ -641,44 +661,12 @@ public sealed class ParallaxLayer : Component
         return rows;
     }
 
-    /// <summary>
-    /// The sprite's pixels with every see-through one made opaque in the colour of the nearest opaque
-    /// one in its row, so even a texel sampled a rounding beyond an opaque stretch looks like its edge.
-    /// A texture that is opaque throughout is used as it is.
-    /// </summary>
+    /// <summary>The sprite's pixels with none see-through (see <see cref="OpaqueCopy"/>); a texture that is opaque throughout is used as it is.</summary>
     private static Texture2D OpaquePixels(Sprite sprite)
     {
         var t = sprite.Texture;
-        if (t.IsRenderTarget) return t;
-        var all = true;
-        for (var i = 3; i < t.Pixels.Length && all; i += 4) all = t.Pixels[i] == 255;
-        if (all) return t;
-        var r = sprite.Rect;
-        var own = new Texture2D(r.Width, r.Height, t.Name + " (solid)") { PointFilter = t.PointFilter };
-        var p = own.Pixels;
-        var nearest = new int[r.Width];
-        for (var y = 0; y < r.Height; y++)
-        {
-            var from = ((r.Y + y) * t.Width + r.X) * 4;
-            var row = y * r.Width * 4;
-            Array.Copy(t.Pixels, from, p, row, r.Width * 4);
-            // The nearest opaque column on the left, then the right one where it is nearer.
-            var last = -1;
-            for (var x = 0; x < r.Width; x++) nearest[x] = p[row + x * 4 + 3] == 255 ? last = x : last;
-            last = -1;
-            for (var x = r.Width - 1; x >= 0; x--)
-            {
-                if (p[row + x * 4 + 3] == 255) last = x;
-                else if (last >= 0 && (nearest[x] < 0 || last - x < x - nearest[x])) nearest[x] = last;
-            }
-            for (var x = 0; x < r.Width; x++)
-            {
-                if (nearest[x] >= 0 && nearest[x] != x) Array.Copy(p, row + nearest[x] * 4, p, row + x * 4, 4);
-                p[row + x * 4 + 3] = 255;
-            }
-        }
-        own.MarkChanged();
-        return own;
+        if (t.IsRenderTarget || OpaqueCopy.Opaque(t, new RectInt(0, 0, t.Width, t.Height))) return t;
+        return OpaqueCopy.Of(t, sprite.Rect, t.Name + " (solid)");
     }
 
     /// <summary>The first row with a visible pixel, and the first row from which every row to the bottom is opaque.</summary>

@@ -123,31 +123,113 @@ public sealed class TilemapCollider2D : Component
     }
 }
 
-/// <summary>Draws a tilemap's visible cells with their tiles' sprites, stretched to the cell.</summary>
-public sealed class TilemapRenderer : Renderer
+/// <summary>
+/// Draws a tilemap's visible cells with their tiles' sprites, stretched to the cell. Tiles whose
+/// sprite is opaque throughout go first, from a copy of their sheet with no see-through pixel, so the
+/// window can send a large run of them unblended; tiles never overlap, so which go first shows
+/// nowhere. As a backdrop cover it tells the parallax layers behind where its opaque tiles stand.
+/// </summary>
+public sealed class TilemapRenderer : Renderer, IBackdropCover
 {
+    private static readonly int SheetsSlot = GameHost.NewSlot();
+
     private Tilemap? _map;
     private Tilemap Map => _map ??= GetComponent<Tilemap>() ?? throw new InvalidOperationException($"{name} has no tilemap");
 
+    private static OpaqueSheets Sheets => GameHost.Current.SlotOf(SheetsSlot, static _ => new OpaqueSheets());
+
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        BackdropCovers.All.Add(this);
+    }
+
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        BackdropCovers.All.Remove(this);
+    }
+
     internal override void Emit(DrawList list, Camera camera)
+    {
+        Emit(list, camera, opaque: true);
+        Emit(list, camera, opaque: false);
+    }
+
+    private void Emit(DrawList list, Camera camera, bool opaque)
     {
         var map = Map;
         var view = camera.ViewRect;
         var (x0, y0, x1, y1) = map.CellRange(view);
         var origin = map.transform.position;
         var s = map.cellSize;
+        var sheets = Sheets;
         for (var y = y0; y <= y1; y++)
         for (var x = x0; x <= x1; x++)
         {
             var cell = new Vector3Int(x, y);
             if (!map.HasTile(cell) || map.GetTileData(cell) is not { sprite: { } sprite } data) continue;
+            var copy = data.color.a >= 1 ? sheets.OpaqueCopy(sprite) : null;
+            if ((copy != null) != opaque) continue;
             var wx = origin.X + x * s;
             var wy = origin.Y + y * s;
-            var tex = sprite.Texture;
+            // The copy is the whole sheet's, so the sprite stands in the same place on it.
+            var tex = copy ?? sprite.Texture;
             var uv0 = new Vector2(sprite.Rect.X / (float)tex.Width, sprite.Rect.Y / (float)tex.Height);
             var uv1 = new Vector2((sprite.Rect.X + sprite.Rect.Width) / (float)tex.Width, (sprite.Rect.Y + sprite.Rect.Height) / (float)tex.Height);
             list.AddQuad(tex, camera.WorldToScreen(new Vector2(wx, wy + s)), camera.WorldToScreen(new Vector2(wx + s, wy + s)),
                 camera.WorldToScreen(new Vector2(wx + s, wy)), camera.WorldToScreen(new Vector2(wx, wy)), uv0, uv1, data.color);
+        }
+    }
+
+    public bool DrawnAfter(string sortingLayer, int order)
+    {
+        int mine = SortingLayers.IndexOf(sortingLayerName), theirs = SortingLayers.IndexOf(sortingLayer);
+        return mine > theirs || mine == theirs && sortingOrder > order;
+    }
+
+    public void OpaqueAcross(float bottom, float top, float left, float right, List<float> stretches)
+    {
+        var map = Map;
+        var s = map.cellSize;
+        if (!isActiveAndEnabled || s <= 0 || top <= bottom || right <= left || GetComponentInParent<SortingGroup>() is { enabled: true }) return;
+        var origin = map.transform.position;
+        int y0 = (int)MathF.Floor((bottom - origin.Y) / s), y1 = (int)MathF.Ceiling((top - origin.Y) / s) - 1;
+        int x0 = (int)MathF.Floor((left - origin.X) / s), x1 = (int)MathF.Ceiling((right - origin.X) / s) - 1;
+        var sheets = Sheets;
+        int? from = null;
+        for (var x = x0; x <= x1 + 1; x++)
+        {
+            var covered = x <= x1;
+            for (var y = y0; covered && y <= y1; y++)
+                covered = map.GetTileData(new Vector3Int(x, y)) is { sprite: { } sprite } data && data.color.a >= 1 && sheets.OpaqueCopy(sprite) != null;
+            if (covered) from ??= x;
+            else if (from is { } first)
+            {
+                stretches.Add(origin.X + first * s);
+                stretches.Add(origin.X + x * s);
+                from = null;
+            }
+        }
+    }
+
+    /// <summary>Which tile sprites are opaque throughout, and each sheet's copy with no see-through pixel; kept per host.</summary>
+    private sealed class OpaqueSheets
+    {
+        private readonly Dictionary<Sprite, (int Version, bool Opaque)> _sprites = new();
+        private readonly Dictionary<Texture2D, (int Version, Texture2D Copy)> _sheets = new();
+
+        /// <summary>The sheet's opaque copy when the sprite is opaque throughout; null otherwise.</summary>
+        public Texture2D? OpaqueCopy(Sprite sprite)
+        {
+            var t = sprite.Texture;
+            if (t.IsRenderTarget) return null;
+            if (!_sprites.TryGetValue(sprite, out var known) || known.Version != t.Version)
+                _sprites[sprite] = known = (t.Version, Platform.OpaqueCopy.Opaque(t, sprite.Rect));
+            if (!known.Opaque) return null;
+            if (!_sheets.TryGetValue(t, out var sheet) || sheet.Version != t.Version)
+                _sheets[t] = sheet = (t.Version, Platform.OpaqueCopy.Of(t, new RectInt(0, 0, t.Width, t.Height), t.Name + " (opaque)"));
+            return sheet.Copy;
         }
     }
 }

@@ -182,12 +182,82 @@ public class ParallaxLayerTests
         host.Step(1f / 60f);
         var drawn = Drawn(host.Rendering.List);
         Assert.Equal(Blend(Whole(camera, layers, [Sky, Far, Trees])), Blend(drawn));
-        // The trunks' rows of sky are left out behind them, less a pixel at each side: 30 by 14 pixels a trunk.
+        // The trunks' rows of sky are left out behind them, less a pixel or two at each side: at least
+        // 28 by 14 pixels a trunk.
         var sky = Area(drawn.Where(q => q.Texture.Name == "sky"));
-        Assert.True(sky <= 64 * 30 - 30 * 14 + 1, $"sky {sky} pixels");
+        Assert.True(sky <= 64 * 30 - 28 * 14, $"sky {sky} pixels");
         // The trunks themselves go as opaque pictures.
         Assert.Contains(drawn, q => q.Texture.Name == "trees (solid)" && q.Y0 < 32 - 1);
-        Assert.True(skyBefore <= 64 * 30 - 30 * 14 + 1, $"sky {skyBefore} pixels standing");
+        Assert.True(skyBefore <= 64 * 30 - 28 * 14, $"sky {skyBefore} pixels standing");
+    }
+
+    // A sheet of two ground tiles, two texels each way: an opaque one, and grass see-through in its top row.
+    private static readonly Texture2D TileSheet = TileTexture();
+
+    private static Texture2D TileTexture()
+    {
+        var t = new Texture2D(4, 2, "tiles");
+        for (var y = 0; y < 2; y++)
+            for (var x = 0; x < 4; x++)
+                t.SetPixel(x, y, x < 2 ? new Color(0.4f, 0.3f, (x * 2 + y) / 8f) : new Color(0.3f, 0.8f, 0.2f, y == 0 ? 0.5f : 1f));
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>Ground in front of the layers: opaque from below the view up to a unit under its middle, a row of grass on it, a gap two tiles wide.</summary>
+    private static void Ground()
+    {
+        var go = new GameObject("Ground");
+        var map = go.AddComponent<Tilemap>();
+        go.AddComponent<TilemapRenderer>();
+        var solid = new Tile { sprite = new Sprite(TileSheet, new RectInt(0, 0, 2, 2), pixelsPerUnit: 2) };
+        var grass = new Tile { sprite = new Sprite(TileSheet, new RectInt(2, 0, 2, 2), pixelsPerUnit: 2) };
+        for (var x = -20; x <= 20; x++)
+        {
+            if (x is 2 or 3) continue;
+            for (var y = -10; y <= -3; y++) map.SetTile(new Vector3Int(x, y), solid);
+            map.SetTile(new Vector3Int(x, -2), grass);
+        }
+    }
+
+    /// <summary>Whether the quads, in their order, write every pixel opaquely before any blended one reads it.</summary>
+    private static bool ClearUnseen(IEnumerable<Quad> quads)
+    {
+        var cover = new ClearCover();
+        cover.Begin(Width, Height);
+        bool Opaque(Texture2D t) => Enumerable.Range(0, t.Height).All(y => Enumerable.Range(0, t.Width).All(x => t.GetPixel(x, y).a >= 1));
+        foreach (var q in quads)
+            if (q.Tint.a >= 1 && Opaque(q.Texture)) cover.Opaque(q.X0, q.Y0, q.X1, q.Y1);
+            else cover.Blended(q.X0, q.Y0, q.X1, q.Y1);
+        return cover.ClearUnseen;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(3.1f, 0f)]
+    [InlineData(-7.25f, 0.6f)]
+    [InlineData(13.37f, -0.35f)]
+    public void Layers_leave_out_what_the_opaque_ground_in_front_covers_and_the_frame_stays_the_same(float x, float y)
+    {
+        var (host, camera, layers) = Stack(Trees);
+        camera.transform.position = new Vector3(x, y, 0);
+        host.Step(1f / 60f);
+        float TreesArea() => Area(Drawn(host.Rendering.List).Where(q => q.Texture.Name.StartsWith("trees", StringComparison.Ordinal)));
+        var bare = TreesArea();
+        Ground();
+        host.Step(1f / 60f);
+
+        var drawn = Drawn(host.Rendering.List);
+        var tiles = drawn.Where(q => q.Texture.Name.StartsWith("tiles", StringComparison.Ordinal)).ToList();
+        // The ground as the sheet itself draws it, over the whole layers.
+        var whole = Whole(camera, layers, [Sky, Far, Trees]).Concat(tiles.Select(q => q with { Texture = TileSheet }));
+        Assert.Equal(Blend(whole), Blend(drawn));
+        // The opaque tiles go from a copy of the sheet with nothing see-through, which the window may draw unblended.
+        Assert.Contains(tiles, q => q.Texture.Name == "tiles (opaque)");
+        Assert.Contains(tiles, q => q.Texture == TileSheet);
+        // The trees' solid bottom behind the ground is left out: twelve rows of pixels across the view, less the gap.
+        Assert.True(TreesArea() <= bare - 12 * 40, $"trees {TreesArea()} pixels, {bare} without the ground");
+        Assert.True(ClearUnseen(drawn), "something blended reads a pixel nothing opaque wrote");
     }
 
     /// <summary>Keeps what a camera drawing into a picture of its own drew.</summary>

@@ -12,6 +12,11 @@ namespace Tarnvale.Desktop;
 /// one-pixel border copied from its own edge pixels, so smooth sampling at its edge sees what a
 /// clamped texture of its own would. Point-sampled and smooth textures live on separate pages, since
 /// the filter belongs to the GL texture.
+/// A page has only the rows its pictures reach, in steps of <see cref="RowStep"/>: the software GL
+/// driver keeps every row of a page in memory from the moment it is made. A picture that finds no room
+/// in the rows a page has makes the page taller, when that costs fewer rows than a page of its own;
+/// the taller page is a new GL texture, and the pictures on it are written to it again
+/// (<see cref="GpuTextures"/> does that, from the pixels it keeps).
 /// </summary>
 internal sealed class AtlasPages : IDisposable
 {
@@ -20,17 +25,14 @@ internal sealed class AtlasPages : IDisposable
     /// <summary>Larger pictures (full-screen layers) keep a texture of their own.</summary>
     public const int MaxSide = PageSize / 2 + 2;
 
-    // The pages made ahead are only as tall as a first frame fills them: the first frame of a battle,
-    // a level or the start screen fills at most 480 rows of point-sampled pictures and 344 of smooth
-    // ones (the text's 256-row glyph page among them). Making a page costs its size, and the start
-    // waits for these two.
-    private const int PointAheadHeight = 512;
-    private const int SmoothAheadHeight = 512;
+    // The pages made ahead are as tall as a first frame fills them: the first frame of a battle, a
+    // level or the start screen reaches at most 320 rows of point-sampled pictures and 320 of smooth
+    // ones (the text's 256-row glyph page among them). The start waits for these two.
+    private const int PointAheadHeight = 320;
+    private const int SmoothAheadHeight = 320;
 
-    // A page made later, when the pages of its filter are full, has as many rows as its first picture
-    // needs, in steps of this many: the software GL driver keeps every row of a page in memory from
-    // the moment it is made, and a screen that needs one more card frame must not pay for 2,048 rows.
-    internal const int RowStep = 512;
+    /// <summary>Pages are made and grown in whole steps of this many rows.</summary>
+    internal const int RowStep = 64;
 
     // The rows all pages of one filter may have together; past them a picture keeps a texture of its own.
     private const int MaxRowsPerFilter = 8 * PageSize;
@@ -43,7 +45,7 @@ internal sealed class AtlasPages : IDisposable
     {
         public NativeTexture Texture = texture;
         public readonly bool PointFilter = pointFilter;
-        public ShelfPacker Packer = NewPacker(texture.Height);
+        public SkylinePacker Packer = NewPacker();
         public int Live;
         /// <summary>Packed afresh after its pictures left: their pixels are still on it.</summary>
         public bool Reused;
@@ -64,14 +66,14 @@ internal sealed class AtlasPages : IDisposable
 
     private const int WhiteSide = 4;
 
-    // The shelf the white corner opens at the page's top (shelves are whole steps of eight rows).
+    // The rows a fresh page keeps above its first picture for the white corner.
     private const int WhiteShelf = 8;
 
     // The page's top-left corner is kept white (see Page.White) for as long as the page lives.
-    private static ShelfPacker NewPacker(int height)
+    private static SkylinePacker NewPacker()
     {
-        var packer = new ShelfPacker(PageSize, height, 0);
-        packer.TryPack(WhiteSide, WhiteSide, out _, out _);
+        var packer = new SkylinePacker(PageSize);
+        packer.TryPack(WhiteSide, WhiteSide, PageSize, out _, out _);
         return packer;
     }
 
@@ -79,6 +81,9 @@ internal sealed class AtlasPages : IDisposable
     public readonly record struct Place(Page Page, int X, int Y);
 
     public int PageCount => _pages.Count;
+
+    /// <summary>The rows of all pages together, for the benchmarks.</summary>
+    public int Rows => _pages.Sum(p => p.Texture.Height);
 
     /// <summary>The white of the page with this GL id, when it is one of the pages.</summary>
     public TextureSlot? WhiteOf(uint id)
@@ -105,35 +110,86 @@ internal sealed class AtlasPages : IDisposable
 
     public static bool Fits(int width, int height) => width + 2 <= MaxSide && height + 2 <= MaxSide;
 
-    /// <summary>Finds room for a texture; false when every page of its filter is full.</summary>
-    public bool TryPlace(int width, int height, bool pointFilter, out Place place)
+    /// <summary>
+    /// Finds room for a texture; false when every page of its filter is full. <paramref name="grown"/>
+    /// is the page given a new texture for it (taller, or as it was when the driver refused that),
+    /// whose other pictures must be written again.
+    /// </summary>
+    public bool TryPlace(int width, int height, bool pointFilter, out Place place, out Page? grown)
     {
+        place = default;
+        grown = null;
+        int w = width + 2, h = height + 2;
+        Page? tallest = null;
+        var spot = default(SkylinePacker.Spot);
+        var growRows = int.MaxValue;
         foreach (var page in _pages)
         {
-            if (page.PointFilter != pointFilter || !page.Packer.TryPack(width + 2, height + 2, out var x, out var y)) continue;
-            page.Live++;
-            place = new Place(page, x + 1, y + 1);
-            return true;
+            if (page.PointFilter != pointFilter) continue;
+            if (page.Packer.TryFind(w, h, page.Texture.Height, out var inside))
+            {
+                page.Packer.Take(inside);
+                return Placed(page, inside, out place);
+            }
+            if (page.Packer.TryFind(w, h, PageSize, out var below) && StepUp(below.Bottom) - page.Texture.Height < growRows)
+                (tallest, spot, growRows) = (page, below, StepUp(below.Bottom) - page.Texture.Height);
         }
-        place = default;
-        var rows = FreshPageRows(height);
-        if (_pages.Where(p => p.PointFilter == pointFilter).Sum(p => p.Texture.Height) + rows > MaxRowsPerFilter) return false;
-        var fresh = NewPage(pointFilter, rows);
-        if (fresh.Texture.Id == 0 || !fresh.Packer.TryPack(width + 2, height + 2, out var fx, out var fy)) return false;
+        var freshRows = FreshPageRows(height);
+        var rowsNow = _pages.Where(p => p.PointFilter == pointFilter).Sum(p => p.Texture.Height);
+        if (tallest != null && growRows <= freshRows && rowsNow + growRows <= MaxRowsPerFilter)
+        {
+            // Its texture is new either way: its pictures are written again either way.
+            grown = tallest;
+            if (Grow(tallest, tallest.Texture.Height + growRows))
+            {
+                tallest.Packer.Take(spot);
+                return Placed(tallest, spot, out place);
+            }
+        }
+        if (rowsNow + freshRows > MaxRowsPerFilter) return false;
+        var fresh = NewPage(pointFilter, freshRows);
+        if (fresh.Texture.Id == 0 || !fresh.Packer.TryFind(w, h, freshRows, out var first))
+        {
+            if (fresh.Texture.Id != 0) Raylib.UnloadTexture(fresh.Texture);
+            return false;
+        }
         _pages.Add(fresh);
-        fresh.Live++;
-        place = new Place(fresh, fx + 1, fy + 1);
+        fresh.Packer.Take(first);
+        return Placed(fresh, first, out place);
+    }
+
+    private static bool Placed(Page page, SkylinePacker.Spot spot, out Place place)
+    {
+        page.Live++;
+        place = new Place(page, spot.X + 1, spot.Y + 1);
         return true;
     }
+
+    private static int StepUp(int rows) => Math.Min(PageSize, (rows + RowStep - 1) / RowStep * RowStep);
 
     /// <summary>
     /// The rows of a page made for a picture this tall: room for it in its border below the page's
     /// white corner, rounded up to a whole step.
     /// </summary>
-    internal static int FreshPageRows(int height)
+    internal static int FreshPageRows(int height) => StepUp(WhiteShelf + height + 2);
+
+    /// <summary>
+    /// Gives the page a taller texture, clear but for its white corner; false when the driver refused
+    /// it and the page got a clear one of its old size instead. The old one goes first, so the two are
+    /// never held at once; what is queued to draw from it is drawn before.
+    /// </summary>
+    private bool Grow(Page page, int rows)
     {
-        var need = WhiteShelf + height + 2;
-        return Math.Min(PageSize, (need + RowStep - 1) / RowStep * RowStep);
+        Rlgl.DrawRenderBatchActive();
+        var old = page.Texture.Height;
+        Raylib.UnloadTexture(page.Texture);
+        var taller = NewPage(page.PointFilter, rows);
+        // Refused, the page keeps its old rows; refused again, it is left without a texture.
+        var ok = taller.Texture.Id != 0;
+        if (!ok) taller = NewPage(page.PointFilter, old);
+        page.Texture = taller.Texture;
+        page.Reused = false;
+        return ok;
     }
 
     /// <summary>A texture left its place; a page nobody uses any more is packed afresh.</summary>
@@ -141,7 +197,7 @@ internal sealed class AtlasPages : IDisposable
     {
         if (--page.Live > 0) return;
         page.Live = 0;
-        page.Packer = NewPacker(page.Texture.Height);
+        page.Packer = NewPacker();
         page.Reused = true;
     }
 
@@ -151,26 +207,47 @@ internal sealed class AtlasPages : IDisposable
     /// clear rows at the picture's bottom are left out, since the page is clear there already: a glyph
     /// page is mostly empty when it is first shown. <paramref name="rowsBefore"/> rows that an earlier
     /// upload to this place wrote are written again, whatever they hold now.
+    /// The picture's own rows go up straight from its pixels and the border in four thin strips, so
+    /// no copy of the whole picture is made (or kept for the next one: it would stay as large as the
+    /// largest picture ever written, a glyph page's megabyte).
     /// </summary>
     public unsafe int Write(Place place, byte[] pixels, int width, int height, int rowsBefore)
     {
         var rows = place.Page.Reused ? height : Math.Max(Math.Min(rowsBefore, height), RowsInUse(pixels, width, height));
-        // Left out, the bottom border copies a clear row: the page's clear pixels stand for it.
-        int bw = width + 2, bh = rows == height ? height + 2 : rows + 1;
-        var need = bw * bh * 4;
-        if (_scratch.Length < need) _scratch = new byte[need];
+        if (rows == 0) return 0;
+        var texture = place.Page.Texture;
         var row = width * 4;
-        for (var y = 0; y < bh; y++)
+        fixed (byte* data = pixels)
+            Raylib.UpdateTextureRec(texture, new Rectangle(place.X, place.Y, width, rows), data);
+        var strip = Math.Max(width + 2, rows) * 4;
+        if (_scratch.Length < strip) _scratch = new byte[strip];
+        fixed (byte* scratch = _scratch)
         {
-            var source = Math.Clamp(y - 1, 0, height - 1) * row;
-            var target = y * bw * 4;
-            Buffer.BlockCopy(pixels, source, _scratch, target + 4, row);
-            Buffer.BlockCopy(pixels, source, _scratch, target, 4);
-            Buffer.BlockCopy(pixels, source + row - 4, _scratch, target + (bw - 1) * 4, 4);
+            // The top border repeats the first row, its corners the first row's end pixels.
+            BorderRow(pixels, 0, width);
+            Raylib.UpdateTextureRec(texture, new Rectangle(place.X - 1, place.Y - 1, width + 2, 1), scratch);
+            // Left out, the bottom border copies a clear row: the page's clear pixels stand for it.
+            if (rows == height)
+            {
+                BorderRow(pixels, (height - 1) * row, width);
+                Raylib.UpdateTextureRec(texture, new Rectangle(place.X - 1, place.Y + height, width + 2, 1), scratch);
+            }
+            foreach (var (column, x) in (ReadOnlySpan<(int, int)>)[(0, place.X - 1), (width - 1, place.X + width)])
+            {
+                for (var y = 0; y < rows; y++) Buffer.BlockCopy(pixels, y * row + column * 4, _scratch, y * 4, 4);
+                Raylib.UpdateTextureRec(texture, new Rectangle(x, place.Y, 1, rows), scratch);
+            }
         }
-        fixed (byte* data = _scratch)
-            Raylib.UpdateTextureRec(place.Page.Texture, new Rectangle(place.X - 1, place.Y - 1, bw, bh), data);
         return rows;
+    }
+
+    /// <summary>The row of pixels starting at <paramref name="source"/> with its end pixels once more at each side.</summary>
+    private void BorderRow(byte[] pixels, int source, int width)
+    {
+        var row = width * 4;
+        Buffer.BlockCopy(pixels, source, _scratch, 4, row);
+        Buffer.BlockCopy(pixels, source, _scratch, 0, 4);
+        Buffer.BlockCopy(pixels, source + row - 4, _scratch, row + 4, 4);
     }
 
     /// <summary>The picture's rows down to its last one that is not wholly clear.</summary>

@@ -100,8 +100,14 @@ internal sealed class GpuTextures : IDisposable
     private Handle Place(GameTexture texture)
     {
         var handle = new Handle { Width = texture.Width, Height = texture.Height };
-        if (AtlasPages.Fits(texture.Width, texture.Height)
-            && _atlas.TryPlace(texture.Width, texture.Height, texture.PointFilter, out var place))
+        var placed = false;
+        var place = default(AtlasPages.Place);
+        if (AtlasPages.Fits(texture.Width, texture.Height))
+        {
+            placed = _atlas.TryPlace(texture.Width, texture.Height, texture.PointFilter, out place, out var grown);
+            if (grown != null) Rewrite(grown);
+        }
+        if (placed)
         {
             handle.RowsOnPage = _atlas.Write(place, texture.Pixels, texture.Width, texture.Height, rowsBefore: 0);
             handle.Place = place;
@@ -112,6 +118,28 @@ internal sealed class GpuTextures : IDisposable
         handle.Texture = LoadOwn(texture);
         handle.Slot = new TextureSlot(handle.Texture.Id, Vector2.Zero, Vector2.One, AllOpaque(texture.Pixels));
         return handle;
+    }
+
+    /// <summary>
+    /// Times pictures moved to another GL texture (a page grew): a frame that planned its draws before
+    /// holds places that are gone and plans again.
+    /// </summary>
+    public int Moves { get; private set; }
+
+    /// <summary>The page has a new texture: every picture on it is written to it again, from the pixels it has now.</summary>
+    private void Rewrite(AtlasPages.Page page)
+    {
+        Moves++;
+        foreach (var (owner, handle) in _loaded)
+        {
+            if (handle.Released || handle.Place is not { } place || place.Page != page) continue;
+            // A collected texture's place is given back at the next sweep; nothing shows it meanwhile.
+            if (!owner.TryGetTarget(out var texture)) continue;
+            handle.RowsOnPage = _atlas.Write(place, texture.Pixels, texture.Width, texture.Height, rowsBefore: 0);
+            var (offset, size) = page.Uv(place.X, place.Y, texture.Width, texture.Height);
+            handle.Slot = new TextureSlot(page.Texture.Id, offset, size, AllOpaque(texture.Pixels));
+            texture.BackendVersion = texture.Version;
+        }
     }
 
     private static unsafe NativeTexture LoadOwn(GameTexture texture)

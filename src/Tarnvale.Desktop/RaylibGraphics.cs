@@ -88,6 +88,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         var first = FramesPresented == 0;
         _frameEnd.End(showNow: first);
         _textures.EndFrame();
+        _targets.Sweep();
         if (first) Shown();
     }
 
@@ -198,7 +199,12 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>True when the list's backdrop picture is there to show instead of its batches.</summary>
     private bool ShowsBackdrop(DrawList list) => list.BackdropBatches > 0 && _backdrop.Id != 0;
 
-    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
+    private readonly TargetCopies<RenderTexture2D> _targets = new(LoadTarget, ColorTargets.Unload);
+
+    /// <summary>GPU copies of the game's render textures held now, for the tests and benchmarks.</summary>
+    public int TargetCount => _targets.Count;
+
+    public void ReleaseTarget(RenderTexture target) => _targets.Release(target);
 
     public void RenderToTexture(DrawList list, RenderTexture target)
     {
@@ -214,7 +220,7 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     public bool CaptureTexture(RenderTexture target, string pngPath)
     {
         TakeContext();
-        if (!_targets.TryGetValue(target, out var rt) || rt.Id == 0) return false;
+        if (!_targets.TryGet(target, out var rt) || rt.Id == 0) return false;
         var image = Raylib.LoadImageFromTexture(rt.Texture);
         Raylib.ImageFlipVertical(ref image);
         bool ok = Raylib.ExportImage(image, pngPath);
@@ -222,12 +228,12 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return ok;
     }
 
-    private RenderTexture2D TargetFor(RenderTexture target)
+    private RenderTexture2D TargetFor(RenderTexture target) => _targets.For(target);
+
+    private static RenderTexture2D LoadTarget(RenderTexture target)
     {
-        if (_targets.TryGetValue(target, out var rt)) return rt;
-        rt = ColorTargets.Load(target.Width, target.Height);
+        var rt = ColorTargets.Load(target.Width, target.Height);
         if (rt.Id != 0) Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        _targets[target] = rt;
         return rt;
     }
 
@@ -264,22 +270,15 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// </summary>
     private void Draw(DrawList list, DrawList? overlay, bool backdropOnly = false, NativeColor? clear = null)
     {
-        _cover.Begin(clear == null ? 0 : Width, clear == null ? 0 : Height);
         // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
         Rlgl.DisableBackfaceCulling();
-        _states.Clear();
-        _slots.Clear();
-        _pieces.Clear();
-        _spans.Clear();
-        var backdrop = list.BackdropBatches;
-        if (backdropOnly) Plan(list, 0, 0, backdrop);
-        else
-        {
-            if (ShowsBackdrop(list)) CopyBackdrop();
-            else backdrop = 0;
-            Plan(list, 0, backdrop, list.Batches.Count);
-        }
-        if (overlay != null) Plan(overlay, 1, 0, overlay.Batches.Count);
+        var showsBackdrop = !backdropOnly && ShowsBackdrop(list);
+        // A page that grew while the pictures were uploaded moved those planned before it: once more,
+        // with nothing left to upload.
+        var moves = _textures.Moves;
+        PlanAll(list, overlay, backdropOnly, showsBackdrop, clear != null);
+        if (_textures.Moves != moves) PlanAll(list, overlay, backdropOnly, showsBackdrop, clear != null);
+        if (showsBackdrop) CopyBackdrop();
         if (clear is { } colour)
         {
             ClearSkipped = _cover.ClearUnseen;
@@ -314,6 +313,18 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         }
         if (clip != null) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
+    }
+
+    private void PlanAll(DrawList list, DrawList? overlay, bool backdropOnly, bool showsBackdrop, bool clears)
+    {
+        _cover.Begin(clears ? Width : 0, clears ? Height : 0);
+        _states.Clear();
+        _slots.Clear();
+        _pieces.Clear();
+        _spans.Clear();
+        if (backdropOnly) Plan(list, 0, 0, list.BackdropBatches);
+        else Plan(list, 0, showsBackdrop ? list.BackdropBatches : 0, list.Batches.Count);
+        if (overlay != null) Plan(overlay, 1, 0, overlay.Batches.Count);
     }
 
     /// <summary>
@@ -415,12 +426,8 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return seen == 0b1111 && (corner[0] ^ corner[2]) == 3;
     }
 
-    private (uint Id, bool Opaque) TargetOf(Platform.Texture2D texture)
-    {
-        foreach (var (target, rt) in _targets)
-            if (target.Texture == texture) return (rt.Texture.Id, target.Opaque);
-        return (Rlgl.GetTextureIdDefault(), false);
-    }
+    private (uint Id, bool Opaque) TargetOf(Platform.Texture2D texture) =>
+        _targets.TryGetShowing(texture, out var target, out var rt) ? (rt.Texture.Id, target.Opaque) : (Rlgl.GetTextureIdDefault(), false);
 
     /// <summary>
     /// Sends a run's pieces as rlgl quads, its native primitive: a pair of triangles that forms a quad
@@ -495,7 +502,6 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         _captureTarget = default;
         if (_backdrop.Id != 0) ColorTargets.Unload(_backdrop);
         _backdrop = default;
-        foreach (var rt in _targets.Values) ColorTargets.Unload(rt);
         _targets.Clear();
         _textures.Dispose();
     }

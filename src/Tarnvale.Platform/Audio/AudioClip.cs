@@ -3,6 +3,13 @@ namespace Tarnvale.Platform;
 /// <summary>Mono PCM samples in [-1, 1]. Generated sounds and loaded files both end up as one.</summary>
 public sealed class AudioClip
 {
+    private readonly Func<float[]>? _synthesize;
+    private readonly object _gate = new();
+    private Task<float[]>? _synthesis;
+    private TaskCompletionSource<float[]>? _made;
+    // Set once a thread has begun to make the samples: the worker, or a reader that could not wait for it.
+    private int _claimed;
+    private readonly Task? _held;
     private float[]? _samples;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
@@ -14,10 +21,13 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// A clip of known length whose samples are made on a worker thread from now on: a long tune does
-    /// not hold up the frame that asks for it. <see cref="Samples"/> waits for them;
-    /// <paramref name="synthesize"/> must give exactly <paramref name="sampleCount"/> samples. While this
-    /// thread holds synthesis back (see <see cref="HoldSynthesisUntil"/>) the worker starts only then.
+    /// A clip of known length whose samples are made on a worker thread once something first wants
+    /// them (<see cref="Prepare"/>, <see cref="IsReady"/> or <see cref="Samples"/>): a long tune does
+    /// not hold up the frame that asks for it, and a device that plays nothing (no sound card) never
+    /// pays for its seconds of samples. <see cref="Samples"/> waits for them;
+    /// <paramref name="synthesize"/> must give exactly <paramref name="sampleCount"/> samples. While the
+    /// thread that makes the clip holds synthesis back (see <see cref="HoldSynthesisUntil"/>), the
+    /// worker begins only once the hold ends.
     /// </summary>
     public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> synthesize)
     {
@@ -25,25 +35,44 @@ public sealed class AudioClip
         SampleRate = sampleRate;
         SampleCount = sampleCount;
         _synthesize = synthesize;
-        _made = new TaskCompletionSource<float[]>(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (_held is { IsCompleted: false } held) held.ContinueWith(_ => Make(), TaskScheduler.Default);
-        else Task.Run(Make);
+        _held = _holdUntil is { IsCompleted: false } hold ? hold : null;
     }
 
-    private readonly Func<float[]>? _synthesize;
-    private readonly TaskCompletionSource<float[]>? _made;
-    private int _claimed;
-
     // Per thread, as each game's host runs on a thread of its own.
-    [ThreadStatic] private static Task? _held;
+    [ThreadStatic] private static Task? _holdUntil;
 
     /// <summary>
-    /// Tunes asked for on this thread from now on are made only once <paramref name="until"/> is done:
-    /// a start holds them back until its first frame is shown, so their making does not share the
-    /// processor with the window opening and the first draw. One whose samples are read before is made
-    /// by the reader.
+    /// Tunes made on this thread from now on are synthesized only once <paramref name="until"/> is done
+    /// (null: at once again): a start holds them back until its first frame is shown, so their making
+    /// does not share the processor with the window opening and the first draw. One whose samples are
+    /// read before is made by the reader.
     /// </summary>
-    public static void HoldSynthesisUntil(Task? until) => _held = until;
+    public static void HoldSynthesisUntil(Task? until) => _holdUntil = until;
+
+    public string Name { get; }
+    public int SampleRate { get; }
+    public int SampleCount { get; }
+
+    /// <summary>The samples; for a clip still being made, waits until it is.</summary>
+    public float[] Samples => _samples ??= Made(Synthesized());
+
+    /// <summary>The samples are there: reading <see cref="Samples"/> does not wait. Asking starts making them.</summary>
+    public bool IsReady => _samples != null || Prepare().IsCompleted;
+
+    /// <summary>Starts making the samples on a worker thread, once; the task that makes them.</summary>
+    public Task<float[]> Prepare()
+    {
+        if (_samples != null) return Task.FromResult(_samples);
+        lock (_gate)
+        {
+            if (_synthesis != null) return _synthesis;
+            _made = new TaskCompletionSource<float[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _synthesis = _made.Task;
+            if (_held is { IsCompleted: false } held) held.ContinueWith(_ => Make(), TaskScheduler.Default);
+            else Task.Run(Make);
+            return _synthesis;
+        }
+    }
 
     /// <summary>Makes the samples, unless another thread has begun to.</summary>
     private void Make()
@@ -61,20 +90,11 @@ public sealed class AudioClip
 
     private float[] Synthesized()
     {
-        // Not begun yet (held back): made here rather than waited for.
+        var made = Prepare();
+        // Not begun yet (held back, or the worker not started): made here rather than waited for.
         Make();
-        return _made!.Task.GetAwaiter().GetResult();
+        return made.GetAwaiter().GetResult();
     }
-
-    public string Name { get; }
-    public int SampleRate { get; }
-    public int SampleCount { get; }
-
-    /// <summary>The samples; for a clip still being made, waits until it is.</summary>
-    public float[] Samples => _samples ??= Made(Synthesized());
-
-    /// <summary>The samples are there: reading <see cref="Samples"/> does not wait.</summary>
-    public bool IsReady => _samples != null || _made!.Task.IsCompleted;
 
     public float Length => SampleRate == 0 ? 0 : SampleCount / (float)SampleRate;
 

@@ -18,6 +18,12 @@ public interface IGraphicsDevice
 
     /// <summary>Writes a render texture's pixels to a PNG file; false when the device cannot.</summary>
     bool CaptureTexture(RenderTexture target, string pngPath);
+
+    /// <summary>
+    /// The render texture was replaced (a blur's pictures when the window's size changes) and is drawn
+    /// into and shown no more: the device may free its copy now rather than when the texture is collected.
+    /// </summary>
+    void ReleaseTarget(RenderTexture target) { }
 }
 
 /// <summary>No window: keeps the last list so tests can inspect what would be drawn.</summary>
@@ -40,7 +46,18 @@ public sealed class HeadlessGraphics(int width = 1280, int height = 720) : IGrap
 
     public int TargetRenders { get; private set; }
 
-    public void RenderToTexture(DrawList list, RenderTexture target) => TargetRenders++;
+    private readonly HashSet<RenderTexture> _targets = new();
+
+    /// <summary>Render textures drawn into and not released since: what a device with a GPU would hold copies of.</summary>
+    public IReadOnlyCollection<RenderTexture> Targets => _targets;
+
+    public void RenderToTexture(DrawList list, RenderTexture target)
+    {
+        TargetRenders++;
+        _targets.Add(target);
+    }
 
     public bool CaptureTexture(RenderTexture target, string pngPath) => false;
+
+    public void ReleaseTarget(RenderTexture target) => _targets.Remove(target);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnvale.Platform;
 
@@ -107,7 +108,9 @@ public sealed class RenderSystem
         Device?.Render(List);
     }
 
-    private readonly Dictionary<RenderTexture, DrawList> _targetLists = new();
+    // Weakly keyed: a camera's picture that nothing holds any more (a level's map camera once the
+    // level is gone) takes its list with it.
+    private readonly ConditionalWeakTable<RenderTexture, DrawList> _targetLists = new();
 
     /// <summary>Cameras that draw into a texture go first, so the frame can show what they drew.</summary>
     private void RenderTargets()
@@ -159,16 +162,21 @@ public sealed class RenderSystem
         List.AddRect(soft.Texture, 0, 0, w, h, Vector2.Zero, Vector2.One, Color.white);
     }
 
-    private static RenderTexture Target(ref RenderTexture? kept, int width, int height, string name, bool opaque)
+    /// <summary>The kept picture, made anew at another size; the one it replaces is given up, with its copy on the device.</summary>
+    private RenderTexture Target(ref RenderTexture? kept, int width, int height, string name, bool opaque)
     {
-        if (kept is not { } target || target.Width != width || target.Height != height)
-            kept = target = new RenderTexture(width, height, name) { Opaque = opaque };
-        return target;
+        if (kept is { } same && same.Width == width && same.Height == height) return same;
+        if (kept is { } old)
+        {
+            _targetLists.Remove(old);
+            Device?.ReleaseTarget(old);
+        }
+        return kept = new RenderTexture(width, height, name) { Opaque = opaque };
     }
 
     private DrawList ListFor(RenderTexture target)
     {
-        if (!_targetLists.TryGetValue(target, out var list)) _targetLists[target] = list = new DrawList();
+        var list = _targetLists.GetValue(target, static _ => new DrawList());
         list.Clear();
         return list;
     }

@@ -76,4 +76,30 @@ public class RenderTargetTests
         Assert.True(target.Texture.IsRenderTarget);
         Assert.Equal(1, device.LastQuadCount);
     }
+
+    // The blur's offscreen pictures follow the window's size without leaving the old ones on the device.
+    [Fact]
+    public void A_resized_window_gives_up_the_blur_pictures_of_the_old_size_and_keeps_them_while_it_stays()
+    {
+        var host = new GameHost();
+        var device = new HeadlessGraphics();
+        host.Rendering.Device = device;
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.gameObject.AddComponent<CameraBlur>().amount = 1f;
+
+        host.Step(1f / 60f);
+        var first = device.Targets.ToArray();
+        Assert.Equal([(640, 360), (640, 360)], first.Select(t => (t.Width, t.Height)));
+        host.Step(1f / 60f);
+        Assert.Equal(first, device.Targets);
+
+        foreach (var (w, h) in new[] { (1000, 600), (1920, 1080), (1000, 600) })
+        {
+            (device.Width, device.Height) = (w, h);
+            host.Step(1f / 60f);
+            Assert.Equal([(w / 2, h / 2), (w / 2, h / 2)], device.Targets.Select(t => (t.Width, t.Height)));
+        }
+        Assert.Empty(device.Targets.Intersect(first));
+        Assert.Equal(10, device.TargetRenders);
+    }
 }

@@ -37,4 +37,27 @@ public sealed class SilentAudioTests
         Assert.True(loop.IsPlaying);
         Assert.Equal([loop], audio.Voices);
     }
+
+    // Without a sound card nothing is heard, so a tune's seconds of samples are never made: the time
+    // and the megabytes they cost stay with machines that play them.
+    [Fact]
+    public void A_tune_played_and_run_to_its_end_on_the_silent_device_is_never_synthesized()
+    {
+        var made = 0;
+        var tune = new AudioClip("tune", 44_100, 44_100, () =>
+        {
+            Interlocked.Increment(ref made);
+            return new float[44_100];
+        });
+        var audio = new SilentAudio();
+        var voice = audio.Play(tune, 1f, loop: false);
+        for (var i = 0; i < 60; i++) audio.Update(0.02f);
+
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(1f, tune.Length);
+        Thread.Sleep(50);
+        Assert.Equal(0, Volatile.Read(ref made));
+        Assert.Equal(44_100, tune.Samples.Length);
+        Assert.Equal(1, made);
+    }
 }

@@ -47,8 +47,10 @@ public static class Program
         DevConsole.StartedForDevelopment = options.Dev;
         try
         {
-            // The smoke run, the stand-alone battle and a level tried by hand play on scratch folders of their own.
-            using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle || options.Level != null ? null : HoldDataFolder(options, output);
+            // The smoke run, the stand-alone battle, a level and most tools tried by hand play on scratch
+            // folders of their own (a tool on the data folder when one is named for it).
+            var scratch = options.Level != null || ToolOnScratch(options);
+            using var folderLock = options.Mode is LaunchMode.Smoke or LaunchMode.Battle || scratch ? null : HoldDataFolder(options, output);
             if (WindowVSync(options) != null) DisplayLoss.Watch();
             // The window takes longest, so a windowed start begins it before anything is read; the
             // checks below run while it opens, and its session takes it over. A start they stop
@@ -57,23 +59,26 @@ public static class Program
             StartMarks.Mark("window on its way");
             // Named before the window shows: the names take less than its thread spends finding the display.
             if (options.Problem() is { } names) return Mistake(names, errors);
+            // A damaged level file is said before the window may open. The check is work the start does
+            // anyway (the level's file and tables are read for its scene), so the first frame comes no later.
+            if (options.Level?.Problem() is { } level) throw new StartupException(level);
+            StartMarks.Mark("window let open");
             window?.Open();
             // A windowed start checks them while its window opens (see StartAhead).
             var tablesInSession = options.Level == null && options.Mode is LaunchMode.Play or LaunchMode.BenchDraw
                 || options.Mode == LaunchMode.Battle && !options.Headless;
             if (!tablesInSession && DesignTables.Problem() is { } tables) throw new StartupException(tables);
-            if (options.Level?.Problem() is { } level) throw new StartupException(level);
             StartMarks.Mark("start checked");
             try
             {
                 return options.Mode switch
                 {
-                    LaunchMode.Headless when options.Level != null => RunLevel(options, errors, () => RunHeadless(options, output)),
+                    LaunchMode.Headless when scratch => RunLevel(options, errors, () => RunHeadless(options, output)),
                     LaunchMode.Headless => RunHeadless(options, output),
                     LaunchMode.Smoke => SmokeRun.Run(options),
                     LaunchMode.BenchDraw => DrawBench.Run(options, tablesInSession),
                     LaunchMode.Battle => RunBattle(options, output, errors, tablesInSession),
-                    _ when options.Level != null => RunLevel(options, errors, () => RunPlay(options, tablesInSession)),
+                    _ when scratch => RunLevel(options, errors, () => RunPlay(options, tablesInSession)),
                     _ => RunPlay(options, tablesInSession),
                 };
             }
@@ -101,6 +106,11 @@ public static class Program
         errors.WriteLine(LaunchOptions.Usage);
         return 2;
     }
+
+    /// <summary>A tool that needs none of the player's data keeps out of it, unless a data folder is named for it.</summary>
+    private static bool ToolOnScratch(LaunchOptions options) =>
+        options.ToolScene is { } tool && !Tarnvale.Scenes.Tools.ToolScenes.UsesPlayerData(tool)
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TARNVALE_DATA_DIR"));
 
     /// <summary>Whether the start's window waits for the screen's refresh (benchmarks and smoke runs go flat out); null for a start without one.</summary>
     private static bool? WindowVSync(LaunchOptions options) => options.Mode switch
@@ -198,12 +208,13 @@ public static class Program
     }
 
     /// <summary>
-    /// A level tried from the command line: its run saves as a run does, so it plays on a scratch data
-    /// folder with a copy of the player's settings, as a stand-alone battle does.
+    /// A level or a tool tried from the command line: a level's run saves as a run does and a tool may
+    /// rebind keys, so it plays on a scratch data folder with a copy of the player's settings, as a
+    /// stand-alone battle does.
     /// </summary>
     private static int RunLevel(LaunchOptions options, TextWriter errors, Func<int> run)
     {
-        using var scratch = ScratchData.Make("tarnvale-level", errors);
+        using var scratch = ScratchData.Make(options.Level != null ? "tarnvale-level" : "tarnvale-tool", errors);
         using var data = DataFolder.Override(scratch.Path);
         return run();
     }

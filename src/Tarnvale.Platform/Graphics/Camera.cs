@@ -9,8 +9,15 @@ namespace Tarnvale.Platform;
 public sealed class Camera : Component
 {
     private static List<Camera> AllCameras => GameHost.Current.Rendering.Cameras;
-    private float _shakeTime, _shakeDuration, _shakeAmplitude, _shakeFrequency;
+    // The shakes running at once, each fading out on its own; the view follows the strongest.
+    private readonly List<Wave> _shakes = new();
     private Vector2 _shakeOffset;
+
+    private struct Wave
+    {
+        public float Left, Length, Amplitude, Frequency;
+        public readonly float Now => Amplitude * Math.Max(0, Left / Length);
+    }
 
     /// <summary>Half the view height in world units.</summary>
     public float orthographicSize { get; set; } = 5.4f;
@@ -51,15 +58,17 @@ public sealed class Camera : Component
     public override void OnEnable() => AllCameras.Add(this);
     public override void OnDisable() => AllCameras.Remove(this);
 
+    /// <summary>
+    /// Shakes the view, fading out over <paramref name="duration"/> seconds. A shake started over one still
+    /// running cuts neither short: the view shakes as the stronger of the two is at each moment, to the later end.
+    /// </summary>
     public void Shake(float duration, float amplitude, float frequency = 25f)
     {
-        _shakeDuration = Math.Max(duration, 0.01f);
-        _shakeTime = _shakeDuration;
-        _shakeAmplitude = amplitude;
-        _shakeFrequency = frequency;
+        var length = Math.Max(duration, 0.01f);
+        _shakes.Add(new Wave { Left = length, Length = length, Amplitude = amplitude, Frequency = frequency });
     }
 
-    public bool IsShaking => _shakeTime > 0;
+    public bool IsShaking => _shakes.Count > 0;
 
     public override void LateUpdate()
     {
@@ -81,15 +90,21 @@ public sealed class Camera : Component
 
     private void UpdateShake()
     {
-        if (_shakeTime <= 0)
+        _shakeOffset = Vector2.Zero;
+        if (_shakes.Count == 0) return;
+        var strongest = -1;
+        for (var i = _shakes.Count - 1; i >= 0; i--)
         {
-            _shakeOffset = Vector2.Zero;
-            return;
+            var wave = _shakes[i];
+            wave.Left -= Time.unscaledDeltaTime;
+            _shakes[i] = wave;
+            if (wave.Left <= 0) _shakes.RemoveAt(i);
         }
-        _shakeTime -= Time.unscaledDeltaTime;
-        var fade = Math.Max(0, _shakeTime / _shakeDuration);
-        var t = Time.unscaledTime * _shakeFrequency;
-        _shakeOffset = new Vector2(MathF.Sin(t * 1.3f), MathF.Cos(t * 1.7f)) * _shakeAmplitude * fade;
+        for (var i = 0; i < _shakes.Count; i++)
+            if (strongest < 0 || _shakes[i].Now > _shakes[strongest].Now) strongest = i;
+        if (strongest < 0) return;
+        var t = Time.unscaledTime * _shakes[strongest].Frequency;
+        _shakeOffset = new Vector2(MathF.Sin(t * 1.3f), MathF.Cos(t * 1.7f)) * _shakes[strongest].Now;
     }
 
     /// <summary>Keeps the view inside <see cref="bounds"/>; a view larger than the bounds is centred.</summary>

@@ -76,20 +76,45 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
         get
         {
             var r = rectTransform.rect;
-            return System.Measure(bold ? "<b>" + _text + "</b>" : _text, StyleFor(1f, wrap ? r.Width : 0, 0));
+            var scale = ScaleOnScreen();
+            return System.Measure(bold ? "<b>" + _text + "</b>" : _text, StyleFor(scale, wrap ? r.Width : 0, 0)) / scale;
         }
     }
 
-    public float preferredWidth => System.Measure(bold ? "<b>" + _text + "</b>" : _text, StyleFor(1f, 0, 0)).X;
+    public float preferredWidth
+    {
+        get
+        {
+            var scale = ScaleOnScreen();
+            return System.Measure(bold ? "<b>" + _text + "</b>" : _text, StyleFor(scale, 0, 0)).X / scale;
+        }
+    }
+
     public float preferredHeight => PreferredSize.Y;
+
+    // Measured at the scale it is drawn at: glyph sizes are whole pixels, so a line measured at canvas
+    // size alone can wrap on screen when it does not on paper, and draw over the text below its rect.
+    private float ScaleOnScreen()
+    {
+        var root = canvas;
+        if (root == null || root.scaleFactor <= 0) return 1f;
+        var m = Matrix3x2.Identity;
+        for (Transform? t = rectTransform; t != null && t != root.transform; t = t.parent) m *= t.LocalMatrix;
+        return DrawnScale(m * Matrix3x2.CreateScale(root.scaleFactor));
+    }
+
+    // The scale of a text drawn through this matrix, in twentieths so that the glyph sizes stay few.
+    private static float DrawnScale(Matrix3x2 m)
+    {
+        var scale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        return MathF.Max(0.05f, MathF.Round(scale * 20f) / 20f);
+    }
 
     protected override void OnPopulate(UiDrawContext draw)
     {
         if (_text.Length == 0) return;
         var r = rectTransform.rect;
-        var m = draw.LocalToScreen;
-        var scale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        scale = MathF.Max(0.05f, MathF.Round(scale * 20f) / 20f);
+        var scale = DrawnScale(draw.LocalToScreen);
         var layout = System.Layout(DisplayText, StyleFor(scale, r.Width, r.Height));
         var tint = draw.Tint(color);
         var curve = GetComponent<CurvedText>() is { enabled: true } c ? c : null;

@@ -48,6 +48,27 @@ public class WorldHudLaunchTests
         Assert.True(ui.hpLabel!.text == "999/999", $"the health reads '{ui.hpLabel.text}'");
     }
 
+    // While walking the strip is the top edge of the screen, as far down as the map panel beside it at
+    // 16:9, and at no screen shape lower than that margin.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_strip_sits_at_the_top_edge_level_with_the_map_panel(int width, int height)
+    {
+        using var level = LevelRun.Launch("CardGameLevel1", "Tarnvale");
+        level.Host.Rendering.Device = new HeadlessGraphics(width, height);
+        UIManager.instance.map!.SetActive(true);
+        level.Step(5);
+
+        var strip = Box((RectTransform)GameObject.Find("WorldHud")!.transform);
+        var canvas = GameObject.Find("WorldHud")!.GetComponentInParent<Canvas>()!.rootCanvas;
+        var margin = Tarnvale.Scenes.Windows.WorldWindows.HudTopMargin * canvas.scaleFactor;
+        Assert.InRange(strip.Top, margin - 1, margin + 1);
+        if (width * 9 == height * 16) Assert.InRange(strip.Top, Box((RectTransform)UIManager.instance.map.transform).Top - 1, Box((RectTransform)UIManager.instance.map.transform).Top + 1);
+        Assert.False(strip.IntersectsWith(Box((RectTransform)UIManager.instance.map.transform)), "the strip runs into the map panel");
+    }
+
     // The battle's own top row (health bars, history, piles) sits where the strip is: the strip goes
     // while a battle's interface is up, and on the stand-alone stage it never shows.
     [Fact]

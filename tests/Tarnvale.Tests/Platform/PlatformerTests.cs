@@ -93,6 +93,37 @@ public class PlatformerTests
         Assert.Equal(Vector2.Zero, TouchJoystick.Active.Value);
     }
 
+    // A second shake started over a running one: the view shakes as the stronger of the two is at each
+    // moment, until the later end. Neither is cut short, and neither is drawn out beyond its own length.
+    [Theory]
+    // A long strong shake, then a short weak one (a hit during a heavy shake): the strong one goes on.
+    [InlineData(2.0f, 0.2f, 0.3f, 0.2f, 0.02f, 2.0f, 1.0f, 1.6f, 0.08f, 0.2f)]
+    // A short weak shake, then a long strong one: the strong one runs its whole length.
+    [InlineData(0.2f, 0.02f, 0.1f, 2.0f, 0.2f, 2.1f, 1.0f, 1.6f, 0.06f, 0.2f)]
+    // A long weak shake, then a short strong one: the strong one ends on time and the weak one goes on.
+    [InlineData(2.0f, 0.02f, 0.3f, 0.3f, 0.2f, 2.0f, 0.7f, 1.5f, 0.005f, 0.03f)]
+    public void A_shake_over_a_running_one_cuts_neither_short(float firstLength, float firstStrength, float secondAt,
+        float secondLength, float secondStrength, float end, float from, float to, float least, float most)
+    {
+        const float frame = 1f / 60f;
+        var host = new GameHost();
+        var camera = new GameObject("Main").AddComponent<Camera>();
+        host.Run(1);
+        camera.Shake(firstLength, firstStrength);
+        float last = 0, largest = 0;
+        for (var i = 1; i * frame < end + 0.5f; i++)
+        {
+            if (MathF.Abs(i * frame - secondAt) < frame / 2) camera.Shake(secondLength, secondStrength);
+            host.Step(frame);
+            var p = camera.transform.position;
+            var off = (camera.ViewCenter - new Vector2(p.X, p.Y)).Length();
+            if (off > 1e-5f) last = i * frame;
+            if (i * frame >= from && i * frame <= to) largest = MathF.Max(largest, off);
+        }
+        Assert.InRange(last, end - 0.05f, end + 0.02f);
+        Assert.InRange(largest, least, most * MathF.Sqrt(2));
+    }
+
     [Fact]
     public void A_camera_shake_event_shakes_every_camera_that_listens()
     {

@@ -48,6 +48,35 @@ public class UiTextTests
         Assert.True(ys.Max() - ys.Min() <= label.preferredHeight * scale + 1, $"drawn {ys.Max() - ys.Min()} px, measured {label.preferredHeight * scale} px");
     }
 
+    // Glyph sizes are whole pixels: at a window's scale a line can come out a little wider than at canvas
+    // size, so a text fitted to its measured height must have been measured as it is drawn, or its last
+    // line hangs below its rect onto whatever comes next (a battle log's next line).
+    [Theory]
+    [InlineData(1024, 768, "Shield Strike Knight played the card: Shield Block")]
+    [InlineData(1366, 768, "Shield Strike Knight played the card: Shield Block")]
+    [InlineData(1280, 720, "Shield Strike Knight played the card: Shield Block")]
+    [InlineData(1024, 768, "盾击骑士打出了卡牌:盾牌格挡")]
+    [InlineData(1366, 768, "Mage played the card: Shield Block")]
+    public void A_fitted_text_draws_inside_its_rect_at_every_width(int width, int height, string content)
+    {
+        var host = UiTestKit.Host(width, height);
+        var canvas = UiTestKit.Canvas();
+        for (var w = 240; w <= 400; w += 3)
+        {
+            var label = Label(canvas.transform, content, w, 10);
+            label.fontSize = 21;
+            var rect = (RectTransform)label.transform;
+            rect.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+            host.Step(1f / 60f);
+            var bottom = canvas.CanvasToScreen(new Vector2(0, 100)).Y;
+            var top = canvas.CanvasToScreen(new Vector2(0, 100 + rect.rect.Height)).Y;
+            var ys = host.Rendering.List.Vertices.Select(v => v.Position.Y).ToArray();
+            Assert.True(ys.Min() >= top - 1 && ys.Max() <= bottom + 1,
+                $"at {w} units wide the text draws over {ys.Min()}..{ys.Max()} px, its rect spans {top}..{bottom} px");
+            EngineObject.Destroy(label.gameObject);
+        }
+    }
+
     [Fact]
     public void Typing_shows_a_growing_prefix_and_never_half_a_tag()
     {

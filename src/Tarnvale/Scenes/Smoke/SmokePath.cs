@@ -65,6 +65,7 @@ public static class SmokePath
          .. WorldFlowSmoke.Steps,
          .. HoverTipSmoke.Steps,
          .. NarrowScreenSmoke.Steps,
+         .. NarrowWorldSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps,
          .. TalentSmoke.Steps,
          .. FinalBossSmoke.Steps];

@@ -95,7 +95,8 @@ internal static class StorySmoke
             NewRunOpening(c, NinjaIndex);
             c.Host.RunUntil(() => DialogManager.InDialog, 60 * 5, SmokePath.Delta);
             c.Host.Run(40, SmokePath.Delta);
-        }, _ => Opening is { Step: 2 } movie && movie.ninja!.gameObject.activeSelf && !movie.playerTrans!.gameObject.activeSelf && DialogManager.InDialog
+        }, _ => GameManager.playerData is { } stale && !stale.IsAlive() ? "the run still holds the last run's destroyed hero"
+            : Opening is { Step: 2 } movie && movie.ninja!.gameObject.activeSelf && !movie.playerTrans!.gameObject.activeSelf && DialogManager.InDialog
             ? null : "the opening did not show the ninja in the camp with the first dialogue"),
         new("story-opening-skipped", c =>
         {
@@ -123,13 +124,16 @@ internal static class StorySmoke
             ReadUntil(c, () => Opening is null or { Left: true });
             c.Host.RunUntil(() => c.Host.Scenes.ActiveScene.name == Village, 60 * 6, SmokePath.Delta);
             c.Settle(30);
-        }, c => c.Host.Scenes.ActiveScene.name == Village && Hero != null ? null : "the opening did not end in the village"),
+        }, c => c.Host.Scenes.ActiveScene.name == Village && Hero != null && GameManager.playerData.IsAlive() ? null : "the opening did not end in the village with its hero"),
         new("story-ending", c =>
         {
-            // The final battle is not in the game yet: the ending is loaded as its victory would load it.
+            // Loaded as the final victory loads it, the hero faded out first, to look at on its own; the
+            // final-boss steps reach it by the fight.
+            if (GameManager.playerData?.GetComponentInChildren<SpriteRenderer>(true) is { } hero) hero.color = hero.color with { a = 0f };
             c.Host.Scenes.LoadScene(EndGameMovie.SceneName);
             c.Host.Run(60 * 8, SmokePath.Delta);
-        }, _ => Ending is { isMove: true } movie && movie.peopleSRList.Count(p => p.color.a > 0.5f) >= 6 ? null : "the ending's people did not appear"),
+        }, _ => GameObject.FindObjectOfType<Tilemap>() == null ? "the ending's people have no ground to stand on"
+            : Ending is { isMove: true } movie && movie.peopleSRList.Count(p => p.color.a > 0.5f) >= 6 ? null : "the ending's people did not appear"),
         new("story-ending-text", c => c.Host.Run(60 * 3, SmokePath.Delta),
             _ => Ending is { gameText.gameObject.activeSelf: true } ? null : "the ending's text did not show"),
         new("story-ending-thanks", c => c.Host.Run(60 * 12, SmokePath.Delta),
@@ -142,10 +146,12 @@ internal static class StorySmoke
     private static EndGameMovie? Ending => GameObject.FindObjectOfType<EndGameMovie>();
 
     // A new run starts from the start screen, which the last run's world hero never reaches: it goes
-    // as leaving a run takes it, so the opening shows only its own figures.
+    // as leaving a run takes it, the run's reference to it too, so the opening shows only its own figures.
     private static void NewRunOpening(SmokeContext c, int heroTemplate)
     {
         if (GameObject.FindWithTag("Player") is { } carried) GameObject.DestroyImmediate(carried);
+        GameManager.playerData = null;
+        GameManager.instance.ResetInitialized(true);
         c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
         GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = heroTemplate };
     }

@@ -12,6 +12,7 @@ namespace Tarnvale.Scenes.Story;
 public static class EndingScene
 {
     private const int TextOrder = 30;
+    private const int GroundLeft = -24, GroundRight = 32;
     private static readonly string[] People = ["团长", "骑士", "军团弓兵", "军团长矛兵", "魔法师", "英雄", "村长"];
     private static readonly Color Gold = new(1f, 0.86f, 0.42f);
 
@@ -23,8 +24,8 @@ public static class EndingScene
         camera.backgroundColor = new Color(0.1f, 0.12f, 0.18f);
         var movie = new GameObject("EndGameMovie").AddComponent<EndGameMovie>();
         movie.transform.position = new Vector3(-2f, 0, 0);
-        for (var i = 0; i < 3; i++)
-            ParallaxLayer.Create($"EndingBg{i}", Resources.LoadSprite($"Background/village/{i}"), new[] { 0f, 0.15f, 0.4f }[i], i);
+        // The village's ground under the people's feet, wide enough for the whole drift on the widest screen.
+        OpeningScene.Area("EndingBg", "village", GroundLeft, GroundRight);
         for (var i = 0; i < People.Length; i++)
         {
             var person = new GameObject(People[i]);

@@ -71,7 +71,7 @@ public static class OpeningScene
     }
 
     // An area's look: its parallax layers and a strip of its ground under the figures.
-    private static GameObject Area(string name, string area)
+    internal static GameObject Area(string name, string area, int groundLeft = GroundLeft, int groundRight = GroundRight)
     {
         var root = new GameObject(name);
         for (var i = 0; i < 3; i++)
@@ -84,7 +84,7 @@ public static class OpeningScene
         var map = ground.AddComponent<Tilemap>();
         ground.AddComponent<TilemapCollider2D>();
         ground.AddComponent<TilemapRenderer>().sortingLayerName = "Default";
-        for (var x = GroundLeft; x < GroundRight; x++)
+        for (var x = groundLeft; x < groundRight; x++)
         for (var y = -4; y < 0; y++)
             map.SetTile(new Vector3Int(x, y), tile);
         return root;

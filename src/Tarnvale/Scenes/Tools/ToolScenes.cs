@@ -8,18 +8,20 @@ namespace Tarnvale.Scenes.Tools;
 /// </summary>
 public static class ToolScenes
 {
-    private static readonly (string tool, string scene, System.Action build)[] All =
+    // Whether the tool works on the player's own data folder: the start panels show the player's own
+    // record and history, the capture keeps its pictures there. The others play on a scratch folder.
+    private static readonly (string tool, string scene, System.Action build, bool playerData)[] All =
     [
-        ("terrain", "ToolTerrain", GeneratorTools.Terrain),
-        ("automata", "ToolAutomata", GeneratorTools.Automata),
-        ("dungeon", "ToolDungeon", GeneratorTools.Dungeon),
-        ("rooms", "ToolRooms", GeneratorTools.Rooms),
-        ("start-panels", "ToolStartPanels", StartPanelsTool.Build),
-        ("select-role", "ToolSelectRole", LegacyTools.SelectRole),
-        ("spawner", "ToolSpawner", LegacyTools.Spawner),
-        ("capture", "ToolCapture", LegacyTools.Capture),
-        ("rebind", "ToolRebind", LegacyTools.Rebind),
-        ("keys", "ToolKeys", LegacyTools.Keys),
+        ("terrain", "ToolTerrain", GeneratorTools.Terrain, false),
+        ("automata", "ToolAutomata", GeneratorTools.Automata, false),
+        ("dungeon", "ToolDungeon", GeneratorTools.Dungeon, false),
+        ("rooms", "ToolRooms", GeneratorTools.Rooms, false),
+        ("start-panels", "ToolStartPanels", StartPanelsTool.Build, true),
+        ("select-role", "ToolSelectRole", LegacyTools.SelectRole, false),
+        ("spawner", "ToolSpawner", LegacyTools.Spawner, false),
+        ("capture", "ToolCapture", LegacyTools.Capture, true),
+        ("rebind", "ToolRebind", LegacyTools.Rebind, false),
+        ("keys", "ToolKeys", LegacyTools.Keys, false),
     ];
 
     public static IEnumerable<string> Tools => All.Select(t => t.tool);
@@ -27,8 +29,11 @@ public static class ToolScenes
     /// <summary>The scene of a tool's short name; null for a name no tool has.</summary>
     public static string? SceneOf(string tool) => All.FirstOrDefault(t => t.tool == tool).scene;
 
+    /// <summary>Whether the tool of that scene needs the player's own data folder.</summary>
+    public static bool UsesPlayerData(string scene) => All.FirstOrDefault(t => t.scene == scene).playerData;
+
     public static void Register(GameHost host)
     {
-        foreach (var (_, scene, build) in All) host.Scenes.Register(scene, _ => build());
+        foreach (var (_, scene, build, _) in All) host.Scenes.Register(scene, _ => build());
     }
 }

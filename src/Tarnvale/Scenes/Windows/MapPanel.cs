@@ -15,7 +15,7 @@ internal static class MapPanel
     public static GameObject Build(Transform root)
     {
         // Its place is the one the battle's interface moves it back to.
-        var panel = Rect(root, "WorldMap", new Vector2(0.5f, 0.5f), new Vector2(GameManager.MapHomeX, 540 - 24 - Size.Y / 2), Size);
+        var panel = Rect(root, "WorldMap", new Vector2(0.5f, 0.5f), new Vector2(GameManager.MapHomeX, 540 - WorldWindows.HudTopMargin - Size.Y / 2), Size);
         Image(Fill(panel, "Back"), Battle.HudArt.Frame, type: ImageType.Sliced);
         var view = Fill(panel, "View", 8).gameObject.AddComponent<RawImage>();
         view.raycastTarget = false;

@@ -49,10 +49,14 @@ public static class WorldWindows
         return ui;
     }
 
-    // Health, gold and meta currency at the top of the screen, under the middle button of the battle's top row.
+    /// <summary>Canvas units between the top of the screen and the HUD strip, as above the map panel.</summary>
+    public const float HudTopMargin = 24;
+
+    // Health, gold and meta currency at the top edge of the screen; a battle's own top row takes the
+    // place while the strip is faded away (HudStripAside).
     private static void Hud(RectTransform root, UIManager ui)
     {
-        var strip = Rect(root, "WorldHud", new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(640, 46));
+        var strip = Rect(root, "WorldHud", new Vector2(0.5f, 1), new Vector2(0, -HudTopMargin), new Vector2(640, 46));
         Image(Fill(strip, "Back"), Battle.HudArt.Panel, type: ImageType.Sliced);
         var health = new Color(1f, 0.55f, 0.5f);
         var soulColour = new Color(0.6f, 0.85f, 1f);

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Makes the build the level frame is measured against: the game as it was at BASE_REV (default d52449a,
 # before the level drawing was cut), with only the level bench added (bench/level-baseline.patch:
-# `--bench-draw --level <scene>`, no game or drawing change), built Release into DIR.
+# `--bench-draw --level <scene>` and its processor time a frame, no game or drawing change), built
+# Release into DIR.
 # Usage: bench/make-level-baseline.sh DIR        then: BASE_LEVEL=DIR bench/side-by-side.sh
 # To remake the patch after changing it in DIR (a git repository this script starts): git -C DIR diff > bench/level-baseline.patch
 set -euo pipefail

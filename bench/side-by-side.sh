@@ -179,16 +179,19 @@ if [ -z "$base_level_game" ] && [ -n "$base_game" ] && dotnet "$base_game" --hel
   base_level_game=$base_game
 fi
 if [ -n "$base_level_game" ]; then
-  level_frame() { { "$@" --bench-draw --level "$level" --frames "$frames" 2>/dev/null || true; } | field 'level .* mean frame'; }
-  base_level=() game_lf=() base_lf=()
+  # A run's wall frame and processor time a frame (all threads): on a machine loaded from elsewhere the
+  # wall time waits for the driver's threads' turn, while the processor time is the work itself.
+  level_frame() { { "$@" --bench-draw --level "$level" --frames "$frames" 2>/dev/null || true; } | grep -E 'level .* mean frame|processor time' | grep -oE '[0-9]+(\.[0-9]+)? ms' | cut -d' ' -f1 | tr '\n' ' '; }
+  base_level=() base_cpu=() game_lf=() base_lf=()
   for round in $(seq "${LEVEL_RUNS:-5}"); do
-    if (( round % 2 )); then g=$(level_frame "${game_cmd[@]}"); b=$(level_frame dotnet "$base_level_game")
-    else b=$(level_frame dotnet "$base_level_game"); g=$(level_frame "${game_cmd[@]}"); fi
-    game_lf+=("$g") base_lf+=("$b") base_level+=("$(ratio "$g" "$b")")
+    if (( round % 2 )); then g=($(level_frame "${game_cmd[@]}")); b=($(level_frame dotnet "$base_level_game"))
+    else b=($(level_frame dotnet "$base_level_game")); g=($(level_frame "${game_cmd[@]}")); fi
+    # Each run prints its processor time first, then its mean frame.
+    game_lf+=("${g[1]:-}") base_lf+=("${b[1]:-}") base_level+=("$(ratio "${g[1]:-}" "${b[1]:-}")") base_cpu+=("$(ratio "${g[0]:-}" "${b[0]:-}")")
     rm -rf /tmp/tarnvale-quads*
   done
-  printf 'level frame vs BASE:   %s: game %s ms, base %s ms (medians): %s (goal <= 0.7x)\n' "$level" \
-    "$(m "${game_lf[@]}")" "$(m "${base_lf[@]}")" "$(spread "${base_level[@]}")"
+  printf 'level frame vs BASE:   %s: game %s ms, base %s ms (medians): %s (goal <= 0.7x); processor time a frame: %s\n' "$level" \
+    "$(m "${game_lf[@]}")" "$(m "${base_lf[@]}")" "$(spread "${base_level[@]}")" "$(spread "${base_cpu[@]}")"
 elif [ -n "$base_game" ]; then
   echo "level frame vs BASE:   n/a: BASE has no level bench; make one with bench/make-level-baseline.sh DIR and set BASE_LEVEL=DIR"
 fi

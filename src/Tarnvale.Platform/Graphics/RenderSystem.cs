@@ -23,6 +23,12 @@ public sealed class RenderSystem
 
     public DrawList List { get; } = new();
 
+    /// <summary>
+    /// Raised before a camera's view goes into a list: what places itself for the view it is seen in
+    /// (a parallax layer) follows the camera drawing now.
+    /// </summary>
+    public event System.Action<Camera>? CameraDrawing;
+
     /// <summary>Enabled cameras of this host, in the order they were enabled.</summary>
     internal List<Camera> Cameras { get; } = new();
     public IGraphicsDevice? Device { get; set; }
@@ -100,6 +106,7 @@ public sealed class RenderSystem
         {
             camera.ViewportSize = new Vector2(w, h);
             List.ClearColor = camera.backgroundColor;
+            CameraDrawing?.Invoke(camera);
             if (camera.GetComponent<CameraBlur>() is { IsBlurring: true } blur) EmitBlurred(camera, blur, w, h);
             else EmitWorld(List, camera, backdrop: true);
         }
@@ -121,6 +128,7 @@ public sealed class RenderSystem
             var list = ListFor(target);
             camera.ViewportSize = new Vector2(target.Width, target.Height);
             list.ClearColor = camera.backgroundColor;
+            CameraDrawing?.Invoke(camera);
             EmitWorld(list, camera, backdrop: false);
             Device?.RenderToTexture(list, target);
         }

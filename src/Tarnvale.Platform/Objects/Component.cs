@@ -19,6 +19,8 @@ public abstract class Component : EngineObject
     internal bool Awoken;
     internal bool Started;
     internal bool EnableCalled;
+    /// <summary>What its type overrides, once worked out (<see cref="World.CallbacksOf"/>); copies take it along.</summary>
+    internal World.Callbacks CallbackFlags;
     /// <summary>This component's running sequences; null until it starts one (most never do).</summary>
     internal List<Coroutine>? Routines;
 
@@ -48,6 +50,24 @@ public abstract class Component : EngineObject
             if (_enabled == value) return;
             _enabled = value;
             if (_gameObject?.World is { } world) world.OnEnabledChanged(this);
+        }
+    }
+
+    private bool _updatesEachFrame = true;
+
+    /// <summary>
+    /// Whether Update is called each frame (when the type has one). A component with nothing to do for a
+    /// while leaves the frame's walk, from the next frame on; set back, it joins again after the others.
+    /// Copies take the setting along.
+    /// </summary>
+    public bool updatesEachFrame
+    {
+        get => _updatesEachFrame;
+        set
+        {
+            if (_updatesEachFrame == value) return;
+            _updatesEachFrame = value;
+            if (_gameObject?.World is { } world) world.OnUpdatesChanged(this);
         }
     }
 

@@ -44,8 +44,16 @@ public sealed class GameObject : EngineObject
     public override string name
     {
         get => _name;
-        set => _name = value;
+        set
+        {
+            _name = value;
+            _cloneName = null;
+        }
     }
+
+    // The name of this object's copies, made once: effect templates are copied many times a battle.
+    private string? _cloneName;
+    internal string CloneName => _cloneName ??= _name + "(Clone)";
 
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }

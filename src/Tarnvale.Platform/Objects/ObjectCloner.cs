@@ -114,11 +114,12 @@ internal static class ObjectCloner
         copying.Looks = host.Draws;
         var map = copying.Map;
         var copy = CopyTree(original, copying);
-        copy.name = original.name + "(Clone)";
+        copy.name = original.CloneName;
         for (var i = 0; i < map.Count; i++)
             if (map.From(i) is Component c && c is not Transform) RemapFields(c, (Component)map.To(i), copying);
         for (var i = 0; i < map.Count; i++)
-            if (map.From(i) is Component c && c is not Transform) World.Call((Component)map.To(i), c, static (x, original) => x.OnCloned(original));
+            if (map.From(i) is Component c && c is not Transform && (World.CallbacksOf(c) & World.Callbacks.OnCloned) != 0)
+                World.Call((Component)map.To(i), c, static (x, original) => x.OnCloned(original));
         copying.Clear();
         _spare = copying;
 
@@ -156,6 +157,8 @@ internal static class ObjectCloner
         {
             var c = components[i];
             if (c is Transform || c.IsDestroyed) continue;
+            // Worked out on the original, so that this copy and every later one take it along.
+            World.CallbacksOf(c);
             var cc = (Component)CopyOf(c);
             cc.Attach(go);
             cc.Awoken = cc.Started = cc.EnableCalled = false;

@@ -158,9 +158,8 @@ public class Transform : Component
         if (newParent == _parent) return;
         if (newParent != null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"cannot parent {name} under its own descendant {newParent.name}");
-        var worldPos = position;
-        var worldRot = rotation;
-        var worldScale = lossyScale;
+        // The world values are worked out only when kept: most objects are parented as they are.
+        var (worldPos, worldRot, worldScale) = worldPositionStays ? (position, rotation, lossyScale) : default;
         var wasActive = gameObject.activeInHierarchy;
 
         var oldScene = gameObject.Scene;

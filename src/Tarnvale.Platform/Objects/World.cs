@@ -11,7 +11,13 @@ namespace Tarnvale.Platform;
 public sealed class World
 {
     [Flags]
-    private enum Callbacks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Start = 8 }
+    internal enum Callbacks
+    {
+        None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Start = 8,
+        Awake = 16, OnEnable = 32, OnDisable = 64, OnDestroy = 128, OnCloned = 256,
+        /// <summary>Set once the others are worked out for the component's type.</summary>
+        Known = 1 << 30,
+    }
 
     // Read without a lock: hosts on several threads register components at once.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Callbacks> Overrides = new();
@@ -34,6 +40,17 @@ public sealed class World
     /// <summary>Number of components that receive Update.</summary>
     public int UpdaterCount => _updaters.Count;
 
+    /// <summary>
+    /// The callbacks the component's type overrides. Kept on the component, where a copy finds it too:
+    /// a callback left as the base's empty one is not called at all.
+    /// </summary>
+    internal static Callbacks CallbacksOf(Component c)
+    {
+        var f = c.CallbackFlags;
+        if (f != Callbacks.None) return f;
+        return c.CallbackFlags = OverridesOf(c.GetType()) | Callbacks.Known;
+    }
+
     private static Callbacks OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
     {
         var f = Callbacks.None;
@@ -41,12 +58,17 @@ public sealed class World
         if (Declares(t, nameof(Component.LateUpdate))) f |= Callbacks.LateUpdate;
         if (Declares(t, nameof(Component.FixedUpdate))) f |= Callbacks.FixedUpdate;
         if (Declares(t, nameof(Component.Start))) f |= Callbacks.Start;
+        if (Declares(t, nameof(Component.Awake))) f |= Callbacks.Awake;
+        if (Declares(t, nameof(Component.OnEnable))) f |= Callbacks.OnEnable;
+        if (Declares(t, nameof(Component.OnDisable))) f |= Callbacks.OnDisable;
+        if (Declares(t, nameof(Component.OnDestroy))) f |= Callbacks.OnDestroy;
+        if (Declares(t, nameof(Component.OnCloned), typeof(Component))) f |= Callbacks.OnCloned;
         return f;
     });
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's own assemblies are kept whole in the native build: a component's methods are there to look up")]
-    private static bool Declares(Type type, string method) =>
-        type.GetMethod(method, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    private static bool Declares(Type type, string method, params Type[] parameters) =>
+        type.GetMethod(method, parameters)?.DeclaringType != typeof(Component);
 
     internal void OnComponentAdded(Component c)
     {
@@ -59,6 +81,13 @@ public sealed class World
         if (!c.gameObject.activeInHierarchy || !c.Awoken) return;
         if (c.enabled && !c.EnableCalled) Enable(c);
         else if (!c.enabled && c.EnableCalled) Disable(c);
+    }
+
+    internal void OnUpdatesChanged(Component c)
+    {
+        if (!c.EnableCalled || (CallbacksOf(c) & Callbacks.Update) == 0) return;
+        if (c.updatesEachFrame) _updaters.Add(c);
+        else Unlist(_updaters, c);
     }
 
     internal void OnActiveChanged(GameObject go, bool active)
@@ -108,7 +137,7 @@ public sealed class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Call(c, static x => x.Awake());
+            if ((CallbacksOf(c) & Callbacks.Awake) != 0) Call(c, static x => x.Awake());
         }
         if (c.enabled && !c.EnableCalled && !c.IsDestroyed && c.gameObject.activeInHierarchy) Enable(c);
     }
@@ -116,12 +145,12 @@ public sealed class World
     private void Enable(Component c)
     {
         c.EnableCalled = true;
-        var f = OverridesOf(c.GetType());
-        if ((f & Callbacks.Update) != 0) _updaters.Add(c);
+        var f = CallbacksOf(c);
+        if ((f & Callbacks.Update) != 0 && c.updatesEachFrame) _updaters.Add(c);
         if ((f & Callbacks.LateUpdate) != 0) _lateUpdaters.Add(c);
         if ((f & Callbacks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
         if (!c.Started) _pendingStart.Add(c);
-        Call(c, static x => x.OnEnable());
+        if ((f & Callbacks.OnEnable) != 0) Call(c, static x => x.OnEnable());
     }
 
     private void Disable(Component c)
@@ -131,7 +160,7 @@ public sealed class World
         Unlist(_lateUpdaters, c);
         Unlist(_fixedUpdaters, c);
         _pendingStart.RemoveSame(c);
-        Call(c, static x => x.OnDisable());
+        if ((CallbacksOf(c) & Callbacks.OnDisable) != 0) Call(c, static x => x.OnDisable());
     }
 
     private void Deactivate(GameObject go)
@@ -158,7 +187,7 @@ public sealed class World
             _buffer[i] = null!;
             if (c.Started || !c.EnableCalled || c.IsDestroyed) continue;
             c.Started = true;
-            Call(c, static x => x.Start());
+            if ((CallbacksOf(c) & Callbacks.Start) != 0) Call(c, static x => x.Start());
         }
     }
 
@@ -394,7 +423,7 @@ public sealed class World
         if (c.Routines is { Count: > 0 }) c.StopAllCoroutines();
         if (c.EnableCalled) Disable(c);
         c.IsDestroyed = true;
-        if (c.Awoken && c is not Transform) Call(c, static x => x.OnDestroy());
+        if (c.Awoken && c is not Transform && (CallbacksOf(c) & Callbacks.OnDestroy) != 0) Call(c, static x => x.OnDestroy());
     }
 
     /// <summary>Removes every object of a scene without running lifecycle for the survivors.</summary>

@@ -5,36 +5,69 @@ namespace Tarnvale.Platform;
 /// <summary>
 /// A background layer that follows the camera and slides by <see cref="factor"/> of the camera's
 /// movement (0 stays with the view, 1 moves with the world), repeating sideways: its sprite is
-/// drawn three times side by side, and the copies wrap as the view moves.
+/// drawn three times side by side, and the copies wrap as the view moves. A camera that draws into a
+/// picture of its own (a map) sees one copy, enlarged to fill its view from the top down: the whole
+/// sky over it, whatever the view's shape.
 /// </summary>
 /// <remarks>
 /// Every layer covers the whole view, so most of a frame's fill is theirs. Each copy draws only what
-/// can show: its see-through rows as quads over the blocks that hold a visible pixel (the empty sky
-/// around the scenery is left out), its solid bottom rows as a picture of their own that the window
-/// draws without blending, and no rows that a later layer's solid bottom covers. All layers stand at
-/// the camera's height, so what covers what stays the same while the view moves.
+/// can show, in bands of rows: the parts of a band that are opaque in every row from a picture with
+/// no see-through pixel, which the window draws without blending; the rest of the band's blocks that
+/// hold a visible pixel as see-through quads (the empty sky around the scenery is left out); no rows
+/// that a later layer's solid bottom covers, and no part of a band that a later layer's opaque part
+/// covers where it stands this frame. All layers stand at the camera's height, so the rows a later
+/// layer covers stay the same while the view moves; the parts it covers sideways move with the slide.
 /// </remarks>
 public sealed class ParallaxLayer : Component
 {
     private static readonly int LayersSlot = GameHost.NewSlot();
 
-    private readonly List<Transform> _copies = new();
     // Blocks of the see-through rows, in texels: small enough to leave out most of the empty sky
     // between the scenery, large enough to keep the quads few.
     private const int BlockRows = 8, BlockColumns = 16;
+    // Opaque stretches narrower than this (in texels) stay in the see-through part: not worth a quad.
+    private const int LeastOpaqueRun = 4;
+    // What a later layer covers is left out this far inside its edges (in window pixels), so a
+    // driver's rounding never opens a gap; and a band whose edge falls this near a pixel's centre is
+    // not cut at all, since its edge and the covering layer's may round to different sides of it.
+    private const float CoverMargin = 1f, RowEdgeMargin = 1 / 16f;
 
+    private readonly List<Transform> _copies = new();
     private readonly List<MeshRenderer2D> _seeThrough = new();
-    private readonly List<SpriteRenderer> _solid = new();
+    private readonly List<MeshRenderer2D> _opaque = new();
     /// <summary>Per row of the sprite, which blocks of columns hold a visible pixel.</summary>
     private bool[][] _visible = [];
+    /// <summary>Per row of the sprite, its stretches of fully opaque columns at least <see cref="LeastOpaqueRun"/> wide: start, end pairs.</summary>
+    private int[][] _opaqueRuns = [];
     private float _width;
     private Sprite _sprite = null!;
     /// <summary>The first row (from the top of the sprite) with a visible pixel, and the first of the fully opaque rows down to the bottom.</summary>
     private int _top, _solidFrom;
-    private Texture2D? _solidTexture;
+    /// <summary>The sprite's pixels, every one opaque; only its opaque stretches are drawn from it.</summary>
+    private Texture2D _opaqueTexture = null!;
+    private Color _color = Color.white;
+    /// <summary>The root's own scale while it is enlarged for a picture, to be given back after.</summary>
+    private Vector3? _ownScale;
+    private Camera? _placedFor;
     private int _drawnTo = -1;
+    /// <summary>Per band, the stretches of world x that later layers cover this frame (start, end pairs), and those the meshes were last built with.</summary>
+    private readonly List<List<float>> _covered = new(), _builtCovered = new();
+    private readonly List<float> _runScratch = new(), _mergeScratch = new();
+    private bool _dirty = true;
 
     public float factor { get; set; }
+
+    /// <summary>Tints every part of the layer; one that is not fully opaque covers nothing behind it.</summary>
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            _dirty = true;
+        }
+    }
 
     private static List<ParallaxLayer> Layers => GameHost.Current.SlotOf(LayersSlot, static _ => new List<ParallaxLayer>());
 
@@ -47,10 +80,10 @@ public sealed class ParallaxLayer : Component
         layer._sprite = sprite;
         (layer._top, layer._solidFrom) = Rows(sprite);
         layer._visible = VisibleBlocks(sprite);
+        layer._opaqueRuns = OpaqueRuns(sprite);
+        layer._opaqueTexture = OpaquePixels(sprite);
         var height = sprite.Rect.Height;
-        if (layer._solidFrom > 0 && layer._solidFrom < height) layer._solidTexture = SolidRows(sprite, layer._solidFrom);
-        // The see-through part ends and the solid one begins on the seam, which is the parts' origin:
-        // both edges are the same point, so no pixel falls between them or under both.
+        // The parts' origin is the seam between the see-through rows and the solid ones.
         var seam = ((1 - sprite.Pivot.Y) * height - layer._solidFrom) / sprite.PixelsPerUnit;
         var parts = new List<GameObject>();
         for (var i = 0; i < 3; i++)
@@ -63,42 +96,97 @@ public sealed class ParallaxLayer : Component
             parts.Add(part);
             layer._copies.Add(copy.transform);
         }
-        // Made in this order, the copies' solid parts come one after another in the draw order and
+        // Made in this order, the copies' opaque parts come one after another in the draw order and
         // are sent together: large enough for the window to draw them unblended.
-        foreach (var part in parts)
-        {
-            var mesh = part.AddComponent<MeshRenderer2D>();
-            mesh.texture = sprite.Texture;
-            mesh.sortingLayerName = "Background";
-            mesh.sortingOrder = order;
-            layer._seeThrough.Add(mesh);
-        }
-        foreach (var part in parts) layer._solid.Add(Part(part, order));
-        layer.DrawRows(height);
+        foreach (var part in parts) layer._seeThrough.Add(Part(part, sprite.Texture, order));
+        foreach (var part in parts) layer._opaque.Add(Part(part, layer._opaqueTexture, order));
+        layer.Build(height, null);
         return layer;
     }
 
-    private static SpriteRenderer Part(GameObject copy, int order)
+    private static MeshRenderer2D Part(GameObject part, Texture2D texture, int order)
     {
-        var r = copy.AddComponent<SpriteRenderer>();
-        r.sortingLayerName = "Background";
-        r.sortingOrder = order;
-        return r;
+        var mesh = part.AddComponent<MeshRenderer2D>();
+        mesh.texture = texture;
+        mesh.sortingLayerName = "Background";
+        mesh.sortingOrder = order;
+        return mesh;
     }
 
-    public override void OnEnable() => Layers.Add(this);
-    public override void OnDisable() => Layers.Remove(this);
+    public override void OnEnable()
+    {
+        Layers.Add(this);
+        GameHost.Current.Rendering.CameraDrawing += PlaceFor;
+    }
+
+    public override void OnDisable()
+    {
+        Layers.Remove(this);
+        GameHost.Current.Rendering.CameraDrawing -= PlaceFor;
+        _placedFor = null;
+    }
 
     public override void LateUpdate()
     {
-        if (Camera.main is not { } cam || _width <= 0) return;
+        if (Camera.main is { } cam) Place(cam);
+    }
+
+    /// <summary>Before a camera's view is drawn: a camera other than the one placed for last places the layer anew.</summary>
+    private void PlaceFor(Camera camera)
+    {
+        if (camera != _placedFor && isActiveAndEnabled) Place(camera);
+    }
+
+    private void Place(Camera cam)
+    {
+        _placedFor = cam;
+        if (_width <= 0) return;
+        if (cam.targetTexture != null)
+        {
+            PlaceInPicture(cam);
+            return;
+        }
+        Follow(cam);
+        var to = HiddenFrom(cam);
+        // A host that draws nothing has no use for what is covered where.
+        Covered(cam, to, GameHost.Current.Draws);
+        if (to != _drawnTo || _dirty || !SameCover()) Build(to, _covered);
+    }
+
+    /// <summary>Stands the layer where the view puts it this frame: at the camera's height, slid by its factor.</summary>
+    private void Follow(Camera cam)
+    {
+        if (_ownScale is { } own)
+        {
+            transform.localScale = own;
+            _ownScale = null;
+        }
         var c = cam.ViewCenter;
         var slide = c.X * factor;
-        var offset = slide - MathF.Floor(slide / _width) * _width;
+        var offset = _width > 0 ? slide - MathF.Floor(slide / _width) * _width : 0;
         transform.position = new Vector3(c.X - offset, c.Y, 0);
         for (var i = 0; i < _copies.Count; i++) _copies[i].localPosition = new Vector3((i - 1) * _width, 0, 0);
-        var to = HiddenFrom(cam);
-        if (to != _drawnTo) DrawRows(to);
+    }
+
+    /// <summary>One copy, enlarged to fill the camera's view, its top on the view's top, every row drawn.</summary>
+    private void PlaceInPicture(Camera cam)
+    {
+        var view = cam.ViewRect;
+        var s = _sprite;
+        var own = _ownScale ??= transform.localScale;
+        transform.localScale = own;
+        var scale = transform.lossyScale;
+        if (scale.X <= 0 || scale.Y <= 0) return;
+        var size = s.WorldSize;
+        var k = MathF.Max(view.Width / (size.X * scale.X), view.Height / (size.Y * scale.Y));
+        transform.localScale = own * k;
+        scale = transform.lossyScale;
+        var h = s.Rect.Height;
+        var top = (1 - s.Pivot.Y) * h / s.PixelsPerUnit * scale.Y;
+        var middle = (0.5f - s.Pivot.X) * size.X * scale.X;
+        transform.position = new Vector3(view.X + view.Width / 2 - middle, view.Y + view.Height - top, 0);
+        for (var i = 0; i < _copies.Count; i++) _copies[i].localPosition = new Vector3((i - 1) * _width, 0, 0);
+        if (_drawnTo != h || _dirty || _builtCovered.Count > 0) Build(h, null);
     }
 
     /// <summary>The first row hidden behind a later layer's solid bottom (the sprite's height when none is).</summary>
@@ -113,9 +201,7 @@ public sealed class ParallaxLayer : Component
         var viewWidth = cam.ViewRect.Width - 1e-3f;
         foreach (var other in Layers)
         {
-            // Only a layer drawn later, whole and opaque, covers this one.
-            if (other == this || !other.isActiveAndEnabled || other._solidFrom >= other._sprite.Rect.Height
-                || other._width * other.transform.lossyScale.X < viewWidth || !other.CoversOpaque(_solid[0])) continue;
+            if (!Covers(other) || other._solidFrom >= other._sprite.Rect.Height || other._width * other.transform.lossyScale.X < viewWidth) continue;
             var (solidTop, solidBottom) = Span(other, other._solidFrom);
             if (solidBottom > bottom || solidTop <= bottom) continue;
             // Rows wholly below the solid part's top edge, less one: the edges are worked out from
@@ -126,7 +212,17 @@ public sealed class ParallaxLayer : Component
         return to;
     }
 
-    /// <summary>The heights, relative to the camera's, of the layer's row <paramref name="row"/>'s top edge and of its picture's bottom.</summary>
+    /// <summary>True when <paramref name="other"/> is drawn after this layer, whole and opaque: what is opaque in it hides this one.</summary>
+    private bool Covers(ParallaxLayer other)
+    {
+        if (other == this || !other.isActiveAndEnabled || other._color.a < 1 || other._opaque.Count == 0) return false;
+        var below = _opaque[0];
+        foreach (var r in other._opaque)
+            if (!r.gameObject.activeInHierarchy || r.sortingLayerName != below.sortingLayerName || r.sortingOrder <= below.sortingOrder) return false;
+        return true;
+    }
+
+    /// <summary>The heights, relative to the layer's own, of its row <paramref name="row"/>'s top edge and of its picture's bottom.</summary>
     private static (float Top, float Bottom) Span(ParallaxLayer layer, int row)
     {
         var s = layer._sprite;
@@ -136,75 +232,358 @@ public sealed class ParallaxLayer : Component
         return ((pivot - row) / s.PixelsPerUnit * scale, (pivot - h) / s.PixelsPerUnit * scale);
     }
 
-    /// <summary>True when every copy's solid part is drawn, opaque, after <paramref name="below"/>.</summary>
-    private bool CoversOpaque(SpriteRenderer below)
+    /// <summary>The world height of the top edge of the layer's row <paramref name="row"/>.</summary>
+    private float WorldY(float row)
     {
-        foreach (var r in _solid)
-            if (!r.isActiveAndEnabled || r.color.a < 1 || r.sortingLayerName != below.sortingLayerName || r.sortingOrder <= below.sortingOrder)
-                return false;
-        return _solid.Count > 0;
+        var s = _sprite;
+        return transform.position.Y + ((1 - s.Pivot.Y) * s.Rect.Height - row) / s.PixelsPerUnit * transform.lossyScale.Y;
     }
 
-    /// <summary>Sets the parts' sprites for the rows above <paramref name="to"/>.</summary>
-    private void DrawRows(int to)
+    /// <summary>The row (fractional) whose top edge is at world height <paramref name="y"/>.</summary>
+    private float RowAt(float y)
     {
-        _drawnTo = to;
-        var seeThroughTo = Math.Min(to, Math.Max(_solidFrom, _top));
-        var solidFrom = Math.Max(_solidFrom, _top);
-        var solid = solidFrom >= to ? null
-            : _solidTexture is { } own ? Rows(own, 0, solidFrom, to, _solidFrom)
-            : Rows(_sprite.Texture, _sprite.Rect.Y, solidFrom, to, 0);
-        for (var i = 0; i < _seeThrough.Count; i++)
+        var s = _sprite;
+        return (1 - s.Pivot.Y) * s.Rect.Height - (y - transform.position.Y) / transform.lossyScale.Y * s.PixelsPerUnit;
+    }
+
+    /// <summary>The world x of column <paramref name="column"/>'s left edge in copy <paramref name="copy"/>.</summary>
+    private float WorldX(int copy, int column) => _copies[copy].position.X + X(column) * transform.lossyScale.X;
+
+    /// <summary>A column's left edge in the parts' own space (the last edge is the picture's right one exactly).</summary>
+    private float X(int column)
+    {
+        var s = _sprite;
+        var left = -s.Pivot.X * s.WorldSize.X;
+        return column >= s.Rect.Width ? left + s.WorldSize.X : left + column / s.PixelsPerUnit;
+    }
+
+    /// <summary>A row's top edge in the parts' own space, measured from the seam.</summary>
+    private float Y(int row) => (_solidFrom - row) / _sprite.PixelsPerUnit;
+
+    /// <summary>
+    /// Works out, per band of the rows above <paramref name="to"/>, the world x stretches that later
+    /// layers' opaque parts cover (less the margin) into <see cref="_covered"/>; none unless <paramref name="cut"/>.
+    /// </summary>
+    private void Covered(Camera cam, int to, bool cut)
+    {
+        var bands = Bands(to);
+        while (_covered.Count < bands.Count) _covered.Add(new List<float>());
+        while (_covered.Count > bands.Count) _covered.RemoveAt(_covered.Count - 1);
+        foreach (var c in _covered) c.Clear();
+        var pixel = cam.ViewportSize.Y > 0 ? 2 * cam.orthographicSize / cam.ViewportSize.Y : 0;
+        if (!cut || pixel <= 0) return;
+        var margin = CoverMargin * pixel;
+        // Where the others stand this frame, whether or not their own turn came yet.
+        foreach (var other in Layers)
+            if (other != this && other.isActiveAndEnabled) other.Follow(cam);
+        for (var b = 0; b < bands.Count; b++)
         {
-            Blocks(_seeThrough[i], seeThroughTo);
-            _solid[i].sprite = solid;
-            _solid[i].enabled = solid != null;
+            var (r0, r1) = bands[b];
+            float yTop = WorldY(r0), yBottom = WorldY(r1);
+            if (NearPixelCentre(cam, yTop, pixel) || NearPixelCentre(cam, yBottom, pixel)) continue;
+            var covered = _covered[b];
+            foreach (var other in Layers)
+            {
+                if (!Covers(other) || other.transform.lossyScale.X <= 0 || other.transform.lossyScale.Y <= 0) continue;
+                // The other layer's rows that reach into the band: all of them must be opaque there and drawn.
+                int first = (int)MathF.Floor(other.RowAt(yTop) + 1e-3f), last = (int)MathF.Ceiling(other.RowAt(yBottom) - 1e-3f);
+                var otherTo = other.HiddenFrom(cam);
+                // Rows above its first visible one are empty: nothing there covers.
+                if (first < other._top || last > other._sprite.Rect.Height || last <= first || last > otherTo) continue;
+                // Over the whole of the other's bands those rows are in: what it draws opaque itself.
+                other.OpaqueAcross(other.BandOf(first, otherTo).From, other.BandOf(last - 1, otherTo).To, _runScratch);
+                for (var k = 0; k < other._copies.Count; k++)
+                    for (var i = 0; i < _runScratch.Count; i += 2)
+                    {
+                        float x0 = other.WorldX(k, (int)_runScratch[i]) + margin, x1 = other.WorldX(k, (int)_runScratch[i + 1]) - margin;
+                        if (x1 <= x0) continue;
+                        covered.Add(x0);
+                        covered.Add(x1);
+                    }
+            }
+            Merge(covered, _mergeScratch);
         }
+    }
+
+    private static bool NearPixelCentre(Camera cam, float worldY, float pixel)
+    {
+        var y = cam.WorldToScreen(new Vector2(0, worldY)).Y;
+        return MathF.Abs(y - MathF.Floor(y) - 0.5f) < RowEdgeMargin;
+    }
+
+    /// <summary>Into <paramref name="runs"/>, the column stretches opaque in every row of [first, last), as start, end pairs.</summary>
+    private void OpaqueAcross(int first, int last, List<float> runs)
+    {
+        runs.Clear();
+        if (last <= first) return;
+        var width = _sprite.Rect.Width;
+        runs.Add(0);
+        runs.Add(width);
+        for (var r = first; r < last && runs.Count > 0; r++)
+        {
+            if (r >= _solidFrom) continue;
+            var row = _opaqueRuns[r];
+            // Intersects the stretches so far with the row's, both sorted; the new ones go after the old.
+            var count = runs.Count;
+            for (int i = 0, j = 0; i < count && j < row.Length;)
+            {
+                float a0 = runs[i], a1 = runs[i + 1];
+                int b0 = row[j], b1 = row[j + 1];
+                float lo = MathF.Max(a0, b0), hi = MathF.Min(a1, b1);
+                if (hi - lo >= LeastOpaqueRun)
+                {
+                    runs.Add(lo);
+                    runs.Add(hi);
+                }
+                if (a1 < b1) i += 2;
+                else j += 2;
+            }
+            runs.RemoveRange(0, count);
+        }
+    }
+
+    /// <summary>Sorts and joins overlapping start, end pairs.</summary>
+    private static void Merge(List<float> pairs, List<float> scratch)
+    {
+        if (pairs.Count <= 2) return;
+        // Few pairs: an insertion sort by start.
+        for (var i = 2; i < pairs.Count; i += 2)
+        {
+            float x0 = pairs[i], x1 = pairs[i + 1];
+            var j = i - 2;
+            for (; j >= 0 && pairs[j] > x0; j -= 2)
+            {
+                pairs[j + 2] = pairs[j];
+                pairs[j + 3] = pairs[j + 1];
+            }
+            pairs[j + 2] = x0;
+            pairs[j + 3] = x1;
+        }
+        scratch.Clear();
+        for (var i = 0; i < pairs.Count; i += 2)
+        {
+            if (scratch.Count > 0 && pairs[i] <= scratch[^1]) scratch[^1] = MathF.Max(scratch[^1], pairs[i + 1]);
+            else
+            {
+                scratch.Add(pairs[i]);
+                scratch.Add(pairs[i + 1]);
+            }
+        }
+        pairs.Clear();
+        pairs.AddRange(scratch);
+    }
+
+    private bool SameCover()
+    {
+        if (_builtCovered.Count != _covered.Count) return false;
+        for (var b = 0; b < _covered.Count; b++)
+            if (!_covered[b].SequenceEqual(_builtCovered[b])) return false;
+        return true;
+    }
+
+    /// <summary>The bands of rows drawn above <paramref name="to"/>: see-through ones from the first visible row, solid ones from the solid rows' start.</summary>
+    private List<(int From, int To)> Bands(int to)
+    {
+        _bands.Clear();
+        var solidFrom = Math.Max(_solidFrom, _top);
+        Add(_top, Math.Min(to, solidFrom));
+        Add(solidFrom, to);
+        return _bands;
+
+        // Bands end on whole multiples of the band's rows, the same in every layer: a later layer's
+        // band then lies within this one's, so what it covers of this band it draws opaque itself.
+        void Add(int from, int end)
+        {
+            for (int r0 = from, r1; r0 < end; r0 = r1)
+            {
+                r1 = Math.Min((r0 / BlockRows + 1) * BlockRows, end);
+                _bands.Add((r0, r1));
+            }
+        }
+    }
+
+    private readonly List<(int From, int To)> _bands = new();
+
+    /// <summary>The band that row <paramref name="row"/> is drawn in, with the rows drawn above <paramref name="to"/>.</summary>
+    private (int From, int To) BandOf(int row, int to)
+    {
+        var solidFrom = Math.Max(_solidFrom, _top);
+        var (start, end) = row < solidFrom ? (_top, Math.Min(to, solidFrom)) : (solidFrom, to);
+        return (Math.Max(start, row / BlockRows * BlockRows), Math.Min(end, (row / BlockRows + 1) * BlockRows));
     }
 
     /// <summary>
-    /// The see-through rows above <paramref name="to"/> as quads, a quad per run of blocks side by side
-    /// that hold a visible pixel. Corners are placed from the seam as the solid part's are, so edges
-    /// that meet are the same numbers.
+    /// Rebuilds every copy's parts for the rows above <paramref name="to"/>, leaving out the world x
+    /// stretches of <paramref name="covered"/> (per band, or null for none).
     /// </summary>
-    private void Blocks(MeshRenderer2D mesh, int to)
+    private void Build(int to, List<List<float>>? covered)
     {
-        mesh.Clear();
-        var s = _sprite;
-        var t = s.Texture;
-        var size = s.WorldSize;
-        var left = -s.Pivot.X * size.X;
-        var right = left + size.X;
-        float X(int column) => column >= s.Rect.Width ? right : left + column / s.PixelsPerUnit;
-        float Y(int row) => (_solidFrom - row) / s.PixelsPerUnit;
-        var blocks = (s.Rect.Width + BlockColumns - 1) / BlockColumns;
-        for (var r0 = _top; r0 < to; r0 += BlockRows)
-        {
-            var r1 = Math.Min(r0 + BlockRows, to);
-            for (var b = 0; b < blocks;)
+        _drawnTo = to;
+        _dirty = false;
+        while (_builtCovered.Count > (covered?.Count ?? 0)) _builtCovered.RemoveAt(_builtCovered.Count - 1);
+        if (covered != null)
+            for (var b = 0; b < covered.Count; b++)
             {
-                if (!AnyVisible(r0, r1, b)) { b++; continue; }
-                var end = b + 1;
-                while (end < blocks && AnyVisible(r0, r1, end)) end++;
-                int c0 = b * BlockColumns, c1 = Math.Min(end * BlockColumns, s.Rect.Width);
-                var first = mesh.vertices.Count;
-                mesh.vertices.Add(new Vector2(X(c0), Y(r0)));
-                mesh.vertices.Add(new Vector2(X(c1), Y(r0)));
-                mesh.vertices.Add(new Vector2(X(c1), Y(r1)));
-                mesh.vertices.Add(new Vector2(X(c0), Y(r1)));
-                float u0 = (s.Rect.X + c0) / (float)t.Width, u1 = (s.Rect.X + c1) / (float)t.Width;
-                float v0 = (s.Rect.Y + r0) / (float)t.Height, v1 = (s.Rect.Y + r1) / (float)t.Height;
-                mesh.uvs.Add(new Vector2(u0, v0));
-                mesh.uvs.Add(new Vector2(u1, v0));
-                mesh.uvs.Add(new Vector2(u1, v1));
-                mesh.uvs.Add(new Vector2(u0, v1));
-                for (var k = 0; k < 4; k++) mesh.colors.Add(Color.white);
-                mesh.AddTriangles(first, first + 1, first + 2, first, first + 2, first + 3);
-                b = end;
+                if (b == _builtCovered.Count) _builtCovered.Add(new List<float>());
+                _builtCovered[b].Clear();
+                _builtCovered[b].AddRange(covered[b]);
             }
+        var bands = Bands(to);
+        var solidFrom = Math.Max(_solidFrom, _top);
+        var blocks = (_sprite.Rect.Width + BlockColumns - 1) / BlockColumns;
+        var scaleX = transform.lossyScale.X;
+        for (var i = 0; i < _copies.Count; i++)
+        {
+            var see = _seeThrough[i];
+            var opaque = _opaque[i];
+            see.Clear();
+            opaque.Clear();
+            _open.Clear();
+            var copyX = _copies[i].position.X;
+            for (var b = 0; b < bands.Count; b++)
+            {
+                var (r0, r1) = bands[b];
+                // This band's covered stretches in the copy's own x.
+                _holes.Clear();
+                if (covered != null && b < covered.Count && scaleX > 0)
+                    foreach (var x in covered[b]) _holes.Add((x - copyX) / scaleX);
+                if (r0 >= solidFrom)
+                {
+                    _pieces.Clear();
+                    Subtract(X(0), X(_sprite.Rect.Width), _holes, _pieces);
+                    Solid(opaque, r0, r1);
+                    continue;
+                }
+                CloseSolid();
+                OpaqueAcross(r0, r1, _runScratch);
+                for (var c = 0; c < blocks;)
+                {
+                    if (!AnyVisible(r0, r1, c)) { c++; continue; }
+                    var end = c + 1;
+                    while (end < blocks && AnyVisible(r0, r1, end)) end++;
+                    int c0 = c * BlockColumns, c1 = Math.Min(end * BlockColumns, _sprite.Rect.Width);
+                    // The visible stretch: its opaque parts from the opaque picture, the rest see-through.
+                    var from = c0;
+                    for (var k = 0; k < _runScratch.Count; k += 2)
+                    {
+                        int o0 = Math.Max(c0, (int)_runScratch[k]), o1 = Math.Min(c1, (int)_runScratch[k + 1]);
+                        if (o1 - o0 < LeastOpaqueRun) continue;
+                        if (o0 > from) Quads(see, from, o0, r0, r1);
+                        Quads(opaque, o0, o1, r0, r1);
+                        from = o1;
+                    }
+                    if (c1 > from) Quads(see, from, c1, r0, r1);
+                    c = end;
+                }
+            }
+            CloseSolid();
+            see.enabled = see.triangles.Count > 0;
+            opaque.enabled = opaque.triangles.Count > 0;
         }
-        mesh.enabled = mesh.triangles.Count > 0;
     }
+
+    private readonly List<float> _holes = new();
+    private readonly List<float> _pieces = new();
+
+    /// <summary>Solid quads still open for growing downwards: their left and right x and their first vertex.</summary>
+    private readonly List<(float X0, float X1, int Vertex)> _open = new();
+
+    /// <summary>
+    /// The solid band's pieces (<see cref="_pieces"/>, left out where covered): a piece that lines up
+    /// with one of the band above grows that quad down instead of adding one, so uncovered solid rows
+    /// stay one quad.
+    /// </summary>
+    private void Solid(MeshRenderer2D mesh, int r0, int r1)
+    {
+        var same = _open.Count * 2 == _pieces.Count;
+        for (var k = 0; same && k < _open.Count; k++) same = _open[k].X0 == _pieces[k * 2] && _open[k].X1 == _pieces[k * 2 + 1];
+        if (same)
+        {
+            float y = Y(r1), v = V(mesh.texture!, r1);
+            foreach (var (_, _, first) in _open)
+            {
+                mesh.vertices[first + 2] = mesh.vertices[first + 2] with { Y = y };
+                mesh.vertices[first + 3] = mesh.vertices[first + 3] with { Y = y };
+                mesh.uvs[first + 2] = mesh.uvs[first + 2] with { Y = v };
+                mesh.uvs[first + 3] = mesh.uvs[first + 3] with { Y = v };
+            }
+            return;
+        }
+        _open.Clear();
+        for (var k = 0; k < _pieces.Count; k += 2)
+        {
+            _open.Add((_pieces[k], _pieces[k + 1], mesh.vertices.Count));
+            Quad(mesh, _pieces[k], _pieces[k + 1], r0, r1, 0, _sprite.Rect.Width);
+        }
+    }
+
+    private void CloseSolid() => _open.Clear();
+
+    /// <summary>Columns [c0, c1) of rows [r0, r1) as quads, less the band's holes.</summary>
+    private void Quads(MeshRenderer2D mesh, int c0, int c1, int r0, int r1)
+    {
+        _pieces.Clear();
+        Subtract(X(c0), X(c1), _holes, _pieces);
+        for (var k = 0; k < _pieces.Count; k += 2) Quad(mesh, _pieces[k], _pieces[k + 1], r0, r1, c0, c1);
+    }
+
+    /// <summary>[x0, x1) less the sorted holes, into <paramref name="pieces"/> as start, end pairs; ends not cut keep their exact values.</summary>
+    private static void Subtract(float x0, float x1, List<float> holes, List<float> pieces)
+    {
+        var from = x0;
+        for (var k = 0; k < holes.Count; k += 2)
+        {
+            float h0 = holes[k], h1 = holes[k + 1];
+            if (h1 <= from || h0 >= x1) continue;
+            if (h0 > from)
+            {
+                pieces.Add(from);
+                pieces.Add(h0);
+            }
+            from = MathF.Max(from, h1);
+            if (from >= x1) return;
+        }
+        if (x1 <= from) return;
+        pieces.Add(from);
+        pieces.Add(x1);
+    }
+
+    /// <summary>
+    /// The quad of rows [r0, r1) between x0 and x1 (in the parts' space) of the stretch of columns
+    /// [c0, c1): an edge where the stretch was cut reads its texture place off the columns at that x,
+    /// so the pixels on either side stay the ones the whole stretch would show. Corners are placed
+    /// from the seam, so edges that meet are the same numbers.
+    /// </summary>
+    private void Quad(MeshRenderer2D mesh, float x0, float x1, int r0, int r1, int c0, int c1)
+    {
+        var t = mesh.texture!;
+        var first = mesh.vertices.Count;
+        float y0 = Y(r0), y1 = Y(r1);
+        mesh.vertices.Add(new Vector2(x0, y0));
+        mesh.vertices.Add(new Vector2(x1, y0));
+        mesh.vertices.Add(new Vector2(x1, y1));
+        mesh.vertices.Add(new Vector2(x0, y1));
+        float u0 = U(t, x0, c0, c1), u1 = U(t, x1, c0, c1);
+        float v0 = V(t, r0), v1 = V(t, r1);
+        mesh.uvs.Add(new Vector2(u0, v0));
+        mesh.uvs.Add(new Vector2(u1, v0));
+        mesh.uvs.Add(new Vector2(u1, v1));
+        mesh.uvs.Add(new Vector2(u0, v1));
+        for (var k = 0; k < 4; k++) mesh.colors.Add(_color);
+        mesh.AddTriangles(first, first + 1, first + 2, first, first + 2, first + 3);
+    }
+
+    /// <summary>Where the sprite's column at <paramref name="x"/> lies on <paramref name="t"/>, exact at the stretch's own ends.</summary>
+    private float U(Texture2D t, float x, int c0, int c1)
+    {
+        var s = _sprite;
+        var origin = t == s.Texture ? s.Rect.X : 0;
+        float column = x == X(c0) ? c0 : x == X(c1) ? c1 : (x - X(0)) * s.PixelsPerUnit;
+        return (origin + column) / t.Width;
+    }
+
+    /// <summary>Where the sprite's row <paramref name="row"/> lies on <paramref name="t"/>.</summary>
+    private float V(Texture2D t, int row) => ((t == _sprite.Texture ? _sprite.Rect.Y : 0) + row) / (float)t.Height;
 
     private bool AnyVisible(int fromRow, int toRow, int block)
     {
@@ -235,19 +614,71 @@ public sealed class ParallaxLayer : Component
         return visible;
     }
 
-    /// <summary>
-    /// The sprite's rows [<paramref name="from"/>, <paramref name="to"/>) as a sprite placed, from the
-    /// seam, where they are in the whole one; <paramref name="first"/> is the texture row of sprite row
-    /// <paramref name="shift"/>. Null when the range is empty.
-    /// </summary>
-    private Sprite? Rows(Texture2D texture, int first, int from, int to, int shift)
+    /// <summary>Per row of the sprite, its stretches of fully opaque columns at least <see cref="LeastOpaqueRun"/> wide.</summary>
+    private static int[][] OpaqueRuns(Sprite sprite)
     {
-        if (to <= from) return null;
-        var s = _sprite;
-        // Exactly 0 or 1 for a part that ends or begins on the seam.
-        var pivot = new Vector2(s.Pivot.X, (to - _solidFrom) / (float)(to - from));
-        return new Sprite(texture, new RectInt(texture == s.Texture ? s.Rect.X : 0, first + from - shift, s.Rect.Width, to - from),
-            pivot, s.PixelsPerUnit, s.Name) { Border = s.Border };
+        var t = sprite.Texture;
+        var r = sprite.Rect;
+        var rows = new int[r.Height][];
+        var runs = new List<int>();
+        for (var y = 0; y < r.Height; y++)
+        {
+            runs.Clear();
+            if (!t.IsRenderTarget)
+            {
+                var start = ((r.Y + y) * t.Width + r.X) * 4 + 3;
+                for (var x = 0; x < r.Width;)
+                {
+                    if (t.Pixels[start + x * 4] != 255) { x++; continue; }
+                    var end = x + 1;
+                    while (end < r.Width && t.Pixels[start + end * 4] == 255) end++;
+                    if (end - x >= LeastOpaqueRun) runs.AddRange([x, end]);
+                    x = end;
+                }
+            }
+            rows[y] = runs.ToArray();
+        }
+        return rows;
+    }
+
+    /// <summary>
+    /// The sprite's pixels with every see-through one made opaque in the colour of the nearest opaque
+    /// one in its row, so even a texel sampled a rounding beyond an opaque stretch looks like its edge.
+    /// A texture that is opaque throughout is used as it is.
+    /// </summary>
+    private static Texture2D OpaquePixels(Sprite sprite)
+    {
+        var t = sprite.Texture;
+        if (t.IsRenderTarget) return t;
+        var all = true;
+        for (var i = 3; i < t.Pixels.Length && all; i += 4) all = t.Pixels[i] == 255;
+        if (all) return t;
+        var r = sprite.Rect;
+        var own = new Texture2D(r.Width, r.Height, t.Name + " (solid)") { PointFilter = t.PointFilter };
+        var p = own.Pixels;
+        var nearest = new int[r.Width];
+        for (var y = 0; y < r.Height; y++)
+        {
+            var from = ((r.Y + y) * t.Width + r.X) * 4;
+            var row = y * r.Width * 4;
+            Array.Copy(t.Pixels, from, p, row, r.Width * 4);
+            // The nearest opaque column on the left, then the right one where it is nearer.
+            var last = -1;
+            for (var x = 0; x < r.Width; x++) nearest[x] = p[row + x * 4 + 3] == 255 ? last = x : last;
+            last = -1;
+            for (var x = r.Width - 1; x >= 0; x--)
+            {
+                if (p[row + x * 4 + 3] == 255) last = x;
+                else if (last >= 0 && (nearest[x] < 0 || last - x < x - nearest[x])) nearest[x] = last;
+            }
+            for (var x = 0; x < r.Width; x++)
+            {
+                if (nearest[x] >= 0 && nearest[x] != x) Array.Copy(p, row + nearest[x] * 4, p, row + x * 4, 4);
+                p[row + x * 4 + 3] = 255;
+            }
+        }
+        own.MarkChanged();
+        return own;
     }
 
     /// <summary>The first row with a visible pixel, and the first row from which every row to the bottom is opaque.</summary>
@@ -268,17 +699,5 @@ public sealed class ParallaxLayer : Component
         var solidFrom = r.Height;
         while (solidFrom > 0 && Every(solidFrom - 1, static a => a == 255)) solidFrom--;
         return (top, solidFrom);
-    }
-
-    /// <summary>The sprite's opaque rows from <paramref name="from"/> down, as a texture of their own: every pixel of it opaque.</summary>
-    private static Texture2D SolidRows(Sprite sprite, int from)
-    {
-        var t = sprite.Texture;
-        var r = sprite.Rect;
-        var own = new Texture2D(r.Width, r.Height - from, t.Name + " (solid)") { PointFilter = t.PointFilter };
-        for (var y = 0; y < own.Height; y++)
-            Array.Copy(t.Pixels, ((r.Y + from + y) * t.Width + r.X) * 4, own.Pixels, y * r.Width * 4, r.Width * 4);
-        own.MarkChanged();
-        return own;
     }
 }

@@ -35,6 +35,7 @@ public class ActionManager : SceneSingleton<ActionManager>
         enemy = BattleManager.getEnemy();
         actionQueues.Clear();
         curActions.Clear();
+        _busy = 0;
         foreach (var op in new[] { player, enemy })
         {
             if (op == null) continue;
@@ -73,6 +74,7 @@ public class ActionManager : SceneSingleton<ActionManager>
         if (queue.Count == 0) return;
         var action = queue.Dequeue();
         curActions[op] = action;
+        _busy++;
         action.setOnEndHandler(_onCurActionEnd ??= onCurActionEnd);
         action.startSafely();
     }
@@ -80,9 +82,20 @@ public class ActionManager : SceneSingleton<ActionManager>
     /// <summary>Frees the slot that holds <paramref name="action"/>; an action forgotten by <see cref="init"/> changes nothing.</summary>
     public void onCurActionEnd(Tarnvale.Action action)
     {
-        if (player != null && curActions.TryGetValue(player, out var p) && p == action) curActions[player] = null;
-        else if (enemy != null && curActions.TryGetValue(enemy, out var e) && e == action) curActions[enemy] = null;
+        if (action == null) return;
+        if (player != null && curActions.TryGetValue(player, out var p) && p == action) free(player);
+        else if (enemy != null && curActions.TryGetValue(enemy, out var e) && e == action) free(enemy);
     }
+
+    private void free(Operator op)
+    {
+        curActions[op] = null;
+        _busy--;
+    }
+
+    // How many slots hold a running action: with none, and both queues empty, no side has anything left
+    // whoever stands in the battle now, which is seen without a lookup (asked every frame of a player's turn).
+    private int _busy;
 
     public bool hasRemainAction(Operator? op)
     {
@@ -92,7 +105,9 @@ public class ActionManager : SceneSingleton<ActionManager>
     }
 
     /// <summary>True when neither side has an action running or waiting.</summary>
-    public bool noMoreAction() => !hasRemainAction(BattleManager.getPlayer()) && !hasRemainAction(BattleManager.getEnemy());
+    public bool noMoreAction() =>
+        (_busy == 0 && (_sides.qa == null || _sides.qa.Count == 0) && (_sides.qb == null || _sides.qb.Count == 0))
+        || (!hasRemainAction(BattleManager.getPlayer()) && !hasRemainAction(BattleManager.getEnemy()));
 
     /// <summary>Appends the action to the side's queue; it starts when the frame step reaches it.</summary>
     public void addAnAction(Operator op, Tarnvale.Action action)

@@ -64,15 +64,16 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
         tweenerCore?.Kill();
         tweenerCore = null;
         CurCastStatus = CastStatus.Dragging;
+        updatesEachFrame = true;
         gap = Time.time;
     }
 
     /// <summary>A dragged card follows the pointer; near an edge of the screen it is released where it is.</summary>
     public override void Update()
     {
-        // Kept this small: the frame's update walk takes it in whole, while the drag below runs only
-        // while a card is held.
+        // Only a held card has anything to do each frame: the others leave the walk until a press.
         if (CurCastStatus == CastStatus.Dragging) FollowPointer();
+        else updatesEachFrame = false;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

@@ -70,6 +70,8 @@ public class ActionQueueTests : IDisposable
         running.Stop();
 
         Assert.True(Queues.hasRemainAction(_battle.Enemy));
+        // Both queues are empty, yet the fresh action still runs.
+        Assert.False(Queues.noMoreAction());
         Assert.Same(fresh, Queues.curActions[_battle.Enemy]);
         Assert.DoesNotContain("dropped:start", _journal);
     }

@@ -18,7 +18,7 @@ public class ParallaxLayerTests
 
     /// <summary>
     /// A 32 x 24 picture, a letter for every two rows: '.' empty, 'o' opaque, 'h' half see-through,
-    /// 'm' mixed, 'l' mixed in its left quarter and empty elsewhere.
+    /// 'm' mixed, 'l' mixed in its left quarter and empty elsewhere, 'p' opaque in its middle half and empty elsewhere.
     /// </summary>
     private static Sprite Picture(string name, string rows, Color colour)
     {
@@ -32,6 +32,7 @@ public class ParallaxLayerTests
                     'h' => colour with { a = 0.5f },
                     'm' => x % 3 == 0 ? Clear : (x % 3 == 1 ? colour with { a = 0.5f } : colour),
                     'l' => x >= 8 ? Clear : (x % 2 == 0 ? colour with { a = 0.5f } : colour),
+                    'p' => x is >= 8 and < 24 ? colour : Clear,
                     _ => Clear,
                 };
                 // Every texel its own shade, so a texel drawn in the wrong place shows.
@@ -44,11 +45,13 @@ public class ParallaxLayerTests
     private static readonly Sprite Sky = Picture("sky", "oooooooooooo", new Color(0.2f, 0.4f, 0.9f));
     private static readonly Sprite Far = Picture("far", "....lllooooo", new Color(0.5f, 0.5f, 0.6f));
     private static readonly Sprite Near = Picture("near", "......mmhooo", new Color(0.1f, 0.6f, 0.2f));
+    // Trunks in front: opaque across the middle of rows that are not solid.
+    private static readonly Sprite Trees = Picture("trees", "..pppppp.ooo", new Color(0.2f, 0.5f, 0.1f));
 
-    private static (GameHost Host, Camera Camera, ParallaxLayer[] Layers) Stack()
+    private static (GameHost Host, Camera Camera, ParallaxLayer[] Layers) Stack(Sprite? front = null, IGraphicsDevice? device = null)
     {
         var host = new GameHost();
-        host.Rendering.Device = new HeadlessGraphics(Width, Height);
+        host.Rendering.Device = device ?? new HeadlessGraphics(Width, Height);
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.orthographicSize = 6;
         camera.backgroundColor = Color.black;
@@ -56,7 +59,7 @@ public class ParallaxLayerTests
         {
             ParallaxLayer.Create("P0", Sky, 0, 0),
             ParallaxLayer.Create("P1", Far, 0.25f, 1),
-            ParallaxLayer.Create("P2", Near, 0.5f, 2),
+            ParallaxLayer.Create("P2", front ?? Near, 0.5f, 2),
         };
         // The first frame tells the camera the window's size; the layers then know what covers what.
         host.Run(2);
@@ -85,7 +88,7 @@ public class ParallaxLayerTests
         for (var l = 0; l < layers.Length; l++)
         {
             if (!layers[l].isActiveAndEnabled) continue;
-            var tint = layers[l].GetComponentsInChildren<SpriteRenderer>()[0].color;
+            var tint = layers[l].color;
             foreach (var copy in layers[l].transform.Children)
             {
                 var p = camera.WorldToScreen(new Vector2(copy.position.X, copy.position.Y));
@@ -97,12 +100,12 @@ public class ParallaxLayerTests
     }
 
     /// <summary>Blends the quads over the clear colour as the window does: sampled at pixel centres, nearest texel, source over.</summary>
-    private static byte[] Blend(IEnumerable<Quad> quads)
+    private static byte[] Blend(IEnumerable<Quad> quads, int width = Width, int height = Height)
     {
-        var frame = new byte[Width * Height * 3];
+        var frame = new byte[width * height * 3];
         foreach (var q in quads)
-            for (var y = 0; y < Height; y++)
-                for (var x = 0; x < Width; x++)
+            for (var y = 0; y < height; y++)
+                for (var x = 0; x < width; x++)
                 {
                     float cx = x + 0.5f, cy = y + 0.5f;
                     if (cx < q.X0 || cx >= q.X1 || cy < q.Y0 || cy >= q.Y1) continue;
@@ -111,7 +114,7 @@ public class ParallaxLayerTests
                     var texel = q.Texture.GetPixel(Math.Clamp((int)(u * q.Texture.Width), 0, q.Texture.Width - 1),
                         Math.Clamp((int)(v * q.Texture.Height), 0, q.Texture.Height - 1));
                     var (r, g, b, a) = (texel * q.Tint).ToBytes();
-                    var i = (y * Width + x) * 3;
+                    var i = (y * width + x) * 3;
                     frame[i] = (byte)((r * a + frame[i] * (255 - a) + 127) / 255);
                     frame[i + 1] = (byte)((g * a + frame[i + 1] * (255 - a) + 127) / 255);
                     frame[i + 2] = (byte)((b * a + frame[i + 2] * (255 - a) + 127) / 255);
@@ -135,12 +138,7 @@ public class ParallaxLayerTests
         {
             case "the camera slid sideways": camera.transform.position = new Vector3(7.25f, 0, 0); break;
             case "the camera rose": camera.transform.position = new Vector3(0, 3.5f, 0); break;
-            case "the near layer faded":
-                var faded = new Color(1, 1, 1, 0.5f);
-                foreach (var r in layers[2].GetComponentsInChildren<SpriteRenderer>()) r.color = faded;
-                foreach (var mesh in layers[2].GetComponentsInChildren<MeshRenderer2D>())
-                    for (var i = 0; i < mesh.colors.Count; i++) mesh.colors[i] = faded;
-                break;
+            case "the near layer faded": layers[2].color = new Color(1, 1, 1, 0.5f); break;
             case "the near layer switched off": layers[2].gameObject.SetActive(false); break;
         }
         host.Step(1f / 60f);
@@ -169,6 +167,61 @@ public class ParallaxLayerTests
         // The far layer's see-through rows show only in the left quarter: the empty right half of
         // each copy is left out.
         Assert.All(drawn.Where(q => q.Texture.Name == "far"), q => Assert.Equal(32f, q.X1 - q.X0));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3.1f)]
+    [InlineData(7.25f)]
+    [InlineData(-13.37f)]
+    public void What_a_later_layers_opaque_middle_hides_where_it_stands_is_left_out_and_the_frame_stays_the_same(float x)
+    {
+        var (host, camera, layers) = Stack(Trees);
+        var skyBefore = Area(Drawn(host.Rendering.List).Where(q => q.Texture.Name == "sky"));
+        camera.transform.position = new Vector3(x, 0, 0);
+        host.Step(1f / 60f);
+        var drawn = Drawn(host.Rendering.List);
+        Assert.Equal(Blend(Whole(camera, layers, [Sky, Far, Trees])), Blend(drawn));
+        // The trunks' rows of sky are left out behind them, less a pixel at each side: 30 by 14 pixels a trunk.
+        var sky = Area(drawn.Where(q => q.Texture.Name == "sky"));
+        Assert.True(sky <= 64 * 30 - 30 * 14 + 1, $"sky {sky} pixels");
+        // The trunks themselves go as opaque pictures.
+        Assert.Contains(drawn, q => q.Texture.Name == "trees (solid)" && q.Y0 < 32 - 1);
+        Assert.True(skyBefore <= 64 * 30 - 30 * 14 + 1, $"sky {skyBefore} pixels standing");
+    }
+
+    /// <summary>Keeps what a camera drawing into a picture of its own drew.</summary>
+    private sealed class PictureRecorder : IGraphicsDevice
+    {
+        public List<Quad> Picture { get; private set; } = new();
+        public int Width => ParallaxLayerTests.Width;
+        public int Height => ParallaxLayerTests.Height;
+        public void Render(DrawList list) { }
+        public bool Capture(string pngPath) => false;
+        public void RenderToTexture(DrawList list, RenderTexture target) => Picture = Drawn(list);
+        public bool CaptureTexture(RenderTexture target, string pngPath) => false;
+    }
+
+    [Fact]
+    public void A_camera_drawing_into_a_picture_sees_one_copy_filling_its_view_and_the_window_still_sees_its_own()
+    {
+        var recorder = new PictureRecorder();
+        var (host, camera, layers) = Stack(Trees, recorder);
+        // A map's camera: three times the window's height of view, into a wide picture, two pixels a unit.
+        var map = new GameObject("Map Camera").AddComponent<Camera>();
+        map.targetTexture = new RenderTexture(96, 36, "Map");
+        map.orthographicSize = 9;
+        map.transform.position = new Vector3(5.3f, 2, 0);
+        camera.transform.position = new Vector3(3.1f, 0, 0);
+        host.Step(1f / 60f);
+
+        // Each layer once, enlarged to the picture's width (48 of its 16 units: three times), its top on the picture's.
+        var picture = new List<Quad>();
+        foreach (var (layer, sprite) in layers.Zip(new[] { Sky, Far, Trees }))
+            picture.Add(new Quad(sprite.Texture, 0, 0, 96, 72, Vector2.Zero, Vector2.One, layer.color));
+        Assert.Equal(Blend(picture, 96, 36), Blend(recorder.Picture, 96, 36));
+        // The window's frame, drawn after the picture in the same frame, is placed for the window's camera.
+        Assert.Equal(Blend(Whole(camera, layers, [Sky, Far, Trees])), Blend(Drawn(host.Rendering.List)));
     }
 
     [Theory]

@@ -130,6 +130,32 @@ public class SceneObjectTests
         Assert.Null(GameObject.Find("Card"));
     }
 
+    private class Middle : Component
+    {
+        public override void OnCloned(Component original) => Recorder.Log.Add("cloned");
+        public override void Awake() => Recorder.Log.Add("awake");
+        public override void OnEnable() => Recorder.Log.Add("enable");
+        public override void OnDisable() => Recorder.Log.Add("disable");
+        public override void OnDestroy() => Recorder.Log.Add("destroy");
+    }
+
+    private sealed class Leaf : Middle;
+
+    [Fact]
+    public void Callbacks_a_base_class_overrides_reach_its_subclass_and_every_copy_of_a_renamed_template()
+    {
+        NewHost();
+        var template = GameObject.CreateTemplate("Leaf");
+        template.AddComponent<Leaf>();
+        var first = EngineObject.Instantiate(template);
+        template.name = "Branch";
+        var second = EngineObject.Instantiate(template);
+        EngineObject.Destroy(first);
+
+        Assert.Equal(["cloned", "awake", "enable", "cloned", "awake", "enable", "disable", "destroy"], Recorder.Log);
+        Assert.Equal(("Leaf(Clone)", "Branch(Clone)"), (first.name, second.name));
+    }
+
     [Theory]
     [InlineData("nothing", false)]
     [InlineData("device", true)]

@@ -36,6 +36,11 @@ public sealed class UpdateWalkTests
         { "add D", "A B C", "A B C D" },
         { "add D and disable it", "A B C", "A B C" },
         { "disable B, add D, enable B", "A B C", "A C D B" },
+        { "B stops updating", "A B C", "A C" },
+        { "B stops and resumes updating", "A B C", "A C B" },
+        { "A stops updating", "A B C", "B C" },
+        { "B stops updating, is disabled and enabled", "A B C", "A C" },
+        { "B stops updating and is copied", "A B C", "A C" },
     };
 
     [Theory]
@@ -66,6 +71,11 @@ public sealed class UpdateWalkTests
             "add D" => () => Make("D"),
             "add D and disable it" => () => Make("D").enabled = false,
             "disable B, add D, enable B" => () => { b.enabled = false; Make("D"); b.enabled = true; },
+            "B stops updating" => () => b.updatesEachFrame = false,
+            "B stops and resumes updating" => () => { b.updatesEachFrame = false; b.updatesEachFrame = true; },
+            "A stops updating" => () => a.updatesEachFrame = false,
+            "B stops updating, is disabled and enabled" => () => { b.updatesEachFrame = false; b.enabled = false; b.enabled = true; },
+            "B stops updating and is copied" => () => { b.updatesEachFrame = false; EngineObject.Instantiate(b.gameObject); },
             _ => throw new ArgumentException(change),
         };
 

@@ -61,6 +61,8 @@ internal sealed class DesktopSession : IDisposable
         }
         StartMarks.Mark("fonts and tables ready");
         Graphics.Presented += MarkFirstShown;
+        // Tunes the first frame asks for are made once it is shown: until then the processor is the window's.
+        AudioClip.HoldSynthesisUntil(_firstShown.Task);
         Host = new GameHost();
         Host.Rendering.Device = Graphics;
         Host.Audio = new OpeningAudio(RaylibAudio.Open);
@@ -148,9 +150,13 @@ internal sealed class DesktopSession : IDisposable
         Window.Update();
     }
 
+    private readonly TaskCompletionSource _firstShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     private void MarkFirstShown()
     {
         Graphics.Presented -= MarkFirstShown;
+        AudioClip.HoldSynthesisUntil(null);
+        _firstShown.TrySetResult();
         StartMarks.Mark("first frame shown");
     }
 
@@ -170,6 +176,8 @@ internal sealed class DesktopSession : IDisposable
 
     public void Dispose()
     {
+        AudioClip.HoldSynthesisUntil(null);
+        _firstShown.TrySetResult();
         Host.InputPhase -= OnInput;
         Host.BeforeDraw -= OnBeforeDraw;
         Host.Scenes.sceneLoaded -= OnSceneLoaded;

@@ -26,7 +26,8 @@ public sealed class World
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _pendingStart = new();
-    private readonly List<EngineObject> _destroyNow = new();
+    private List<EngineObject> _destroyNow = new();
+    private List<EngineObject> _tearingDown = new();
     private readonly List<(EngineObject obj, float remaining)> _destroyLater = new();
     private Component[] _buffer = new Component[64];
 
@@ -156,11 +157,13 @@ public sealed class World
     private void Disable(Component c)
     {
         c.EnableCalled = false;
-        Unlist(_updaters, c);
-        Unlist(_lateUpdaters, c);
-        Unlist(_fixedUpdaters, c);
+        // Only the phase lists of its type can hold it.
+        var f = CallbacksOf(c);
+        if ((f & Callbacks.Update) != 0) Unlist(_updaters, c);
+        if ((f & Callbacks.LateUpdate) != 0) Unlist(_lateUpdaters, c);
+        if ((f & Callbacks.FixedUpdate) != 0) Unlist(_fixedUpdaters, c);
         _pendingStart.RemoveSame(c);
-        if ((CallbacksOf(c) & Callbacks.OnDisable) != 0) Call(c, static x => x.OnDisable());
+        if ((f & Callbacks.OnDisable) != 0) Call(c, static x => x.OnDisable());
     }
 
     private void Deactivate(GameObject go)
@@ -376,11 +379,13 @@ public sealed class World
             _destroyLater.RemoveAt(i);
             if (!obj.IsDestroyed) _destroyNow.Add(obj);
         }
+        // Teardowns may ask for more destroys: they go to the other list, torn down in the next round.
         while (_destroyNow.Count > 0)
         {
-            var batch = _destroyNow.ToArray();
-            _destroyNow.Clear();
+            var batch = _destroyNow;
+            (_destroyNow, _tearingDown) = (_tearingDown, batch);
             foreach (var obj in batch) Teardown(obj);
+            batch.Clear();
         }
     }
 

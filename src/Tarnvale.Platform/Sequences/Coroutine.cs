@@ -22,6 +22,9 @@ public sealed class Coroutine
 
     public Component Owner { get; }
     public bool IsDone { get; private set; }
+
+    /// <summary>The runner that steps it, told when it ends so that it sweeps only then.</summary>
+    internal SequenceRunner? Runner { get; set; }
     internal bool IsInvoke { get; set; }
 
     internal void Finish()
@@ -32,6 +35,7 @@ public sealed class Coroutine
         _below?.Clear();
         _wait = null;
         Owner.Routines?.RemoveSame(this);
+        Runner?.NoteDone();
     }
 
     /// <summary>The first step, when the sequence is started: it runs to its first wait.</summary>
@@ -108,9 +112,18 @@ public sealed class SequenceRunner
     // walks the list in place, up to the length it had when it began, without a copy.
     private readonly List<Coroutine> _running = new();
 
+    // Some sequence ended since the last sweep.
+    private bool _anyDone;
+
     public int Count => _running.Count;
 
-    internal void Add(Coroutine co) => _running.Add(co);
+    internal void Add(Coroutine co)
+    {
+        co.Runner = this;
+        _running.Add(co);
+    }
+
+    internal void NoteDone() => _anyDone = true;
 
     internal void Step()
     {
@@ -122,12 +135,9 @@ public sealed class SequenceRunner
             var co = _running[i];
             if (!co.IsDone) co.Advance(clock);
         }
-        // Most frames no sequence ends: look before sweeping.
-        for (var i = 0; i < _running.Count; i++)
-            if (_running[i].IsDone)
-            {
-                _running.RemoveAll(static c => c.IsDone);
-                break;
-            }
+        // Most frames no sequence ends.
+        if (!_anyDone) return;
+        _anyDone = false;
+        _running.RemoveAll(static c => c.IsDone);
     }
 }

@@ -33,6 +33,9 @@ public static class Resources
 
     public static AudioClip LoadClip(string path)
     {
+        // A path already kept is a checked one, and checking gives it back as it is: sounds are asked
+        // for by the same names over and over.
+        if (Kept(Clips, path) is { } seen) return seen;
         var p = Checked(path);
         if (p != null && Clips.TryGetValue(p, out var known)) return known;
         lock (Gate)
@@ -104,8 +107,13 @@ public static class Resources
         }
     }
 
+    // Callers may hand in null, which no table holds.
+    private static T? Kept<T>(ConcurrentDictionary<string, T> table, string? path) where T : class =>
+        path != null && table.TryGetValue(path, out var kept) ? kept : null;
+
     private static ImageEntry Image(string path)
     {
+        if (Kept(Images, path) is { } seen) return seen;
         var p = Checked(path);
         if (p != null && Images.TryGetValue(p, out var known)) return known;
         lock (Gate)

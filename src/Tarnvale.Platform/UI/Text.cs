@@ -96,11 +96,15 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
     // size alone can wrap on screen when it does not on paper, and draw over the text below its rect.
     private float ScaleOnScreen()
     {
-        var root = canvas;
-        if (root == null || root.scaleFactor <= 0) return 1f;
-        var m = Matrix3x2.Identity;
-        for (Transform? t = rectTransform; t != null && t != root.transform; t = t.parent) m *= t.LocalMatrix;
-        return DrawnScale(m * Matrix3x2.CreateScale(root.scaleFactor));
+        // One walk up: the top-most canvas draws the text, through the transforms below it.
+        Canvas? root = null;
+        Matrix3x2 below = default, m = Matrix3x2.Identity;
+        for (Transform? t = rectTransform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() is { enabled: true } c) (root, below) = (c, m);
+            m *= t.LocalMatrix;
+        }
+        return root is { scaleFactor: > 0 } ? DrawnScale(below * Matrix3x2.CreateScale(root.scaleFactor)) : 1f;
     }
 
     // The scale of a text drawn through this matrix, in twentieths so that the glyph sizes stay few.

@@ -1,5 +1,4 @@
 using Tarnvale.Battle;
-using Tarnvale.Events;
 using Tarnvale.Platform;
 using Tarnvale.Run;
 using Tarnvale.Scenes.Battle;
@@ -47,11 +46,7 @@ internal static class NarrowWorldSmoke
         }),
         new("narrow-world-back", c =>
         {
-            var damage = new Damage { from = BattleManager.getPlayer(), to = BattleManager.getEnemy(), ignoreArmor = true, value = 9999999, castFlags = new CastFlags() };
-            HealthManager.instance.doDamageTo(damage.to, damage);
-            c.Host.RunUntil(() => !GameManager.startBattle, 60 * 10, SmokePath.Delta);
-            c.Host.Run(120, SmokePath.Delta);
-            foreach (var left in GameObject.FindObjectsOfType<NewsManager>().Where(n => n.gameObject.name.EndsWith("(Clone)")).ToArray()) left.ContinueGame();
+            StorySmoke.WinTheBattle(c);
             Screen.SetResolution(1280, 720, false);
             c.Settle(30);
         }, _ => GameManager.startBattle ? "the worm's fight did not end"

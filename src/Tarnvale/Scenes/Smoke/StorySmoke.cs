@@ -82,11 +82,7 @@ internal static class StorySmoke
             ? RemarkNotDrawn(c.Host) : "no remark over the enemy when the hero fell low"),
         new("story-battle-end", c =>
         {
-            var damage = new Damage { from = BattleManager.getPlayer(), to = BattleManager.getEnemy(), ignoreArmor = true, value = 9999999, castFlags = new CastFlags() };
-            HealthManager.instance.doDamageTo(damage.to, damage);
-            c.Host.RunUntil(() => !GameManager.startBattle, 60 * 10, SmokePath.Delta);
-            c.Host.Run(120, SmokePath.Delta);
-            foreach (var left in GameObject.FindObjectsOfType<NewsManager>().Where(n => n.gameObject.name.EndsWith("(Clone)")).ToArray()) left.ContinueGame();
+            WinTheBattle(c);
             c.Settle(20);
         }, _ => !GameManager.startBattle && !DialogManager.InDialog ? null : "the gate battle did not end"),
         new("story-opening", c =>
@@ -154,6 +150,16 @@ internal static class StorySmoke
         GameManager.instance.ResetInitialized(true);
         c.Host.Scenes.LoadScene(FirstGameMovie.SceneName);
         GameManager.instance.gameProgress = new GameProgress { playerPrefabIndex = heroTemplate };
+    }
+
+    /// <summary>Ends the battle under way as won at a stroke, and takes the gains its end offers.</summary>
+    internal static void WinTheBattle(SmokeContext c)
+    {
+        var damage = new Damage { from = BattleManager.getPlayer(), to = BattleManager.getEnemy(), ignoreArmor = true, value = 9999999, castFlags = new CastFlags() };
+        HealthManager.instance.doDamageTo(damage.to, damage);
+        c.Host.RunUntil(() => !GameManager.startBattle, 60 * 10, SmokePath.Delta);
+        c.Host.Run(120, SmokePath.Delta);
+        foreach (var left in GameObject.FindObjectsOfType<NewsManager>().Where(n => n.gameObject.name.EndsWith("(Clone)")).ToArray()) left.ContinueGame();
     }
 
     /// <summary>Reads dialogues as a player would, a press of Space once each line is typed, until <paramref name="until"/>.</summary>

@@ -10,6 +10,8 @@ namespace Tarnvale.Tests.Desktop;
 [LongRunning]
 public class FinalBossDeathLaunchTests
 {
+    private const int Seed = 1;
+
     [Theory]
     [InlineData("黑暗之主")]
     [InlineData("神秘法师")]
@@ -22,6 +24,9 @@ public class FinalBossDeathLaunchTests
         place.winGameFinalBoss!.SetActive(boss == "神秘法师");
         var foe = GameObject.FindObjectsOfType<Operator>().Single(o => o.name == boss);
         level.HoldTurns = true;
+        // A level started from the command line draws from the clock; the duel's draws are fixed here so the
+        // hero, who plays nothing, lives through the boss's first turn in every run.
+        EngineRandom.Source = new System.Random(Seed);
         Assert.True(level.Run.startNextBattle(foe.gameObject));
         level.AwaitPlayersTurn();
         // The dark lord shrugs off every hit until the player's first turn is over.

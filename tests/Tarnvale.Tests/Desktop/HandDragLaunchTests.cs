@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnvale.Battle;
-using Tarnvale.Desktop;
 using Tarnvale.Platform;
 using Tarnvale.Scenes.Smoke;
 using Tarnvale.Tests.Support;
@@ -17,12 +16,9 @@ public class HandDragLaunchTests
     [Fact]
     public void A_card_picked_up_from_a_resting_hand_is_under_the_pointer_from_the_frame_of_the_press()
     {
-        using var data = new TempDataFolder();
         using var log = Debug.Capture();
-        var options = LaunchOptions.Parse(["--battle", "法师", "蠕虫", "--seed", "3", "--headless"], out var error)!;
-        Assert.Null(error);
-        var host = Program.StartHeadless(options);
-        host.Rendering.Device = new HeadlessGraphics(1280, 720);
+        using var launch = new StageLaunch("法师", "蠕虫");
+        var host = launch.Host;
         var input = (ScriptedInput)host.InputDevice;
         Assert.True(host.RunUntil(() => RoundManager.instance.IsPlayerTurn && ActionManager.instance.noMoreAction() && CardManager.dragAble, 60 * 30), "no player turn");
         host.Run(30);

@@ -24,12 +24,7 @@ internal static class WorldSidesSmoke
     [
         new("world-battle-from-the-right", c =>
         {
-            foreach (var kept in GameObject.FindGameObjectsWithTag("Player")) EngineObject.DestroyImmediate(kept);
-            BattleStatics.Reset();
-            Run.ResetInitialized(true);
-            Run.BeginNewRun(0, 11);
-            c.Host.Scenes.LoadScene(Level);
-            c.Settle(40);
+            NarrowWorldSmoke.NewRunInTheHighland(c);
             // The pointer off the controls, so that no tip covers the fight.
             c.Input.MoveTo(new Vector2(c.Width * 0.5f, c.Height * 0.1f));
             if (GameObject.Find(Level + "_E") is not { } worm || Walker is not { } walker) return;

@@ -57,8 +57,51 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         take();
     }
 
-    /// <summary>Made on the window's thread before the first frame needs them.</summary>
-    public void MakePagesAhead() => _textures.MakePagesAhead();
+    /// <summary>
+    /// Draws one clear pixel in each draw state the game's pictures use (an atlas page, point-sampled or
+    /// smooth, blended or not), on the window's thread before the game's first frame. The software GL
+    /// driver builds machine code for a draw state the first time it draws in it, the very first time
+    /// slowest by far (tens of milliseconds without its disk cache, about ten with it); made here, that
+    /// overlaps the game's thread building its first frame instead of holding up the frame's drawing.
+    /// The pixel is one the first frame writes over, since every frame clears the window or covers all
+    /// of it.
+    /// </summary>
+    public unsafe void WarmUp()
+    {
+        // Like a page: four bytes a pixel, clamped at its edges, a power of two wide and not tall.
+        const int width = 4, height = 3;
+        var white = stackalloc byte[width * height * 4];
+        new Span<byte>(white, width * height * 4).Fill(255);
+        foreach (var pointFilter in (ReadOnlySpan<bool>)[true, false])
+        {
+            var id = Rlgl.LoadTexture(white, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) continue;
+            var texture = new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+            foreach (var blended in (ReadOnlySpan<bool>)[true, false])
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (!blended) Rlgl.DisableColorBlend();
+                Rlgl.SetTexture(id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(0, 0, 0, 0);
+                foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(0, 0), (0, 1), (1, 1), (1, 0)])
+                {
+                    Rlgl.TexCoord2f(0.5f, 0.5f);
+                    Rlgl.Vertex2f(x, y);
+                }
+                Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+                if (!blended) Rlgl.EnableColorBlend();
+            }
+            Rlgl.SetTexture(0);
+            Rlgl.UnloadTexture(id);
+        }
+    }
+
+    // The first drawing makes the first atlas pages, as tall as its own pictures fill them.
+    private bool _firstPagesMade;
 
     /// <summary>Seconds the last frame took, from the end of the one before to its own.</summary>
     public float FrameSeconds => _frameEnd.FrameSeconds;
@@ -275,6 +318,13 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         var showsBackdrop = !backdropOnly && ShowsBackdrop(list);
         // A page that grew while the pictures were uploaded moved those planned before it: once more,
         // with nothing left to upload.
+        if (!_firstPagesMade)
+        {
+            _firstPagesMade = true;
+            _textures.MakeFirstPages(backdropOnly ? TexturesOf(list, 0, list.BackdropBatches)
+                : TexturesOf(list, showsBackdrop ? list.BackdropBatches : 0, list.Batches.Count)
+                    .Concat(overlay == null ? [] : TexturesOf(overlay, 0, overlay.Batches.Count)));
+        }
         var moves = _textures.Moves;
         PlanAll(list, overlay, backdropOnly, showsBackdrop, clear != null);
         if (_textures.Moves != moves) PlanAll(list, overlay, backdropOnly, showsBackdrop, clear != null);
@@ -377,6 +427,17 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
                 }
                 t += count;
             }
+        }
+    }
+
+    /// <summary>The pictures of the batches as <see cref="Plan"/> binds them, first to last, render targets left out.</summary>
+    private static IEnumerable<Platform.Texture2D> TexturesOf(DrawList list, int firstBatch, int endBatch)
+    {
+        for (var b = firstBatch; b < endBatch; b++)
+        {
+            var batch = list.Batches[b];
+            if (batch.Clip is { Width: <= 0 } or { Height: <= 0 }) continue;
+            if (batch.Texture is { IsRenderTarget: false } texture) yield return texture;
         }
     }
 

@@ -78,13 +78,17 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         TakeContext();
         _last = list;
         (_lastWidth, _lastHeight) = (Width, Height);
-        if (_frameEnd.SwapDue()) Shown();
         TextureSwitches = 0;
         UnblendedBatches = 0;
         DrawRuns = 0;
+        // The frame before is still being rasterised: its backdrop, uploads and plan are made meanwhile,
+        // and only the drawing itself waits for that frame to be shown.
         BackdropsDrawn += ComposeBackdrop(list) ? 1 : 0;
+        NativeColor? clear = ShowsBackdrop(list) ? null : Opaque(list.ClearColor);
+        var showsBackdrop = Prepare(list, Overlay, backdropOnly: false, clears: clear != null);
+        if (_frameEnd.SwapDue()) Shown();
         Raylib.BeginDrawing();
-        Draw(list, Overlay, clear: ShowsBackdrop(list) ? null : Opaque(list.ClearColor));
+        Submit(list, Overlay, showsBackdrop, clear);
         var first = FramesPresented == 0;
         _frameEnd.End(showNow: first);
         _textures.EndFrame();
@@ -268,23 +272,36 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// alone, into the picture. It draws into the framebuffer bound. With <paramref name="clear"/> the
     /// window is cleared first unless opaque shapes write every pixel before anything reads one.
     /// </summary>
-    private void Draw(DrawList list, DrawList? overlay, bool backdropOnly = false, NativeColor? clear = null)
+    private void Draw(DrawList list, DrawList? overlay, bool backdropOnly = false, NativeColor? clear = null) =>
+        Submit(list, overlay, Prepare(list, overlay, backdropOnly, clear != null), clear);
+
+    /// <summary>
+    /// The plan of runs for <see cref="Submit"/>: uploads what changed and merges the pieces, drawing
+    /// nothing. True when the list's backdrop picture is shown in place of its batches.
+    /// </summary>
+    private bool Prepare(DrawList list, DrawList? overlay, bool backdropOnly, bool clears)
     {
-        // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
-        Rlgl.DisableBackfaceCulling();
         var showsBackdrop = !backdropOnly && ShowsBackdrop(list);
         // A page that grew while the pictures were uploaded moved those planned before it: once more,
         // with nothing left to upload.
         var moves = _textures.Moves;
-        PlanAll(list, overlay, backdropOnly, showsBackdrop, clear != null);
-        if (_textures.Moves != moves) PlanAll(list, overlay, backdropOnly, showsBackdrop, clear != null);
+        PlanAll(list, overlay, backdropOnly, showsBackdrop, clears);
+        if (_textures.Moves != moves) PlanAll(list, overlay, backdropOnly, showsBackdrop, clears);
+        _merger.Merge(CollectionsMarshal.AsSpan(_pieces), _order, _runs);
+        return showsBackdrop;
+    }
+
+    /// <summary>Draws the runs <see cref="Prepare"/> planned for the same lists into the framebuffer bound.</summary>
+    private void Submit(DrawList list, DrawList? overlay, bool showsBackdrop, NativeColor? clear)
+    {
+        // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
+        Rlgl.DisableBackfaceCulling();
         if (showsBackdrop) CopyBackdrop();
         if (clear is { } colour)
         {
             ClearSkipped = _cover.ClearUnseen;
             if (!ClearSkipped) Raylib.ClearBackground(colour);
         }
-        _merger.Merge(CollectionsMarshal.AsSpan(_pieces), _order, _runs);
         DrawRuns += _runs.Count;
         var bound = uint.MaxValue;
         RectInt? clip = null;

@@ -1,9 +1,11 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnvale.Platform;
 using Color = Tarnvale.Platform.Color;
 using NativeColor = Raylib_cs.Color;
+using Debug = Tarnvale.Platform.Debug;
 
 namespace Tarnvale.Desktop;
 
@@ -39,6 +41,9 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     /// <summary>GL textures that hold the game's pictures (atlas pages and textures of their own).</summary>
     public int GpuTextureCount => _textures.GpuTextureCount;
+
+    /// <summary>Time spent in each part of drawing the frames so far, for the benchmarks.</summary>
+    public RenderTimes Times { get; private set; }
 
     /// <summary>Raised once a frame has been shown, before the next one starts.</summary>
     public event System.Action? Presented;
@@ -83,14 +88,19 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         DrawRuns = 0;
         // The frame before is still being rasterised: its backdrop, uploads and plan are made meanwhile,
         // and only the drawing itself waits for that frame to be shown.
+        var start = Stopwatch.GetTimestamp();
         BackdropsDrawn += ComposeBackdrop(list) ? 1 : 0;
         NativeColor? clear = ShowsBackdrop(list) ? null : Opaque(list.ClearColor);
         var showsBackdrop = Prepare(list, Overlay, backdropOnly: false, clears: clear != null);
+        var planned = Stopwatch.GetTimestamp();
         if (_frameEnd.SwapDue()) Shown();
+        var shown = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Submit(list, Overlay, showsBackdrop, clear);
+        var drawn = Stopwatch.GetTimestamp();
         var first = FramesPresented == 0;
         _frameEnd.End(showNow: first);
+        Times = Times.Add(planned - start, shown - planned, drawn - shown, Stopwatch.GetTimestamp() - drawn);
         _textures.EndFrame();
         _targets.Sweep();
         if (first) Shown();
@@ -521,5 +531,24 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         _backdrop = default;
         _targets.Clear();
         _textures.Dispose();
+    }
+}
+
+/// <summary>
+/// Stopwatch ticks spent in the parts of drawing frames: the backdrop, uploads and plan; waiting until
+/// the frame before has been rasterised and shown; sending the frame's drawing; ending it (the flush
+/// that starts the driver on it, the frame pacing and reading input).
+/// </summary>
+internal readonly record struct RenderTimes(long Plan, long Show, long Draw, long End)
+{
+    public RenderTimes Add(long plan, long show, long draw, long end) => new(Plan + plan, Show + show, Draw + draw, End + end);
+
+    public RenderTimes Since(RenderTimes before) => new(Plan - before.Plan, Show - before.Show, Draw - before.Draw, End - before.End);
+
+    /// <summary>Milliseconds a frame for each part, over <paramref name="frames"/> frames.</summary>
+    public (double Plan, double Show, double Draw, double End) PerFrame(int frames)
+    {
+        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames);
+        return (Ms(Plan), Ms(Show), Ms(Draw), Ms(End));
     }
 }

@@ -8,7 +8,8 @@
 # elsewhere moves least). Opens a virtual display when there is none.
 # RUNS (default 3) runs of each, game and bare one after the other; the median of the runs' ratios
 # counts, so load from elsewhere on the machine weighs on both sides alike. FRAMES (default 300) frames are timed per run.
-# The headless block below has its own switches: BATTLES, HEADLESS_BASELINE, BATCHES.
+# The headless block below has its own switches: BATTLES, HEADLESS_BASELINE, BATCHES. START_ONLY=1 runs
+# the block of a player's starts alone (START_RUNS rounds).
 set -euo pipefail
 trap 'echo "side-by-side: a step failed at line $LINENO" >&2' ERR
 cd "$(dirname "$0")/.."
@@ -38,6 +39,7 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a > 0 && b > 0) printf "%.4f\n", 
 
 frame_ratio=() start_ratio=() run_ratio=()
 game_frame=() game_start=() bare_frame=() bare_start=() quads=""
+if [ "${START_ONLY:-0}" != 1 ]; then
 for _ in $(seq "$runs"); do
   # A run that crashes (now and then one does under the virtual display) counts with what it printed.
   out=$(game_run --bench-draw --frames "$frames" 2>/dev/null) || echo "a game run ended with exit code $?" >&2
@@ -64,6 +66,7 @@ for _ in $(seq "$runs"); do
   t=$(now); game_run --headless --frames 1 >/dev/null 2>&1 || true; direct+=($(( ($(now) - t) / 1000000 )))
   run_ratio+=("$(ratio "${script[-1]}" "${direct[-1]}")")
 done
+fi
 
 # --- Starts as a player makes them: to the first frame shown, each against the bare window's first
 # frame measured in the same round. A battle (--battle) and a level (--level) each start once with an
@@ -72,24 +75,35 @@ done
 # the four starts take turns in every round, so load from elsewhere weighs on all alike.
 start_runs=${START_RUNS:-$(( runs > 5 ? runs : 5 ))}
 mark() { { grep -E "^start: +[0-9]+ ms $1" || true; } | grep -oE '[0-9]+' | head -1; }
-# The start's marks; prints the first frame's time and how much of it came after the window was open.
+# The start's marks; prints the first frame's time, how much of it came after the window was open and
+# how long the window took to open from when it was begun.
 start_game() {
   local marks; marks=$(TARNVALE_DATA_DIR="$1" TARNVALE_START_MARKS=1 game_run "${@:2}" --frames 1 2>&1 >/dev/null || true)
-  local s o; s=$(echo "$marks" | mark 'first frame shown'); o=$(echo "$marks" | mark 'window open')
-  if [ -n "$s" ]; then echo "$s ${o:+$((s - o))}"; fi
+  local s o b; s=$(echo "$marks" | mark 'first frame shown'); o=$(echo "$marks" | mark 'window open'); b=$(echo "$marks" | mark 'window begun')
+  if [ -n "$s" ]; then echo "$s ${o:+$((s - o))} ${o:+${b:+$((o - b))}}"; fi
 }
-declare -A start_ratios=() start_after=()
+# The bare window's first frame, with the same two parts.
+start_bare() {
+  local out; out=$({ dotnet "$bare" window 2>/dev/null || true; } | tr '\n' ' ')
+  local s o b; s=$(echo "$out" | grep -oE 'first frame shown [0-9]+' | grep -oE '[0-9]+$' || true)
+  o=$(echo "$out" | grep -oE 'window open [0-9]+' | grep -oE '[0-9]+$' || true); b=$(echo "$out" | grep -oE 'window begun [0-9]+' | grep -oE '[0-9]+$' || true)
+  if [ -n "$s" ]; then echo "$s ${o:+$((s - o))} ${o:+${b:+$((o - b))}}"; fi
+}
+declare -A start_ratios=() start_after=() start_opening=()
+bare_after=() bare_opening=()
 start_kinds=("battle, empty folder" "battle, player's folder" "level, empty folder" "level, player's folder")
 for _ in $(seq "$start_runs"); do
   player=$(mktemp -d)
   TARNVALE_DATA_DIR="$player" game_run --frames 1 >/dev/null 2>&1 || true
-  b=$({ dotnet "$bare" window 2>/dev/null || true; } | field 'first frame')
+  read -r b after opening <<< "$(start_bare)" || true
+  bare_after+=("${after:-}") bare_opening+=("${opening:-}")
   for kind in "${start_kinds[@]}"; do
     case "$kind" in battle*) what=(--battle 盾击骑士 蠕虫 --seed 1) ;; *) what=(--level VillageLevel) ;; esac
     case "$kind" in *empty*) folder=$(mktemp -d) ;; *) folder=$player ;; esac
-    read -r g after <<< "$(start_game "$folder" "${what[@]}")" || true
-    start_ratios[$kind]+="$(ratio "${g:-0}" "$b") "
+    read -r g after opening <<< "$(start_game "$folder" "${what[@]}")" || true
+    start_ratios[$kind]+="$(ratio "${g:-0}" "${b:-0}") "
     start_after[$kind]+="${after:-} "
+    start_opening[$kind]+="${opening:-} "
     [ "$folder" = "$player" ] || rm -rf "$folder"
   done
   rm -rf "$player"
@@ -102,6 +116,7 @@ start_spread() { printf '%s\n' $1 | grep -E '^[0-9]' | sort -g | awk '{ v[NR] = 
 # reference loop run the same way (bench headless). With HEADLESS_BASELINE=<git revision> that
 # revision's bench is built in a scratch folder and set against this build in one process, batch by
 # batch (bench headless-vs): this build's rate as a ratio of the baseline's, with its spread.
+if [ "${START_ONLY:-0}" != 1 ]; then
 dotnet build bench/Tarnvale.Bench -c Release --nologo -v q >/dev/null
 benchdll=bench/Tarnvale.Bench/bin/Release/net10.0/Tarnvale.Bench.dll
 dotnet "$benchdll" headless "${BATTLES:-200}" 1,8 "$runs" | sed -n 's/^threads/headless threads/p'
@@ -121,10 +136,16 @@ awk -v gf="$(m "${game_frame[@]}")" -v bf="$(m "${bare_frame[@]}")" -v fr="$(m "
   printf "start to first frame:  game battle %d ms, bare window %d ms: %.2fx (goal <= 1.5x)\n", gs, bs, sr
   printf "run.sh vs direct:      %d ms vs %d ms: %.2fx, %+d ms (goal within 300 ms)\n", rs, ds, rr, rs - ds
 }'
+fi
+# Medians of a list of numbers given as words, or n/a.
+words_median() { [ -n "${1// /}" ] && printf '%s\n' $1 | median || echo n/a; }
+printf 'start, %-24s after its window opened %s ms; its window took %s ms to open\n' "bare window:" \
+  "$(words_median "${bare_after[*]}")" "$(words_median "${bare_opening[*]}")"
 for kind in "${start_kinds[@]}"; do
-  printf 'start, %-24s first frame against the bare window: %s (goal <= 1.1x); after its window opened %s ms\n' "$kind:" \
-    "$(start_spread "${start_ratios[$kind]}")" "$([ -n "${start_after[$kind]// /}" ] && printf '%s\n' ${start_after[$kind]} | median || echo n/a)"
+  printf 'start, %-24s first frame against the bare window: %s (goal <= 1.1x); after its window opened %s ms; its window took %s ms to open\n' "$kind:" \
+    "$(start_spread "${start_ratios[$kind]}")" "$(words_median "${start_after[$kind]}")" "$(words_median "${start_opening[$kind]}")"
 done
+[ "${START_ONLY:-0}" = 1 ] && exit 0
 
 
 # --- Level frame and peak memory ---

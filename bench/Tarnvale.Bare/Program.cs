@@ -10,12 +10,17 @@ var inv = CultureInfo.InvariantCulture;
 if (args is ["window"])
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    var started = Process.GetCurrentProcess().StartTime;
+    var begun = DateTime.Now - started;
     Raylib.InitWindow(1280, 720, "bare");
+    var open = DateTime.Now - started;
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.DarkGray);
     Raylib.EndDrawing();
-    var shown = DateTime.Now - Process.GetCurrentProcess().StartTime;
+    var shown = DateTime.Now - started;
     Console.WriteLine(string.Format(inv, "bare: first frame shown {0:F0} ms after process start", shown.TotalMilliseconds));
+    // The same marks as the game's start: when its window was begun and when it was open.
+    Console.WriteLine(string.Format(inv, "bare: window begun {0:F0} ms, window open {1:F0} ms", begun.TotalMilliseconds, open.TotalMilliseconds));
     Raylib.CloseWindow();
     return 0;
 }

@@ -19,10 +19,11 @@ public static class Program
 
     private static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "alloc") return AllocProbe.Run();
+        if (args.Length > 0 && args[0] == "alloc") return AllocProbe.Run(args[1..]);
         if (args.Length > 0 && args[0] == "outcomes") return OutcomeList.Run(args[1..]);
         if (args.Length > 0 && args[0] == "headless") return HeadlessRate.Run(args[1..]);
         if (args.Length > 0 && args[0] == "headless-vs") return HeadlessVersus.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "fresh") return FreshThreadProbe.Run(args[1..]);
         if (args.Length > 0 && args[0] == "heap") return BattleHeap.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

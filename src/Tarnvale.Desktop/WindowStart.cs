@@ -12,11 +12,13 @@ internal sealed class WindowStart : IDisposable
     [ThreadStatic] private static WindowStart? _early;
 
     private readonly bool _vsync;
+    private readonly CancellationTokenSource? _preload;
     private bool _taken, _disposed;
 
     private WindowStart(bool vsync, bool open)
     {
         _vsync = vsync;
+        _preload = GlDriverPreload.Begin();
         if (WindowThread.Wanted())
         {
             Thread = WindowThread.Start(vsync);
@@ -99,6 +101,7 @@ internal sealed class WindowStart : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_early == this) _early = null;
+        _preload?.Cancel();
         Thread?.Dispose();
         if (TakeProbe() is var probe && probe != IntPtr.Zero) X11.XCloseDisplay(probe);
     }

@@ -110,18 +110,37 @@ public static class LocalizationManager
         return "";
     }
 
+    /// <summary>A term table read whole from a file, with the file's time and length when it was read.</summary>
+    private sealed record ReadTerms(string Path, DateTime Written, long Length, Dictionary<string, Dictionary<string, string>> Terms);
+
+    [SharedAcrossThreads("the last term table read in full, replaced whole and never changed after")]
+    private static volatile ReadTerms? _lastRead;
+
     private static Dictionary<string, Dictionary<string, string>> Terms()
     {
         var path = Path.Combine(Folder, "terms.csv");
         if (_loaded is { } loaded && loaded.Path == path) return loaded.Terms;
-        _loaded = new TermTable(path, Load(path));
+        _loaded = new TermTable(path, LoadOrShare(path));
         return _loaded.Terms;
     }
 
-    private static Dictionary<string, Dictionary<string, string>> Load(string path)
+    // Every thread that shows texts (battles side by side) needs the table: the same unchanged file is
+    // read once. A file that failed to read is not kept, so each reader says so in its own log.
+    private static Dictionary<string, Dictionary<string, string>> LoadOrShare(string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists) return Load(path, file);
+        var (written, length) = (file.LastWriteTimeUtc, file.Length);
+        if (_lastRead is { } last && last.Path == path && last.Written == written && last.Length == length) return last.Terms;
+        var terms = Load(path, file);
+        if (terms.Count > 0) _lastRead = new ReadTerms(path, written, length, terms);
+        return terms;
+    }
+
+    private static Dictionary<string, Dictionary<string, string>> Load(string path, FileInfo file)
     {
         var terms = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
-        if (!File.Exists(path))
+        if (!file.Exists)
         {
             Debug.LogError($"term table file missing=>{path}");
             return terms;

@@ -1,4 +1,5 @@
 using Tarnvale.Battle;
+using Tarnvale.Data;
 using Tarnvale.Platform;
 using Tarnvale.Presentation;
 using Tarnvale.Tests.Data;
@@ -269,5 +270,72 @@ public class GameCatalogueLookupTests
             var first = cards.FirstOrDefault(c => c.cardName == name || c.cardNewName == name);
             Assert.Equal((first?.cardID, first?.englishName), (CardManager2.GetTheCardByName(name)?.cardID, CardManager2.EnglishNameOf(name)));
         }
+    }
+}
+
+/// <summary>
+/// Threads that read the same tables share one catalogue; a thread that reads other tables (a test's own
+/// content folder) must never be handed one read elsewhere, in either direction.
+/// </summary>
+public class CatalogueAcrossThreadsTests
+{
+    // Card, item and character names, in that order.
+    private static string[][] Catalogues() =>
+    [
+        CardManager2.cards.Select(c => c.cardName).ToArray(),
+        PropManager.ItemList.Select(i => i.Name).ToArray(),
+        OperatorPropertyLibrary.getAllProperties().Keys.Order().ToArray(),
+    ];
+
+    // What the tables this thread sees hold, read from their rows rather than through the catalogues.
+    private static string[][] Rows() =>
+    [
+        CardData.FindEntities(r => r.ID.Length > 0).Select(r => r.CardName).ToArray(),
+        ItemData.FindEntities().Select(r => r.name).ToArray(),
+        InitData.FindEntities(r => r.name.Length > 0).Select(r => r.name).Distinct().Order().ToArray(),
+    ];
+
+    /// <summary>Runs <paramref name="read"/> on a new thread that does not inherit this one's content folder.</summary>
+    private static T OnAnotherThread<T>(Func<T> read)
+    {
+        T result = default!;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                result = read();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            finally
+            {
+                CleanState.ForgetThisThread();
+            }
+        });
+        thread.UnsafeStart();
+        thread.Join();
+        if (failure != null) throw new Xunit.Sdk.XunitException("the other thread failed: " + failure);
+        return result;
+    }
+
+    [Fact]
+    public void A_thread_on_other_tables_reads_its_own_catalogues_whichever_thread_read_last()
+    {
+        using var fixture = new FixtureTables();
+        var fixtureCatalogues = Catalogues();
+        Assert.Equal(["攻击", "盾牌格挡", "火焰攻击", "重击", "烈火"], fixtureCatalogues[0]);
+
+        // The fixture's catalogues were read last; a thread on the game's tables must not take them.
+        var (gameCatalogues, gameRows) = OnAnotherThread(() => (Catalogues(), Rows()));
+        Assert.Equal(gameRows, gameCatalogues);
+        Assert.NotEqual(fixtureCatalogues[0], gameCatalogues[0]);
+
+        // Now the game's were read last; this thread, its own forgotten, reads the fixture's again.
+        CleanState.ForgetThisThread();
+        Assert.Equal(Rows(), Catalogues());
+        Assert.Equal(fixtureCatalogues, Catalogues());
     }
 }

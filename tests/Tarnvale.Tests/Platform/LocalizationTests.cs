@@ -75,6 +75,37 @@ public class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_term_table_rewritten_in_place_is_read_anew_on_every_thread()
+    {
+        LocalizationManager.CurrentLanguage = LocalizationManager.English;
+        using var scratch = new ScratchFolder();
+        scratch.Write("terms.csv", "Term,Chinese (Simplified),English\n晶魂,晶魂,Soul\n");
+        LocalizationManager.Reload(scratch.Path);
+        Assert.Equal("Soul", LocalizationManager.GetTranslation("晶魂"));
+
+        // Another thread reads the same file, then it changes under the same name.
+        string OnAnotherThread()
+        {
+            var text = "";
+            var thread = new Thread(() =>
+            {
+                LocalizationManager.CurrentLanguage = LocalizationManager.English;
+                LocalizationManager.Reload(scratch.Path);
+                text = LocalizationManager.GetTranslation("晶魂");
+            });
+            thread.Start();
+            thread.Join();
+            return text;
+        }
+        Assert.Equal("Soul", OnAnotherThread());
+        scratch.Write("terms.csv", "Term,Chinese (Simplified),English\n晶魂,晶魂,Crystal Soul\n");
+        LocalizationManager.Reload(scratch.Path);
+
+        Assert.Equal("Crystal Soul", LocalizationManager.GetTranslation("晶魂"));
+        Assert.Equal("Crystal Soul", OnAnotherThread());
+    }
+
+    [Fact]
     public void LanguageChanged_is_raised_only_when_the_language_changes()
     {
         LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;

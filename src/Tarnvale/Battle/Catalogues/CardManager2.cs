@@ -12,18 +12,32 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class CardManager2 : Singleton<CardManager2>
 {
-    /// <summary>Per thread, like the content root tests point at their own tables; the game reads it on one.</summary>
-    [ThreadStatic] private static List<Card>? _cards;
+    /// <summary>A catalogue, the table it was read from and both names of every card, the first card in table order winning.</summary>
+    private sealed record Catalogue(DataTable Of, List<Card> Cards, Dictionary<string, Card> ByName);
 
-    /// <summary>The catalogue in table order. Read it; take copies to keep.</summary>
-    public static IReadOnlyList<Card> cards
+    /// <summary>
+    /// Per thread, like the content root tests point at their own tables; the game reads it on one. A
+    /// thread that has none yet takes the last one read, when it was read from the table this thread
+    /// sees: battles side by side then share one instead of each reading the table again.
+    /// </summary>
+    [ThreadStatic] private static Catalogue? _catalogue;
+
+    [SharedAcrossThreads("the last catalogue read, replaced whole and never changed after: lookups hand out copies")]
+    private static volatile Catalogue? _lastRead;
+
+    private static Catalogue Current
     {
         get
         {
-            if (_cards == null) Lead();
-            return _cards!;
+            if (_catalogue is { } mine) return mine;
+            if (_lastRead is { } last && ReferenceEquals(last.Of, CardData.MetaDefault)) return _catalogue = last;
+            Lead();
+            return _catalogue!;
         }
     }
+
+    /// <summary>The catalogue in table order. Read it; take copies to keep.</summary>
+    public static IReadOnlyList<Card> cards => Current.Cards;
 
     /// <summary>A new copy of the first card whose key name or display name is <paramref name="name"/>; null when none.</summary>
     public static Card? GetTheCardByName(string name)
@@ -67,6 +81,7 @@ public class CardManager2 : Singleton<CardManager2>
     /// <summary>Reads the card table into the catalogue.</summary>
     public static void Lead()
     {
+        var table = CardData.MetaDefault;
         var loaded = new List<Card>();
         CardData.ForEachEntity(row =>
         {
@@ -94,32 +109,24 @@ public class CardManager2 : Singleton<CardManager2>
                 profession = row.Profession,
             });
         });
-        _cards = loaded;
+        // The battle log looks a card up by either name for each line it writes.
+        var byName = new Dictionary<string, Card>(StringComparer.Ordinal);
+        foreach (var card in loaded)
+        {
+            if (card.cardName != null) byName.TryAdd(card.cardName, card);
+            if (card.cardNewName != null) byName.TryAdd(card.cardNewName, card);
+        }
+        _lastRead = _catalogue = new Catalogue(table, loaded, byName);
     }
 
     /// <summary>The English name of the first card whose key name or display name is <paramref name="name"/>, without a copy; null when none.</summary>
     public static string? EnglishNameOf(string name) => Find(name)?.englishName;
 
-    // Both names of every card, the first card in table order winning, made again for a new catalogue:
-    // the battle log looks a card up for each line it writes.
-    [ThreadStatic] private static Dictionary<string, Card>? _byName;
-    [ThreadStatic] private static List<Card>? _indexed;
-
     private static Card? Find(string name)
     {
-        var all = cards;
-        if (name == null) return all.FirstOrDefault(card => card.cardName == null || card.cardNewName == null);
-        if (!ReferenceEquals(_indexed, all))
-        {
-            var index = new Dictionary<string, Card>(StringComparer.Ordinal);
-            foreach (var card in all)
-            {
-                if (card.cardName != null) index.TryAdd(card.cardName, card);
-                if (card.cardNewName != null) index.TryAdd(card.cardNewName, card);
-            }
-            (_byName, _indexed) = (index, _cards);
-        }
-        return _byName!.TryGetValue(name, out var found) ? found : null;
+        var catalogue = Current;
+        if (name == null) return catalogue.Cards.FirstOrDefault(card => card.cardName == null || card.cardNewName == null);
+        return catalogue.ByName.TryGetValue(name, out var found) ? found : null;
     }
 
     private static int ParsePrice(CardData row)

@@ -10,15 +10,25 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class OperatorPropertyLibrary : Singleton<OperatorPropertyLibrary>
 {
-    /// <summary>Per thread, like the content root tests point at their own tables; the game reads it on one.</summary>
-    [ThreadStatic] private static Dictionary<string, OperatorProperty>? _properties;
+    private sealed record Catalogue(DataTable Of, Dictionary<string, OperatorProperty> Properties);
+
+    /// <summary>
+    /// Per thread, like the content root tests point at their own tables; the game reads it on one. A
+    /// thread that has none yet takes the last one read, when it was read from the table this thread sees.
+    /// </summary>
+    [ThreadStatic] private static Catalogue? _catalogue;
+
+    [SharedAcrossThreads("the last catalogue read, replaced whole and never changed after: lookups hand out copies")]
+    private static volatile Catalogue? _lastRead;
 
     private static Dictionary<string, OperatorProperty> properties
     {
         get
         {
-            if (_properties == null) loadFromCSV();
-            return _properties!;
+            if (_catalogue is { } mine) return mine.Properties;
+            if (_lastRead is { } last && ReferenceEquals(last.Of, InitData.MetaDefault)) return (_catalogue = last).Properties;
+            loadFromCSV();
+            return _catalogue!.Properties;
         }
     }
 
@@ -39,6 +49,7 @@ public class OperatorPropertyLibrary : Singleton<OperatorPropertyLibrary>
     /// <summary>Reads the character table into the catalogue.</summary>
     public static void loadFromCSV()
     {
+        var table = InitData.MetaDefault;
         var loaded = new Dictionary<string, OperatorProperty>(StringComparer.Ordinal);
         InitData.ForEachEntity(row =>
         {
@@ -58,6 +69,6 @@ public class OperatorPropertyLibrary : Singleton<OperatorPropertyLibrary>
             if (row.CardName2.Length > 0) property.deck2.AddRange(DataTable.SplitList(row.CardName2));
             loaded.Add(row.name, property);
         });
-        _properties = loaded;
+        _lastRead = _catalogue = new Catalogue(table, loaded);
     }
 }

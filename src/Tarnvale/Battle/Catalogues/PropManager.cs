@@ -9,16 +9,26 @@ namespace Tarnvale.Battle;
 /// </summary>
 public class PropManager : Singleton<PropManager>
 {
-    /// <summary>Per thread, like the content root tests point at their own tables; the game reads it on one.</summary>
-    [ThreadStatic] private static List<Item>? _items;
+    private sealed record Catalogue(DataTable Of, List<Item> Items);
+
+    /// <summary>
+    /// Per thread, like the content root tests point at their own tables; the game reads it on one. A
+    /// thread that has none yet takes the last one read, when it was read from the table this thread sees.
+    /// </summary>
+    [ThreadStatic] private static Catalogue? _catalogue;
+
+    [SharedAcrossThreads("the last catalogue read, replaced whole and never changed after: lookups hand out copies")]
+    private static volatile Catalogue? _lastRead;
 
     /// <summary>The catalogue in table order. Read it; take copies to keep.</summary>
     public static IReadOnlyList<Item> ItemList
     {
         get
         {
-            if (_items == null) Lead();
-            return _items!;
+            if (_catalogue is { } mine) return mine.Items;
+            if (_lastRead is { } last && ReferenceEquals(last.Of, ItemData.MetaDefault)) return (_catalogue = last).Items;
+            Lead();
+            return _catalogue!.Items;
         }
     }
 
@@ -31,6 +41,7 @@ public class PropManager : Singleton<PropManager>
     /// <summary>Reads the item table into the catalogue.</summary>
     public static void Lead()
     {
+        var table = ItemData.MetaDefault;
         var loaded = new List<Item>();
         ItemData.ForEachEntity(row => loaded.Add(new Item
         {
@@ -41,7 +52,7 @@ public class PropManager : Singleton<PropManager>
             type = row.Type,
             price = row.Price,
         }));
-        _items = loaded;
+        _lastRead = _catalogue = new Catalogue(table, loaded);
     }
 
     private static Item? CopyOfFirst(Predicate<Item> match, string wanted)

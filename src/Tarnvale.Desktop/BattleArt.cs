@@ -26,7 +26,8 @@ internal static class BattleArt
         ];
         Task.Run(() =>
         {
-            foreach (var path in paths) Resources.LoadSprite(path);
+            // Card frames are painted when first asked for: the hand shows them at once, so here.
+            foreach (var path in paths) Resources.LoadSprite(path).Texture.PaintNow();
             // The battle's first update plays it.
             Resources.LoadClip(JukeBox.EFFECT_PATH + "PrepareBattle");
         });

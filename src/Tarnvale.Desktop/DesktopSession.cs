@@ -147,6 +147,7 @@ internal sealed class DesktopSession : IDisposable
         if (!_stepAhead) return;
         _stepAhead = false;
         StartMarks.Mark("first frame stepped");
+        if (!WindowReady) SceneSettle.WhileWaiting();
         Window.Update();
     }
 

@@ -196,14 +196,36 @@ public sealed class PixelCanvas
     public Texture2D ToTexture(string name, int scale = 1)
     {
         var tex = new Texture2D(Width * scale, Height * scale, name) { PointFilter = true };
-        var bytes = tex.Pixels;
+        WriteScaled(tex.Pixels, scale);
+        return tex;
+    }
+
+    /// <summary>
+    /// The texture of a canvas of this size that <paramref name="draw"/> draws on only when the pixels
+    /// are first needed (see <see cref="Texture2D.Deferred"/>): the same pixels as
+    /// <see cref="ToTexture"/> of that canvas, made later.
+    /// </summary>
+    public static Texture2D Deferred(int width, int height, string name, int scale, Action<PixelCanvas> draw, bool pointFilter = true)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a positive size");
+        return Texture2D.Deferred(width * scale, height * scale, name, pixels =>
+        {
+            var canvas = new PixelCanvas(width, height);
+            draw(canvas);
+            canvas.WriteScaled(pixels, scale);
+        }, pointFilter);
+    }
+
+    private void WriteScaled(byte[] bytes, int scale)
+    {
+        var rowBytes = Width * scale * 4;
         for (var y = 0; y < Height; y++)
         for (var x = 0; x < Width; x++)
         {
             var (r, g, b, a) = _px[y * Width + x].ToBytes();
             for (var j = 0; j < scale; j++)
             {
-                var i = ((y * scale + j) * tex.Width + x * scale) * 4;
+                var i = (y * scale + j) * rowBytes + x * scale * 4;
                 for (var k = 0; k < scale; k++, i += 4)
                 {
                     bytes[i] = r;
@@ -213,7 +235,6 @@ public sealed class PixelCanvas
                 }
             }
         }
-        return tex;
     }
 
     public static PixelCanvas FromTexture(Texture2D texture)

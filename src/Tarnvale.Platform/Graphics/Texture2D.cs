@@ -16,9 +16,32 @@ public sealed class Texture2D
         Name = name;
         IsRenderTarget = renderTarget;
         // A render target's pixels live on the GPU only.
-        Pixels = renderTarget ? [] : new byte[width * height * 4];
+        _pixels = renderTarget ? [] : new byte[width * height * 4];
         PointFilter = !renderTarget;
     }
+
+    private Texture2D(int width, int height, string name, Action<byte[]> paint, bool pointFilter)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        Width = width;
+        Height = height;
+        Name = name;
+        PointFilter = pointFilter;
+        _paint = paint;
+    }
+
+    /// <summary>
+    /// A picture whose pixels are painted the first time they are asked for (its first upload, a read),
+    /// on the thread that asks: a scene that builds a panel it shows only later holds no pixels for it
+    /// until then. <paramref name="paint"/> gets zeroed pixels to fill; it runs once, under one gate
+    /// for all such pictures, so it must not wait for other threads (nor load other resources).
+    /// </summary>
+    public static Texture2D Deferred(int width, int height, string name, Action<byte[]> paint, bool pointFilter = true) =>
+        new(width, height, name, paint ?? throw new ArgumentNullException(nameof(paint)), pointFilter);
+
+    private static readonly object PaintGate = new();
+    private byte[]? _pixels;
+    private Action<byte[]>? _paint;
 
     /// <summary>Drawn into by a camera (see <see cref="RenderTexture"/>); its pixels are the backend's.</summary>
     public bool IsRenderTarget { get; }
@@ -26,7 +49,26 @@ public sealed class Texture2D
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels => Volatile.Read(ref _pixels) ?? Paint();
+
+    /// <summary>False while a deferred picture has not been painted yet.</summary>
+    public bool IsPainted => Volatile.Read(ref _pixels) != null;
+
+    /// <summary>Paints a deferred picture now (a worker making what a first frame shows); a painted one stays as it is.</summary>
+    public void PaintNow() => _ = Pixels;
+
+    private byte[] Paint()
+    {
+        lock (PaintGate)
+        {
+            if (_pixels is { } done) return done;
+            var pixels = new byte[Width * Height * 4];
+            _paint!(pixels);
+            _paint = null;
+            Volatile.Write(ref _pixels, pixels);
+            return pixels;
+        }
+    }
 
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads when it differs.</summary>
     public int Version { get; private set; }

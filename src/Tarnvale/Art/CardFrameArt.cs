@@ -37,10 +37,17 @@ internal static class CardFrameArt
         (["陷阱", "trap"], "#4a2a6a", GlyphKind.Eye),
     ];
 
+    // Painted when first shown: a level builds the card panels of its battles and card choices long
+    // before it shows a card.
     public static Sprite Make(string type)
     {
         var (color, emblem) = StyleOf(type);
-        var c = new PixelCanvas(W, H);
+        var texture = PixelCanvas.Deferred(W, H, "CardFrame/" + type, Scale, c => Draw(c, color, emblem));
+        return new Sprite(texture, name: type) { Border = new Vector4(Band * Scale) };
+    }
+
+    private static void Draw(PixelCanvas c, Color color, GlyphKind emblem)
+    {
         var outline = ArtColor.OutlineOf(color);
         c.FillRoundedRect(0, 0, W, H, 8, outline);
         c.FillRoundedRect(1, 1, W - 2, H - 2, 7, ArtColor.Lighten(color, 0.3f));
@@ -63,12 +70,6 @@ internal static class CardFrameArt
         Glyphs.Draw(badge, emblem, W / 2f, H - 7, 4f, ArtColor.Lighten(color, 0.55f));
         badge.Outline(outline);
         c.Draw(badge);
-
-        var sprite = new Sprite(c.ToTexture("CardFrame/" + type, Scale), name: type)
-        {
-            Border = new Vector4(Band * Scale),
-        };
-        return sprite;
     }
 
     private static (Color Color, GlyphKind Emblem) StyleOf(string type)

@@ -73,7 +73,32 @@ public partial class CardEntry : IPointerDownHandler, IPointerUpHandler, IPointe
     {
         // Only a held card has anything to do each frame: the others leave the walk until a press.
         if (CurCastStatus == CastStatus.Dragging) FollowPointer();
-        else updatesEachFrame = false;
+        else
+        {
+            updatesEachFrame = false;
+            WatchPresses(GameHost.Current);
+        }
+    }
+
+    private static readonly int PressWatchSlot = GameHost.NewSlot();
+
+    /// <summary>Has the host put the hand back in the walk on the frames the pointer goes down (once per host).</summary>
+    private static void WatchPresses(GameHost host)
+    {
+        if (host.GetSlot(PressWatchSlot) != null) return;
+        host.SetSlot(PressWatchSlot, host);
+        host.InputPhase += RejoinHandOnPress;
+    }
+
+    // The press reaches a card during the walk, too late for a card out of it to join that frame: the
+    // hand joins before the walk instead, after the event system, so the card picked up follows the
+    // pointer from the frame of the press. The others leave again at their turn.
+    private static void RejoinHandOnPress()
+    {
+        if (EventSystem.current is not { pointerInput.leftDown: true } || GameManager.playerData is not { } hero) return;
+        var hand = hero.HandList;
+        for (var i = 0; i < hand.Count; i++)
+            if (hand[i].IsAlive()) hand[i].updatesEachFrame = true;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

@@ -63,4 +63,29 @@ public class CardEntryPointerTests : IDisposable
         Assert.Equal(600f, card.transform.position.X, 2);
         Assert.Equal(540f, card.transform.position.Y, 2);
     }
+
+    // A card resting in the hand has left the frame's update walk; the frame it is picked up it must
+    // still be where the pointer is, and so must every frame after, whether the pointer moves or not.
+    [Theory]
+    [InlineData(20f, -10f)]
+    [InlineData(-25f, 20f)]
+    public void A_picked_up_card_is_under_the_pointer_from_the_frame_of_the_press(float dx, float dy)
+    {
+        var card = CardAt(new Vector2(960, 150));
+        _battle.Host.Run(3);
+        Assert.False(card.updatesEachFrame, "the card in the hand was still in the update walk");
+
+        // Window (640, 620) is the card's centre; a press off it grabs the card where it is pressed.
+        var press = new Vector2(640 + dx, 620 + dy);
+        _input.Drag(press, new Vector2(400, 360), 2);
+        var expected = new[] { press, Vector2.Lerp(press, new Vector2(400, 360), 0.5f), new Vector2(400, 360) };
+        foreach (var window in expected)
+        {
+            _battle.Host.Step(1f / 60f);
+            Assert.Equal(CardEntry.CastStatus.Dragging, card.CurCastStatus);
+            // 1280 × 720 to the canvas's 1920 × 1080, y up.
+            Assert.Equal(window.X * 1.5f, card.transform.position.X, 2);
+            Assert.Equal((720 - window.Y) * 1.5f, card.transform.position.Y, 2);
+        }
+    }
 }

@@ -69,10 +69,9 @@ public sealed class LogBesideFighters : Component
         return figure.transform.position.X + ((flipped ? 1 - drawn.Right : drawn.Left) - pivot) * width;
     }
 
-    // A stage fighter's figure, or a world character's model (a world hero turns as a whole and names no model: its "Model" child).
+    // A stage fighter's figure, or a world character's model.
     private static SpriteRenderer? Figure(Operator op) =>
-        op.GetComponent<CombatantFigure>()?.figure
-        ?? (op.GetComponent<Character>() is { } walker ? (walker.model ?? walker.transform.Find("Model"))?.GetComponent<SpriteRenderer>() : null);
+        op.GetComponent<CombatantFigure>()?.figure ?? op.GetComponent<Character>()?.model?.GetComponent<SpriteRenderer>();
 
     private static (float Left, float Right) Columns(Sprite sprite)
     {

@@ -7,7 +7,8 @@ namespace Tarnvale.Scenes.Battle;
 
 /// <summary>
 /// The generated pictures of the battle stage: button plates, the hero skill faces, the small type
-/// badges and corner icons of the cards, the shadows under cards and figures. Each is made once.
+/// badges and corner icons of the cards, the shadows under cards and figures. Each is made once, and
+/// painted when first drawn: a level builds its battle's panels hidden.
 /// </summary>
 internal static class StageArt
 {
@@ -62,20 +63,21 @@ internal static class StageArt
         }
     }
 
-    private static Sprite MakePlate(Color color)
+    private static Sprite MakePlate(Color color) => new(PixelCanvas.Deferred(24, 16, "Stage/Plate", 4, c =>
     {
-        var c = new PixelCanvas(24, 16);
         c.FillRoundedRect(0, 0, 24, 16, 4, Ink);
         c.FillRoundedRect(1, 1, 22, 14, 3, ArtColor.Darken(color, 0.35f));
         c.FillRoundedRect(1, 1, 22, 12, 3, color);
         c.FillRect(3, 2, 18, 1, ArtColor.Lighten(color, 0.45f));
         c.FillRect(2, 3, 20, 4, ArtColor.Lighten(color, 0.12f));
-        return new Sprite(c.ToTexture("Stage/Plate", 4)) { Border = new Vector4(20) };
-    }
+    })) { Border = new Vector4(20) };
 
-    private static Sprite Round(int size, Color fill, Color rim, GlyphKind? emblem, float emblemRadius)
+    private static Sprite Round(int size, Color fill, Color rim, GlyphKind? emblem, float emblemRadius) =>
+        new(PixelCanvas.Deferred(size, size, "Stage/Round", 4, c => DrawRound(c, fill, rim, emblem, emblemRadius)));
+
+    private static void DrawRound(PixelCanvas c, Color fill, Color rim, GlyphKind? emblem, float emblemRadius)
     {
-        var c = new PixelCanvas(size, size);
+        var size = c.Width;
         var r = size / 2f;
         c.FillCircle(r, r, r - 0.5f, rim);
         c.FillCircle(r, r, r - 2f, fill);
@@ -91,13 +93,11 @@ internal static class StageArt
             }
             c.Outline(Ink);
         }
-        return new Sprite(c.ToTexture("Stage/Round", 4));
     }
 
-    private static Sprite MakeBadge(string hex, GlyphKind emblem)
+    private static Sprite MakeBadge(string hex, GlyphKind emblem) => new(PixelCanvas.Deferred(50, 10, "Stage/Badge", 2, c =>
     {
         var color = ArtColor.Hex(hex);
-        var c = new PixelCanvas(50, 10);
         c.FillRoundedRect(0, 0, 50, 10, 4, ArtColor.OutlineOf(color));
         c.FillRoundedRect(1, 1, 48, 8, 3, color);
         c.FillRect(3, 2, 44, 1, ArtColor.Lighten(color, 0.4f));
@@ -105,15 +105,15 @@ internal static class StageArt
         Glyphs.Draw(glyph, emblem, 25, 5, 3.4f, ArtColor.Lighten(color, 0.8f));
         glyph.Outline(Ink);
         c.Draw(glyph);
-        return new Sprite(c.ToTexture("Stage/Badge", 2));
-    }
+    }));
 
-    private static Sprite MakeIceOverlay()
+    private static Sprite MakeIceOverlay() => new(PixelCanvas.Deferred(CardFrameLayout.Width / 4, CardFrameLayout.Height / 4, "Stage/Ice", 4, DrawIce));
+
+    private static void DrawIce(PixelCanvas c)
     {
-        const int w = CardFrameLayout.Width / 4, h = CardFrameLayout.Height / 4;
+        var (w, h) = (c.Width, c.Height);
         var frost = ArtColor.Hex("#bfe6ff");
         var rime = ArtColor.Hex("#f2fbff");
-        var c = new PixelCanvas(w, h);
         c.FillRoundedRect(0, 0, w, h, 2, frost with { a = 0.42f });
         c.VerticalGradient(2, 2, w - 4, h / 3, rime with { a = 0.3f }, frost with { a = 0f });
         // Rime creeping in from the corners and the sides, brighter toward the rim.
@@ -131,20 +131,15 @@ internal static class StageArt
             c.Line(x + dx * length / 2, y + dy * length / 2, x + dx * length / 2 + dy * 2, y + dy * length / 2 + dx * 2, rime with { a = 0.7f });
         }
         c.StrokeRect(0, 0, w, h, rime with { a = 0.9f });
-        return new Sprite(c.ToTexture("Stage/Ice", 4));
     }
 
-    private static Sprite MakeShadow()
+    private static Sprite MakeShadow() => new(PixelCanvas.Deferred(32, 32, "Stage/Shadow", 2, c =>
     {
-        var c = new PixelCanvas(32, 32);
         for (var y = 0; y < 32; y++)
         for (var x = 0; x < 32; x++)
         {
             var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16, 16)) / 16f;
             if (d < 1) c[x, y] = Ink with { a = MathF.Min(1, (1 - d) * 1.6f) * 0.8f };
         }
-        var texture = c.ToTexture("Stage/Shadow", 2);
-        texture.PointFilter = false;
-        return new Sprite(texture);
-    }
+    }, pointFilter: false));
 }

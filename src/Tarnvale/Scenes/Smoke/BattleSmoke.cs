@@ -168,7 +168,7 @@ internal static class BattleSmoke
     }
 
     /// <summary>Effect parts drawn this frame within reach of the combatant.</summary>
-    private static int EffectsOn(Operator op) => GameHost.Current.Rendering.SortedRenderers().Count(r =>
+    internal static int EffectsOn(Operator op) => GameHost.Current.Rendering.SortedRenderers().Count(r =>
         r.sortingLayerName == "Effect" && Vector3.Distance(r.transform.position, op.transform.position) < 2.5f && r switch
         {
             MeshRenderer2D m => m.triangles.Count > 0,

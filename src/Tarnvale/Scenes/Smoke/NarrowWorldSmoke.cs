@@ -15,18 +15,25 @@ internal static class NarrowWorldSmoke
 
     private static GameManager Run => GameManager.instance;
 
+    /// <summary>
+    /// A new run in the highland, from the stand-alone stage's battle left behind: nothing of it goes with
+    /// the run. The stage's fighter and the hero the world walks carried from before both go.
+    /// </summary>
+    internal static void NewRunInTheHighland(SmokeContext c)
+    {
+        foreach (var kept in GameObject.FindGameObjectsWithTag("Player")) EngineObject.DestroyImmediate(kept);
+        BattleStatics.Reset();
+        Run.ResetInitialized(true);
+        Run.BeginNewRun(0, 11);
+        c.Host.Scenes.LoadScene(Level);
+        c.Settle(40);
+    }
+
     public static IEnumerable<SmokeStep> Steps =>
     [
         new("narrow-world-battle", c =>
         {
-            // A new run, from the stand-alone stage's battle left behind: nothing of it goes with the run.
-            // The stage's fighter and the hero the world walks carried from before both go.
-            foreach (var kept in GameObject.FindGameObjectsWithTag("Player")) EngineObject.DestroyImmediate(kept);
-            BattleStatics.Reset();
-            Run.ResetInitialized(true);
-            Run.BeginNewRun(0, 11);
-            c.Host.Scenes.LoadScene(Level);
-            c.Settle(40);
+            NewRunInTheHighland(c);
             Screen.SetResolution(1024, 768, false);
             c.Settle(10);
             if (GameObject.Find(Level + "_E") is not { } worm || !Run.startNextBattle(worm)) return;

@@ -66,6 +66,7 @@ public static class SmokePath
          .. HoverTipSmoke.Steps,
          .. NarrowScreenSmoke.Steps,
          .. NarrowWorldSmoke.Steps,
+         .. WorldSidesSmoke.Steps,
          .. ToolsSmoke.Steps, .. MetaSmoke.Steps,
          .. TalentSmoke.Steps,
          .. FinalBossSmoke.Steps];

@@ -69,7 +69,8 @@ public static class HeroTemplates
         go.AddComponent<CharacterDash>();
         // The hero's combatant: the level start builds or loads it, the battles fight with it.
         go.AddComponent<Tarnvale.Battle.Operator>();
-        WorldObjects.Model(go, "Figure/" + figure, sortingOrder: 20, prop: false);
+        // Only the figure turns: effects a battle puts on the hero must not turn with the way it faced.
+        character.model = WorldObjects.Model(go, "Figure/" + figure, sortingOrder: 20, prop: false).transform;
         return go;
     }
 }

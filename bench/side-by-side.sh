@@ -202,7 +202,13 @@ fi
 if [ -n "$base_level_game" ]; then
   # A run's wall frame and processor time a frame (all threads): on a machine loaded from elsewhere the
   # wall time waits for the driver's threads' turn, while the processor time is the work itself.
-  level_frame() { { "$@" --bench-draw --level "$level" --frames "$frames" 2>/dev/null || true; } | grep -E 'level .* mean frame|processor time' | grep -oE '[0-9]+(\.[0-9]+)? ms' | cut -d' ' -f1 | tr '\n' ' '; }
+  # This game's runs also print where its main thread spent the frame (kept in parts_file).
+  parts_file=$(mktemp)
+  level_frame() {
+    local out; out=$("$@" --bench-draw --level "$level" --frames "$frames" 2>/dev/null || true)
+    { echo "$out" | grep 'level frame parts' || true; } >> "$parts_file"
+    echo "$out" | grep -E 'level .* mean frame|processor time' | grep -oE '[0-9]+(\.[0-9]+)? ms' | cut -d' ' -f1 | tr '\n' ' '
+  }
   base_level=() base_cpu=() game_lf=() base_lf=()
   for round in $(seq "${LEVEL_RUNS:-5}"); do
     if (( round % 2 )); then g=($(level_frame "${game_cmd[@]}")); b=($(level_frame dotnet "$base_level_game"))
@@ -213,6 +219,15 @@ if [ -n "$base_level_game" ]; then
   done
   printf 'level frame vs BASE:   %s: game %s ms, base %s ms (medians): %s (goal <= 0.7x); processor time a frame: %s\n' "$level" \
     "$(m "${game_lf[@]}")" "$(m "${base_lf[@]}")" "$(spread "${base_level[@]}")" "$(spread "${base_cpu[@]}")"
+  # Each part's median over the runs.
+  if [ -s "$parts_file" ]; then
+    parts=()
+    for part in "update and draw list" "plan" "waiting for the frame before to be shown" "drawing" "ending"; do
+      parts+=("$part $({ grep -oE "$part [0-9.]+ ms" "$parts_file" || true; } | awk '{ print $(NF - 1) }' | median) ms")
+    done
+    echo "level frame parts:     game, medians a frame: $(IFS=,; echo "${parts[*]}" | sed 's/,/, /g')"
+  fi
+  rm -f "$parts_file"
 elif [ -n "$base_game" ]; then
   echo "level frame vs BASE:   n/a: BASE has no level bench; make one with bench/make-level-baseline.sh DIR and set BASE_LEVEL=DIR"
 fi

@@ -13,7 +13,9 @@ namespace Tarnvale.Desktop;
 /// clamped texture of its own would. Point-sampled and smooth textures live on separate pages, since
 /// the filter belongs to the GL texture.
 /// A page has only the rows its pictures reach, in steps of <see cref="RowStep"/>: the software GL
-/// driver keeps every row of a page in memory from the moment it is made. A picture that finds no room
+/// driver keeps every row of a page in memory from the moment it is made, and writes every row when it
+/// makes it. The first page of each filter is as tall as the first drawing's pictures fill it (see
+/// <see cref="MakeFirst"/>). A picture that finds no room
 /// in the rows a page has makes the page taller, when that costs fewer rows than a page of its own;
 /// the taller page is a new GL texture, and the pictures on it are written to it again
 /// (<see cref="GpuTextures"/> does that, from the pixels it keeps).
@@ -24,12 +26,6 @@ internal sealed class AtlasPages : IDisposable
     public const int PageSize = 2048;
     /// <summary>Larger pictures (full-screen layers) keep a texture of their own.</summary>
     public const int MaxSide = PageSize / 2 + 2;
-
-    // The pages made ahead are as tall as a first frame fills them: the first frame of a battle, a
-    // level or the start screen reaches at most 320 rows of point-sampled pictures and 320 of smooth
-    // ones (the text's 256-row glyph page among them). The start waits for these two.
-    private const int PointAheadHeight = 320;
-    private const int SmoothAheadHeight = 320;
 
     /// <summary>Pages are made and grown in whole steps of this many rows.</summary>
     internal const int RowStep = 64;
@@ -70,7 +66,7 @@ internal sealed class AtlasPages : IDisposable
     private const int WhiteShelf = 8;
 
     // The page's top-left corner is kept white (see Page.White) for as long as the page lives.
-    private static SkylinePacker NewPacker()
+    internal static SkylinePacker NewPacker()
     {
         var packer = new SkylinePacker(PageSize);
         packer.TryPack(WhiteSide, WhiteSide, PageSize, out _, out _);
@@ -94,18 +90,60 @@ internal sealed class AtlasPages : IDisposable
     }
 
     /// <summary>
-    /// An empty page of each filter, made before any picture asks for one. A start makes them on the
-    /// window's thread while the main thread is still stepping the first frame; a picture is placed on
-    /// them as it would be on pages made when it first needs one.
+    /// The first page of each filter, as tall as the given pictures (a first frame's, in the order they
+    /// will be placed) fill it, so none is made taller than that frame needs nor has to grow while it is
+    /// drawn. They are packed here as they will be placed, so each then finds the room found here. A
+    /// filter that has a page already, or none of whose pictures are given, gets none; what does not
+    /// fit on one page goes on later pages as usual.
     /// </summary>
-    public void MakeAhead()
+    public void MakeFirst(IEnumerable<(int Width, int Height, bool PointFilter)> pictures)
     {
+        var rows = FirstRows(pictures);
         foreach (var pointFilter in (ReadOnlySpan<bool>)[true, false])
         {
-            if (_pages.Exists(p => p.PointFilter == pointFilter)) continue;
-            var page = NewPage(pointFilter, pointFilter ? PointAheadHeight : SmoothAheadHeight);
+            var height = pointFilter ? rows.Point : rows.Smooth;
+            if (height == 0 || _pages.Exists(p => p.PointFilter == pointFilter)) continue;
+            var page = NewPage(pointFilter, height);
             if (page.Texture.Id != 0) _pages.Add(page);
         }
+    }
+
+    /// <summary>
+    /// The rows of the first page of each filter that the pictures fill, packed in their order as they
+    /// will be placed (see <see cref="FirstPageRows"/>); zero for a filter with none of them.
+    /// </summary>
+    internal static (int Point, int Smooth) FirstRows(IEnumerable<(int Width, int Height, bool PointFilter)> pictures)
+    {
+        var packers = new[] { NewPacker(), NewPacker() };
+        var packed = new int[2];
+        var full = new bool[2];
+        foreach (var (width, height, pointFilter) in pictures)
+        {
+            var i = pointFilter ? 0 : 1;
+            if (full[i] || !Fits(width, height)) continue;
+            // Past a full page the rest go on later pages, as they will when placed.
+            if (packers[i].TryFind(width + 2, height + 2, PageSize, out var spot))
+            {
+                packers[i].Take(spot);
+                packed[i]++;
+            }
+            else full[i] = true;
+        }
+        int Rows(int i) => packed[i] == 0 ? 0 : FirstPageRows(packers[i].RowsUsed);
+        return (Rows(0), Rows(1));
+    }
+
+    /// <summary>
+    /// The rows of a first page whose pictures reach this far down: a whole number of eights, and never
+    /// a power of two short of a full page, since the software GL driver builds its drawing code apart
+    /// for textures with a power-of-two side, and the code the window's thread built ahead is for pages
+    /// as wide as a power of two and not as tall.
+    /// </summary>
+    internal static int FirstPageRows(int rowsUsed)
+    {
+        var rows = Math.Clamp((rowsUsed + 7) / 8 * 8, 8, PageSize);
+        while (BitOperations.IsPow2(rows) && rows < PageSize) rows += 8;
+        return rows;
     }
 
     public static bool Fits(int width, int height) => width + 2 <= MaxSide && height + 2 <= MaxSide;

@@ -47,15 +47,21 @@ internal static class DrawBench
         level.Apply();
         host.Scenes.LoadScene(level.Scene);
         for (var i = 0; i < SettleFrames; i++) host.Step(Delta);
-        var mean = TimeFrames(host, frames);
-        var list = host.Rendering.List;
-        WriteQuads(list, quadFile, session.Graphics.Width, session.Graphics.Height);
         var graphics = session.Graphics;
+        var before = graphics.Times;
+        var mean = TimeFrames(host, frames);
+        var parts = graphics.Times.Since(before).PerFrame(frames);
+        var list = host.Rendering.List;
+        WriteQuads(list, quadFile, graphics.Width, graphics.Height);
         Console.WriteLine(string.Format(inv,
             "bench-draw: level {0} quads in {1} batches drawn as {4} runs, {2} texture switches, {3} runs unblended, {5}",
             list.QuadCount, list.Batches.Count, graphics.TextureSwitches, graphics.UnblendedBatches, graphics.DrawRuns,
             graphics.ClearSkipped ? "no clear (covered)" : "cleared"));
         Console.WriteLine(string.Format(inv, "bench-draw: level {0} mean frame {1:F3} ms", level.Scene, mean));
+        // What the main thread spent a frame on; the game's update and draw list are the rest.
+        Console.WriteLine(string.Format(inv,
+            "bench-draw: level frame parts: update and draw list {0:F3} ms, plan {1:F3} ms, waiting for the frame before to be shown {2:F3} ms, drawing {3:F3} ms, ending {4:F3} ms",
+            mean - parts.Plan - parts.Show - parts.Draw - parts.End, parts.Plan, parts.Show, parts.Draw, parts.End));
         Console.WriteLine($"bench-draw: level quads in {Path.GetFullPath(quadFile)}");
         return 0;
     }

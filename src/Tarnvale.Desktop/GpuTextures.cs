@@ -43,8 +43,13 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>GL textures that hold the game's textures: atlas pages and textures of their own.</summary>
     public int GpuTextureCount => _atlas.PageCount + _loaded.Count(e => e.Handle is { Released: false, Place: null });
 
-    /// <summary>The atlas pages a first frame needs, made before it asks (see <see cref="AtlasPages.MakeAhead"/>).</summary>
-    public void MakePagesAhead() => _atlas.MakeAhead();
+    /// <summary>
+    /// The first atlas pages, made for the textures the first drawing uses, in the order it binds them
+    /// (see <see cref="AtlasPages.MakeFirst"/>); textures already on the GPU count for nothing.
+    /// </summary>
+    public void MakeFirstPages(IEnumerable<GameTexture> textures) =>
+        _atlas.MakeFirst(textures.Where(static t => t.BackendHandle is not Handle { Released: false })
+            .Distinct().Select(static t => (t.Width, t.Height, t.PointFilter)));
 
     /// <summary>Plain white on the page with this GL id, or null when the id is no page.</summary>
     public TextureSlot? WhiteOn(uint id) => _atlas.WhiteOf(id);

@@ -1,9 +1,11 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnvale.Platform;
 using Color = Tarnvale.Platform.Color;
 using NativeColor = Raylib_cs.Color;
+using Debug = Tarnvale.Platform.Debug;
 
 namespace Tarnvale.Desktop;
 
@@ -40,6 +42,9 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>GL textures that hold the game's pictures (atlas pages and textures of their own).</summary>
     public int GpuTextureCount => _textures.GpuTextureCount;
 
+    /// <summary>Time spent in each part of drawing the frames so far, for the benchmarks.</summary>
+    public RenderTimes Times { get; private set; }
+
     /// <summary>Raised once a frame has been shown, before the next one starts.</summary>
     public event System.Action? Presented;
 
@@ -57,8 +62,51 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         take();
     }
 
-    /// <summary>Made on the window's thread before the first frame needs them.</summary>
-    public void MakePagesAhead() => _textures.MakePagesAhead();
+    /// <summary>
+    /// Draws one clear pixel in each draw state the game's pictures use (an atlas page, point-sampled or
+    /// smooth, blended or not), on the window's thread before the game's first frame. The software GL
+    /// driver builds machine code for a draw state the first time it draws in it, the very first time
+    /// slowest by far (tens of milliseconds without its disk cache, about ten with it); made here, that
+    /// overlaps the game's thread building its first frame instead of holding up the frame's drawing.
+    /// The pixel is one the first frame writes over, since every frame clears the window or covers all
+    /// of it.
+    /// </summary>
+    public unsafe void WarmUp()
+    {
+        // Like a page: four bytes a pixel, clamped at its edges, a power of two wide and not tall.
+        const int width = 4, height = 3;
+        var white = stackalloc byte[width * height * 4];
+        new Span<byte>(white, width * height * 4).Fill(255);
+        foreach (var pointFilter in (ReadOnlySpan<bool>)[true, false])
+        {
+            var id = Rlgl.LoadTexture(white, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) continue;
+            var texture = new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+            foreach (var blended in (ReadOnlySpan<bool>)[true, false])
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (!blended) Rlgl.DisableColorBlend();
+                Rlgl.SetTexture(id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(0, 0, 0, 0);
+                foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(0, 0), (0, 1), (1, 1), (1, 0)])
+                {
+                    Rlgl.TexCoord2f(0.5f, 0.5f);
+                    Rlgl.Vertex2f(x, y);
+                }
+                Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+                if (!blended) Rlgl.EnableColorBlend();
+            }
+            Rlgl.SetTexture(0);
+            Rlgl.UnloadTexture(id);
+        }
+    }
+
+    // The first drawing makes the first atlas pages, as tall as its own pictures fill them.
+    private bool _firstPagesMade;
 
     /// <summary>Seconds the last frame took, from the end of the one before to its own.</summary>
     public float FrameSeconds => _frameEnd.FrameSeconds;
@@ -78,15 +126,24 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         TakeContext();
         _last = list;
         (_lastWidth, _lastHeight) = (Width, Height);
-        if (_frameEnd.SwapDue()) Shown();
         TextureSwitches = 0;
         UnblendedBatches = 0;
         DrawRuns = 0;
+        // The frame before is still being rasterised: its backdrop, uploads and plan are made meanwhile,
+        // and only the drawing itself waits for that frame to be shown.
+        var start = Stopwatch.GetTimestamp();
         BackdropsDrawn += ComposeBackdrop(list) ? 1 : 0;
+        NativeColor? clear = ShowsBackdrop(list) ? null : Opaque(list.ClearColor);
+        var showsBackdrop = Prepare(list, Overlay, backdropOnly: false, clears: clear != null);
+        var planned = Stopwatch.GetTimestamp();
+        if (_frameEnd.SwapDue()) Shown();
+        var shown = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        Draw(list, Overlay, clear: ShowsBackdrop(list) ? null : Opaque(list.ClearColor));
+        Submit(list, Overlay, showsBackdrop, clear);
+        var drawn = Stopwatch.GetTimestamp();
         var first = FramesPresented == 0;
         _frameEnd.End(showNow: first);
+        Times = Times.Add(planned - start, shown - planned, drawn - shown, Stopwatch.GetTimestamp() - drawn);
         _textures.EndFrame();
         _targets.Sweep();
         if (first) Shown();
@@ -268,23 +325,43 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// alone, into the picture. It draws into the framebuffer bound. With <paramref name="clear"/> the
     /// window is cleared first unless opaque shapes write every pixel before anything reads one.
     /// </summary>
-    private void Draw(DrawList list, DrawList? overlay, bool backdropOnly = false, NativeColor? clear = null)
+    private void Draw(DrawList list, DrawList? overlay, bool backdropOnly = false, NativeColor? clear = null) =>
+        Submit(list, overlay, Prepare(list, overlay, backdropOnly, clear != null), clear);
+
+    /// <summary>
+    /// The plan of runs for <see cref="Submit"/>: uploads what changed and merges the pieces, drawing
+    /// nothing. True when the list's backdrop picture is shown in place of its batches.
+    /// </summary>
+    private bool Prepare(DrawList list, DrawList? overlay, bool backdropOnly, bool clears)
     {
-        // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
-        Rlgl.DisableBackfaceCulling();
         var showsBackdrop = !backdropOnly && ShowsBackdrop(list);
         // A page that grew while the pictures were uploaded moved those planned before it: once more,
         // with nothing left to upload.
+        if (!_firstPagesMade)
+        {
+            _firstPagesMade = true;
+            _textures.MakeFirstPages(backdropOnly ? TexturesOf(list, 0, list.BackdropBatches)
+                : TexturesOf(list, showsBackdrop ? list.BackdropBatches : 0, list.Batches.Count)
+                    .Concat(overlay == null ? [] : TexturesOf(overlay, 0, overlay.Batches.Count)));
+        }
         var moves = _textures.Moves;
-        PlanAll(list, overlay, backdropOnly, showsBackdrop, clear != null);
-        if (_textures.Moves != moves) PlanAll(list, overlay, backdropOnly, showsBackdrop, clear != null);
+        PlanAll(list, overlay, backdropOnly, showsBackdrop, clears);
+        if (_textures.Moves != moves) PlanAll(list, overlay, backdropOnly, showsBackdrop, clears);
+        _merger.Merge(CollectionsMarshal.AsSpan(_pieces), _order, _runs);
+        return showsBackdrop;
+    }
+
+    /// <summary>Draws the runs <see cref="Prepare"/> planned for the same lists into the framebuffer bound.</summary>
+    private void Submit(DrawList list, DrawList? overlay, bool showsBackdrop, NativeColor? clear)
+    {
+        // Flips and mirrored scales turn triangles either way round; a 2D game shows both faces.
+        Rlgl.DisableBackfaceCulling();
         if (showsBackdrop) CopyBackdrop();
         if (clear is { } colour)
         {
             ClearSkipped = _cover.ClearUnseen;
             if (!ClearSkipped) Raylib.ClearBackground(colour);
         }
-        _merger.Merge(CollectionsMarshal.AsSpan(_pieces), _order, _runs);
         DrawRuns += _runs.Count;
         var bound = uint.MaxValue;
         RectInt? clip = null;
@@ -377,6 +454,17 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
                 }
                 t += count;
             }
+        }
+    }
+
+    /// <summary>The pictures of the batches as <see cref="Plan"/> binds them, first to last, render targets left out.</summary>
+    private static IEnumerable<Platform.Texture2D> TexturesOf(DrawList list, int firstBatch, int endBatch)
+    {
+        for (var b = firstBatch; b < endBatch; b++)
+        {
+            var batch = list.Batches[b];
+            if (batch.Clip is { Width: <= 0 } or { Height: <= 0 }) continue;
+            if (batch.Texture is { IsRenderTarget: false } texture) yield return texture;
         }
     }
 
@@ -504,5 +592,24 @@ internal sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         _backdrop = default;
         _targets.Clear();
         _textures.Dispose();
+    }
+}
+
+/// <summary>
+/// Stopwatch ticks spent in the parts of drawing frames: the backdrop, uploads and plan; waiting until
+/// the frame before has been rasterised and shown; sending the frame's drawing; ending it (the flush
+/// that starts the driver on it, the frame pacing and reading input).
+/// </summary>
+internal readonly record struct RenderTimes(long Plan, long Show, long Draw, long End)
+{
+    public RenderTimes Add(long plan, long show, long draw, long end) => new(Plan + plan, Show + show, Draw + draw, End + end);
+
+    public RenderTimes Since(RenderTimes before) => new(Plan - before.Plan, Show - before.Show, Draw - before.Draw, End - before.End);
+
+    /// <summary>Milliseconds a frame for each part, over <paramref name="frames"/> frames.</summary>
+    public (double Plan, double Show, double Draw, double End) PerFrame(int frames)
+    {
+        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames);
+        return (Ms(Plan), Ms(Show), Ms(Draw), Ms(End));
     }
 }

@@ -7,8 +7,9 @@ namespace Tarnvale.Desktop;
 /// <summary>
 /// Opens the window on a thread of its own, so the main thread builds the first scene meanwhile (the
 /// game's state lives on the main thread, the window library takes most of the start). Once the window
-/// is open its thread also makes the empty atlas pages, while the main thread steps the first frame;
-/// then it lets go of the GL context, which the main thread takes before it first draws. The window is
+/// is open its thread also has the GL driver build its code for the game's draw states (see
+/// <see cref="RaylibGraphics.WarmUp"/>) while the main thread builds the first frame; then it lets go of
+/// the GL context, which the main thread takes before it first draws. The window is
 /// closed on the thread that opened it, with the context handed back. Only X11 can hand a context from
 /// thread to thread here; elsewhere, or with TARNVALE_START_OVERLAP=0, the window opens on the main
 /// thread before anything else.
@@ -102,7 +103,7 @@ internal sealed class WindowThread : IDisposable
         }
         StartMarks.Mark("window open");
         _opened.Set();
-        graphics.MakePagesAhead();
+        graphics.WarmUp();
         if (Glx.Current() is { } context)
         {
             _context = context;

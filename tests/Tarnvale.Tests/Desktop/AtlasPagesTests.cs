@@ -56,4 +56,46 @@ public class AtlasPagesTests
         Assert.True(packer.TryPack(60, 40, 64, out x, out y));
         Assert.Equal((0, 20), (x, y));
     }
+
+    // A first page has the rows its pictures reach, rounded up to eights and never a power of two
+    // short of a full page (the driver's code built ahead is for pages that are not).
+    [Theory]
+    [InlineData(1, 24)]
+    [InlineData(244, 248)]
+    [InlineData(249, 256 + 8)]
+    [InlineData(258, 264)]
+    [InlineData(505, 520)]
+    [InlineData(AtlasPages.PageSize - 1, AtlasPages.PageSize)]
+    public void A_first_page_has_the_rows_its_pictures_reach(int rowsUsed, int rows) =>
+        Assert.Equal(rows, AtlasPages.FirstPageRows(rowsUsed));
+
+    // The first pages are as tall as a first frame's pictures fill them: placed afterwards in the same
+    // order, each finds room on them (none makes a page grow), and neither page has rows to spare
+    // beyond the rounding. A filter with none of the pictures gets no page; a picture too large for a
+    // page counts for nothing.
+    [Theory]
+    [InlineData(1, 30)]
+    [InlineData(2, 200)]
+    [InlineData(3, 5)]
+    public void The_first_pages_hold_the_first_frames_pictures_without_growing(int seed, int count)
+    {
+        var random = new Random(seed);
+        var pictures = Enumerable.Range(0, count)
+            .Select(_ => (Width: random.Next(1, 400), Height: random.Next(1, 200), PointFilter: random.Next(3) > 0))
+            .Append((Width: 1024, Height: 256, PointFilter: false))
+            .Append((Width: AtlasPages.MaxSide, Height: 10, PointFilter: true))
+            .ToList();
+
+        var (point, smooth) = AtlasPages.FirstRows(pictures);
+
+        foreach (var (filter, rows) in new[] { (true, point), (false, smooth) })
+        {
+            var page = AtlasPages.NewPacker();
+            foreach (var (w, h, _) in pictures.Where(p => p.PointFilter == filter && AtlasPages.Fits(p.Width, p.Height)))
+                Assert.True(page.TryPack(w + 2, h + 2, rows, out _, out _), $"a {w}x{h} picture finds no room in {rows} rows");
+            Assert.InRange(rows - page.RowsUsed, 0, 15);
+        }
+        Assert.Equal((0, 0), AtlasPages.FirstRows([]));
+        Assert.Equal(0, AtlasPages.FirstRows([(10, 10, true)]).Smooth);
+    }
 }

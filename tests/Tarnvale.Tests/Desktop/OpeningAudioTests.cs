@@ -38,9 +38,12 @@ public class OpeningAudioTests
         public void Dispose() => Closed = true;
     }
 
+    // The device opens on the thread pool, which a loaded machine running the whole suite may keep
+    // busy for seconds: the wait is by the clock, and long.
     private static void UpdateUntilTaken(OpeningAudio audio)
     {
-        for (var i = 0; i < 1000 && audio.Device == null; i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (audio.Device == null && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             audio.Update(1f / 60f);
             if (audio.Device == null) Thread.Sleep(2);

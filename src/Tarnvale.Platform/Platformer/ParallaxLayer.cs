@@ -55,6 +55,8 @@ public sealed class ParallaxLayer : Component
     private readonly List<List<float>> _covered = new(), _builtCovered = new();
     private readonly List<float> _runScratch = new(), _mergeScratch = new();
     private bool _dirty = true;
+    /// <summary>The view's left and right x, less the layer's own x, that the meshes were last built to show; null when built whole.</summary>
+    private (float Left, float Right)? _builtView;
 
     public float factor { get; set; }
 
@@ -135,7 +137,19 @@ public sealed class ParallaxLayer : Component
     /// <summary>Before a camera's view is drawn: a camera other than the one placed for last places the layer anew.</summary>
     private void PlaceFor(Camera camera)
     {
-        if (camera != _placedFor && isActiveAndEnabled) Place(camera);
+        if (!isActiveAndEnabled) return;
+        if (camera != _placedFor) Place(camera);
+        // A view moved since the layer was placed: the layer stays where it stood, but what it leaves
+        // out beside the view is worked out for the view as it is drawn.
+        else if (_builtView != null && camera.targetTexture == null && ViewOf(camera) != _builtView)
+        {
+            for (var b = 0; b < _covered.Count && b < _builtCovered.Count; b++)
+            {
+                _covered[b].Clear();
+                _covered[b].AddRange(_builtCovered[b]);
+            }
+            Build(_drawnTo, _covered, camera);
+        }
     }
 
     private void Place(Camera cam)
@@ -151,7 +165,8 @@ public sealed class ParallaxLayer : Component
         var to = HiddenFrom(cam);
         // A host that draws nothing has no use for what is covered where.
         Covered(cam, to, GameHost.Current.Draws);
-        if (to != _drawnTo || _dirty || !SameCover()) Build(to, _covered);
+        var cull = GameHost.Current.Draws ? cam : null;
+        if (to != _drawnTo || _dirty || !SameCover() || (cull == null ? _builtView != null : ViewOf(cull) != _builtView)) Build(to, _covered, cull);
     }
 
     /// <summary>Stands the layer where the view puts it this frame: at the camera's height, slid by its factor.</summary>
@@ -187,7 +202,7 @@ public sealed class ParallaxLayer : Component
         var middle = (0.5f - s.Pivot.X) * size.X * scale.X;
         transform.position = new Vector3(view.X + view.Width / 2 - middle, view.Y + view.Height - top, 0);
         for (var i = 0; i < _copies.Count; i++) _copies[i].localPosition = new Vector3((i - 1) * _width, 0, 0);
-        if (_drawnTo != h || _dirty || _builtCovered.Count > 0) Build(h, null);
+        if (_drawnTo != h || _dirty || _builtCovered.Count > 0 || _builtView != null) Build(h, null);
     }
 
     /// <summary>The first row hidden behind a later layer's solid bottom (the sprite's height when none is).</summary>
@@ -432,14 +447,28 @@ public sealed class ParallaxLayer : Component
         return (Math.Max(start, row / BlockRows * BlockRows), Math.Min(end, (row / BlockRows + 1) * BlockRows));
     }
 
+    /// <summary>The camera's view sideways, less the layer's own x.</summary>
+    private (float Left, float Right) ViewOf(Camera cam)
+    {
+        var view = cam.ViewRect;
+        var x = transform.position.X;
+        return (view.X - x, view.XMax - x);
+    }
+
     /// <summary>
     /// Rebuilds every copy's parts for the rows above <paramref name="to"/>, leaving out the world x
-    /// stretches of <paramref name="covered"/> (per band, or null for none).
+    /// stretches of <paramref name="covered"/> (per band, or null for none) and, with a camera
+    /// <paramref name="view"/>, the quads that lie wholly beside its view: of three copies side by
+    /// side, most of two stand outside it.
     /// </summary>
-    private void Build(int to, List<List<float>>? covered)
+    private void Build(int to, List<List<float>>? covered, Camera? view = null)
     {
         _drawnTo = to;
         _dirty = false;
+        _builtView = view != null ? ViewOf(view) : null;
+        // A window pixel past the view's edges, so a quad that reaches into it is always kept.
+        var pixel = view != null && view.ViewportSize.Y > 0 ? 2 * view.orthographicSize / view.ViewportSize.Y : 0;
+        var (viewLeft, viewRight) = view != null && pixel > 0 ? (view.ViewRect.X - pixel, view.ViewRect.XMax + pixel) : (float.NegativeInfinity, float.PositiveInfinity);
         while (_builtCovered.Count > (covered?.Count ?? 0)) _builtCovered.RemoveAt(_builtCovered.Count - 1);
         if (covered != null)
             for (var b = 0; b < covered.Count; b++)
@@ -459,7 +488,11 @@ public sealed class ParallaxLayer : Component
             see.Clear();
             opaque.Clear();
             _open.Clear();
+            _above.Clear();
+            _below.Clear();
             var copyX = _copies[i].position.X;
+            // The view in the copy's own x: quads wholly outside it are left out.
+            (_shownFrom, _shownTo) = scaleX > 0 ? ((viewLeft - copyX) / scaleX, (viewRight - copyX) / scaleX) : (float.NegativeInfinity, float.PositiveInfinity);
             for (var b = 0; b < bands.Count; b++)
             {
                 var (r0, r1) = bands[b];
@@ -471,10 +504,14 @@ public sealed class ParallaxLayer : Component
                 {
                     _pieces.Clear();
                     Subtract(X(0), X(_sprite.Rect.Width), _holes, _pieces);
+                    Shown(_pieces);
                     Solid(opaque, r0, r1);
                     continue;
                 }
                 CloseSolid();
+                // Quads of the band above that this one's may grow down into.
+                (_above, _below) = (_below, _above);
+                _below.Clear();
                 OpaqueAcross(r0, r1, _runScratch);
                 for (var c = 0; c < blocks;)
                 {
@@ -539,12 +576,61 @@ public sealed class ParallaxLayer : Component
 
     private void CloseSolid() => _open.Clear();
 
-    /// <summary>Columns [c0, c1) of rows [r0, r1) as quads, less the band's holes.</summary>
+    /// <summary>The stretch of the copy's own x that the view shows, a pixel wider each side.</summary>
+    private float _shownFrom = float.NegativeInfinity, _shownTo = float.PositiveInfinity;
+
+    /// <summary>Drops the start, end pairs of <paramref name="pieces"/> that lie wholly outside the shown stretch.</summary>
+    private void Shown(List<float> pieces)
+    {
+        var kept = 0;
+        for (var k = 0; k < pieces.Count; k += 2)
+        {
+            if (pieces[k + 1] <= _shownFrom || pieces[k] >= _shownTo) continue;
+            pieces[kept++] = pieces[k];
+            pieces[kept++] = pieces[k + 1];
+        }
+        pieces.RemoveRange(kept, pieces.Count - kept);
+    }
+
+    /// <summary>
+    /// The see-through band above's quads (<see cref="_above"/>) and this band's (<see cref="_below"/>):
+    /// their mesh, left and right x and texture places, the row they end on and their first vertex.
+    /// </summary>
+    private List<(MeshRenderer2D Mesh, float X0, float X1, float U0, float U1, int To, int Vertex)> _above = new(), _below = new();
+
+    /// <summary>
+    /// Columns [c0, c1) of rows [r0, r1) as quads, less the band's holes. A quad with the same ends
+    /// and texture places as one of the band right above grows that one down instead: the same
+    /// pixels from fewer quads.
+    /// </summary>
     private void Quads(MeshRenderer2D mesh, int c0, int c1, int r0, int r1)
     {
         _pieces.Clear();
         Subtract(X(c0), X(c1), _holes, _pieces);
-        for (var k = 0; k < _pieces.Count; k += 2) Quad(mesh, _pieces[k], _pieces[k + 1], r0, r1, c0, c1);
+        Shown(_pieces);
+        var t = mesh.texture!;
+        for (var k = 0; k < _pieces.Count; k += 2)
+        {
+            float x0 = _pieces[k], x1 = _pieces[k + 1], u0 = U(t, x0, c0, c1), u1 = U(t, x1, c0, c1);
+            var grown = false;
+            for (var a = 0; a < _above.Count; a++)
+            {
+                var q = _above[a];
+                if (q.Mesh != mesh || q.To != r0 || q.X0 != x0 || q.X1 != x1 || q.U0 != u0 || q.U1 != u1) continue;
+                float y = Y(r1), v = V(t, r1);
+                mesh.vertices[q.Vertex + 2] = mesh.vertices[q.Vertex + 2] with { Y = y };
+                mesh.vertices[q.Vertex + 3] = mesh.vertices[q.Vertex + 3] with { Y = y };
+                mesh.uvs[q.Vertex + 2] = mesh.uvs[q.Vertex + 2] with { Y = v };
+                mesh.uvs[q.Vertex + 3] = mesh.uvs[q.Vertex + 3] with { Y = v };
+                _above.RemoveAt(a);
+                _below.Add(q with { To = r1 });
+                grown = true;
+                break;
+            }
+            if (grown) continue;
+            _below.Add((mesh, x0, x1, u0, u1, r1, mesh.vertices.Count));
+            Quad(mesh, x0, x1, r0, r1, c0, c1);
+        }
     }
 
     /// <summary>[x0, x1) less the sorted holes, into <paramref name="pieces"/> as start, end pairs; ends not cut keep their exact values.</summary>

@@ -466,9 +466,9 @@ public sealed class ParallaxLayer : Component
         _drawnTo = to;
         _dirty = false;
         _builtView = view != null ? ViewOf(view) : null;
-        // A window pixel past the view's edges, so a quad that reaches into it is always kept.
+        // A quarter of a window pixel inside the view's edges: a quad that ends there covers no pixel's centre.
         var pixel = view != null && view.ViewportSize.Y > 0 ? 2 * view.orthographicSize / view.ViewportSize.Y : 0;
-        var (viewLeft, viewRight) = view != null && pixel > 0 ? (view.ViewRect.X - pixel, view.ViewRect.XMax + pixel) : (float.NegativeInfinity, float.PositiveInfinity);
+        var (viewLeft, viewRight) = view != null && pixel > 0 ? (view.ViewRect.X + pixel / 4, view.ViewRect.XMax - pixel / 4) : (float.NegativeInfinity, float.PositiveInfinity);
         while (_builtCovered.Count > (covered?.Count ?? 0)) _builtCovered.RemoveAt(_builtCovered.Count - 1);
         if (covered != null)
             for (var b = 0; b < covered.Count; b++)
@@ -534,8 +534,10 @@ public sealed class ParallaxLayer : Component
                 }
             }
             CloseSolid();
-            see.enabled = see.triangles.Count > 0;
-            opaque.enabled = opaque.triangles.Count > 0;
+            // A part left empty only because it stands beside the view stays on: the view may still
+            // move before it is drawn, when the renderers are already sorted.
+            see.enabled = see.triangles.Count > 0 || view != null;
+            opaque.enabled = opaque.triangles.Count > 0 || view != null;
         }
     }
 
@@ -576,7 +578,7 @@ public sealed class ParallaxLayer : Component
 
     private void CloseSolid() => _open.Clear();
 
-    /// <summary>The stretch of the copy's own x that the view shows, a pixel wider each side.</summary>
+    /// <summary>The stretch of the copy's own x that the view shows, less a quarter of a pixel each side.</summary>
     private float _shownFrom = float.NegativeInfinity, _shownTo = float.PositiveInfinity;
 
     /// <summary>Drops the start, end pairs of <paramref name="pieces"/> that lie wholly outside the shown stretch.</summary>

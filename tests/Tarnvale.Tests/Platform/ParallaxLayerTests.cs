@@ -260,6 +260,38 @@ public class ParallaxLayerTests
         Assert.True(ClearUnseen(drawn), "something blended reads a pixel nothing opaque wrote");
     }
 
+    /// <summary>Moves the camera after the layers were placed for the frame, as a camera moved late in the frame does.</summary>
+    private sealed class LateCameraMove : Component
+    {
+        public Camera Camera = null!;
+        public Vector3 To;
+        public override void LateUpdate() => Camera.transform.position = To;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(3.1f, 0f)]
+    [InlineData(-7.25f, 1.5f)]
+    [InlineData(13.37f, -1.25f)]
+    public void Quads_wholly_beside_the_view_are_left_out_and_the_frame_stays_the_same(float x, float lateMove)
+    {
+        var (host, camera, layers) = Stack(Trees);
+        camera.transform.position = new Vector3(x, 0, 0);
+        host.Step(1f / 60f);
+        if (lateMove != 0)
+        {
+            var mover = new GameObject("Late mover").AddComponent<LateCameraMove>();
+            mover.Camera = camera;
+            mover.To = new Vector3(x + lateMove, 0, 0);
+            host.Step(1f / 60f);
+            Assert.Equal(x + lateMove, camera.transform.position.X);
+        }
+        var drawn = Drawn(host.Rendering.List);
+        // The layers stand where they were placed; what shows of them is drawn for the view as it is.
+        Assert.Equal(Blend(Whole(camera, layers, [Sky, Far, Trees])), Blend(drawn));
+        Assert.All(drawn, q => Assert.True(q.X1 > 0 && q.X0 < Width, $"a quad from {q.X0} to {q.X1} beside a view {Width} wide"));
+    }
+
     /// <summary>Keeps what a camera drawing into a picture of its own drew.</summary>
     private sealed class PictureRecorder : IGraphicsDevice
     {

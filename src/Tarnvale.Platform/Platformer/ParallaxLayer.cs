@@ -17,7 +17,9 @@ namespace Tarnvale.Platform;
 /// that a later layer's solid bottom covers, and no part of a band that a later layer's opaque part
 /// or an opaque cover drawn in front (<see cref="IBackdropCover"/>: a level's ground) hides where it
 /// stands this frame. All layers stand at the camera's height, so the rows a later layer covers stay
-/// the same while the view moves; the parts it covers sideways move with the slide.
+/// the same while the view moves; the parts it covers sideways move with the slide. Quads that lie
+/// wholly beside the window's view are left out, and a quad with the same ends as the one right
+/// above it in the band before grows that one down.
 /// </remarks>
 public sealed class ParallaxLayer : Component
 {

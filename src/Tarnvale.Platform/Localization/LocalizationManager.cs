@@ -26,6 +26,10 @@ public static class LocalizationManager
     private sealed record TermTable(string Path, Dictionary<string, Dictionary<string, string>> Terms)
     {
         public HashSet<string> Warned { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The folder setting and content root the path was last found from.</summary>
+        public string? Folder;
+        public string? Root;
     }
 
     /// <summary>
@@ -116,12 +120,15 @@ public static class LocalizationManager
     [SharedAcrossThreads("the last term table read in full, replaced whole and never changed after")]
     private static volatile ReadTerms? _lastRead;
 
+    // Asked for every text shown: the file's path is made again only when the folder or the content root moved.
     private static Dictionary<string, Dictionary<string, string>> Terms()
     {
-        var path = Path.Combine(Folder, "terms.csv");
-        if (_loaded is { } loaded && loaded.Path == path) return loaded.Terms;
-        _loaded = new TermTable(path, LoadOrShare(path));
-        return _loaded.Terms;
+        var (folder, root) = (_folder, ContentRoot.Path);
+        if (_loaded is { } loaded && ReferenceEquals(loaded.Folder, folder) && ReferenceEquals(loaded.Root, root)) return loaded.Terms;
+        var path = Path.Combine(folder ?? Path.Combine(root, "i18n"), "terms.csv");
+        if (_loaded is not { } table || table.Path != path) _loaded = table = new TermTable(path, LoadOrShare(path));
+        (table.Folder, table.Root) = (folder, root);
+        return table.Terms;
     }
 
     // Every thread that shows texts (battles side by side) needs the table: the same unchanged file is

@@ -204,7 +204,7 @@ public sealed class GameObject : EngineObject
     public static GameObject[] FindGameObjectsWithTag(string tag) => GameHost.Current.Scenes.FindAllWithTag(tag).ToArray();
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        GameHost.Current.Scenes.FindComponents<T>(includeInactive).FirstOrDefault();
+        GameHost.Current.Scenes.FindComponent<T>(includeInactive);
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         GameHost.Current.Scenes.FindComponents<T>(includeInactive).ToArray();

@@ -178,6 +178,36 @@ public sealed class SceneSystem
 
     internal IEnumerable<GameObject> FindAllWithTag(string tag) => AllObjects(false).Where(g => g.tag == tag);
 
+    /// <summary>
+    /// The first of <see cref="FindComponents{T}"/>, searched in place: nothing runs during the search, so
+    /// no copies or walkers are made (each singleton of a new battle is looked up this way).
+    /// </summary>
+    internal T? FindComponent<T>(bool includeInactive) where T : class =>
+        FirstIn<T>(ActiveScene, includeInactive) ?? FirstIn<T>(KeepAlive, includeInactive);
+
+    private static T? FirstIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (FirstUnder<T>(roots[i], includeInactive) is { } found) return found;
+        return null;
+    }
+
+    private static T? FirstUnder<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.activeSelf)) return null;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled || c is Transform)) return t;
+        }
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstUnder<T>(children[i].gameObject, includeInactive) is { } found) return found;
+        return null;
+    }
+
     internal IEnumerable<T> FindComponents<T>(bool includeInactive) where T : class
     {
         foreach (var go in AllObjects(includeInactive))

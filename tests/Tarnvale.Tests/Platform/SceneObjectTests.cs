@@ -106,6 +106,46 @@ public class SceneObjectTests
         Assert.Same(child.GetComponent<Recorder>(), root.GetComponentInChildren<Recorder>());
     }
 
+    /// <summary>
+    /// A tree where the first of each kind hides somewhere else: under an inactive parent, on a disabled
+    /// component, on a destroyed object, in the scene kept across loads.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "deep")]
+    [InlineData(true, "hidden")]
+    public void The_first_object_of_a_type_is_the_first_of_all_of_them_in_walk_order(bool includeInactive, string expected)
+    {
+        var host = NewHost();
+        Recorder Put(string name, Transform? parent, bool active = true, bool enabled = true)
+        {
+            var go = new GameObject(name);
+            if (parent != null) go.transform.SetParent(parent);
+            var recorder = go.AddComponent<Recorder>();
+            recorder.Id = name;
+            recorder.enabled = enabled;
+            go.SetActive(active);
+            return recorder;
+        }
+        var gone = Put("destroyed", null);
+        EngineObject.DestroyImmediate(gone.gameObject);
+        var hidden = Put("hidden", null, active: false);
+        Put("hidden child", hidden.transform);
+        var first = new GameObject("first");
+        Put("disabled", first.transform, enabled: false);
+        var middle = new GameObject("middle");
+        middle.transform.SetParent(first.transform);
+        Put("deep", middle.transform);
+        Put("later", first.transform);
+        EngineObject.DontDestroyOnLoad(Put("kept", null));
+        host.Step(1f / 60f);
+
+        var all = GameObject.FindObjectsOfType<Recorder>(includeInactive);
+        Assert.Equal(expected, all[0].Id);
+        Assert.Same(all[0], GameObject.FindObjectOfType<Recorder>(includeInactive));
+        Assert.Equal("kept", all[^1].Id);
+        Assert.Null(GameObject.FindObjectOfType<SpriteRenderer>(includeInactive));
+    }
+
     [Fact]
     public void Instantiate_names_clone_remaps_inner_references_and_copies_lists()
     {

@@ -116,10 +116,14 @@ start_spread() { printf '%s\n' $1 | grep -E '^[0-9]' | sort -g | awk '{ v[NR] = 
 # reference loop run the same way (bench headless). With HEADLESS_BASELINE=<git revision> that
 # revision's bench is built in a scratch folder and set against this build in one process, batch by
 # batch (bench headless-vs): this build's rate as a ratio of the baseline's, with its spread.
+# BATTLES is 2000 unless given: with 200, a round on 8 threads lasts about 45 ms, so what each new thread
+# of a round pays once (its first battles on cold caches) and a collection that lands in the round or
+# not weigh many times more there than in the one-thread round, and the speed-up measured the start of
+# threads more than their throughput. A battle is the same either way.
 if [ "${START_ONLY:-0}" != 1 ]; then
 dotnet build bench/Tarnvale.Bench -c Release --nologo -v q >/dev/null
 benchdll=bench/Tarnvale.Bench/bin/Release/net10.0/Tarnvale.Bench.dll
-dotnet "$benchdll" headless "${BATTLES:-200}" 1,8 "$runs" | sed -n 's/^threads/headless threads/p'
+dotnet "$benchdll" headless "${BATTLES:-2000}" 1,8 "$runs" | sed -n 's/^threads/headless threads/p'
 if [ -n "${HEADLESS_BASELINE:-}" ]; then
   baseline=$(mktemp -d)
   git archive "$HEADLESS_BASELINE" | tar -x -C "$baseline"

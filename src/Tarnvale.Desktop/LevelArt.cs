@@ -5,8 +5,8 @@ namespace Tarnvale.Desktop;
 
 /// <summary>
 /// The pictures a level's first frame shows, made on a worker thread while the window opens, in the
-/// order the level's build asks for them (its area's backgrounds and ground, the heroes' figures), so
-/// the build finds them in the resource cache, as
+/// order the level's build asks for them (its area's backgrounds and ground, the figures of its
+/// enemies, speakers and heroes with their animation frames), so the build finds them made, as
 /// <see cref="BattleArt"/> does for a battle. The worker only reads the level's file: a damaged one
 /// is reported by the start, and the worker then makes nothing. The card frames of the level's hidden
 /// battle panels are left to be painted when a card is first shown.
@@ -29,7 +29,19 @@ internal static class LevelArt
             }
             for (var i = 0; i < Math.Min(3, layout.Parallax.Length); i++) Resources.LoadSprite($"Background/{layout.Area}/{i}");
             Resources.LoadAll<Sprite>("Textures/" + layout.Area);
-            foreach (var hero in HeroTemplates.Heroes.Take(7)) Resources.LoadSprite("Figure/" + hero.Figure);
+            // The figures' animation frames are most of a level's build: its enemies and speakers in
+            // the file's order, named as the build names them, then the heroes.
+            foreach (var o in layout.Objects)
+            {
+                var figure = o.Kind switch
+                {
+                    "enemy" => o.Value,
+                    "npc" or "merchant" => o.Field("figure", o.Value),
+                    _ => "",
+                };
+                if (figure.Length > 0) FigureAnimations.Figure("Figure/" + figure);
+            }
+            foreach (var hero in HeroTemplates.Heroes.Take(7)) FigureAnimations.Figure("Figure/" + hero.Figure);
         });
     }
 }

@@ -43,8 +43,16 @@ internal static class TestOrder
 }
 
 /// <summary>
+/// Marks a test class whose tests wait for what a class that starts first works out (a whole run they
+/// go on from): it starts after all the others, when that work is near its end, so that it holds a
+/// thread idle as briefly as possible.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class StartsLastAttribute : Attribute;
+
+/// <summary>
 /// Starts the collections of <see cref="LongRunningAttribute"/> classes first, longest expected first,
-/// the rest in xunit's own order.
+/// then the rest in xunit's own order, and those of <see cref="StartsLastAttribute"/> classes last.
 /// </summary>
 public sealed class LongRunningFirst : ITestCollectionOrderer
 {
@@ -53,16 +61,21 @@ public sealed class LongRunningFirst : ITestCollectionOrderer
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
     {
         var ordered = TestOrder.Arrange(new DefaultTestCollectionOrderer().OrderTestCollections(testCollections), c => c.DisplayName);
+        var last = ordered.Where(c => ClassOf(c)?.IsDefined(typeof(StartsLastAttribute), inherit: true) == true).ToList();
+        var rest = ordered.Except(last).ToList();
         // A stable sort: classes expected to take as long keep the order above (a seed's shuffle, too).
-        return ordered.Where(c => Long(c) != null).OrderByDescending(c => Long(c)!.ExpectedSeconds).Concat(ordered.Where(c => Long(c) == null));
+        return rest.Where(c => Long(c) != null).OrderByDescending(c => Long(c)!.ExpectedSeconds)
+            .Concat(rest.Where(c => Long(c) == null)).Concat(last);
     }
 
     /// <summary>A class's own collection is named after the class.</summary>
-    private static LongRunningAttribute? Long(ITestCollection collection) =>
+    private static Type? ClassOf(ITestCollection collection) =>
         collection.DisplayName.StartsWith(DefaultPrefix, StringComparison.Ordinal)
-        && typeof(LongRunningFirst).Assembly.GetType(collection.DisplayName[DefaultPrefix.Length..]) is { } type
-            ? type.GetCustomAttributes(typeof(LongRunningAttribute), inherit: true).OfType<LongRunningAttribute>().FirstOrDefault()
+            ? typeof(LongRunningFirst).Assembly.GetType(collection.DisplayName[DefaultPrefix.Length..])
             : null;
+
+    private static LongRunningAttribute? Long(ITestCollection collection) =>
+        ClassOf(collection)?.GetCustomAttributes(typeof(LongRunningAttribute), inherit: true).OfType<LongRunningAttribute>().FirstOrDefault();
 }
 
 /// <summary>

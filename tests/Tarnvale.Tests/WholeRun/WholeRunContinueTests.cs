@@ -90,17 +90,17 @@ public abstract class WholeRunContinueTests(string hero, bool line, int seed, in
     }
 }
 
-// The first continue of each run starts among the first classes and mostly plays the run that saves;
-// the other two start later, when that run is near its end, so that they wait for it little.
+// The first continue of each run starts among the first classes and plays the run that saves; the
+// other two start after all the other classes, when that run is near its end.
 [LongRunning(expectedSeconds: 70)]
 public class WholeRunPaladinPlotContinue1Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, false, 6, 0, o);
-[LongRunning(expectedSeconds: 5)]
+[StartsLast]
 public class WholeRunPaladinPlotContinue2Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, false, 6, 1, o);
-[LongRunning(expectedSeconds: 5)]
+[StartsLast]
 public class WholeRunPaladinPlotContinue3Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, false, 6, 2, o);
 [LongRunning(expectedSeconds: 60)]
 public class WholeRunPaladinLineContinue1Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, true, 11, 0, o);
-[LongRunning(expectedSeconds: 5)]
+[StartsLast]
 public class WholeRunPaladinLineContinue2Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, true, 11, 1, o);
-[LongRunning(expectedSeconds: 5)]
+[StartsLast]
 public class WholeRunPaladinLineContinue3Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, true, 11, 2, o);

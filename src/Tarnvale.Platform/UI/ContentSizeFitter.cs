@@ -15,8 +15,9 @@ public sealed class ContentSizeFitter : Component
     {
         if (transform is not RectTransform rt) return;
         ILayoutElement? element = null;
-        foreach (var c in gameObject.Components)
-            if (c is ILayoutElement e && c.enabled && !c.IsDestroyed) { element = e; break; }
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutElement e and Component { enabled: true, IsDestroyed: false }) { element = e; break; }
         if (element == null) return;
         if (horizontalFit == FitMode.PreferredSize) rt.SetSizeWithCurrentAnchors(true, element.preferredWidth);
         if (verticalFit == FitMode.PreferredSize) rt.SetSizeWithCurrentAnchors(false, element.preferredHeight);

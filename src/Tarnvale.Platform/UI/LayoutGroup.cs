@@ -43,8 +43,9 @@ public abstract class LayoutGroup : Component, ILayoutElement
     protected List<RectTransform> LaidOutChildren()
     {
         _children.Clear();
-        foreach (var c in transform.Children)
-            if (c is RectTransform rt && !rt.IsDestroyed && rt.gameObject.activeSelf) _children.Add(rt);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform { IsDestroyed: false } rt && rt.gameObject.activeSelf) _children.Add(rt);
         return _children;
     }
 

@@ -14,19 +14,30 @@ public static class LayoutRebuilder
         Arrange(root);
     }
 
+    // By index: a foreach over the read-only views would box an enumerator per object, and layout runs on every frame.
     private static void FitSizes(Transform t)
     {
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
             if (!child.IsDestroyed && child.gameObject.activeSelf) FitSizes(child);
-        foreach (var c in t.gameObject.Components)
-            if (c is ContentSizeFitter { enabled: true, IsDestroyed: false } f) f.Fit();
+        }
+        var components = t.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ContentSizeFitter { enabled: true, IsDestroyed: false } f) f.Fit();
     }
 
     private static void Arrange(Transform t)
     {
-        foreach (var c in t.gameObject.Components)
-            if (c is LayoutGroup { enabled: true, IsDestroyed: false } g) g.Arrange();
-        foreach (var child in t.Children)
+        var components = t.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { enabled: true, IsDestroyed: false } g) g.Arrange();
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
             if (!child.IsDestroyed && child.gameObject.activeSelf) Arrange(child);
+        }
     }
 }

@@ -167,6 +167,7 @@ public class Transform : Component
         else oldScene?.RemoveRoot(gameObject);
 
         _parent = newParent;
+        OnParentChanged();
         if (newParent != null)
         {
             newParent.ChildList().Add(this);
@@ -193,6 +194,9 @@ public class Transform : Component
         if (wasActive != nowActive) gameObject.World?.OnActiveChanged(gameObject, nowActive);
         else if (oldScene == null && gameObject.Scene != null && nowActive) gameObject.World?.OnActiveChanged(gameObject, true);
     }
+
+    /// <summary>Called when the parent changed, before the world values are put back.</summary>
+    private protected virtual void OnParentChanged() { }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
@@ -247,6 +251,7 @@ public class Transform : Component
     internal void AddChildForClone(Transform child)
     {
         child._parent = this;
+        child.OnParentChanged();
         ChildList().Add(child);
     }
 

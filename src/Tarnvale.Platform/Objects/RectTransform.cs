@@ -29,7 +29,18 @@ public sealed class RectTransform : Transform
         set => Set(ref _pivot, value);
     }
 
-    public Vector2 anchoredPosition { get; set; }
+    private Vector2 _anchoredPosition;
+
+    // Not part of the rect, but a layout group places its children by it.
+    public Vector2 anchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            if (!Same(_anchoredPosition, value)) LayoutStamp.Touch();
+            _anchoredPosition = value;
+        }
+    }
 
     public Vector2 sizeDelta
     {
@@ -48,11 +59,14 @@ public sealed class RectTransform : Transform
     // Bit by bit, so that a zero changing sign or a NaN set again is seen as what it is.
     private static void Set(ref Vector2 field, Vector2 value)
     {
-        var same = BitConverter.SingleToInt32Bits(field.X) == BitConverter.SingleToInt32Bits(value.X)
-            && BitConverter.SingleToInt32Bits(field.Y) == BitConverter.SingleToInt32Bits(value.Y);
+        var same = Same(field, value);
         field = value;
         if (!same) RectStamp.Touch();
     }
+
+    private static bool Same(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     private protected override void OnParentChanged() => RectStamp.Touch();
 

@@ -7,25 +7,28 @@ namespace Tarnvale.Platform;
 /// </summary>
 public static class LayoutRebuilder
 {
-    public static void ForceRebuildLayoutImmediate(RectTransform root)
+    public static void ForceRebuildLayoutImmediate(RectTransform root) => Rebuild(root, null);
+
+    /// <summary>Lays out as above, noting in <paramref name="texts"/> each text a fitter measured.</summary>
+    internal static void Rebuild(RectTransform root, List<MeasuredText>? texts)
     {
         if (root.IsDestroyed || !root.gameObject.activeSelf) return;
-        FitSizes(root);
+        FitSizes(root, texts);
         Arrange(root);
     }
 
     // By index: a foreach over the read-only views would box an enumerator per object, and layout runs on every frame.
-    private static void FitSizes(Transform t)
+    private static void FitSizes(Transform t, List<MeasuredText>? texts)
     {
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.IsDestroyed && child.gameObject.activeSelf) FitSizes(child);
+            if (!child.IsDestroyed && child.gameObject.activeSelf) FitSizes(child, texts);
         }
         var components = t.gameObject.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is ContentSizeFitter { enabled: true, IsDestroyed: false } f) f.Fit();
+            if (components[i] is ContentSizeFitter { enabled: true, IsDestroyed: false } f) f.Fit(texts);
     }
 
     private static void Arrange(Transform t)

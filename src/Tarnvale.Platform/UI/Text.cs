@@ -9,33 +9,40 @@ namespace Tarnvale.Platform;
 public sealed class Text : Graphic, ILabel, ILayoutElement
 {
     private string _text = "";
+    private float _fontSize = 32, _lineSpacing = 1f, _minSize = 10;
+    private TextAlignment _alignment = TextAlignment.Left;
+    private TextVerticalAlignment _verticalAlignment = TextVerticalAlignment.Top;
+    private bool _richText = true, _wrap = true, _bold, _bestFit;
+    private TextOverflowMode _overflow = TextOverflowMode.Overflow;
+    private TextSystem? _textSystem;
 
+    // Every setting below changes what the text measures, so each change is counted for the layout.
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set => LayoutStamp.Set(ref _text, value ?? "");
     }
 
     /// <summary>Size in canvas units (reference pixels at 1920x1080).</summary>
-    public float fontSize { get; set; } = 32;
-    public TextAlignment alignment { get; set; } = TextAlignment.Left;
-    public TextVerticalAlignment verticalAlignment { get; set; } = TextVerticalAlignment.Top;
-    public bool richText { get; set; } = true;
-    public bool wrap { get; set; } = true;
-    public bool bold { get; set; }
-    public float lineSpacing { get; set; } = 1f;
-    public TextOverflowMode overflow { get; set; } = TextOverflowMode.Overflow;
+    public float fontSize { get => _fontSize; set => LayoutStamp.Set(ref _fontSize, value); }
+    public TextAlignment alignment { get => _alignment; set => LayoutStamp.Set(ref _alignment, value); }
+    public TextVerticalAlignment verticalAlignment { get => _verticalAlignment; set => LayoutStamp.Set(ref _verticalAlignment, value); }
+    public bool richText { get => _richText; set => LayoutStamp.Set(ref _richText, value); }
+    public bool wrap { get => _wrap; set => LayoutStamp.Set(ref _wrap, value); }
+    public bool bold { get => _bold; set => LayoutStamp.Set(ref _bold, value); }
+    public float lineSpacing { get => _lineSpacing; set => LayoutStamp.Set(ref _lineSpacing, value); }
+    public TextOverflowMode overflow { get => _overflow; set => LayoutStamp.Set(ref _overflow, value); }
 
     /// <summary>Shrink the size down to <see cref="minSize"/> until the text fits its rect.</summary>
-    public bool bestFit { get; set; }
-    public float minSize { get; set; } = 10;
+    public bool bestFit { get => _bestFit; set => LayoutStamp.Set(ref _bestFit, value); }
+    public float minSize { get => _minSize; set => LayoutStamp.Set(ref _minSize, value); }
 
     /// <summary>Visible characters for typing effects; tags are stepped over; -1 shows all.</summary>
     public int maxVisibleCharacters { get; set; } = -1;
 
-    public TextSystem? textSystem { get; set; }
+    public TextSystem? textSystem { get => _textSystem; set => LayoutStamp.Set(ref _textSystem, value); }
 
-    private TextSystem System => textSystem ?? TextSystem.Shared;
+    internal TextSystem System => _textSystem ?? TextSystem.Shared;
 
     public Text() => raycastTarget = false;
 
@@ -64,13 +71,13 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
     {
         get
         {
-            if (!bold) return _text;
-            if (_boldFrom != _text || _bold == null) (_boldFrom, _bold) = (_text, "<b>" + _text + "</b>");
-            return _bold;
+            if (!_bold) return _text;
+            if (!ReferenceEquals(_boldFrom, _text) || _boldWrapped == null) (_boldFrom, _boldWrapped) = (_text, "<b>" + _text + "</b>");
+            return _boldWrapped;
         }
     }
 
-    private string? _bold, _boldFrom;
+    private string? _boldWrapped, _boldFrom;
 
     public int VisibleLength => richText ? RichText.VisibleLength(_text) : _text.Length;
 
@@ -131,7 +138,7 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
 
     // Measured at the scale it is drawn at: glyph sizes are whole pixels, so a line measured at canvas
     // size alone can wrap on screen when it does not on paper, and draw over the text below its rect.
-    private float ScaleOnScreen()
+    internal float ScaleOnScreen()
     {
         // One walk up: the top-most canvas draws the text, through the transforms below it.
         Canvas? root = null;

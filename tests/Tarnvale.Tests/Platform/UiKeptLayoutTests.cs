@@ -152,4 +152,173 @@ public class UiKeptLayoutTests
         Changes[change](scene);
         Assert.Equal(expected, (scene.Label.rectTransform.rect, scene.Label.rectTransform.Size, scene.Label.transform.position));
     }
+
+    // A list laid out by a column group that a fitter sizes to its rows; the rows are texts fitted to
+    // their height (the last one's fitter off), a note fitted under two plain (not UI) transforms, a row
+    // of chips, a shelf whose group is off, a tray with no group, and outside the canvas a plain object
+    // holding a fitted text.
+    private sealed record ListScene(Canvas Canvas, RectTransform List, VerticalLayoutGroup Column, Text[] Rows, Transform Holder,
+        RectTransform Aside, HorizontalLayoutGroup Chips, VerticalLayoutGroup Shelf, RectTransform Tray, Transform Outside);
+
+    private static ListScene BuildList()
+    {
+        var canvas = UiTestKit.Canvas();
+        var list = UiTestKit.Rect("list", canvas.transform, 200, 900, 500, 10);
+        list.pivot = new Vector2(0, 1);
+        var column = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        (column.padding, column.spacing, column.childForceExpandWidth, column.childScaleHeight) = (new RectOffset(10, 10, 8, 8), 6, true, true);
+        list.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var rows = new[] { "Strike: deal 6 damage.", "Defend: gain 5 armour, and 2 more next turn.", "Focus: draw a card." }
+            .Select((words, i) =>
+            {
+                var text = UiTestKit.Rect($"row{i}", list, 0, 0, 100, 40).gameObject.AddComponent<Text>();
+                (text.text, text.fontSize) = (words, 30);
+                text.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+                return text;
+            }).ToArray();
+        var outer = new GameObject("outer").transform;
+        outer.SetParent(canvas.transform, false);
+        var holder = new GameObject("holder").transform;
+        holder.SetParent(outer, false);
+        var note = UiTestKit.Rect("note", holder, 0, 0, 260, 10).gameObject.AddComponent<Text>();
+        (note.text, note.fontSize) = ("A note that wraps onto a few lines of its own.", 27);
+        note.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        rows[2].GetComponent<ContentSizeFitter>()!.enabled = false;
+        var outside = new GameObject("outside").transform;
+        var far = UiTestKit.Rect("far", outside, 0, 0, 200, 10).gameObject.AddComponent<Text>();
+        (far.text, far.fontSize) = ("Brought in from outside the canvas.", 24);
+        far.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var aside = UiTestKit.Rect("aside", canvas.transform, 1000, 100, 300, 300);
+        var chips = aside.gameObject.AddComponent<HorizontalLayoutGroup>();
+        chips.spacing = 10;
+        UiTestKit.Box("chip0", aside, 0, 0, 50, 50);
+        UiTestKit.Box("chip1", aside, 0, 0, 70, 40);
+        var tray = UiTestKit.Rect("tray", canvas.transform, 1000, 500, 400, 100);
+        UiTestKit.Box("cup0", tray, 0, 0, 30, 30);
+        UiTestKit.Box("cup1", tray, 0, 0, 30, 30);
+        var shelfRect = UiTestKit.Rect("shelf", canvas.transform, 1400, 100, 200, 500);
+        var shelf = shelfRect.gameObject.AddComponent<VerticalLayoutGroup>();
+        shelf.enabled = false;
+        UiTestKit.Box("book0", shelfRect, 0, 0, 80, 60);
+        UiTestKit.Box("book1", shelfRect, 0, 0, 60, 90);
+        return new ListScene(canvas, list, column, rows, holder, aside, chips, shelf, tray, outside);
+    }
+
+    private static readonly Dictionary<string, Action<GameHost, ListScene>> ListChanges = new()
+    {
+        ["a row's text"] = (_, s) => s.Rows[0].text = "Strike: deal 6 damage, then 6 more to every enemy that is burning.",
+        ["a row hidden"] = (_, s) => s.Rows[1].gameObject.SetActive(false),
+        ["a row destroyed"] = (_, s) => EngineObject.Destroy(s.Rows[0].gameObject),
+        ["a row added"] = (_, s) => UiTestKit.Rect("row3", s.List, 0, 0, 100, 75),
+        ["rows reordered"] = (_, s) => s.Rows[2].transform.SetAsFirstSibling(),
+        ["a row moved out"] = (_, s) => s.Rows[1].transform.SetParent(s.Aside, false),
+        ["a row nudged"] = (_, s) => s.Rows[0].rectTransform.anchoredPosition += new Vector2(40, 25),
+        ["a row scaled"] = (_, s) => s.Rows[1].transform.localScale = new Vector3(1, 0.5f, 1),
+        ["a row's fitter on"] = (_, s) => s.Rows[2].GetComponent<ContentSizeFitter>()!.enabled = true,
+        ["a row's fitter mode"] = (_, s) => s.Rows[1].GetComponent<ContentSizeFitter>()!.horizontalFit = ContentSizeFitter.FitMode.PreferredSize,
+        ["a group on"] = (_, s) => s.Shelf.enabled = true,
+        ["the group's spacing"] = (_, s) => s.Column.spacing = 30,
+        ["the group's padding"] = (_, s) => s.Column.padding = new RectOffset(40, 0, 30, 0),
+        ["a group's alignment"] = (_, s) => s.Chips.childAlignment = TextAnchor.LowerRight,
+        ["a group's stretching"] = (_, s) => s.Chips.childForceExpandHeight = true,
+        ["a group added"] = (_, s) => s.Tray.gameObject.AddComponent<VerticalLayoutGroup>(),
+        ["a fitter added"] = (_, s) => s.Aside.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize,
+        ["a plain object brought in"] = (_, s) => s.Outside.SetParent(s.Canvas.transform, false),
+        ["a plain holder scaled"] = (_, s) => s.Holder.localScale = new Vector3(0.37f, 0.37f, 1),
+        ["a plain holder turned"] = (_, s) => s.Holder.localRotation = 90,
+        ["the canvas turned"] = (_, s) => s.Canvas.transform.localRotation = 10,
+        ["the canvas moved"] = (_, s) => ((RectTransform)s.Canvas.transform).anchoredPosition = new Vector2(50, 20),
+        ["the canvas's reference"] = (_, s) => s.Canvas.referenceResolution = new Vector2(1280, 720),
+        ["the window resized"] = (host, _) => host.Rendering.Device = new HeadlessGraphics(1024, 768),
+    };
+
+    public static TheoryData<string> ListChangeNames => new(ListChanges.Keys);
+
+    private static List<(string, Rect, Vector3)> Laid(ListScene s) =>
+        s.Canvas.GetComponentsInChildren<Transform>().OfType<RectTransform>().Where(t => !t.IsDestroyed)
+            .Select(t => (t.name, t.rect, t.position)).ToList();
+
+    // What the layout puts back: a row a column places, the canvas's own rect.
+    private static readonly HashSet<string> Undone = ["a row nudged", "the canvas turned", "the canvas moved"];
+
+    // A canvas whose last layout moved nothing is not laid out again until something it reads changes.
+    // Its twin is laid out in full before every frame: after any change the two must stay alike. A column
+    // of fitted rows settles in two layouts (the rows are fitted before the column widens them), so each
+    // change is given three frames.
+    [Theory]
+    [MemberData(nameof(ListChangeNames))]
+    public void A_kept_layout_takes_every_change_as_a_layout_run_each_frame_does(string change)
+    {
+        static List<(List<(string, Rect, Vector3)> Laid, List<Vertex> Drawn)> Settled(GameHost host, ListScene s, bool everyFrame)
+        {
+            var frames = new List<(List<(string, Rect, Vector3)>, List<Vertex>)>();
+            for (var i = 0; i < 3; i++)
+            {
+                if (everyFrame) LayoutRebuilder.ForceRebuildLayoutImmediate(s.Canvas.rectTransform);
+                var drawn = Frame(host);
+                frames.Add((Laid(s), drawn));
+            }
+            return frames;
+        }
+
+        var twinHost = UiTestKit.Host(1280, 720);
+        var twin = BuildList();
+        Settled(twinHost, twin, true);
+        ListChanges[change](twinHost, twin);
+        var expected = Settled(twinHost, twin, true);
+
+        var host = UiTestKit.Host(1280, 720);
+        var scene = BuildList();
+        var before = Settled(host, scene, false);
+        ListChanges[change](host, scene);
+        var after = Settled(host, scene, false);
+        for (var i = 0; i < after.Count; i++)
+        {
+            Assert.Equal(expected[i].Laid, after[i].Laid);
+            Assert.Equal(expected[i].Drawn, after[i].Drawn);
+        }
+        var shows = !(before[^1].Laid.SequenceEqual(after[^1].Laid) && before[^1].Drawn.SequenceEqual(after[^1].Drawn));
+        Assert.True(shows != Undone.Contains(change), shows ? "the layout should have put the change back" : "the change should show");
+    }
+
+    // Destroys an object in its Update and lays the canvas out at once, as a window sizing itself would.
+    private sealed class RowBreaker : Component
+    {
+        public GameObject? Row;
+        public bool Kept;
+        public Func<List<(string, Rect, Vector3)>>? Look;
+        public List<(string, Rect, Vector3)>? Seen;
+
+        public override void Update()
+        {
+            if (Row == null) return;
+            Destroy(Row);
+            Row = null;
+            if (Kept) Canvas.ForceUpdateCanvases();
+            else LayoutRebuilder.ForceRebuildLayoutImmediate(GameObject.Find("Canvas")!.GetComponent<Canvas>()!.rectTransform);
+            Seen = Look!();
+        }
+    }
+
+    // A chip destroyed during a frame is left out at once, before its teardown at the frame's end: code
+    // that lays the canvas out in between must see the row of chips close up.
+    [Fact]
+    public void A_chip_destroyed_is_left_out_of_a_layout_asked_for_before_its_teardown()
+    {
+        (Vector3 Before, List<(string, Rect, Vector3)> After) DestroyAndLayOut(bool kept)
+        {
+            var host = UiTestKit.Host(1280, 720);
+            var scene = BuildList();
+            var breaker = new GameObject("breaker").AddComponent<RowBreaker>();
+            for (var i = 0; i < 3; i++) Frame(host);
+            var before = scene.Aside.GetChild(1).position;
+            (breaker.Row, breaker.Kept, breaker.Look) = (scene.Aside.GetChild(0).gameObject, kept, () => Laid(scene));
+            Frame(host);
+            return (before, breaker.Seen!);
+        }
+
+        var expected = DestroyAndLayOut(kept: false);
+        Assert.Equal(expected.After, DestroyAndLayOut(kept: true).After);
+        Assert.NotEqual(expected.Before, expected.After.Single(t => t.Item1 == "chip1").Item3);
+    }
 }

@@ -134,52 +134,30 @@ public sealed class SceneSystem
                         return t.gameObject;
             return null;
         }
-        return FindActive(ActiveScene, nameOrPath) ?? FindActive(KeepAlive, nameOrPath);
-    }
-
-    private static GameObject? FindActive(Scene scene, string name)
-    {
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            if (FindActive(roots[i], name) is { } found)
-                return found;
-        return null;
-    }
-
-    // The first active object of that name in walk order.
-    private static GameObject? FindActive(GameObject go, string name)
-    {
-        if (go.IsDestroyed || !go.activeSelf) return null;
-        if (go.name == name) return go;
-        var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            if (FindActive(children[i].gameObject, name) is { } found)
-                return found;
-        return null;
+        return FirstActive(ActiveScene, nameOrPath, byTag: false) ?? FirstActive(KeepAlive, nameOrPath, byTag: false);
     }
 
     /// <summary>The first active object with the tag, in walk order.</summary>
-    internal GameObject? FindWithTag(string tag)
-    {
-        if (FirstWithTag(ActiveScene, tag) is { } found) return found;
-        return FirstWithTag(KeepAlive, tag);
-    }
+    internal GameObject? FindWithTag(string tag) => FirstActive(ActiveScene, tag, byTag: true) ?? FirstActive(KeepAlive, tag, byTag: true);
 
-    private static GameObject? FirstWithTag(Scene scene, string tag)
+    private static GameObject? FirstActive(Scene scene, string key, bool byTag)
     {
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
-            if (FirstWithTag(roots[i], tag) is { } found) return found;
+            if (FirstActive(roots[i], key, byTag) is { } found)
+                return found;
         return null;
     }
 
-    private static GameObject? FirstWithTag(GameObject go, string tag)
+    // The first active object of that name (or tag) in walk order.
+    private static GameObject? FirstActive(GameObject go, string key, bool byTag)
     {
         if (go.IsDestroyed || !go.activeSelf) return null;
-        if (go.tag == tag) return go;
+        if ((byTag ? go.tag : go.name) == key) return go;
         var children = go.transform.Children;
         for (var i = 0; i < children.Count; i++)
-            if (FirstWithTag(children[i].gameObject, tag) is { } found) return found;
+            if (FirstActive(children[i].gameObject, key, byTag) is { } found)
+                return found;
         return null;
     }
 

@@ -20,6 +20,53 @@ source ./tools/ensure-dotnet.sh
 runs=${RUNS:-3}
 frames=${FRAMES:-300}
 
+# --- The test suite's wall against its build and discovery ---
+# `./test.sh` with everything built against `./test.sh --list-tests` in the same state (it builds
+# nothing and only discovers the tests), the two taking turns at going first in each of RUNS rounds:
+# the median ratio with its spread. Then, unless SUITE_FRESH=0, the same from fresh clones of HEAD
+# (SUITE_FRESH_RUNS rounds, default 1, as each round builds two clones from nothing): restore, build and
+# discovery against the whole `./test.sh`. The tree's runs measure the tree as it stands, the clones
+# its last commit. It takes minutes: SUITE=0 leaves it out, SUITE_ONLY=1 runs it alone. Its helpers
+# are its own, so that it can run before the others are defined.
+suite_block() {
+  suite_median() { grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { if (NR) print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2; else print "n/a" }'; }
+  suite_spread() { printf '%s\n' "$@" | grep -E '^[0-9]' | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2fx (%.2f-%.2f, %d runs)", (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2, v[1], v[NR], NR; else printf "no run gave a figure" }'; }
+  suite_ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a > 0 && b > 0) printf "%.4f\n", a / b }'; }
+  # The seconds a command took, or nothing when it failed: that run is left out, and said so.
+  suite_secs() {
+    local t; t=$(date +%s%N)
+    if "$@" >/dev/null 2>&1; then awk -v n="$(( $(date +%s%N) - t ))" 'BEGIN { printf "%.2f\n", n / 1e9 }'
+    else echo "side-by-side: '$*' failed in $PWD; that run is left out" >&2; fi
+  }
+  local tests=() lists=() ratios=()
+  suite_secs ./test.sh --list-tests >/dev/null
+  for round in $(seq "$runs"); do
+    if (( round % 2 )); then tests+=("$(suite_secs ./test.sh)"); lists+=("$(suite_secs ./test.sh --list-tests)")
+    else lists+=("$(suite_secs ./test.sh --list-tests)"); tests+=("$(suite_secs ./test.sh)"); fi
+    ratios+=("$(suite_ratio "${tests[-1]:-0}" "${lists[-1]:-0}")")
+  done
+  printf 'suite wall:            ./test.sh %s s against ./test.sh --list-tests %s s (medians, everything built): %s (goal <= 2x)\n' \
+    "$(printf '%s\n' "${tests[@]}" | suite_median)" "$(printf '%s\n' "${lists[@]}" | suite_median)" "$(suite_spread "${ratios[@]}")"
+  [ "${SUITE_FRESH:-1}" != 0 ] || return 0
+  local head clone side fresh_tests=() fresh_lists=() fresh_ratios=()
+  head=$(git rev-parse HEAD)
+  for round in $(seq "${SUITE_FRESH_RUNS:-1}"); do
+    for side in $( (( round % 2 )) && echo tests lists || echo lists tests); do
+      # A clone of HEAD as a checkout starts: nothing restored, nothing built.
+      clone=$(mktemp -d)
+      git clone -q --no-checkout . "$clone" && git -C "$clone" checkout -q "$head"
+      if [ "$side" = tests ]; then fresh_tests+=("$(cd "$clone" && suite_secs ./test.sh)")
+      else fresh_lists+=("$(cd "$clone" && suite_secs ./test.sh --list-tests)"); fi
+      rm -rf "$clone"
+    done
+    fresh_ratios+=("$(suite_ratio "${fresh_tests[-1]:-0}" "${fresh_lists[-1]:-0}")")
+  done
+  printf 'suite wall, fresh:     ./test.sh %s s against restore, build and ./test.sh --list-tests %s s (medians, fresh clones of %s): %s\n' \
+    "$(printf '%s\n' "${fresh_tests[@]}" | suite_median)" "$(printf '%s\n' "${fresh_lists[@]}" | suite_median)" "${head:0:7}" "$(suite_spread "${fresh_ratios[@]}")"
+}
+if [ "${SUITE_ONLY:-0}" = 1 ]; then suite_block; exit 0; fi
+# ---
+
 # The game as ./run.sh builds and starts it.
 ./run.sh --headless --frames 1 >/dev/null 2>&1
 # game_run starts it with arguments: the native build is a program of its own, the others run on the .NET host.
@@ -235,3 +282,5 @@ if [ -n "$base_level_game" ]; then
 elif [ -n "$base_game" ]; then
   echo "level frame vs BASE:   n/a: BASE has no level bench; make one with bench/make-level-baseline.sh DIR and set BASE_LEVEL=DIR"
 fi
+
+[ "${SUITE:-1}" = 0 ] || [ "${SUITE_ONLY:-0}" = 1 ] || suite_block

@@ -349,34 +349,53 @@ public sealed class ParallaxLayer : Component
     }
 
     /// <summary>Into <paramref name="runs"/>, the column stretches opaque in every row of [first, last), as start, end pairs.</summary>
+    /// <remarks>
+    /// The picture's rows never change once made, and every frame asks the same few row ranges again
+    /// (each band of each layer in front), so each range's answer is worked out once and kept.
+    /// </remarks>
     private void OpaqueAcross(int first, int last, List<float> runs)
     {
         runs.Clear();
         if (last <= first) return;
+        if (!_acrossCache.TryGetValue((first, last), out var known))
+        {
+            known = IntersectRows(first, last);
+            // Bands follow the camera's hidden rows, so ranges are few; a bound keeps an odd camera from piling them up.
+            if (_acrossCache.Count >= AcrossCacheLimit) _acrossCache.Clear();
+            _acrossCache[(first, last)] = known;
+        }
+        runs.AddRange(known);
+    }
+
+    private const int AcrossCacheLimit = 512;
+    private readonly Dictionary<(int First, int Last), float[]> _acrossCache = new();
+
+    private float[] IntersectRows(int first, int last)
+    {
         var width = _sprite.Rect.Width;
-        runs.Add(0);
-        runs.Add(width);
+        List<float> runs = [0, width], next = new();
         for (var r = first; r < last && runs.Count > 0; r++)
         {
             if (r >= _solidFrom) continue;
             var row = _opaqueRuns[r];
-            // Intersects the stretches so far with the row's, both sorted; the new ones go after the old.
-            var count = runs.Count;
-            for (int i = 0, j = 0; i < count && j < row.Length;)
+            // Intersects the stretches so far with the row's, both sorted.
+            next.Clear();
+            for (int i = 0, j = 0; i < runs.Count && j < row.Length;)
             {
                 float a0 = runs[i], a1 = runs[i + 1];
                 int b0 = row[j], b1 = row[j + 1];
                 float lo = MathF.Max(a0, b0), hi = MathF.Min(a1, b1);
                 if (hi - lo >= LeastOpaqueRun)
                 {
-                    runs.Add(lo);
-                    runs.Add(hi);
+                    next.Add(lo);
+                    next.Add(hi);
                 }
                 if (a1 < b1) i += 2;
                 else j += 2;
             }
-            runs.RemoveRange(0, count);
+            (runs, next) = (next, runs);
         }
+        return runs.ToArray();
     }
 
     /// <summary>Sorts and joins overlapping start, end pairs.</summary>

@@ -14,6 +14,9 @@ public sealed class Tilemap : Component, ITilemap
 
     public float cellSize { get; set; } = 1f;
 
+    /// <summary>Goes up whenever a cell's tile or data may have changed: what is worked out from the cells keeps to it.</summary>
+    internal int Version { get; private set; }
+
     public TileBase? GetTile(Vector3Int position) => _tiles.GetValueOrDefault(position);
 
     public bool HasTile(Vector3Int position) => _tiles.ContainsKey(position);
@@ -25,6 +28,7 @@ public sealed class Tilemap : Component, ITilemap
         if (tile == null) _tiles.Remove(position);
         else _tiles[position] = tile;
         _data.Remove(position);
+        Version++;
         (tile ?? old)!.RefreshTile(position, this);
         tile?.StartUp(position, this, null);
     }
@@ -33,6 +37,7 @@ public sealed class Tilemap : Component, ITilemap
     public void RefreshTile(Vector3Int position)
     {
         _data.Remove(position);
+        Version++;
     }
 
     /// <summary>The cell's data as its tile gives it now; null for an empty cell.</summary>
@@ -56,6 +61,7 @@ public sealed class Tilemap : Component, ITilemap
     {
         _tiles.Clear();
         _data.Clear();
+        Version++;
     }
 
     /// <summary>The smallest and largest painted cell on each axis, inclusive; null for an empty map.</summary>
@@ -196,13 +202,11 @@ public sealed class TilemapRenderer : Renderer, IBackdropCover
         var origin = map.transform.position;
         int y0 = (int)MathF.Floor((bottom - origin.Y) / s), y1 = (int)MathF.Ceiling((top - origin.Y) / s) - 1;
         int x0 = (int)MathF.Floor((left - origin.X) / s), x1 = (int)MathF.Ceiling((right - origin.X) / s) - 1;
-        var sheets = Sheets;
+        var columns = OpaqueColumns(map, y0, y1);
         int? from = null;
         for (var x = x0; x <= x1 + 1; x++)
         {
-            var covered = x <= x1;
-            for (var y = y0; covered && y <= y1; y++)
-                covered = map.GetTileData(new Vector3Int(x, y)) is { sprite: { } sprite } data && data.color.a >= 1 && sheets.OpaqueCopy(sprite) != null;
+            var covered = x <= x1 && columns.Covers(x);
             if (covered) from ??= x;
             else if (from is { } first)
             {
@@ -210,6 +214,56 @@ public sealed class TilemapRenderer : Renderer, IBackdropCover
                 stretches.Add(origin.X + x * s);
                 from = null;
             }
+        }
+    }
+
+    // The parallax layers ask every frame for the same few rows of cells: per row range, which columns
+    // are opaque all the way down is worked out once and kept while the cells and their sheets stay as they were.
+    private readonly Dictionary<(int Y0, int Y1), Columns> _columns = new();
+
+    private Columns OpaqueColumns(Tilemap map, int y0, int y1)
+    {
+        if (_columns.TryGetValue((y0, y1), out var known) && known.Current(map)) return known;
+        if (_columns.Count >= 64) _columns.Clear();
+        return _columns[(y0, y1)] = Columns.Of(map, y0, y1, Sheets);
+    }
+
+    private sealed class Columns
+    {
+        private int _version, _left;
+        private bool[] _covered = [];
+        private (Texture2D Sheet, int Version)[] _sheets = [];
+
+        public bool Covers(int x) => x >= _left && x - _left < _covered.Length && _covered[x - _left];
+
+        public bool Current(Tilemap map)
+        {
+            if (map.Version != _version) return false;
+            foreach (var (sheet, version) in _sheets)
+                if (sheet.Version != version) return false;
+            return true;
+        }
+
+        public static Columns Of(Tilemap map, int y0, int y1, OpaqueSheets sheets)
+        {
+            var made = new Columns { _version = map.Version };
+            if (map.cellBounds is not { } b || y1 < y0) return made;
+            made._left = b.xMin;
+            made._covered = new bool[b.xMax - b.xMin + 1];
+            var used = new Dictionary<Texture2D, int>();
+            for (var x = b.xMin; x <= b.xMax; x++)
+            {
+                var covered = true;
+                for (var y = y0; covered && y <= y1; y++)
+                {
+                    covered = map.GetTileData(new Vector3Int(x, y)) is { sprite: { } sprite } data && data.color.a >= 1 && sheets.OpaqueCopy(sprite) != null;
+                    // A sheet drawn on later may turn the answer: the cell that decided it is watched.
+                    if (map.GetTileData(new Vector3Int(x, y))?.sprite is { } seen) used.TryAdd(seen.Texture, seen.Texture.Version);
+                }
+                made._covered[x - b.xMin] = covered;
+            }
+            made._sheets = used.Select(u => (u.Key, u.Value)).ToArray();
+            return made;
         }
     }
 

@@ -11,14 +11,21 @@ namespace Tarnvale.Tests.Desktop;
 /// <summary>
 /// A duel in the world as a player starts one: `--level CardGameLevel1 --hero name`, nothing set up by
 /// hand (no seed given here). The chosen hero fights with its own row; both sides are dealt, a
-/// reshuffle draws, the skill acts, the victory offers cards and a chest pays.
+/// reshuffle draws, the skill acts, the victory offers cards and a chest pays. Each launch builds a
+/// level and the duels fight whole battles, so the tables are shared out over the classes below, which
+/// run side by side.
 /// </summary>
-[LongRunning]
-public class WorldDuelLaunchTests
+[LongRunning(expectedSeconds: 10)]
+public abstract class WorldDuelLaunchTests
 {
     private const string Level = "CardGameLevel1";
+    private const int Parts = 3;
 
-    public static TheoryData<string, string> LevelsAndHeroes()
+    protected static TheoryData<string, string> LevelsAndHeroesShare(int part) => TableShare.Part(LevelsAndHeroes(), part, Parts);
+
+    protected static TheoryData<string> HeroesShare(int part) => TableShare.Part(HeroCases.All(), part, Parts);
+
+    private static TheoryData<string, string> LevelsAndHeroes()
     {
         var cases = new TheoryData<string, string>();
         foreach (var scene in LevelCatalogue.Levels())
@@ -26,8 +33,12 @@ public class WorldDuelLaunchTests
         return cases;
     }
 
+    // Each class below names its own shares: xunit looks the members up on the class that runs the
+    // test, which the analyser does not know.
     [Theory]
-    [MemberData(nameof(LevelsAndHeroes))]
+#pragma warning disable xUnit1015
+    [MemberData(nameof(WorldDuelLaunchPart1Tests.LevelRows))]
+#pragma warning restore xUnit1015
     public void Every_level_fights_with_the_chosen_heros_own_row(string scene, string heroName)
     {
         using var level = LevelRun.Launch(scene, heroName);
@@ -38,7 +49,9 @@ public class WorldDuelLaunchTests
     }
 
     [Theory]
-    [MemberData(nameof(HeroCases.All), MemberType = typeof(HeroCases))]
+#pragma warning disable xUnit1015
+    [MemberData(nameof(WorldDuelLaunchPart1Tests.HeroRows))]
+#pragma warning restore xUnit1015
     public void A_duel_started_from_the_level_deals_draws_casts_rewards_and_a_chest_pays(string heroName)
     {
         using var log = Debug.Capture();
@@ -119,4 +132,22 @@ public class WorldDuelLaunchTests
         Assert.True(level.Walker.transform.position.X < x - 0.5f, "the hero cannot walk after the chest");
         Assert.DoesNotContain(log.Errors, e => e.Contains("RandomNumber"));
     }
+}
+
+public class WorldDuelLaunchPart1Tests : WorldDuelLaunchTests
+{
+    public static TheoryData<string, string> LevelRows => LevelsAndHeroesShare(0);
+    public static TheoryData<string> HeroRows => HeroesShare(0);
+}
+
+public class WorldDuelLaunchPart2Tests : WorldDuelLaunchTests
+{
+    public static TheoryData<string, string> LevelRows => LevelsAndHeroesShare(1);
+    public static TheoryData<string> HeroRows => HeroesShare(1);
+}
+
+public class WorldDuelLaunchPart3Tests : WorldDuelLaunchTests
+{
+    public static TheoryData<string, string> LevelRows => LevelsAndHeroesShare(2);
+    public static TheoryData<string> HeroRows => HeroesShare(2);
 }

@@ -20,8 +20,10 @@ public class AudioClipSynthesisTests
         });
     }
 
+    // The tune is made on the thread pool, which a busy suite can keep waiting for many seconds: the
+    // wait is for "ever made", not for how soon.
     private static void WaitReady(AudioClip clip) =>
-        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(10)), "the tune was never made");
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(90)), "the tune was never made");
 
     [Fact]
     public void A_held_tune_is_made_once_the_hold_ends()

@@ -205,19 +205,21 @@ public class ParallaxLayerTests
     }
 
     /// <summary>Ground in front of the layers: opaque from below the view up to a unit under its middle, a row of grass on it, a gap two tiles wide.</summary>
-    private static void Ground()
+    private static Tilemap Ground(Texture2D? sheet = null)
     {
+        sheet ??= TileSheet;
         var go = new GameObject("Ground");
         var map = go.AddComponent<Tilemap>();
         go.AddComponent<TilemapRenderer>();
-        var solid = new Tile { sprite = new Sprite(TileSheet, new RectInt(0, 0, 2, 2), pixelsPerUnit: 2) };
-        var grass = new Tile { sprite = new Sprite(TileSheet, new RectInt(2, 0, 2, 2), pixelsPerUnit: 2) };
+        var solid = new Tile { sprite = new Sprite(sheet, new RectInt(0, 0, 2, 2), pixelsPerUnit: 2) };
+        var grass = new Tile { sprite = new Sprite(sheet, new RectInt(2, 0, 2, 2), pixelsPerUnit: 2) };
         for (var x = -20; x <= 20; x++)
         {
             if (x is 2 or 3) continue;
             for (var y = -10; y <= -3; y++) map.SetTile(new Vector3Int(x, y), solid);
             map.SetTile(new Vector3Int(x, -2), grass);
         }
+        return map;
     }
 
     /// <summary>Whether the quads, in their order, write every pixel opaquely before any blended one reads it.</summary>
@@ -257,6 +259,42 @@ public class ParallaxLayerTests
         Assert.Contains(tiles, q => q.Texture == TileSheet);
         // The trees' solid bottom behind the ground is left out: twelve rows of pixels across the view, less the gap.
         Assert.True(TreesArea() <= bare - 12 * 40, $"trees {TreesArea()} pixels, {bare} without the ground");
+        Assert.True(ClearUnseen(drawn), "something blended reads a pixel nothing opaque wrote");
+    }
+
+    [Theory]
+    [InlineData("tiles removed")]
+    [InlineData("tile made see-through")]
+    [InlineData("sheet drawn on")]
+    [InlineData("all tiles cleared")]
+    public void A_change_to_the_ground_shows_behind_it_in_the_next_frame(string change)
+    {
+        var (host, camera, layers) = Stack(Trees);
+        var sheet = TileTexture();
+        var map = Ground(sheet);
+        host.Step(1f / 60f);
+        var glass = new Tile { sprite = new Sprite(sheet, new RectInt(2, 0, 2, 2), pixelsPerUnit: 2) };
+        switch (change)
+        {
+            case "tiles removed":
+                for (var y = -10; y <= -2; y++) map.SetTile(new Vector3Int(-1, y), null);
+                break;
+            case "tile made see-through":
+                for (var y = -10; y <= -3; y++) map.SetTile(new Vector3Int(0, y), glass);
+                break;
+            case "sheet drawn on":
+                for (var y = 0; y < 2; y++) sheet.SetPixel(1, y, new Color(0.4f, 0.3f, 0.2f, 0.5f));
+                sheet.MarkChanged();
+                break;
+            default:
+                map.ClearAllTiles();
+                break;
+        }
+        host.Step(1f / 60f);
+
+        var drawn = Drawn(host.Rendering.List);
+        var tiles = drawn.Where(q => q.Texture.Name.StartsWith("tiles", StringComparison.Ordinal)).Select(q => q with { Texture = sheet });
+        Assert.Equal(Blend(Whole(camera, layers, [Sky, Far, Trees]).Concat(tiles)), Blend(drawn));
         Assert.True(ClearUnseen(drawn), "something blended reads a pixel nothing opaque wrote");
     }
 

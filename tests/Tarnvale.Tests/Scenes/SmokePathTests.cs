@@ -69,6 +69,7 @@ public class SmokePath1280x720Part2Tests() : SmokePathTests(1280, 720, 1);
 public class SmokePath1280x720Part3Tests() : SmokePathTests(1280, 720, 2);
 public class SmokePath1280x720Part4Tests() : SmokePathTests(1280, 720, 3);
 public class SmokePath1280x720Part5Tests() : SmokePathTests(1280, 720, 4);
+[LongRunning(expectedSeconds: 20)]
 public class SmokePath1280x720Part6Tests() : SmokePathTests(1280, 720, 5);
 public class SmokePath1280x720Part7Tests() : SmokePathTests(1280, 720, 6);
 public class SmokePath1280x720Part8Tests() : SmokePathTests(1280, 720, 7);
@@ -78,6 +79,7 @@ public class SmokePath1920x1080Part2Tests() : SmokePathTests(1920, 1080, 1);
 public class SmokePath1920x1080Part3Tests() : SmokePathTests(1920, 1080, 2);
 public class SmokePath1920x1080Part4Tests() : SmokePathTests(1920, 1080, 3);
 public class SmokePath1920x1080Part5Tests() : SmokePathTests(1920, 1080, 4);
+[LongRunning(expectedSeconds: 20)]
 public class SmokePath1920x1080Part6Tests() : SmokePathTests(1920, 1080, 5);
 public class SmokePath1920x1080Part7Tests() : SmokePathTests(1920, 1080, 6);
 public class SmokePath1920x1080Part8Tests() : SmokePathTests(1920, 1080, 7);
@@ -87,5 +89,6 @@ public class SmokePath1024x768Part2Tests() : SmokePathTests(1024, 768, 1);
 public class SmokePath1024x768Part3Tests() : SmokePathTests(1024, 768, 2);
 public class SmokePath1024x768Part4Tests() : SmokePathTests(1024, 768, 3);
 public class SmokePath1024x768Part5Tests() : SmokePathTests(1024, 768, 4);
+[LongRunning(expectedSeconds: 20)]
 public class SmokePath1024x768Part6Tests() : SmokePathTests(1024, 768, 5);
 public class SmokePath1024x768Part7Tests() : SmokePathTests(1024, 768, 6);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tarnvale.Battle;
 using Tarnvale.Tests.Support;
 using Xunit.Abstractions;
@@ -11,13 +12,19 @@ namespace Tarnvale.Tests.WholeRun;
 /// Both runs draw
 /// afresh from the seed and the record at each arrival, so that only what the save kept decides.
 /// The seeds are ones whose runs go far enough to continue from three places.
+/// Each continue is a class of its own, so the three run side by side; the run that saved is played
+/// once for the three, by whichever asks first (the others wait for it).
 /// </summary>
-[LongRunning]
-public abstract class WholeRunContinueTests(string hero, bool line, int seed, ITestOutputHelper output)
+public abstract class WholeRunContinueTests(string hero, bool line, int seed, int point, ITestOutputHelper output)
 {
     private const int Points = 3;
 
     private sealed record Arrival(string Level, Dictionary<string, byte[]> Files, string Record, string? Saved);
+
+    private sealed record SavingRun(RunEnd End, List<Arrival> Arrivals, List<int> Points);
+
+    // Each saving run is played once, by the first class of its hero, mode and seed to ask; the others wait for it.
+    private static readonly ConcurrentDictionary<(string Hero, bool Line, int Seed), Lazy<SavingRun>> SavingRuns = new();
 
     // The line's final area draws which final boss waits from the clock's second, not from the seed.
     private const string LineFinalArea = "LineEndGameLevel";
@@ -33,8 +40,8 @@ public abstract class WholeRunContinueTests(string hero, bool line, int seed, IT
             .Select(k => $"{k}: {a[k]?.ToJsonString()} / {b[k]?.ToJsonString()}"));
     }
 
-    [Fact]
-    public void A_run_continued_from_three_arrivals_reaches_the_same_next_level_with_the_same_record()
+    /// <summary>The run that saves at every arrival, to its end, and the arrivals drawn to continue from.</summary>
+    private static SavingRun Save(string hero, bool line, int seed)
     {
         var arrivals = new List<Arrival>();
         RunEnd end;
@@ -45,37 +52,55 @@ public abstract class WholeRunContinueTests(string hero, bool line, int seed, IT
             player.StartNewRun();
             end = player.Play();
         }
+        var draw = new Random(seed);
+        var points = Enumerable.Range(0, Math.Max(0, arrivals.Count - 1)).OrderBy(_ => draw.Next()).Take(Points).Order().ToList();
+        return new SavingRun(end, arrivals, points);
+    }
+
+    [Fact]
+    public void A_run_continued_from_an_arrival_reaches_the_same_next_level_with_the_same_record()
+    {
+        var saved = SavingRuns.GetOrAdd((hero, line, seed), key => new Lazy<SavingRun>(() => Save(key.Hero, key.Line, key.Seed))).Value;
+        var (end, arrivals) = (saved.End, saved.Arrivals);
         output.WriteLine(end.ToString());
         Assert.True(end.Faults.Count == 0, end.ToString());
         Assert.True(arrivals.Count > Points, $"the run reached only {arrivals.Count} levels: {end}");
         // Every arrival is saved where it arrived: a run left there continues there.
         Assert.Equal(arrivals.Select(a => a.Level), arrivals.Select(a => a.Saved));
 
-        var draw = new Random(seed);
-        var points = Enumerable.Range(0, arrivals.Count - 1).OrderBy(_ => draw.Next()).Take(Points).Order().ToList();
-        foreach (var i in points)
+        var i = saved.Points[point];
+        var seen = new List<(string Level, string Record)>();
+        RunEnd again;
+        using (var player = new WholeRunPlayer(hero, line, seed, arrivals[i].Files) { FreshDrawsAtArrival = true, StopAt = n => n == 2 })
         {
-            var seen = new List<(string Level, string Record)>();
-            RunEnd again;
-            using (var player = new WholeRunPlayer(hero, line, seed, arrivals[i].Files) { FreshDrawsAtArrival = true, StopAt = n => n == 2 })
-            {
-                player.OnArrival = (_, scene) => seen.Add((scene, WholeRunPlayer.Record()));
-                player.Continue();
-                again = player.Play();
-            }
-            output.WriteLine($"continued at {arrivals[i].Level} (arrival {i}): {again}");
-            Assert.True(again.Faults.Count == 0, again.ToString());
-            Assert.True(seen.Count == 2, $"continued at {arrivals[i].Level}, the run went no further than {string.Join(" > ", seen.Select(s => s.Level))}: {again}");
-            for (var k = 0; k < 2; k++)
-            {
-                var (level, record) = (arrivals[i + k].Level, arrivals[i + k].Record);
-                Assert.Equal(level, seen[k].Level);
-                var differs = Differences(record, seen[k].Record, level == LineFinalArea ? ClockDrawn : []);
-                Assert.True(differs.Length == 0, $"continued at {arrivals[i].Level}, the record in {level} differs: {differs}");
-            }
+            player.OnArrival = (_, scene) => seen.Add((scene, WholeRunPlayer.Record()));
+            player.Continue();
+            again = player.Play();
+        }
+        output.WriteLine($"continued at {arrivals[i].Level} (arrival {i}): {again}");
+        Assert.True(again.Faults.Count == 0, again.ToString());
+        Assert.True(seen.Count == 2, $"continued at {arrivals[i].Level}, the run went no further than {string.Join(" > ", seen.Select(s => s.Level))}: {again}");
+        for (var k = 0; k < 2; k++)
+        {
+            var (level, record) = (arrivals[i + k].Level, arrivals[i + k].Record);
+            Assert.Equal(level, seen[k].Level);
+            var differs = Differences(record, seen[k].Record, level == LineFinalArea ? ClockDrawn : []);
+            Assert.True(differs.Length == 0, $"continued at {arrivals[i].Level}, the record in {level} differs: {differs}");
         }
     }
 }
 
-public class WholeRunPaladinPlotContinueTests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, false, 6, o);
-public class WholeRunPaladinLineContinueTests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, true, 11, o);
+// The first continue of each run starts among the first classes and plays the run that saves; the
+// other two start after all the other classes, when that run is near its end.
+[LongRunning(expectedSeconds: 70)]
+public class WholeRunPaladinPlotContinue1Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, false, 6, 0, o);
+[StartsLast]
+public class WholeRunPaladinPlotContinue2Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, false, 6, 1, o);
+[StartsLast]
+public class WholeRunPaladinPlotContinue3Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, false, 6, 2, o);
+[LongRunning(expectedSeconds: 60)]
+public class WholeRunPaladinLineContinue1Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, true, 11, 0, o);
+[StartsLast]
+public class WholeRunPaladinLineContinue2Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, true, 11, 1, o);
+[StartsLast]
+public class WholeRunPaladinLineContinue3Tests(ITestOutputHelper o) : WholeRunContinueTests(GameNames.Paladin, true, 11, 2, o);

@@ -461,6 +461,8 @@ internal sealed class WholeRunPlayer : IDisposable
     private bool Answer()
     {
         var run = Run;
+        // Nothing below steps a frame before it answers, so one look serves the whole answer.
+        _screen.Look();
         // A final boss beaten marks the run won; its end clears the record on the way to the start screen.
         if (run.gameProgress.winTheGame && !_wonFinal)
         {
@@ -476,7 +478,7 @@ internal sealed class WholeRunPlayer : IDisposable
             Step(2);
             return true;
         }
-        if (DialogueBox.Current is { IsShown: true } && GameObject.FindObjectsOfType<DialogueZone>().Any(z => z.isPlaying))
+        if (_screen.Box is { IsShown: true } && _screen.Zones.Exists(z => z.isPlaying))
         {
             Answered("line");
             Input.Tap(Key.R);
@@ -526,7 +528,7 @@ internal sealed class WholeRunPlayer : IDisposable
                 return true;
             }
         }
-        foreach (var news in GameObject.FindObjectsOfType<NewsManager>())
+        foreach (var news in _screen.Messages)
         {
             // The copies of the level's message template, and its question box.
             if (news.gameObject.name == NewsManager.TemplateName) continue;
@@ -647,8 +649,9 @@ internal sealed class WholeRunPlayer : IDisposable
 
     private static bool BattleOver => !GameManager.startBattle && RoundManager.instance.Current == RoundManager.Phase.EndBattle;
 
-    private static bool DialogManagerShown() =>
-        GameObject.FindObjectsOfType<DialogManager>().Any(d => d.dialogGroup is { activeInHierarchy: true });
+    private readonly OnScreen _screen = new();
+
+    private bool DialogManagerShown() => _screen.Dialogues.Exists(d => d.dialogGroup is { activeInHierarchy: true });
 
     /// <summary>The shop: each card, then each item, bought in slot order while the gold lasts; then leave.</summary>
     private void Shop(ShopWindow shop)

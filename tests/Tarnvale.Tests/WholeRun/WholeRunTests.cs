@@ -9,7 +9,7 @@ namespace Tarnvale.Tests.WholeRun;
 /// for each hero in the plot and the line mode on difficulty 0: each run reaches its ending or ends in
 /// a defeat, which is reported with where it happened; none may hang, log an error, leave a window
 /// nothing closes, or keep a reference into an earlier scene. Each row is a class of its own, so the
-/// rows run side by side.
+/// rows run side by side, the longest (as the whole suite runs them) first.
 /// </summary>
 [LongRunning]
 public abstract class WholeRunTests(string hero, bool line, ITestOutputHelper output)
@@ -31,13 +31,23 @@ public abstract class WholeRunTests(string hero, bool line, ITestOutputHelper ou
     }
 }
 
+[LongRunning(expectedSeconds: 18)]
 public class WholeRunTarnvalePlotTests(ITestOutputHelper o) : WholeRunTests(GameNames.Tarnvale, false, o);
+[LongRunning(expectedSeconds: 14)]
 public class WholeRunMagePlotTests(ITestOutputHelper o) : WholeRunTests(GameNames.Mage, false, o);
+[LongRunning(expectedSeconds: 29)]
 public class WholeRunShieldKnightPlotTests(ITestOutputHelper o) : WholeRunTests(GameNames.ShieldKnight, false, o);
+[LongRunning(expectedSeconds: 18)]
 public class WholeRunNinjaPlotTests(ITestOutputHelper o) : WholeRunTests(GameNames.Ninja, false, o);
+[LongRunning(expectedSeconds: 75)]
 public class WholeRunPaladinPlotTests(ITestOutputHelper o) : WholeRunTests(GameNames.Paladin, false, o);
+[LongRunning(expectedSeconds: 17)]
 public class WholeRunTarnvaleLineTests(ITestOutputHelper o) : WholeRunTests(GameNames.Tarnvale, true, o);
+[LongRunning(expectedSeconds: 31)]
 public class WholeRunMageLineTests(ITestOutputHelper o) : WholeRunTests(GameNames.Mage, true, o);
+[LongRunning(expectedSeconds: 14)]
 public class WholeRunShieldKnightLineTests(ITestOutputHelper o) : WholeRunTests(GameNames.ShieldKnight, true, o);
+[LongRunning(expectedSeconds: 14)]
 public class WholeRunNinjaLineTests(ITestOutputHelper o) : WholeRunTests(GameNames.Ninja, true, o);
+[LongRunning(expectedSeconds: 40)]
 public class WholeRunPaladinLineTests(ITestOutputHelper o) : WholeRunTests(GameNames.Paladin, true, o);

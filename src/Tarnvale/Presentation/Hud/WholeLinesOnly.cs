@@ -14,20 +14,39 @@ public sealed class WholeLinesOnly : Component
 
     public RectTransform? content;
 
+    // Reused every frame: the log runs for the whole battle and its check must not feed the collector.
+    private readonly List<Graphic> _graphics = new();
+
     public override void LateUpdate()
     {
         if (content == null || transform is not RectTransform view) return;
         var bounds = view.rect;
         if (!Matrix3x2.Invert(view.WorldMatrix, out var toView)) return;
-        foreach (var child in content.Children)
+        // A line's world matrix is its local one times its parent's: the content's is worked out once
+        // here instead of once per line, with the same products in the same order.
+        var contentWorld = content.WorldMatrix;
+        var children = content.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child is not RectTransform line || !line.gameObject.activeSelf) continue;
+            if (children[i] is not RectTransform line || !line.gameObject.activeSelf) continue;
             var r = line.rect;
-            var toLine = line.WorldMatrix * toView;
+            var toLine = line.LocalMatrix * contentWorld * toView;
             var top = Vector2.Transform(new Vector2(r.X, r.YMax), toLine).Y;
             var bottom = Vector2.Transform(new Vector2(r.X, r.Y), toLine).Y;
             var whole = top <= bounds.YMax + Slack && bottom >= bounds.Y - Slack;
-            foreach (var graphic in line.GetComponentsInChildren<Graphic>(true)) graphic.enabled = whole;
+            _graphics.Clear();
+            collect(line, _graphics);
+            foreach (var graphic in _graphics) graphic.enabled = whole;
         }
+        _graphics.Clear();
+    }
+
+    // Every graphic at and under the line, shown or hidden, as GetComponentsInChildren(true) finds them.
+    private static void collect(Transform t, List<Graphic> into)
+    {
+        foreach (var c in t.gameObject.Components)
+            if (c is Graphic g && !c.IsDestroyed) into.Add(g);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) collect(children[i], into);
     }
 }

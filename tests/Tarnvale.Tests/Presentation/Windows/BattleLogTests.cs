@@ -92,4 +92,58 @@ public class BattleLogTests : IDisposable
         Assert.Equal("史莱姆身上添加了中毒Buff", line.text);
         Assert.Equal(Color.red, line.color);
     }
+
+    // Whether a line lies wholly inside the log's viewport, from the corners both have in the world.
+    private bool WhollyInView(Text line)
+    {
+        Span<System.Numerics.Vector2> view = stackalloc System.Numerics.Vector2[4], own = stackalloc System.Numerics.Vector2[4];
+        _screen.Hud.log.viewport!.GetWorldCorners(view);
+        ((RectTransform)line.transform).GetWorldCorners(own);
+        float top(Span<System.Numerics.Vector2> c) => MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        float bottom(Span<System.Numerics.Vector2> c) => MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        return top(own) <= top(view) + 0.5f && bottom(own) >= bottom(view) - 0.5f;
+    }
+
+    private void AssertOnlyWholeLinesDrawn(string when)
+    {
+        var lines = Lines();
+        Assert.Contains(lines, l => l.enabled);
+        Assert.Contains(lines, l => !l.enabled);
+        foreach (var line in lines)
+            Assert.True(line.enabled == WhollyInView(line), $"{when}: \"{line.text}\" is {(line.enabled ? "drawn" : "hidden")}");
+    }
+
+    [Fact]
+    public void Only_the_lines_wholly_inside_the_log_are_drawn_as_it_scrolls_grows_and_wraps()
+    {
+        Write(24);
+        _screen.Host.Step(HudScreen.Frame);
+        AssertOnlyWholeLinesDrawn("at the newest line");
+
+        // Each change shows in the frame it is made in.
+        _screen.Hud.log.verticalNormalizedPosition = 1f;
+        _screen.Host.Step(HudScreen.Frame);
+        AssertOnlyWholeLinesDrawn("scrolled to the top");
+        Assert.True(Lines()[0].enabled);
+
+        _screen.Hud.log.verticalNormalizedPosition = 0.5f;
+        _screen.Host.Step(HudScreen.Frame);
+        AssertOnlyWholeLinesDrawn("scrolled half way");
+
+        // A first line that wraps onto many rows pushes every line below it down.
+        Lines()[0].text = string.Concat(Enumerable.Repeat("造成肉体伤害:6 ", 12));
+        _screen.Host.Step(HudScreen.Frame);
+        AssertOnlyWholeLinesDrawn("the first line wrapped");
+
+        Ui.InitTheMessageToContent("新的一行", null);
+        _screen.Host.Step(HudScreen.Frame);
+        AssertOnlyWholeLinesDrawn("a line written");
+        Assert.True(Lines()[^1].enabled);
+
+        // A line hidden mid-battle leaves its room to the lines under it.
+        Lines()[^2].gameObject.SetActive(false);
+        _screen.Host.Step(HudScreen.Frame);
+        foreach (var line in Lines().Where(l => l != null))
+            Assert.True(line.enabled == WhollyInView(line), $"a line hidden: \"{line.text}\" is {(line.enabled ? "drawn" : "hidden")}");
+    }
 }

@@ -7,11 +7,19 @@ using Tarnvale.Tests.Support;
 
 namespace Tarnvale.Tests.Run.World;
 
-/// <summary>The fighters of a world battle stand on free ground: on the anchors, after a retreat and after a victory.</summary>
-[LongRunning]
-public class WorldGroundTests
+/// <summary>
+/// The fighters of a world battle stand on free ground: on the anchors, after a retreat and after a
+/// victory. Every enemy of every level loads its level, so the table is shared out over the classes
+/// below, which run side by side.
+/// </summary>
+[LongRunning(expectedSeconds: 8)]
+public abstract class WorldGroundTests
 {
-    public static TheoryData<string, int> Enemies()
+    private const int Parts = 3;
+
+    protected static TheoryData<string, int> Share(int part) => TableShare.Part(Enemies(), part, Parts);
+
+    private static TheoryData<string, int> Enemies()
     {
         var cases = new TheoryData<string, int>();
         foreach (var scene in LevelCatalogue.Levels())
@@ -34,8 +42,12 @@ public class WorldGroundTests
             .OrderBy(op => Vector3.Distance(op.transform.position, foot)).First().gameObject;
     }
 
+    // Each class below names its own share Rows: xunit looks the member up on the class that runs the
+    // test, which the analyser does not know.
     [Theory]
-    [MemberData(nameof(Enemies))]
+#pragma warning disable xUnit1015
+    [MemberData(nameof(WorldGroundPart1Tests.Rows))]
+#pragma warning restore xUnit1015
     public void Both_fighters_are_staged_and_left_after_a_retreat_on_free_ground(string scene, int index)
     {
         using var level = new LevelRun(seed: 2);
@@ -58,4 +70,19 @@ public class WorldGroundTests
         Assert.True(Fits(enemy), $"after the retreat the enemy stands in the ground at {enemy.transform.position}");
         Assert.True(Fits(hero), $"after the retreat the hero stands in the ground at {hero.transform.position}");
     }
+}
+
+public class WorldGroundPart1Tests : WorldGroundTests
+{
+    public static TheoryData<string, int> Rows => Share(0);
+}
+
+public class WorldGroundPart2Tests : WorldGroundTests
+{
+    public static TheoryData<string, int> Rows => Share(1);
+}
+
+public class WorldGroundPart3Tests : WorldGroundTests
+{
+    public static TheoryData<string, int> Rows => Share(2);
 }

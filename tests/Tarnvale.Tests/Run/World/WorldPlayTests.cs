@@ -51,30 +51,6 @@ public class WorldPlayTests
         Assert.True(xs.Min() < 1.8f && xs.Max() > 6.2f, $"the patrol went from {xs.Min()} to {xs.Max()} only");
     }
 
-    public static TheoryData<string, string> Patrols()
-    {
-        var cases = new TheoryData<string, string>();
-        foreach (var scene in LevelCatalogue.Levels())
-            foreach (var o in LevelCatalogue.Load(scene).Objects.Where(o => o.Kind == "enemy" && o.Number("patrol", 0) > 0))
-                cases.Add(scene, $"{o.Cell.X},{o.Cell.Y}");
-        return cases;
-    }
-
-    [Theory]
-    [MemberData(nameof(Patrols))]
-    public void A_level_s_patrolling_enemies_stay_on_their_ground(string scene, string cell)
-    {
-        using var level = new LevelRun(seed: 1);
-        level.Load(scene);
-        var o = LevelCatalogue.Load(scene).Objects.First(o => o.Kind == "enemy" && $"{o.Cell.X},{o.Cell.Y}" == cell);
-        var foot = WorldObjects.Foot(o);
-        var enemy = GameObject.FindObjectsOfType<AIPatrol>().OrderBy(p => Vector3.Distance(p.transform.position, foot)).First();
-        level.Wait(30f);
-        var at = enemy.transform.position;
-        Assert.True(MathF.Abs(at.Y - foot.Y) < 0.5f, $"the {o.Value} fell from {foot} to {at}");
-        Assert.InRange(at.X, foot.X - o.Number("patrol", 0) - 0.6f, foot.X + o.Number("patrol", 0) + 0.6f);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -1,0 +1,86 @@
+using Tarnvale.Events;
+using Tarnvale.Events.Dialogue;
+using Tarnvale.Platform;
+
+namespace Tarnvale.Tests.WholeRun;
+
+/// <summary>The whole-run player's one walk finds what the engine's own finds find, in their order, as the scene changes.</summary>
+public class OnScreenTests
+{
+    private sealed class Scene
+    {
+        public readonly GameHost Host = new();
+        public readonly GameObject Hud, Hidden, Panel, Kept;
+        public readonly DialogueBox HiddenBox, KeptBox;
+        public readonly DialogManager Dialogue, KeptDialogue;
+        public readonly DialogueZone Zone;
+        public readonly NewsManager Shown, InHidden;
+
+        public Scene()
+        {
+            Hud = new GameObject("Hud");
+            Dialogue = Hud.AddComponent<DialogManager>();
+            Hidden = Child("Hidden", Hud);
+            Hidden.SetActive(false);
+            HiddenBox = Hidden.AddComponent<DialogueBox>();
+            InHidden = Hidden.AddComponent<NewsManager>();
+            Panel = Child("Panel", Hud);
+            Zone = Panel.AddComponent<DialogueZone>();
+            Shown = Child("Message", Panel).AddComponent<NewsManager>();
+            Kept = new GameObject("Kept");
+            KeptBox = Kept.AddComponent<DialogueBox>();
+            KeptDialogue = Kept.AddComponent<DialogManager>();
+            Child("Zone", Kept).AddComponent<DialogueZone>();
+            EngineObject.DontDestroyOnLoad(Kept);
+        }
+
+        private static GameObject Child(string name, GameObject parent)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(parent.transform);
+            return go;
+        }
+    }
+
+    public static TheoryData<string> Changes() => new(
+        "as built", "the hidden object shown", "the panel hidden", "the plot dialogue disabled", "the first box destroyed",
+        "a message destroyed", "the panel moved under the hidden object", "the panel's parent made the kept root", "the first root destroyed",
+        "a new message added", "the zone disabled and the box's object shown");
+
+    private static void Change(Scene s, string change)
+    {
+        switch (change)
+        {
+            case "the hidden object shown": s.Hidden.SetActive(true); break;
+            case "the panel hidden": s.Panel.SetActive(false); break;
+            case "the plot dialogue disabled": s.Dialogue.enabled = false; break;
+            case "the first box destroyed": EngineObject.Destroy(s.HiddenBox); break;
+            case "a message destroyed": EngineObject.Destroy(s.Shown.gameObject); break;
+            case "the panel moved under the hidden object": s.Panel.transform.SetParent(s.Hidden.transform); break;
+            case "the panel's parent made the kept root": s.Panel.transform.SetParent(s.Kept.transform); break;
+            case "the first root destroyed": EngineObject.Destroy(s.Hud); break;
+            case "a new message added": s.Panel.AddComponent<NewsManager>(); break;
+            case "the zone disabled and the box's object shown": s.Zone.enabled = false; s.Hidden.SetActive(true); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void One_look_finds_what_the_engine_s_finds_find(string change)
+    {
+        var scene = new Scene();
+        var screen = new OnScreen();
+        screen.Look();
+        Change(scene, change);
+        // Destroys are carried out at the frame's end, as in a run.
+        scene.Host.Step(1f / 30f);
+        screen.Look();
+        Assert.Equal(GameObject.FindObjectsOfType<DialogManager>(), screen.Dialogues, ReferenceEqualityComparer.Instance);
+        Assert.Equal(GameObject.FindObjectsOfType<DialogueZone>(), screen.Zones, ReferenceEqualityComparer.Instance);
+        Assert.Equal(GameObject.FindObjectsOfType<NewsManager>(), screen.Messages, ReferenceEqualityComparer.Instance);
+        Assert.Same(DialogueBox.Current, screen.Box);
+        // The fixture shows something to find either way: the kept root's dialogue and box stay.
+        Assert.Contains(scene.KeptDialogue, screen.Dialogues);
+        Assert.NotNull(screen.Box);
+    }
+}

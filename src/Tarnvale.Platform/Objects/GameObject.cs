@@ -201,13 +201,13 @@ public sealed class GameObject : EngineObject
     /// <summary>Finds an active object by name, or by a path "Root/Child/Leaf".</summary>
     public static GameObject? Find(string nameOrPath) => GameHost.Current.Scenes.Find(nameOrPath);
 
-    public static GameObject? FindWithTag(string tag) => GameHost.Current.Scenes.FindAllWithTag(tag).FirstOrDefault();
+    public static GameObject? FindWithTag(string tag) => GameHost.Current.Scenes.FindWithTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => GameHost.Current.Scenes.FindAllWithTag(tag).ToArray();
+    public static GameObject[] FindGameObjectsWithTag(string tag) => GameHost.Current.Scenes.FindAllWithTag(tag);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         GameHost.Current.Scenes.FindComponent<T>(includeInactive);
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        GameHost.Current.Scenes.FindComponents<T>(includeInactive).ToArray();
+        GameHost.Current.Scenes.FindComponents<T>(includeInactive);
 }

@@ -24,6 +24,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "headless") return HeadlessRate.Run(args[1..]);
         if (args.Length > 0 && args[0] == "headless-vs") return HeadlessVersus.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fresh") return FreshThreadProbe.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "frames") return FrameCost.Run(args[1..]);
         if (args.Length > 0 && args[0] == "heap") return BattleHeap.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

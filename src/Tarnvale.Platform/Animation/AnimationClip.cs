@@ -85,7 +85,13 @@ public sealed class AnimatorController
         return this;
     }
 
-    public AnimatorState? Find(string name) => states.Find(s => s.name == name);
+    public AnimatorState? Find(string name)
+    {
+        // A loop rather than a predicate: a transition taken looks its state up, and a closure a time adds up.
+        foreach (var s in states)
+            if (s.name == name) return s;
+        return null;
+    }
 }
 
 /// <summary>Short forms for conditions.</summary>

@@ -90,8 +90,11 @@ public sealed class Animator : Component
         }
         foreach (var t in c.anyState)
             if (t.destination != _state!.name && Take(t)) break;
-        foreach (var t in _state!.transitions.ToArray())
-            if (Take(t)) break;
+        // By index, without a copy: a transition is only looked at until one is taken, and the walk
+        // stops at the one taken, before entering its state could change the list.
+        var transitions = _state!.transitions;
+        for (var i = 0; i < transitions.Count; i++)
+            if (Take(transitions[i])) break;
         Advance(dt * speed);
     }
 

@@ -110,9 +110,49 @@ public sealed class RenderSystem
             if (camera.GetComponent<CameraBlur>() is { IsBlurring: true } blur) EmitBlurred(camera, blur, w, h);
             else EmitWorld(List, camera, backdrop: true);
         }
-        // Stable: screens of equal order draw in the order they were added.
-        foreach (var s in _screens.OrderBy(static s => s.ScreenSortOrder).ToArray()) s.EmitScreen(List, w, h);
+        var screens = SortedScreens();
+        for (var i = 0; i < screens; i++)
+        {
+            var s = _screenOrder[i];
+            _screenOrder[i] = null!;
+            s.EmitScreen(List, w, h);
+        }
         Device?.Render(List);
+    }
+
+    // The frame's screens in draw order, copied so that a screen added or removed while they draw
+    // changes the next frame, not this one.
+    private IScreenDrawable[] _screenOrder = [];
+    private int[] _screenKeys = [];
+
+    /// <summary>
+    /// Copies the screens into <see cref="_screenOrder"/> by their order, lowest first; screens of equal
+    /// order stay in the order they were added (a stable insertion sort: there are a handful, mostly in
+    /// order already). Each order is read once, as a sort by key does. Returns how many there are.
+    /// </summary>
+    private int SortedScreens()
+    {
+        var n = _screens.Count;
+        if (_screenOrder.Length < n)
+        {
+            _screenOrder = new IScreenDrawable[Math.Max(n, _screenOrder.Length * 2)];
+            _screenKeys = new int[_screenOrder.Length];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var s = _screens[i];
+            var key = s.ScreenSortOrder;
+            var j = i - 1;
+            while (j >= 0 && _screenKeys[j] > key)
+            {
+                _screenOrder[j + 1] = _screenOrder[j];
+                _screenKeys[j + 1] = _screenKeys[j];
+                j--;
+            }
+            _screenOrder[j + 1] = s;
+            _screenKeys[j + 1] = key;
+        }
+        return n;
     }
 
     // Weakly keyed: a camera's picture that nothing holds any more (a level's map camera once the

@@ -21,14 +21,22 @@ public sealed class InputActionAsset
     }
 
     /// <summary>The map of that name (ignoring case), or null.</summary>
-    public InputActionMap? FindActionMap(string name) => _maps.Find(m => m.name.Equals(name, StringComparison.OrdinalIgnoreCase));
+    public InputActionMap? FindActionMap(string name)
+    {
+        // Loops rather than predicates: characters look their actions up every frame.
+        foreach (var m in _maps)
+            if (m.name.Equals(name, StringComparison.OrdinalIgnoreCase)) return m;
+        return null;
+    }
 
     /// <summary>An action by "Map/Action", or by action name alone (the first map that has it); null if none.</summary>
     public InputAction? FindAction(string nameOrPath)
     {
         var slash = nameOrPath.IndexOf('/');
         if (slash >= 0) return FindActionMap(nameOrPath[..slash])?.FindAction(nameOrPath[(slash + 1)..]);
-        return _maps.Select(m => m.FindAction(nameOrPath)).FirstOrDefault(a => a != null);
+        foreach (var m in _maps)
+            if (m.FindAction(nameOrPath) is { } action) return action;
+        return null;
     }
 
     public InputBinding? FindBinding(Guid id) => _maps.SelectMany(m => m.bindings).FirstOrDefault(b => b.id == id);

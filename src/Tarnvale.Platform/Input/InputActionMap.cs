@@ -31,7 +31,12 @@ public sealed class InputActionMap
     }
 
     /// <summary>The action of that name (ignoring case), or null.</summary>
-    public InputAction? FindAction(string name) => _actions.Find(a => a.name.Equals(name, StringComparison.OrdinalIgnoreCase));
+    public InputAction? FindAction(string name)
+    {
+        foreach (var a in _actions)
+            if (a.name.Equals(name, StringComparison.OrdinalIgnoreCase)) return a;
+        return null;
+    }
 
     public InputAction this[string actionName] =>
         FindAction(actionName) ?? throw new KeyNotFoundException($"Map \"{name}\" has no action \"{actionName}\".");

@@ -89,6 +89,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        LayoutStamp.Touch();
         var nowActive = activeInHierarchy;
         if (wasActive != nowActive) World?.OnActiveChanged(this, nowActive);
     }
@@ -112,6 +113,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to the destroyed object {name}");
         c.Attach(this);
         _components.Add(c);
+        LayoutStamp.Touch();
         World?.OnComponentAdded(c);
         return c;
     }
@@ -199,13 +201,13 @@ public sealed class GameObject : EngineObject
     /// <summary>Finds an active object by name, or by a path "Root/Child/Leaf".</summary>
     public static GameObject? Find(string nameOrPath) => GameHost.Current.Scenes.Find(nameOrPath);
 
-    public static GameObject? FindWithTag(string tag) => GameHost.Current.Scenes.FindAllWithTag(tag).FirstOrDefault();
+    public static GameObject? FindWithTag(string tag) => GameHost.Current.Scenes.FindWithTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => GameHost.Current.Scenes.FindAllWithTag(tag).ToArray();
+    public static GameObject[] FindGameObjectsWithTag(string tag) => GameHost.Current.Scenes.FindAllWithTag(tag);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         GameHost.Current.Scenes.FindComponent<T>(includeInactive);
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        GameHost.Current.Scenes.FindComponents<T>(includeInactive).ToArray();
+        GameHost.Current.Scenes.FindComponents<T>(includeInactive);
 }

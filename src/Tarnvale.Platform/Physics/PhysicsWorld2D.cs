@@ -16,6 +16,15 @@ public sealed class PhysicsWorld2D
     private HashSet<(BoxCollider2D, BoxCollider2D)> _contacts = new();
     private HashSet<(BoxCollider2D, BoxCollider2D)> _next = new();
 
+    // Copies taken for a step's walks, kept from step to step: the lists may change while they are
+    // walked (a body or box enabled or destroyed by a callback), the copies do not.
+    private Rigidbody2D[] _bodyCopy = [];
+    private BoxCollider2D[] _boxCopy = [];
+
+    // The components of the objects a contact is delivered to, as they were when it began; a delivery
+    // inside a delivery stacks its copy on top and cuts the list back when done.
+    private readonly List<Component> _handlerCopies = new();
+
     internal PhysicsWorld2D(GameHost host) => host.PhysicsStep += Step;
 
     internal void Add(Rigidbody2D b) { if (!_bodies.Contains(b)) _bodies.Add(b); }
@@ -29,8 +38,13 @@ public sealed class PhysicsWorld2D
 
     public void Step(float dt)
     {
-        foreach (var body in _bodies.ToArray())
+        var bodies = Copy(_bodies, ref _bodyCopy);
+        for (var i = 0; i < bodies; i++)
+        {
+            var body = _bodyCopy[i];
+            _bodyCopy[i] = null!;
             if (body.isActiveAndEnabled) body.Step(this, dt);
+        }
         Contacts();
     }
 
@@ -81,7 +95,8 @@ public sealed class PhysicsWorld2D
     private void Contacts()
     {
         _next.Clear();
-        var boxes = _boxes.ToArray();
+        var count = Copy(_boxes, ref _boxCopy);
+        var boxes = _boxCopy.AsSpan(0, count);
         foreach (var trigger in boxes)
         {
             if (!trigger.isTrigger || !trigger.isActiveAndEnabled) continue;
@@ -102,20 +117,42 @@ public sealed class PhysicsWorld2D
             if (!_next.Contains(pair) && pair.Item1.IsAlive && pair.Item2.IsAlive)
                 Send(pair, static (h, o) => h.OnTriggerExit2D(o));
         (_contacts, _next) = (_next, _contacts);
+        boxes.Clear();
     }
 
-    private static void Send((BoxCollider2D trigger, BoxCollider2D other) pair, Action<ITriggerHandler2D, BoxCollider2D> call)
+    /// <summary>Copies the list into the kept array, grown when too small; returns how many it holds.</summary>
+    private static int Copy<T>(List<T> list, ref T[] copy)
+    {
+        if (copy.Length < list.Count) copy = new T[Math.Max(list.Count, copy.Length * 2)];
+        list.CopyTo(copy);
+        return list.Count;
+    }
+
+    private void Send((BoxCollider2D trigger, BoxCollider2D other) pair, Action<ITriggerHandler2D, BoxCollider2D> call)
     {
         Deliver(pair.trigger.gameObject, pair.other, call);
         Deliver(pair.other.gameObject, pair.trigger, call);
     }
 
-    private static void Deliver(GameObject go, BoxCollider2D other, Action<ITriggerHandler2D, BoxCollider2D> call)
+    private void Deliver(GameObject go, BoxCollider2D other, Action<ITriggerHandler2D, BoxCollider2D> call)
     {
         if (!go.activeInHierarchy) return;
-        foreach (var c in go.Components.ToArray())
-            if (c is ITriggerHandler2D h && c.isActiveAndEnabled)
-                World.Call(c, _ => call(h, other));
+        var copies = _handlerCopies;
+        var from = copies.Count;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++) copies.Add(components[i]);
+        var to = copies.Count;
+        try
+        {
+            // By index into the stack: a nested delivery only adds past this range and cuts back to it.
+            for (var i = from; i < to; i++)
+                if (copies[i] is ITriggerHandler2D h && copies[i].isActiveAndEnabled)
+                    World.Call(copies[i], (h, other, call), static (_, a) => a.call(a.h, a.other));
+        }
+        finally
+        {
+            copies.RemoveRange(from, copies.Count - from);
+        }
     }
 
     /// <summary>Boxes overlapping the rectangle whose object's layer is in the mask.</summary>

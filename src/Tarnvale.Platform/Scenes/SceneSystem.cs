@@ -118,29 +118,10 @@ public sealed class SceneSystem
         }
     }
 
-    /// <summary>
-    /// Every object of the loaded scenes, parents before children, in scene and child order; a destroyed
-    /// or (unless asked) inactive object hides its whole subtree. An object's children are taken when
-    /// the walk moves on from it.
-    /// </summary>
-    internal IEnumerable<GameObject> AllObjects(bool includeInactive)
-    {
-        // One stack for the whole walk, not an iterator per object and level.
-        var stack = new Stack<GameObject>();
-        foreach (var scene in Loaded)
-            foreach (var root in scene.Roots.ToArray())
-            {
-                stack.Push(root);
-                while (stack.Count > 0)
-                {
-                    var go = stack.Pop();
-                    if (go.IsDestroyed || (!includeInactive && !go.activeSelf)) continue;
-                    yield return go;
-                    var children = go.transform.Children;
-                    for (var i = children.Count - 1; i >= 0; i--) stack.Push(children[i].gameObject);
-                }
-            }
-    }
+    // Every search below walks the objects of the loaded scenes (the active one, then the keep-alive
+    // one) in place, parents before children, in scene and child order; a destroyed or (unless asked)
+    // inactive object hides its whole subtree. Nothing runs during a search, so it needs no copies of
+    // the lists it walks and makes no walkers: the game and its tests look things up every frame.
 
     internal GameObject? Find(string nameOrPath)
     {
@@ -153,30 +134,55 @@ public sealed class SceneSystem
                         return t.gameObject;
             return null;
         }
-        foreach (var scene in Loaded)
-        {
-            var roots = scene.Roots;
-            for (var i = 0; i < roots.Count; i++)
-                if (FindActive(roots[i], nameOrPath) is { } found)
-                    return found;
-        }
-        return null;
+        return FirstActive(ActiveScene, nameOrPath, byTag: false) ?? FirstActive(KeepAlive, nameOrPath, byTag: false);
     }
 
-    // The first active object of that name in walk order (see AllObjects), searched in place: nothing
-    // runs during the search, so no copies are needed.
-    private static GameObject? FindActive(GameObject go, string name)
+    /// <summary>The first active object with the tag, in walk order.</summary>
+    internal GameObject? FindWithTag(string tag) => FirstActive(ActiveScene, tag, byTag: true) ?? FirstActive(KeepAlive, tag, byTag: true);
+
+    private static GameObject? FirstActive(Scene scene, string key, bool byTag)
     {
-        if (go.IsDestroyed || !go.activeSelf) return null;
-        if (go.name == name) return go;
-        var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            if (FindActive(children[i].gameObject, name) is { } found)
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (FirstActive(roots[i], key, byTag) is { } found)
                 return found;
         return null;
     }
 
-    internal IEnumerable<GameObject> FindAllWithTag(string tag) => AllObjects(false).Where(g => g.tag == tag);
+    // The first active object of that name (or tag) in walk order.
+    private static GameObject? FirstActive(GameObject go, string key, bool byTag)
+    {
+        if (go.IsDestroyed || !go.activeSelf) return null;
+        if ((byTag ? go.tag : go.name) == key) return go;
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstActive(children[i].gameObject, key, byTag) is { } found)
+                return found;
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in walk order.</summary>
+    internal GameObject[] FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        AllWithTag(ActiveScene, tag, found);
+        AllWithTag(KeepAlive, tag, found);
+        return found.ToArray();
+    }
+
+    private static void AllWithTag(Scene scene, string tag, List<GameObject> found)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) AllWithTag(roots[i], tag, found);
+    }
+
+    private static void AllWithTag(GameObject go, string tag, List<GameObject> found)
+    {
+        if (go.IsDestroyed || !go.activeSelf) return;
+        if (go.tag == tag) found.Add(go);
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++) AllWithTag(children[i].gameObject, tag, found);
+    }
 
     /// <summary>
     /// The first of <see cref="FindComponents{T}"/>, searched in place: nothing runs during the search, so
@@ -208,18 +214,39 @@ public sealed class SceneSystem
         return null;
     }
 
-    internal IEnumerable<T> FindComponents<T>(bool includeInactive) where T : class
+    /// <summary>Every component of the type in walk order; on an object, in its component order.</summary>
+    internal T[] FindComponents<T>(bool includeInactive) where T : class
     {
-        foreach (var go in AllObjects(includeInactive))
+        var found = _found;
+        AllIn<T>(ActiveScene, includeInactive, found);
+        AllIn<T>(KeepAlive, includeInactive, found);
+        if (found.Count == 0) return [];
+        var result = new T[found.Count];
+        for (var i = 0; i < result.Length; i++) result[i] = (T)found[i];
+        found.Clear();
+        return result;
+    }
+
+    // What a search found, kept from search to search: searches do not nest.
+    private readonly List<object> _found = new();
+
+    private static void AllIn<T>(Scene scene, bool includeInactive, List<object> found) where T : class
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) AllUnder<T>(roots[i], includeInactive, found);
+    }
+
+    private static void AllUnder<T>(GameObject go, bool includeInactive, List<object> found) where T : class
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.activeSelf)) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            // By index: a foreach over the read-only view would box its enumerator for every object.
-            var components = go.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled || c is Transform)) yield return t;
-            }
+            var c = components[i];
+            if (c is T && !c.IsDestroyed && (includeInactive || c.enabled || c is Transform)) found.Add(c);
         }
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++) AllUnder<T>(children[i].gameObject, includeInactive, found);
     }
 }
 

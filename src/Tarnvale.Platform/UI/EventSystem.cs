@@ -138,7 +138,7 @@ public sealed class EventSystem : Component
         if (_pressed) Drag();
         // A release the host missed (focus lost while held) still ends the press.
         if (_pressed && (input.leftUp || (!input.leftHeld && !input.leftDown))) Release(over);
-        if (input.wheel != 0 && over != null) ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(d));
+        if (input.wheel != 0 && over != null) ExecuteHierarchy<IScrollHandler>(over, static (h, d) => h.OnScroll(d));
     }
 
     private void UpdateHover(GameObject? over)
@@ -154,14 +154,22 @@ public sealed class EventSystem : Component
         d.hovered.Clear();
         d.hovered.AddRange(_newHover);
         foreach (var go in _newHover)
-            if (Array.IndexOf(old, go) < 0) Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(d));
+            if (Array.IndexOf(old, go) < 0) Execute<IPointerEnterHandler>(go, static (h, d) => h.OnPointerEnter(d));
     }
 
     /// <summary>Exit reaches an object even when it was deactivated or destroyed, so every enter gets its exit.</summary>
     private void SendExit(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
-            if (c is IPointerExitHandler h) Call(c, () => h.OnPointerExit(_data));
+        var copy = CopyComponents(go);
+        try
+        {
+            for (var i = copy.From; i < copy.To; i++)
+                if (_handlerCopies[i] is IPointerExitHandler h) Call(_handlerCopies[i], h, static (h, d) => h.OnPointerExit(d));
+        }
+        finally
+        {
+            copy.Dispose();
+        }
     }
 
     private void Press(GameObject? over)
@@ -178,7 +186,7 @@ public sealed class EventSystem : Component
         d.pointerDrag = null;
         if (over != null)
         {
-            press = ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(d));
+            press = ExecuteHierarchy<IPointerDownHandler>(over, static (h, d) => h.OnPointerDown(d));
             _clickTarget = GetEventHandler<IPointerClickHandler>(over);
             press ??= _clickTarget;
             d.pointerDrag = GetEventHandler<IDragHandler>(over);
@@ -216,28 +224,28 @@ public sealed class EventSystem : Component
         {
             if (Vector2.Distance(d.position, d.pressPosition) < pixelDragThreshold) return;
             d.dragging = true;
-            Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(d));
+            Execute<IBeginDragHandler>(drag, static (h, d) => h.OnBeginDrag(d));
             // Another object took the gesture over: the pressed one is released and will not click.
             if (d.pointerPress != null && d.pointerPress != drag)
             {
-                Execute<IPointerUpHandler>(d.pointerPress, h => h.OnPointerUp(d));
+                Execute<IPointerUpHandler>(d.pointerPress, static (h, d) => h.OnPointerUp(d));
                 d.eligibleForClick = false;
                 d.pointerPress = null;
                 d.rawPointerPress = null;
             }
         }
-        if (d.delta != Vector2.Zero) Execute<IDragHandler>(drag, h => h.OnDrag(d));
+        if (d.delta != Vector2.Zero) Execute<IDragHandler>(drag, static (h, d) => h.OnDrag(d));
     }
 
     private void Release(GameObject? over)
     {
         var d = _data;
         var press = d.pointerPress;
-        if (press != null) Execute<IPointerUpHandler>(press, h => h.OnPointerUp(d));
+        if (press != null) Execute<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
         var click = over == null ? null : GetEventHandler<IPointerClickHandler>(over);
         if (d.eligibleForClick && click != null && click == _clickTarget)
-            Execute<IPointerClickHandler>(click, h => h.OnPointerClick(d));
-        if (d.dragging && d.pointerDrag is { } drag) Execute<IEndDragHandler>(drag, h => h.OnEndDrag(d));
+            Execute<IPointerClickHandler>(click, static (h, d) => h.OnPointerClick(d));
+        if (d.dragging && d.pointerDrag is { } drag) Execute<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
         d.lastPress = press;
         d.pointerPress = d.rawPointerPress = d.pointerDrag = null;
         d.dragging = false;
@@ -261,29 +269,63 @@ public sealed class EventSystem : Component
         return null;
     }
 
-    private static GameObject? ExecuteHierarchy<T>(GameObject start, Action<T> call) where T : class
+    private GameObject? ExecuteHierarchy<T>(GameObject start, Action<T, PointerEventData> call) where T : class
     {
         var target = GetEventHandler<T>(start);
         if (target != null) Execute(target, call);
         return target;
     }
 
-    private static void Execute<T>(GameObject go, Action<T> call) where T : class
+    // The handlers are called with the pointer's data as an argument, so that a frame's sends make no
+    // closures (a drag sends every frame it moves).
+    private void Execute<T>(GameObject go, Action<T, PointerEventData> call) where T : class
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
-        foreach (var c in go.Components.ToArray())
-            if (c is T h && c.enabled && !c.IsDestroyed) Call(c, () => call(h));
+        var copy = CopyComponents(go);
+        try
+        {
+            for (var i = copy.From; i < copy.To; i++)
+            {
+                var c = _handlerCopies[i];
+                if (c is T h && c.enabled && !c.IsDestroyed) Call(c, h, call);
+            }
+        }
+        finally
+        {
+            copy.Dispose();
+        }
     }
 
-    private static void Call(Component c, System.Action call)
+    private void Call<T>(Component c, T handler, Action<T, PointerEventData> call)
     {
         try
         {
-            call();
+            call(handler, _data);
         }
         catch (Exception e)
         {
             Debug.LogError($"{c.GetType().Name} on '{c.gameObject.name}' threw handling the pointer: {e}");
         }
+    }
+
+    // A send walks the object's components as they were when it began, since a handler may add or
+    // remove some. The copies stack up in one list: a send made from a handler copies past the range
+    // of the one that called it, and each cuts the list back to where its range began when done.
+    private readonly List<Component> _handlerCopies = new();
+
+    private HandlerCopy CopyComponents(GameObject go)
+    {
+        var from = _handlerCopies.Count;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++) _handlerCopies.Add(components[i]);
+        return new HandlerCopy(_handlerCopies, from, _handlerCopies.Count);
+    }
+
+    private readonly struct HandlerCopy(List<Component> copies, int from, int to)
+    {
+        public int From => from;
+        public int To => to;
+
+        public void Dispose() => copies.RemoveRange(from, copies.Count - from);
     }
 }

@@ -111,9 +111,9 @@ public class SceneObjectTests
     /// component, on a destroyed object, in the scene kept across loads.
     /// </summary>
     [Theory]
-    [InlineData(false, "deep")]
-    [InlineData(true, "hidden")]
-    public void The_first_object_of_a_type_is_the_first_of_all_of_them_in_walk_order(bool includeInactive, string expected)
+    [InlineData(false, "deep", "deep later kept")]
+    [InlineData(true, "hidden", "hidden hidden-child disabled deep later kept")]
+    public void The_first_object_of_a_type_is_the_first_of_all_of_them_in_walk_order(bool includeInactive, string expected, string walk)
     {
         var host = NewHost();
         Recorder Put(string name, Transform? parent, bool active = true, bool enabled = true)
@@ -122,6 +122,7 @@ public class SceneObjectTests
             if (parent != null) go.transform.SetParent(parent);
             var recorder = go.AddComponent<Recorder>();
             recorder.Id = name;
+            go.tag = "Marked";
             recorder.enabled = enabled;
             go.SetActive(active);
             return recorder;
@@ -129,7 +130,7 @@ public class SceneObjectTests
         var gone = Put("destroyed", null);
         EngineObject.DestroyImmediate(gone.gameObject);
         var hidden = Put("hidden", null, active: false);
-        Put("hidden child", hidden.transform);
+        Put("hidden-child", hidden.transform);
         var first = new GameObject("first");
         Put("disabled", first.transform, enabled: false);
         var middle = new GameObject("middle");
@@ -144,6 +145,12 @@ public class SceneObjectTests
         Assert.Same(all[0], GameObject.FindObjectOfType<Recorder>(includeInactive));
         Assert.Equal("kept", all[^1].Id);
         Assert.Null(GameObject.FindObjectOfType<SpriteRenderer>(includeInactive));
+        Assert.Equal(walk, string.Join(" ", all.Select(r => r.Id)));
+        Assert.Empty(GameObject.FindObjectsOfType<SpriteRenderer>(includeInactive));
+        // Tags are found on active objects only, whatever their components.
+        Assert.Equal("disabled deep later kept", string.Join(" ", GameObject.FindGameObjectsWithTag("Marked").Select(g => g.name)));
+        Assert.Equal("disabled", GameObject.FindWithTag("Marked")?.name);
+        Assert.Null(GameObject.FindWithTag("Untold"));
     }
 
     [Fact]

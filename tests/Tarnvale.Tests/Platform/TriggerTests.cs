@@ -55,6 +55,37 @@ public class TriggerTests
         Assert.Equal(["enter Player", "stay Player", "exit Player", "enter Player"], zone.Calls);
     }
 
+    /// <summary>On its first enter: adds a recorder to its object and turns another one off.</summary>
+    private sealed class Joiner : Component, ITriggerHandler2D
+    {
+        public Recorder? Silenced;
+        public Recorder? Joined;
+
+        public void OnTriggerEnter2D(BoxCollider2D other)
+        {
+            Joined ??= gameObject.AddComponent<Recorder>();
+            if (Silenced != null) Silenced.enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_handler_added_or_turned_off_during_a_contact_call_takes_part_from_the_next_one()
+    {
+        var (kit, zone, body) = Setup();
+        var joiner = zone.gameObject.AddComponent<Joiner>();
+        var late = zone.gameObject.AddComponent<Recorder>();
+        joiner.Silenced = late;
+        body.transform.position = new Vector3(5, 0, 0);
+        kit.Run(4);
+        Assert.Equal("enter Player", zone.Calls[0]);
+        Assert.All(zone.Calls.Skip(1), c => Assert.Equal("stay Player", c));
+        // Turned off before its turn in the enter: it heard nothing.
+        Assert.Empty(late.Calls);
+        // Added during the enter: not called for it, but for every step after.
+        Assert.Equal(zone.Calls.Skip(1), joiner.Joined!.Calls);
+        Assert.NotEmpty(joiner.Joined.Calls);
+    }
+
     [Fact]
     public void Overlap_tests_keep_to_the_layer_mask()
     {

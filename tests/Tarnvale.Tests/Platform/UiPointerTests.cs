@@ -320,6 +320,50 @@ public class UiPointerTests
             results.Add(new RaycastResult(target, screenPosition, Vector3.Zero, 0, this));
     }
 
+    /// <summary>Notes its enters and exits; on an enter it may add a handler to its object and turn another off.</summary>
+    private sealed class Hearer : Component, IPointerEnterHandler, IPointerExitHandler
+    {
+        public string Name = "";
+        public List<string> Log = new();
+        public Hearer? Silenced;
+        public Hearer? Joined;
+
+        public void OnPointerEnter(PointerEventData d)
+        {
+            Log.Add(Name + ":enter");
+            if (Silenced == null) return;
+            Joined ??= gameObject.AddComponent<Hearer>();
+            Joined.Name = "joined";
+            Joined.Log = Log;
+            Silenced.enabled = false;
+        }
+
+        public void OnPointerExit(PointerEventData d) => Log.Add(Name + ":exit");
+    }
+
+    [Fact]
+    public void A_handler_added_or_turned_off_during_a_send_takes_part_from_the_next_send()
+    {
+        var host = Host();
+        var es = NewEventSystem();
+        var canvas = Canvas();
+        var log = new List<string>();
+        var target = Box("t", canvas.transform, 0, 0, 100, 100).gameObject;
+        var first = target.AddComponent<Hearer>();
+        var late = target.AddComponent<Hearer>();
+        (first.Name, first.Log, late.Name, late.Log, first.Silenced) = ("first", log, "late", log, late);
+
+        host.Move(es, Screen(50, 50));
+        Assert.Equal(new[] { "first:enter" }, log);
+        // Exits reach every handler, turned off or not, in the order of the object's components.
+        log.Clear();
+        host.Move(es, Screen(500, 500));
+        Assert.Equal(new[] { "first:exit", "late:exit", "joined:exit" }, log);
+        log.Clear();
+        host.Move(es, Screen(50, 50));
+        Assert.Equal(new[] { "first:enter", "joined:enter" }, log);
+    }
+
     [Fact]
     public void A_throwing_handler_is_logged_and_the_frame_goes_on()
     {

@@ -243,11 +243,14 @@ internal sealed class WholeRunPlayer : IDisposable
     // What a save keeps of the run but the moment it was made and where the hero stood.
     private static readonly string[] NotCompared = ["hour", "minute", "second", "year", "month", "day", "posX", "posY"];
 
+    // One set of options for every record: the serializer works out a type's reading and writing once
+    // per set of options, making code at run time for it.
+    private static readonly System.Text.Json.JsonSerializerOptions RecordOptions = new() { IncludeFields = true };
+
     /// <summary>The run record as it stands, less the clock and the hero's place: what a continue must bring back.</summary>
     public static string Record()
     {
-        var node = System.Text.Json.Nodes.JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(Run.gameProgress,
-            new System.Text.Json.JsonSerializerOptions { IncludeFields = true }))!.AsObject();
+        var node = System.Text.Json.Nodes.JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(Run.gameProgress, RecordOptions))!.AsObject();
         foreach (var key in NotCompared) node.Remove(key);
         return node.ToJsonString();
     }
@@ -475,7 +478,8 @@ internal sealed class WholeRunPlayer : IDisposable
             Step(2);
             return true;
         }
-        if (_screen.Box is { IsShown: true } && _screen.Zones.Exists(z => z.isPlaying))
+        // The box is looked for (a walk of the scene's inactive objects too) only while a zone talks.
+        if (_screen.Zones.Exists(z => z.isPlaying) && DialogueBox.Current is { IsShown: true })
         {
             Answered("line");
             Input.Tap(Key.R);

@@ -27,12 +27,24 @@ public sealed class WorldMap : Component
     {
         if (view == null || PlatformerLevelManager.Existing is not { LevelBounds: { } bounds }) return;
         if (_drawnFor != bounds) draw(bounds);
-        if (heroMark == null || GameObject.FindWithTag("Player") is not { } hero) return;
+        if (heroMark == null || Hero() is not { } hero) return;
         // Where the hero stands, as a share of the level, on the panel's own rectangle.
         var size = view.rectTransform.rect;
         var share = new Vector2((hero.transform.position.X - bounds.X) / bounds.Width, (hero.transform.position.Y - bounds.Y) / bounds.Height);
         share = Vector2.Clamp(share, Vector2.Zero, Vector2.One);
         heroMark.anchoredPosition = new Vector2((share.X - 0.5f) * size.Width, (share.Y - 0.5f) * size.Height);
+    }
+
+    private GameObject? _hero;
+
+    /// <summary>
+    /// The hero the mark follows: looked up once and kept while it is what a look-up would find, alive,
+    /// active and tagged; looked up again once it is not (a new level's hero, a hero put away).
+    /// </summary>
+    private GameObject? Hero()
+    {
+        if (_hero is { IsDestroyed: false, activeInHierarchy: true, tag: "Player" } kept) return kept;
+        return _hero = GameObject.FindWithTag("Player");
     }
 
     private void draw(Rect bounds)

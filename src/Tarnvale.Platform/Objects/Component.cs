@@ -49,6 +49,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            LayoutStamp.Touch();
             if (_gameObject?.World is { } world) world.OnEnabledChanged(this);
         }
     }

@@ -9,7 +9,17 @@ public abstract class EngineObject
     public abstract string name { get; set; }
 
     /// <summary>True once Destroy was called (the teardown itself runs at the frame's flush point).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            LayoutStamp.Touch();
+        }
+    }
+
+    private bool _destroyed;
 
     public bool IsAlive => !IsDestroyed;
 

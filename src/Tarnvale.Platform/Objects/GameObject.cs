@@ -89,6 +89,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        LayoutStamp.Touch();
         var nowActive = activeInHierarchy;
         if (wasActive != nowActive) World?.OnActiveChanged(this, nowActive);
     }
@@ -112,6 +113,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to the destroyed object {name}");
         c.Attach(this);
         _components.Add(c);
+        LayoutStamp.Touch();
         World?.OnComponentAdded(c);
         return c;
     }

@@ -9,20 +9,75 @@ namespace Tarnvale.Platform;
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition { get; set; }
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _sizeDelta = new(100, 100);
+
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
+
+    private Vector2 _anchoredPosition;
+
+    // Not part of the rect, but a layout group places its children by it.
+    public Vector2 anchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            if (!Same(_anchoredPosition, value)) LayoutStamp.Touch();
+            _anchoredPosition = value;
+        }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
+
     private float _z;
+
+    // The rect and size as of a count of rect changes (see RectStamp): the rect is asked for many times a
+    // frame (drawing, pointing, layout, every child's position) and each answer walks up to the canvas.
+    private Rect _rect;
+    private Vector2 _size;
+    private long _rectAt;
+
+    // Bit by bit, so that a zero changing sign or a NaN set again is seen as what it is.
+    private static void Set(ref Vector2 field, Vector2 value)
+    {
+        var same = Same(field, value);
+        field = value;
+        if (!same) RectStamp.Touch();
+    }
+
+    private static bool Same(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
+    private protected override void OnParentChanged() => RectStamp.Touch();
 
     /// <summary>The rectangle in local space (relative to the pivot).</summary>
     public Rect rect
     {
         get
         {
-            var size = Size;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            var now = RectStamp.Now;
+            if (_rectAt != now) Measure(now);
+            return _rect;
         }
     }
 
@@ -30,10 +85,18 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var pr = ParentRect;
-            return new Vector2(pr.Width * (anchorMax.X - anchorMin.X) + sizeDelta.X,
-                pr.Height * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
+            var now = RectStamp.Now;
+            if (_rectAt != now) Measure(now);
+            return _size;
         }
+    }
+
+    private void Measure(long now)
+    {
+        var pr = ParentRect;
+        var size = new Vector2(pr.Width * (anchorMax.X - anchorMin.X) + sizeDelta.X,
+            pr.Height * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
+        (_size, _rect, _rectAt) = (size, new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y), now);
     }
 
     private Rect ParentRect => parent is RectTransform p ? p.rect : default;

@@ -51,14 +51,28 @@ public class Transform : Component
     public float localRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            // A UI object turned or scaled may lay out otherwise (a group places children by their drawn size).
+            if (this is RectTransform && BitConverter.SingleToInt32Bits(value) != BitConverter.SingleToInt32Bits(_localRotation)) LayoutStamp.Touch();
+            _localRotation = value;
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (this is RectTransform && !SameBits(value, _localScale)) LayoutStamp.Touch();
+            _localScale = value;
+        }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>Mirror horizontally by the sign of the x scale.</summary>
     public bool flipX
@@ -66,7 +80,7 @@ public class Transform : Component
         get => _localScale.X < 0;
         set
         {
-            if (flipX != value) _localScale = _localScale with { X = -_localScale.X };
+            if (flipX != value) localScale = _localScale with { X = -_localScale.X };
         }
     }
 
@@ -125,7 +139,7 @@ public class Transform : Component
     public float rotation
     {
         get => _parent == null ? _localRotation : _localRotation + _parent.rotation;
-        set => _localRotation = _parent == null ? value : value - _parent.rotation;
+        set => localRotation = _parent == null ? value : value - _parent.rotation;
     }
 
     public Vector3 lossyScale
@@ -167,6 +181,8 @@ public class Transform : Component
         else oldScene?.RemoveRoot(gameObject);
 
         _parent = newParent;
+        OnParentChanged();
+        LayoutStamp.Touch();
         if (newParent != null)
         {
             newParent.ChildList().Add(this);
@@ -193,6 +209,9 @@ public class Transform : Component
         if (wasActive != nowActive) gameObject.World?.OnActiveChanged(gameObject, nowActive);
         else if (oldScene == null && gameObject.Scene != null && nowActive) gameObject.World?.OnActiveChanged(gameObject, true);
     }
+
+    /// <summary>Called when the parent changed, before the world values are put back.</summary>
+    private protected virtual void OnParentChanged() { }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
@@ -238,15 +257,23 @@ public class Transform : Component
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        LayoutStamp.Touch();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    internal void RemoveChildForTeardown(Transform child) => _children.RemoveSame(child);
+    internal void RemoveChildForTeardown(Transform child)
+    {
+        _children.RemoveSame(child);
+        LayoutStamp.Touch();
+    }
+
     internal void AddChildForClone(Transform child)
     {
         child._parent = this;
+        child.OnParentChanged();
+        LayoutStamp.Touch();
         ChildList().Add(child);
     }
 
@@ -257,5 +284,6 @@ public class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        LayoutStamp.Touch();
     }
 }

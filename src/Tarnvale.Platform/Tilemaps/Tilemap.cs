@@ -169,22 +169,86 @@ public sealed class TilemapRenderer : Renderer, IBackdropCover
         var (x0, y0, x1, y1) = map.CellRange(view);
         var origin = map.transform.position;
         var s = map.cellSize;
-        var sheets = Sheets;
+        var cells = DrawnCells(map);
         for (var y = y0; y <= y1; y++)
         for (var x = x0; x <= x1; x++)
         {
-            var cell = new Vector3Int(x, y);
-            if (!map.HasTile(cell) || map.GetTileData(cell) is not { sprite: { } sprite } data) continue;
-            var copy = data.color.a >= 1 ? sheets.OpaqueCopy(sprite) : null;
-            if ((copy != null) != opaque) continue;
+            if (!cells.At(x, y, out var cell) || cell.Opaque != opaque) continue;
             var wx = origin.X + x * s;
             var wy = origin.Y + y * s;
-            // The copy is the whole sheet's, so the sprite stands in the same place on it.
-            var tex = copy ?? sprite.Texture;
-            var uv0 = new Vector2(sprite.Rect.X / (float)tex.Width, sprite.Rect.Y / (float)tex.Height);
-            var uv1 = new Vector2((sprite.Rect.X + sprite.Rect.Width) / (float)tex.Width, (sprite.Rect.Y + sprite.Rect.Height) / (float)tex.Height);
-            list.AddQuad(tex, camera.WorldToScreen(new Vector2(wx, wy + s)), camera.WorldToScreen(new Vector2(wx + s, wy + s)),
-                camera.WorldToScreen(new Vector2(wx + s, wy)), camera.WorldToScreen(new Vector2(wx, wy)), uv0, uv1, data.color);
+            list.AddQuad(cell.Texture, camera.WorldToScreen(new Vector2(wx, wy + s)), camera.WorldToScreen(new Vector2(wx + s, wy + s)),
+                camera.WorldToScreen(new Vector2(wx + s, wy)), camera.WorldToScreen(new Vector2(wx, wy)), cell.Uv0, cell.Uv1, cell.Color);
+        }
+    }
+
+    // What each cell draws with (its sheet or the sheet's opaque copy, its corners on the sheet, its tint)
+    // is the same every frame until a cell or a sheet changes: worked out once for the whole map then.
+    private DrawCells? _drawCells;
+
+    private DrawCells DrawnCells(Tilemap map)
+    {
+        if (_drawCells is { } known && known.Current(map)) return known;
+        return _drawCells = DrawCells.Of(map, Sheets);
+    }
+
+    private readonly record struct DrawCell(Texture2D Texture, Vector2 Uv0, Vector2 Uv1, Color Color, bool Opaque);
+
+    private sealed class DrawCells
+    {
+        private int _version, _left, _bottom, _width, _height;
+        // Per cell, one more than its entry in the few distinct ways cells draw (0: an empty cell).
+        private int[] _cells = [];
+        private DrawCell[] _kinds = [];
+        private (Texture2D Sheet, int Version)[] _sheets = [];
+
+        public bool At(int x, int y, out DrawCell cell)
+        {
+            int i = x - _left, j = y - _bottom;
+            if ((uint)i < (uint)_width && (uint)j < (uint)_height && _cells[j * _width + i] is > 0 and var k)
+            {
+                cell = _kinds[k - 1];
+                return true;
+            }
+            cell = default;
+            return false;
+        }
+
+        public bool Current(Tilemap map)
+        {
+            if (map.Version != _version) return false;
+            foreach (var (sheet, version) in _sheets)
+                if (sheet.Version != version) return false;
+            return true;
+        }
+
+        public static DrawCells Of(Tilemap map, OpaqueSheets sheets)
+        {
+            var made = new DrawCells { _version = map.Version };
+            if (map.cellBounds is not { } b) return made;
+            (made._left, made._bottom) = (b.xMin, b.yMin);
+            (made._width, made._height) = (b.xMax - b.xMin + 1, b.yMax - b.yMin + 1);
+            made._cells = new int[made._width * made._height];
+            var kinds = new Dictionary<DrawCell, int>();
+            var used = new Dictionary<Texture2D, int>();
+            for (var y = b.yMin; y <= b.yMax; y++)
+            for (var x = b.xMin; x <= b.xMax; x++)
+            {
+                var cell = new Vector3Int(x, y);
+                if (!map.HasTile(cell) || map.GetTileData(cell) is not { sprite: { } sprite } data) continue;
+                used.TryAdd(sprite.Texture, sprite.Texture.Version);
+                var copy = data.color.a >= 1 ? sheets.OpaqueCopy(sprite) : null;
+                // The copy is the whole sheet's, so the sprite stands in the same place on it.
+                var tex = copy ?? sprite.Texture;
+                var uv0 = new Vector2(sprite.Rect.X / (float)tex.Width, sprite.Rect.Y / (float)tex.Height);
+                var uv1 = new Vector2((sprite.Rect.X + sprite.Rect.Width) / (float)tex.Width, (sprite.Rect.Y + sprite.Rect.Height) / (float)tex.Height);
+                var kind = new DrawCell(tex, uv0, uv1, data.color, copy != null);
+                if (!kinds.TryGetValue(kind, out var k)) kinds[kind] = k = kinds.Count + 1;
+                made._cells[(y - b.yMin) * made._width + (x - b.xMin)] = k;
+            }
+            made._kinds = new DrawCell[kinds.Count];
+            foreach (var (kind, k) in kinds) made._kinds[k - 1] = kind;
+            made._sheets = used.Select(u => (u.Key, u.Value)).ToArray();
+            return made;
         }
     }
 

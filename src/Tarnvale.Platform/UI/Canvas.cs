@@ -16,10 +16,13 @@ public sealed class Canvas : Component, IScreenDrawable
     /// <summary>Higher orders draw on top and take the pointer first.</summary>
     public int sortingOrder { get; set; }
 
-    public Vector2 referenceResolution { get; set; } = new(1920, 1080);
+    private Vector2 _referenceResolution = new(1920, 1080);
+    private float _matchWidthOrHeight = 0.5f;
+
+    public Vector2 referenceResolution { get => _referenceResolution; set => LayoutStamp.Set(ref _referenceResolution, value); }
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio, between blends them.</summary>
-    public float matchWidthOrHeight { get; set; } = 0.5f;
+    public float matchWidthOrHeight { get => _matchWidthOrHeight; set => LayoutStamp.Set(ref _matchWidthOrHeight, value); }
 
     /// <summary>Window pixels per canvas unit, as of the last frame prepared.</summary>
     public float scaleFactor { get; private set; } = 1f;
@@ -67,6 +70,7 @@ public sealed class Canvas : Component, IScreenDrawable
         }
         UiRegistry.Current.Canvases.Add(this);
         GameHost.Current.Rendering.AddScreen(this);
+        _laidOutAt = 0;
         Prepare();
     }
 
@@ -97,10 +101,20 @@ public sealed class Canvas : Component, IScreenDrawable
         Prepare(rendering.Width, rendering.Height);
     }
 
-    /// <summary>Fits the root rectangle to the window, then runs the layout controllers.</summary>
+    // The count of layout changes (LayoutStamp) at which the last layout moved nothing; 0 when it did.
+    private long _laidOutAt;
+    private readonly List<MeasuredText> _measured = new();
+
+    /// <summary>
+    /// Fits the root rectangle to the window, then runs the layout controllers. Both the pointer and the
+    /// draw ask for it every frame: when the last layout for this window moved nothing and nothing it
+    /// reads has changed since, a new one would move nothing either, and is left out.
+    /// </summary>
     private bool Prepare(int width, int height)
     {
         if (width <= 0 || height <= 0 || !isRootCanvas) return false;
+        var before = LayoutStamp.Now;
+        if (_laidOutAt == before && screenSize == new Vector2(width, height) && MeasuredTextsHold()) return true;
         scaleFactor = ScaleFor(width, height, referenceResolution, matchWidthOrHeight);
         screenSize = new Vector2(width, height);
         var rt = rectTransform;
@@ -109,7 +123,16 @@ public sealed class Canvas : Component, IScreenDrawable
         rt.sizeDelta = new Vector2(width / scaleFactor, height / scaleFactor);
         rt.localScale = Vector3.One;
         rt.localRotation = 0;
-        LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
+        _measured.Clear();
+        LayoutRebuilder.Rebuild(rt, _measured);
+        _laidOutAt = LayoutStamp.Now == before ? before : 0;
+        return true;
+    }
+
+    private bool MeasuredTextsHold()
+    {
+        foreach (var m in _measured)
+            if (!m.Holds) return false;
         return true;
     }
 

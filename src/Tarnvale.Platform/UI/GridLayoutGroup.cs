@@ -10,10 +10,15 @@ public sealed class GridLayoutGroup : LayoutGroup
 {
     public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
 
-    public Vector2 cellSize { get; set; } = new(100, 100);
-    public Vector2 spacing { get; set; }
-    public Constraint constraint { get; set; }
-    public int constraintCount { get; set; } = 2;
+    private Vector2 _cellSize = new(100, 100), _spacing;
+    private Constraint _constraint;
+    private int _constraintCount = 2;
+    private bool _controlChildSize = true;
+
+    public Vector2 cellSize { get => _cellSize; set => LayoutStamp.Set(ref _cellSize, value); }
+    public Vector2 spacing { get => _spacing; set => LayoutStamp.Set(ref _spacing, value); }
+    public Constraint constraint { get => _constraint; set => LayoutStamp.Set(ref _constraint, value); }
+    public int constraintCount { get => _constraintCount; set => LayoutStamp.Set(ref _constraintCount, value); }
 
     public override float preferredWidth
     {
@@ -58,7 +63,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     }
 
     /// <summary>Children take the cell's size; when false they keep their own size and scale and are centred in their cells.</summary>
-    public bool controlChildSize { get; set; } = true;
+    public bool controlChildSize { get => _controlChildSize; set => LayoutStamp.Set(ref _controlChildSize, value); }
 
     internal override void Arrange()
     {

@@ -28,8 +28,12 @@ public abstract class LayoutGroup : Component, ILayoutElement
 {
     private readonly List<RectTransform> _children = new();
 
-    public RectOffset padding { get; set; }
-    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+    private RectOffset _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    // The settings of a group are counted for the layout when they change (see LayoutStamp).
+    public RectOffset padding { get => _padding; set => LayoutStamp.Set(ref _padding, value); }
+    public TextAnchor childAlignment { get => _childAlignment; set => LayoutStamp.Set(ref _childAlignment, value); }
 
     public RectTransform rectTransform => (RectTransform)transform;
 
@@ -43,8 +47,9 @@ public abstract class LayoutGroup : Component, ILayoutElement
     protected List<RectTransform> LaidOutChildren()
     {
         _children.Clear();
-        foreach (var c in transform.Children)
-            if (c is RectTransform rt && !rt.IsDestroyed && rt.gameObject.activeSelf) _children.Add(rt);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform { IsDestroyed: false } rt && rt.gameObject.activeSelf) _children.Add(rt);
         return _children;
     }
 
@@ -75,11 +80,14 @@ public abstract class LayoutGroup : Component, ILayoutElement
 /// <summary>Stacks children in a column or a row with spacing between them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing { get; set; }
+    private float _spacing;
+    private bool _childScaleWidth, _childScaleHeight;
+
+    public float spacing { get => _spacing; set => LayoutStamp.Set(ref _spacing, value); }
 
     /// <summary>Lay the children out by the size they show at their own scale (off: by their rect alone).</summary>
-    public bool childScaleWidth { get; set; }
-    public bool childScaleHeight { get; set; }
+    public bool childScaleWidth { get => _childScaleWidth; set => LayoutStamp.Set(ref _childScaleWidth, value); }
+    public bool childScaleHeight { get => _childScaleHeight; set => LayoutStamp.Set(ref _childScaleHeight, value); }
 
     protected abstract bool IsVertical { get; }
 
@@ -145,8 +153,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
 public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
+    private bool _childForceExpandWidth;
+
     /// <summary>Stretch every child to the inner width.</summary>
-    public bool childForceExpandWidth { get; set; }
+    public bool childForceExpandWidth { get => _childForceExpandWidth; set => LayoutStamp.Set(ref _childForceExpandWidth, value); }
 
     protected override bool IsVertical => true;
     protected override bool ExpandAcross => childForceExpandWidth;
@@ -154,8 +164,10 @@ public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
 
 public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
+    private bool _childForceExpandHeight;
+
     /// <summary>Stretch every child to the inner height.</summary>
-    public bool childForceExpandHeight { get; set; }
+    public bool childForceExpandHeight { get => _childForceExpandHeight; set => LayoutStamp.Set(ref _childForceExpandHeight, value); }
 
     protected override bool IsVertical => false;
     protected override bool ExpandAcross => childForceExpandHeight;

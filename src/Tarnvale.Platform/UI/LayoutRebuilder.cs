@@ -7,26 +7,40 @@ namespace Tarnvale.Platform;
 /// </summary>
 public static class LayoutRebuilder
 {
-    public static void ForceRebuildLayoutImmediate(RectTransform root)
+    public static void ForceRebuildLayoutImmediate(RectTransform root) => Rebuild(root, null);
+
+    /// <summary>Lays out as above, noting in <paramref name="texts"/> each text a fitter measured.</summary>
+    internal static void Rebuild(RectTransform root, List<MeasuredText>? texts)
     {
         if (root.IsDestroyed || !root.gameObject.activeSelf) return;
-        FitSizes(root);
+        FitSizes(root, texts);
         Arrange(root);
     }
 
-    private static void FitSizes(Transform t)
+    // By index: a foreach over the read-only views would box an enumerator per object, and layout runs on every frame.
+    private static void FitSizes(Transform t, List<MeasuredText>? texts)
     {
-        foreach (var child in t.Children)
-            if (!child.IsDestroyed && child.gameObject.activeSelf) FitSizes(child);
-        foreach (var c in t.gameObject.Components)
-            if (c is ContentSizeFitter { enabled: true, IsDestroyed: false } f) f.Fit();
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.IsDestroyed && child.gameObject.activeSelf) FitSizes(child, texts);
+        }
+        var components = t.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ContentSizeFitter { enabled: true, IsDestroyed: false } f) f.Fit(texts);
     }
 
     private static void Arrange(Transform t)
     {
-        foreach (var c in t.gameObject.Components)
-            if (c is LayoutGroup { enabled: true, IsDestroyed: false } g) g.Arrange();
-        foreach (var child in t.Children)
+        var components = t.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { enabled: true, IsDestroyed: false } g) g.Arrange();
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
             if (!child.IsDestroyed && child.gameObject.activeSelf) Arrange(child);
+        }
     }
 }

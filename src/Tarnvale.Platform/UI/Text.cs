@@ -9,33 +9,40 @@ namespace Tarnvale.Platform;
 public sealed class Text : Graphic, ILabel, ILayoutElement
 {
     private string _text = "";
+    private float _fontSize = 32, _lineSpacing = 1f, _minSize = 10;
+    private TextAlignment _alignment = TextAlignment.Left;
+    private TextVerticalAlignment _verticalAlignment = TextVerticalAlignment.Top;
+    private bool _richText = true, _wrap = true, _bold, _bestFit;
+    private TextOverflowMode _overflow = TextOverflowMode.Overflow;
+    private TextSystem? _textSystem;
 
+    // Every setting below changes what the text measures, so each change is counted for the layout.
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set => LayoutStamp.Set(ref _text, value ?? "");
     }
 
     /// <summary>Size in canvas units (reference pixels at 1920x1080).</summary>
-    public float fontSize { get; set; } = 32;
-    public TextAlignment alignment { get; set; } = TextAlignment.Left;
-    public TextVerticalAlignment verticalAlignment { get; set; } = TextVerticalAlignment.Top;
-    public bool richText { get; set; } = true;
-    public bool wrap { get; set; } = true;
-    public bool bold { get; set; }
-    public float lineSpacing { get; set; } = 1f;
-    public TextOverflowMode overflow { get; set; } = TextOverflowMode.Overflow;
+    public float fontSize { get => _fontSize; set => LayoutStamp.Set(ref _fontSize, value); }
+    public TextAlignment alignment { get => _alignment; set => LayoutStamp.Set(ref _alignment, value); }
+    public TextVerticalAlignment verticalAlignment { get => _verticalAlignment; set => LayoutStamp.Set(ref _verticalAlignment, value); }
+    public bool richText { get => _richText; set => LayoutStamp.Set(ref _richText, value); }
+    public bool wrap { get => _wrap; set => LayoutStamp.Set(ref _wrap, value); }
+    public bool bold { get => _bold; set => LayoutStamp.Set(ref _bold, value); }
+    public float lineSpacing { get => _lineSpacing; set => LayoutStamp.Set(ref _lineSpacing, value); }
+    public TextOverflowMode overflow { get => _overflow; set => LayoutStamp.Set(ref _overflow, value); }
 
     /// <summary>Shrink the size down to <see cref="minSize"/> until the text fits its rect.</summary>
-    public bool bestFit { get; set; }
-    public float minSize { get; set; } = 10;
+    public bool bestFit { get => _bestFit; set => LayoutStamp.Set(ref _bestFit, value); }
+    public float minSize { get => _minSize; set => LayoutStamp.Set(ref _minSize, value); }
 
     /// <summary>Visible characters for typing effects; tags are stepped over; -1 shows all.</summary>
     public int maxVisibleCharacters { get; set; } = -1;
 
-    public TextSystem? textSystem { get; set; }
+    public TextSystem? textSystem { get => _textSystem; set => LayoutStamp.Set(ref _textSystem, value); }
 
-    private TextSystem System => textSystem ?? TextSystem.Shared;
+    internal TextSystem System => _textSystem ?? TextSystem.Shared;
 
     public Text() => raycastTarget = false;
 
@@ -44,12 +51,33 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
     {
         get
         {
-            var t = bold ? "<b>" + _text + "</b>" : _text;
-            if (maxVisibleCharacters < 0) return t;
-            return (richText || bold) ? RichText.VisiblePrefix(t, maxVisibleCharacters)
-                : t[..Math.Min(t.Length, maxVisibleCharacters)];
+            // Asked for on every frame it is drawn: kept until the text, bold, the typing cut or rich text changes.
+            if (_shown != null && ReferenceEquals(_shownFrom, _text) && _shownBold == bold && _shownMax == maxVisibleCharacters && _shownRich == richText)
+                return _shown;
+            var t = Measured;
+            if (maxVisibleCharacters >= 0)
+                t = (richText || bold) ? RichText.VisiblePrefix(t, maxVisibleCharacters) : t[..Math.Min(t.Length, maxVisibleCharacters)];
+            (_shownFrom, _shownBold, _shownMax, _shownRich, _shown) = (_text, bold, maxVisibleCharacters, richText, t);
+            return t;
         }
     }
+
+    private string? _shown, _shownFrom;
+    private bool _shownBold, _shownRich;
+    private int _shownMax;
+
+    // The whole text as measured, bold wrapper included (the typing cut never changes the size asked for).
+    private string Measured
+    {
+        get
+        {
+            if (!_bold) return _text;
+            if (!ReferenceEquals(_boldFrom, _text) || _boldWrapped == null) (_boldFrom, _boldWrapped) = (_text, "<b>" + _text + "</b>");
+            return _boldWrapped;
+        }
+    }
+
+    private string? _boldWrapped, _boldFrom;
 
     public int VisibleLength => richText ? RichText.VisibleLength(_text) : _text.Length;
 
@@ -77,7 +105,7 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
         {
             var r = rectTransform.rect;
             var scale = ScaleOnScreen();
-            return System.Measure(bold ? "<b>" + _text + "</b>" : _text, StyleFor(scale, wrap ? r.Width : 0, 0)) / scale;
+            return MeasureKept(ref _sizeMeasure, StyleFor(scale, wrap ? r.Width : 0, 0)) / scale;
         }
     }
 
@@ -86,15 +114,31 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
         get
         {
             var scale = ScaleOnScreen();
-            return System.Measure(bold ? "<b>" + _text + "</b>" : _text, StyleFor(scale, 0, 0)).X / scale;
+            return MeasureKept(ref _widthMeasure, StyleFor(scale, 0, 0)).X / scale;
         }
     }
 
     public float preferredHeight => PreferredSize.Y;
 
+    // A layout asks for the same sizes on every frame: each is kept with what it was measured from. The
+    // kept values are never changed, only replaced, so a copy of this text may share them.
+    private sealed record KeptSize(string Text, TextStyle Style, TextSystem System, Vector2 Size);
+
+    private KeptSize? _sizeMeasure, _widthMeasure;
+
+    private Vector2 MeasureKept(ref KeptSize? kept, in TextStyle style)
+    {
+        var text = Measured;
+        var system = System;
+        if (kept is { } k && ReferenceEquals(k.System, system) && k.Style == style && string.Equals(k.Text, text))
+            return k.Size;
+        kept = new KeptSize(text, style, system, system.Measure(text, style));
+        return kept.Size;
+    }
+
     // Measured at the scale it is drawn at: glyph sizes are whole pixels, so a line measured at canvas
     // size alone can wrap on screen when it does not on paper, and draw over the text below its rect.
-    private float ScaleOnScreen()
+    internal float ScaleOnScreen()
     {
         // One walk up: the top-most canvas draws the text, through the transforms below it.
         Canvas? root = null;
@@ -119,19 +163,52 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
         if (_text.Length == 0) return;
         var r = rectTransform.rect;
         var scale = DrawnScale(draw.LocalToScreen);
-        var layout = System.Layout(DisplayText, StyleFor(scale, r.Width, r.Height));
+        var glyphs = Placed(r, scale);
         var tint = draw.Tint(color);
         var curve = GetComponent<CurvedText>() is { enabled: true } c ? c : null;
-        foreach (var q in layout.Quads)
+        foreach (var g in glyphs.Glyphs)
         {
+            if (curve == null) draw.AddRect(g.Texture, g.Local, g.Uv0, g.Uv1, tint * g.Color);
+            else addBent(draw, curve, r, g.Local, g.Texture, g.Uv0, g.Uv1, tint * g.Color);
+        }
+    }
+
+    private readonly record struct PlacedQuad(Texture2D Texture, Rect Local, Vector2 Uv0, Vector2 Uv1, Color Color);
+
+    // The glyphs in the rect's own space, kept while the text, its style, its rect and its drawn scale
+    // stay: a text that does not change costs only the comparison. Replaced whole, never changed.
+    private sealed class Placement(string text, TextStyle style, TextSystem system, Rect rect, float scale, PlacedQuad[] glyphs)
+    {
+        public readonly string Text = text;
+        public readonly TextStyle Style = style;
+        public readonly TextSystem System = system;
+        public readonly Rect Rect = rect;
+        public readonly float Scale = scale;
+        public readonly PlacedQuad[] Glyphs = glyphs;
+    }
+
+    private Placement? _placement;
+
+    private Placement Placed(Rect r, float scale)
+    {
+        var text = DisplayText;
+        var style = StyleFor(scale, r.Width, r.Height);
+        var system = System;
+        if (_placement is { } p && ReferenceEquals(p.System, system) && p.Rect == r && p.Scale == scale && p.Style == style && string.Equals(p.Text, text))
+            return p;
+        var layout = system.Layout(text, style);
+        var glyphs = new PlacedQuad[layout.Quads.Count];
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var q = layout.Quads[i];
             var d = q.Destination;
             var local = new Rect(r.X + d.X / scale, r.YMax - (d.Y + d.Height) / scale, d.Width / scale, d.Height / scale);
             var tex = q.Texture;
             var uv0 = new Vector2(q.Source.X / (float)tex.Width, q.Source.Y / (float)tex.Height);
             var uv1 = new Vector2((q.Source.X + q.Source.Width) / (float)tex.Width, (q.Source.Y + q.Source.Height) / (float)tex.Height);
-            if (curve == null) draw.AddRect(tex, local, uv0, uv1, tint * q.Color);
-            else addBent(draw, curve, r, local, tex, uv0, uv1, tint * q.Color);
+            glyphs[i] = new PlacedQuad(tex, local, uv0, uv1, q.Color);
         }
+        return _placement = new Placement(text, style, system, r, scale, glyphs);
     }
 
     private static readonly int[] QuadIndices = [0, 1, 2, 0, 2, 3];

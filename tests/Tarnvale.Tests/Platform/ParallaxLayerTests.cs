@@ -267,7 +267,7 @@ public class ParallaxLayerTests
     [InlineData("tile made see-through")]
     [InlineData("sheet drawn on")]
     [InlineData("all tiles cleared")]
-    public void A_change_to_the_ground_shows_behind_it_in_the_next_frame(string change)
+    public void A_change_to_the_ground_shows_in_it_and_behind_it_in_the_next_frame(string change)
     {
         var (host, camera, layers) = Stack(Trees);
         var sheet = TileTexture();
@@ -293,9 +293,29 @@ public class ParallaxLayerTests
         host.Step(1f / 60f);
 
         var drawn = Drawn(host.Rendering.List);
-        var tiles = drawn.Where(q => q.Texture.Name.StartsWith("tiles", StringComparison.Ordinal)).Select(q => q with { Texture = sheet });
-        Assert.Equal(Blend(Whole(camera, layers, [Sky, Far, Trees]).Concat(tiles)), Blend(drawn));
+        var tiles = drawn.Where(q => q.Texture.Name.StartsWith("tiles", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Blend(Whole(camera, layers, [Sky, Far, Trees]).Concat(tiles.Select(q => q with { Texture = sheet }))), Blend(drawn));
         Assert.True(ClearUnseen(drawn), "something blended reads a pixel nothing opaque wrote");
+        // The ground itself draws as it now stands: the cell looked at, from the sheet or from its opaque copy, or not at all.
+        Texture2D? DrawnAt(float x, float y)
+        {
+            var p = camera.WorldToScreen(new Vector2(x, y));
+            return tiles.Where(q => MathF.Min(q.X0, q.X1) < p.X && p.X < MathF.Max(q.X0, q.X1) && MathF.Min(q.Y0, q.Y1) < p.Y && p.Y < MathF.Max(q.Y0, q.Y1))
+                .Select(q => q.Texture).FirstOrDefault();
+        }
+        var (cellX, expected) = change switch
+        {
+            "tiles removed" => (-1, "none"),
+            "tile made see-through" => (0, "sheet"),
+            "sheet drawn on" => (5, "sheet"),
+            _ => (5, "none"),
+        };
+        var seen = DrawnAt(cellX + 0.5f, -3.5f);
+        Assert.Equal(expected, seen == null ? "none" : seen == sheet ? "sheet" : seen.Name);
+        // A cell nothing touched: from the opaque copy while its sheet is opaque there.
+        var untouched = DrawnAt(-5.5f, -3.5f);
+        var kept = untouched == null ? "none" : untouched == sheet ? "sheet" : untouched.Name;
+        Assert.Equal(change switch { "all tiles cleared" => "none", "sheet drawn on" => "sheet", _ => "tiles (opaque)" }, kept);
     }
 
     /// <summary>Moves the camera after the layers were placed for the frame, as a camera moved late in the frame does.</summary>

@@ -11,7 +11,6 @@ public class OnScreenTests
     {
         public readonly GameHost Host = new();
         public readonly GameObject Hud, Hidden, Panel, Kept;
-        public readonly DialogueBox HiddenBox, KeptBox;
         public readonly DialogManager Dialogue, KeptDialogue;
         public readonly DialogueZone Zone;
         public readonly NewsManager Shown, InHidden;
@@ -22,13 +21,11 @@ public class OnScreenTests
             Dialogue = Hud.AddComponent<DialogManager>();
             Hidden = Child("Hidden", Hud);
             Hidden.SetActive(false);
-            HiddenBox = Hidden.AddComponent<DialogueBox>();
             InHidden = Hidden.AddComponent<NewsManager>();
             Panel = Child("Panel", Hud);
             Zone = Panel.AddComponent<DialogueZone>();
             Shown = Child("Message", Panel).AddComponent<NewsManager>();
             Kept = new GameObject("Kept");
-            KeptBox = Kept.AddComponent<DialogueBox>();
             KeptDialogue = Kept.AddComponent<DialogManager>();
             Child("Zone", Kept).AddComponent<DialogueZone>();
             EngineObject.DontDestroyOnLoad(Kept);
@@ -43,9 +40,9 @@ public class OnScreenTests
     }
 
     public static TheoryData<string> Changes() => new(
-        "as built", "the hidden object shown", "the panel hidden", "the plot dialogue disabled", "the first box destroyed",
+        "as built", "the hidden object shown", "the panel hidden", "the plot dialogue disabled", "the zone's object destroyed",
         "a message destroyed", "the panel moved under the hidden object", "the panel's parent made the kept root", "the first root destroyed",
-        "a new message added", "the zone disabled and the box's object shown");
+        "a new message added", "the zone disabled and the hidden object shown");
 
     private static void Change(Scene s, string change)
     {
@@ -54,13 +51,13 @@ public class OnScreenTests
             case "the hidden object shown": s.Hidden.SetActive(true); break;
             case "the panel hidden": s.Panel.SetActive(false); break;
             case "the plot dialogue disabled": s.Dialogue.enabled = false; break;
-            case "the first box destroyed": EngineObject.Destroy(s.HiddenBox); break;
+            case "the zone's object destroyed": EngineObject.Destroy(s.Panel); break;
             case "a message destroyed": EngineObject.Destroy(s.Shown.gameObject); break;
             case "the panel moved under the hidden object": s.Panel.transform.SetParent(s.Hidden.transform); break;
             case "the panel's parent made the kept root": s.Panel.transform.SetParent(s.Kept.transform); break;
             case "the first root destroyed": EngineObject.Destroy(s.Hud); break;
             case "a new message added": s.Panel.AddComponent<NewsManager>(); break;
-            case "the zone disabled and the box's object shown": s.Zone.enabled = false; s.Hidden.SetActive(true); break;
+            case "the zone disabled and the hidden object shown": s.Zone.enabled = false; s.Hidden.SetActive(true); break;
         }
     }
 
@@ -78,9 +75,7 @@ public class OnScreenTests
         Assert.Equal(GameObject.FindObjectsOfType<DialogManager>(), screen.Dialogues, ReferenceEqualityComparer.Instance);
         Assert.Equal(GameObject.FindObjectsOfType<DialogueZone>(), screen.Zones, ReferenceEqualityComparer.Instance);
         Assert.Equal(GameObject.FindObjectsOfType<NewsManager>(), screen.Messages, ReferenceEqualityComparer.Instance);
-        Assert.Same(DialogueBox.Current, screen.Box);
-        // The fixture shows something to find either way: the kept root's dialogue and box stay.
+        // The fixture shows something to find either way: the kept root's dialogue stays.
         Assert.Contains(scene.KeptDialogue, screen.Dialogues);
-        Assert.NotNull(screen.Box);
     }
 }

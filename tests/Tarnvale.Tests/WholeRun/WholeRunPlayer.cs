@@ -478,7 +478,8 @@ internal sealed class WholeRunPlayer : IDisposable
             Step(2);
             return true;
         }
-        if (_screen.Box is { IsShown: true } && _screen.Zones.Exists(z => z.isPlaying))
+        // The box is looked for (a walk of the scene's inactive objects too) only while a zone talks.
+        if (_screen.Zones.Exists(z => z.isPlaying) && DialogueBox.Current is { IsShown: true })
         {
             Answered("line");
             Input.Tap(Key.R);

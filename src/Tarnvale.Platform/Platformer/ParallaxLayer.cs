@@ -264,9 +264,6 @@ public sealed class ParallaxLayer : Component
         return (1 - s.Pivot.Y) * s.Rect.Height - (y - transform.position.Y) / transform.lossyScale.Y * s.PixelsPerUnit;
     }
 
-    /// <summary>The world x of column <paramref name="column"/>'s left edge in copy <paramref name="copy"/>.</summary>
-    private float WorldX(int copy, int column) => _copies[copy].position.X + X(column) * transform.lossyScale.X;
-
     /// <summary>A column's left edge in the parts' own space (the last edge is the picture's right one exactly).</summary>
     private float X(int column)
     {
@@ -312,9 +309,14 @@ public sealed class ParallaxLayer : Component
                 if (first < other._top || last > other._sprite.Rect.Height || last <= first || last > otherTo) continue;
                 // Over the whole of the other's bands those rows are in: what it draws opaque itself.
                 other.OpaqueAcross(other.BandOf(first, otherTo).From, other.BandOf(last - 1, otherTo).To, _runScratch);
+                // A column's world x in a copy: the copy's place plus its edge scaled; both read once for all the stretches.
+                var scaleX = other.transform.lossyScale.X;
                 for (var k = 0; k < other._copies.Count; k++)
+                {
+                    var copyX = other._copies[k].position.X;
                     for (var i = 0; i < _runScratch.Count; i += 2)
-                        Hole(covered, other.WorldX(k, (int)_runScratch[i]) + margin, other.WorldX(k, (int)_runScratch[i + 1]) - margin, view.X, pixel);
+                        Hole(covered, copyX + other.X((int)_runScratch[i]) * scaleX + margin, copyX + other.X((int)_runScratch[i + 1]) * scaleX - margin, view.X, pixel);
+                }
             }
             // And what stands in front of every layer: a level's opaque ground.
             foreach (var cover in BackdropCovers.All)

@@ -120,12 +120,10 @@ public sealed class Camera : Component
 
     public Vector2 WorldToScreenPoint(Vector3 world) => WorldToScreen(new Vector2(world.X, world.Y));
 
-    public Vector2 WorldToScreen(Vector2 world)
-    {
-        var c = ViewCenter;
-        var pixelsPerUnit = ViewportSize.Y / (2 * orthographicSize);
-        return new Vector2((world.X - c.X) * pixelsPerUnit + ViewportSize.X / 2, ViewportSize.Y / 2 - (world.Y - c.Y) * pixelsPerUnit);
-    }
+    public Vector2 WorldToScreen(Vector2 world) => Mapping.Map(world);
+
+    /// <summary>The view's world-to-screen mapping as it stands, taken once for drawing many points.</summary>
+    internal ScreenMapping Mapping => new(ViewCenter, ViewportSize.Y / (2 * orthographicSize), ViewportSize);
 
     public Vector3 ScreenToWorldPoint(Vector2 screen)
     {
@@ -163,4 +161,15 @@ public sealed class RenderTexture(int width, int height, string name = "RenderTe
     /// alpha the blending of its own pictures left in it.
     /// </summary>
     public bool Opaque { get; init; }
+}
+
+/// <summary>
+/// A camera's world-to-screen mapping with the view's centre and scale read once: a mesh of hundreds of
+/// points is mapped without asking the camera's transform for each, by the same arithmetic as
+/// <see cref="Camera.WorldToScreen"/>, so each point lands exactly where that puts it.
+/// </summary>
+internal readonly struct ScreenMapping(Vector2 centre, float pixelsPerUnit, Vector2 viewport)
+{
+    public Vector2 Map(Vector2 world) =>
+        new((world.X - centre.X) * pixelsPerUnit + viewport.X / 2, viewport.Y / 2 - (world.Y - centre.Y) * pixelsPerUnit);
 }

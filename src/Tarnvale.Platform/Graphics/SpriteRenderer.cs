@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarnvale.Platform;
 
@@ -26,6 +27,9 @@ public abstract class Renderer : Component
 
     protected static Vector2 ToScreen(Camera camera, Matrix3x2 world, Vector2 local) =>
         camera.WorldToScreen(Vector2.Transform(local, world));
+
+    private protected static Vector2 ToScreen(in ScreenMapping view, Matrix3x2 world, Vector2 local) =>
+        view.Map(Vector2.Transform(local, world));
 }
 
 /// <summary>Draws a sprite at its object's transform, tinted, optionally flipped.</summary>
@@ -52,8 +56,9 @@ public sealed class SpriteRenderer : Renderer
         var v1 = (s.Rect.Y + s.Rect.Height) / (float)tex.Height;
         if (flipX) (u0, u1) = (u1, u0);
         if (flipY) (v0, v1) = (v1, v0);
-        list.AddQuad(tex, ToScreen(camera, m, new Vector2(x0, y1)), ToScreen(camera, m, new Vector2(x1, y1)),
-            ToScreen(camera, m, new Vector2(x1, y0)), ToScreen(camera, m, new Vector2(x0, y0)),
+        var view = camera.Mapping;
+        list.AddQuad(tex, ToScreen(view, m, new Vector2(x0, y1)), ToScreen(view, m, new Vector2(x1, y1)),
+            ToScreen(view, m, new Vector2(x1, y0)), ToScreen(view, m, new Vector2(x0, y0)),
             new Vector2(u0, v0), new Vector2(u1, v1), color);
     }
 }
@@ -119,16 +124,22 @@ public sealed class MeshRenderer2D : Renderer
 
     internal override void Emit(DrawList list, Camera camera)
     {
-        var n = vertices.Count;
-        if (n == 0 || triangles.Count == 0) return;
+        var mesh = Settled;
+        var vertices = CollectionsMarshal.AsSpan(mesh.Vertices);
+        var triangles = CollectionsMarshal.AsSpan(mesh.Triangles);
+        var n = vertices.Length;
+        if (n == 0 || triangles.Length == 0) return;
         foreach (var t in triangles)
             if ((uint)t >= (uint)n) return;
         if (_scratch == null || _scratch.Length < n) _scratch = new Vertex[Math.Max(16, n * 2)];
+        var uvs = CollectionsMarshal.AsSpan(mesh.Uvs);
+        var colors = CollectionsMarshal.AsSpan(mesh.Colors);
         var m = transform.WorldMatrix;
+        var view = camera.Mapping;
         for (var i = 0; i < n; i++)
-            _scratch[i] = new Vertex(ToScreen(camera, m, vertices[i]), i < uvs.Count ? uvs[i] : Vector2.Zero,
-                i < colors.Count ? colors[i] : Color.white);
-        list.AddTriangles(texture, _scratch.AsSpan(0, n), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles));
+            _scratch[i] = new Vertex(ToScreen(view, m, vertices[i]), i < uvs.Length ? uvs[i] : Vector2.Zero,
+                i < colors.Length ? colors[i] : Color.white);
+        list.AddTriangles(texture, _scratch.AsSpan(0, n), triangles);
     }
 }
 

@@ -124,7 +124,7 @@ public sealed class PhysicsWorld2D
     private static int Copy<T>(List<T> list, ref T[] copy)
     {
         if (copy.Length < list.Count) copy = new T[Math.Max(list.Count, copy.Length * 2)];
-        list.CopyTo(copy);
+        for (var i = 0; i < list.Count; i++) copy[i] = list[i];
         return list.Count;
     }
 

@@ -44,19 +44,19 @@ internal sealed class TextArranger
     public Arrangement Arrange(string text, in TextStyle style)
     {
         var baseSize = TextStyle.Pixels(style.Size);
-        var first = ArrangeAt(text, style, baseSize);
-        if (!style.BestFit || Fits(first, style)) return first;
+        if (!style.BestFit) return ArrangeAt(text, style, baseSize, place: true);
+        // The sizes tried are only measured; the glyphs are placed once, at the size kept.
+        if (Fits(ArrangeAt(text, style, baseSize, place: false), style)) return ArrangeAt(text, style, baseSize, place: true);
         var minSize = Math.Min(TextStyle.Pixels(style.MinSize), baseSize);
-        Arrangement? best = null;
+        int? best = null;
         int lo = minSize, hi = baseSize - 1;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
-            var candidate = ArrangeAt(text, style, mid);
-            if (Fits(candidate, style)) (best, lo) = (candidate, mid + 1);
+            if (Fits(ArrangeAt(text, style, mid, place: false), style)) (best, lo) = (mid, mid + 1);
             else hi = mid - 1;
         }
-        return best ?? ArrangeAt(text, style, minSize);
+        return ArrangeAt(text, style, best ?? minSize, place: true);
     }
 
     private static bool Fits(Arrangement a, in TextStyle style) =>
@@ -64,7 +64,7 @@ internal sealed class TextArranger
         && (style.Width <= 0 || a.Size.X <= style.Width + Epsilon)
         && (style.Height <= 0 || a.Size.Y <= style.Height + Epsilon);
 
-    private Arrangement ArrangeAt(string text, in TextStyle style, int size)
+    private Arrangement ArrangeAt(string text, in TextStyle style, int size, bool place)
     {
         var result = new Arrangement { FontSize = size };
         BuildItems(text, style, size);
@@ -85,6 +85,7 @@ internal sealed class TextArranger
         }
         result.Size = new Vector2(blockWidth, _boxes[^1].Bottom);
 
+        if (!place) return result;
         var truncate = style.Overflow == TextOverflowMode.Truncate;
         // Truncation keeps the first line even when it does not fit, so a text never vanishes whole.
         var kept = _boxes.Count;
@@ -101,6 +102,8 @@ internal sealed class TextArranger
             _ => 0,
         };
 
+        // At most one glyph a character: the list is made once at its size rather than grown.
+        result.Glyphs.Capacity = _items.Count;
         for (var k = 0; k < kept; k++)
         {
             var box = _boxes[k];

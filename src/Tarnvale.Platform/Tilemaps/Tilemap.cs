@@ -170,14 +170,15 @@ public sealed class TilemapRenderer : Renderer, IBackdropCover
         var origin = map.transform.position;
         var s = map.cellSize;
         var cells = DrawnCells(map);
+        var screen = camera.Mapping;
         for (var y = y0; y <= y1; y++)
         for (var x = x0; x <= x1; x++)
         {
             if (!cells.At(x, y, out var cell) || cell.Opaque != opaque) continue;
             var wx = origin.X + x * s;
             var wy = origin.Y + y * s;
-            list.AddQuad(cell.Texture, camera.WorldToScreen(new Vector2(wx, wy + s)), camera.WorldToScreen(new Vector2(wx + s, wy + s)),
-                camera.WorldToScreen(new Vector2(wx + s, wy)), camera.WorldToScreen(new Vector2(wx, wy)), cell.Uv0, cell.Uv1, cell.Color);
+            list.AddQuad(cell.Texture, screen.Map(new Vector2(wx, wy + s)), screen.Map(new Vector2(wx + s, wy + s)),
+                screen.Map(new Vector2(wx + s, wy)), screen.Map(new Vector2(wx, wy)), cell.Uv0, cell.Uv1, cell.Color);
         }
     }
 

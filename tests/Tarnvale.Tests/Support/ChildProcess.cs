@@ -37,8 +37,6 @@ internal sealed class ChildProcess : IDisposable
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment.Remove("TARNVALE_DATA_DIR");
-        // The test host's collector budget (test.runsettings) is its own: the game runs as a player starts it.
-        info.Environment.Remove("DOTNET_GCgen0size");
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) info.Environment.Remove(name);

@@ -25,9 +25,6 @@ public abstract class Renderer : Component
     /// <summary>Adds this renderer's triangles, converting world positions with the camera.</summary>
     internal abstract void Emit(DrawList list, Camera camera);
 
-    protected static Vector2 ToScreen(Camera camera, Matrix3x2 world, Vector2 local) =>
-        camera.WorldToScreen(Vector2.Transform(local, world));
-
     private protected static Vector2 ToScreen(in ScreenMapping view, Matrix3x2 world, Vector2 local) =>
         view.Map(Vector2.Transform(local, world));
 }

@@ -197,6 +197,10 @@ public sealed class TilemapRenderer : Renderer, IBackdropCover
     private sealed class DrawCells
     {
         private int _version, _left, _bottom, _width, _height;
+
+        public int Left => _left;
+        public int Width => _width;
+
         // Per cell, one more than its entry in the few distinct ways cells draw (0: an empty cell).
         private int[] _cells = [];
         private DrawCell[] _kinds = [];
@@ -283,51 +287,37 @@ public sealed class TilemapRenderer : Renderer, IBackdropCover
     }
 
     // The parallax layers ask every frame for the same few rows of cells: per row range, which columns
-    // are opaque all the way down is worked out once and kept while the cells and their sheets stay as they were.
+    // are opaque all the way down is worked out once from the kept cells, and again when those are remade.
     private readonly Dictionary<(int Y0, int Y1), Columns> _columns = new();
 
     private Columns OpaqueColumns(Tilemap map, int y0, int y1)
     {
-        if (_columns.TryGetValue((y0, y1), out var known) && known.Current(map)) return known;
+        var cells = DrawnCells(map);
+        if (_columns.TryGetValue((y0, y1), out var known) && known.From == cells) return known;
         if (_columns.Count >= 64) _columns.Clear();
-        return _columns[(y0, y1)] = Columns.Of(map, y0, y1, Sheets);
+        return _columns[(y0, y1)] = Columns.Of(cells, y0, y1);
     }
 
     private sealed class Columns
     {
-        private int _version, _left;
+        public DrawCells From { get; private init; } = null!;
+        private int _left;
         private bool[] _covered = [];
-        private (Texture2D Sheet, int Version)[] _sheets = [];
 
         public bool Covers(int x) => x >= _left && x - _left < _covered.Length && _covered[x - _left];
 
-        public bool Current(Tilemap map)
+        public static Columns Of(DrawCells cells, int y0, int y1)
         {
-            if (map.Version != _version) return false;
-            foreach (var (sheet, version) in _sheets)
-                if (sheet.Version != version) return false;
-            return true;
-        }
-
-        public static Columns Of(Tilemap map, int y0, int y1, OpaqueSheets sheets)
-        {
-            var made = new Columns { _version = map.Version };
-            if (map.cellBounds is not { } b || y1 < y0) return made;
-            made._left = b.xMin;
-            made._covered = new bool[b.xMax - b.xMin + 1];
-            var used = new Dictionary<Texture2D, int>();
-            for (var x = b.xMin; x <= b.xMax; x++)
+            var made = new Columns { From = cells, _left = cells.Left };
+            if (y1 < y0) return made;
+            made._covered = new bool[cells.Width];
+            for (var x = 0; x < cells.Width; x++)
             {
                 var covered = true;
                 for (var y = y0; covered && y <= y1; y++)
-                {
-                    covered = map.GetTileData(new Vector3Int(x, y)) is { sprite: { } sprite } data && data.color.a >= 1 && sheets.OpaqueCopy(sprite) != null;
-                    // A sheet drawn on later may turn the answer: the cell that decided it is watched.
-                    if (map.GetTileData(new Vector3Int(x, y))?.sprite is { } seen) used.TryAdd(seen.Texture, seen.Texture.Version);
-                }
-                made._covered[x - b.xMin] = covered;
+                    covered = cells.At(cells.Left + x, y, out var cell) && cell.Opaque;
+                made._covered[x] = covered;
             }
-            made._sheets = used.Select(u => (u.Key, u.Value)).ToArray();
             return made;
         }
     }

@@ -23,7 +23,7 @@ internal static class RectStamp
         LayoutStamp.Touch();
     }
 
-    private static long Start() => _now = Interlocked.Increment(ref _epochs) << 32;
+    private static long Start() => _now = NextEpoch();
 
     internal static long NextEpoch() => Interlocked.Increment(ref _epochs) << 32;
 }

@@ -53,6 +53,28 @@ public partial class ParallaxLayerTests
             null, t => t.Camera.orthographicSize = 7.5f, null, t => t.Window.Width = 80, null, t => t.Window.Height = 40, null,
             t => (t.Camera.orthographicSize, t.Window.Width, t.Window.Height) = (6, Width, Height), null,
         ],
+        // Layers narrower than the view hide no rows of each other: what changes then shows only in what is covered sideways.
+        ["the window, wider than the layers, resized"] =
+        [
+            t => t.Window.Width = 80, null, null, t => t.Window.Width = 88, null, null, t => t.Window.Height = 40, null, null,
+        ],
+        ["in a window wider than the layers, a layer re-sorted by its order and stretched upwards"] =
+        [
+            t => t.Window.Width = 80, null, null, t => Sort(t.Layers[2], "Background", 1), null, t => Sort(t.Layers[2], "Background", 2), null,
+            t => t.Layers[2].transform.localScale = new Vector3(1, 1.25f, 1), null, t => t.Layers[2].transform.localScale = Vector3.One, null,
+        ],
+        ["layers that move with the world under a creeping camera"] =
+        [
+            t =>
+            {
+                foreach (var layer in t.Layers) layer.factor = 1;
+            }, null, t => MoveTo(t, 0.1f, 0), null, t => MoveTo(t, 0.35f, 0), null, t => MoveTo(t, 0.4f, 0), null,
+        ],
+        ["a layer's holder turned"] =
+        [
+            null, t => t.Layers[2].transform.SetParent(new GameObject("Holder").transform), null,
+            t => t.Layers[2].transform.parent!.localRotation = 30, null, t => t.Layers[2].transform.parent!.localRotation = 0, null,
+        ],
         ["a layer switched off and on"] =
         [
             null, t => t.Layers[2].gameObject.SetActive(false), null, null, t => t.Layers[2].gameObject.SetActive(true), null,
@@ -104,7 +126,7 @@ public partial class ParallaxLayerTests
         ],
         ["the ground moved, hidden, sorted behind and grouped"] =
         [
-            null, t => t.Ground.transform.position = new Vector3(0, 1, 0), null, t => t.Ground.cellSize = 0.5f, null,
+            null, t => t.Ground.transform.position = new Vector3(0.3f, 3, 0), null, t => t.Ground.cellSize = 0.5f, null,
             t => t.Ground.GetComponent<TilemapRenderer>()!.enabled = false, null, t => t.Ground.GetComponent<TilemapRenderer>()!.enabled = true, null,
             t => Sort(t.Ground.GetComponent<TilemapRenderer>()!, "Background", -1), null,
             t => Sort(t.Ground.GetComponent<TilemapRenderer>()!, "Default", 0), null,

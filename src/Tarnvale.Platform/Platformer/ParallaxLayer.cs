@@ -686,7 +686,6 @@ public sealed class ParallaxLayer : Component
             }
         var bands = Bands(to);
         var solidFrom = Math.Max(_solidFrom, _top);
-        var blocks = (_sprite.Rect.Width + BlockColumns - 1) / BlockColumns;
         var scaleX = transform.lossyScale.X;
         for (var i = 0; i < _copies.Count; i++)
         {
@@ -700,7 +699,9 @@ public sealed class ParallaxLayer : Component
             var copyX = _copies[i].position.X;
             // The view in the copy's own x: quads wholly outside it are left out.
             (_shownFrom, _shownTo) = scaleX > 0 ? ((viewLeft - copyX) / scaleX, (viewRight - copyX) / scaleX) : (float.NegativeInfinity, float.PositiveInfinity);
-            for (var b = 0; b < bands.Count; b++)
+            // A copy wholly beside the view has nothing to show: every quad of it would be left out.
+            var beside = X(_sprite.Rect.Width) <= _shownFrom || X(0) >= _shownTo;
+            for (var b = 0; b < bands.Count && !beside; b++)
             {
                 var (r0, r1) = bands[b];
                 // This band's covered stretches in the copy's own x.
@@ -719,26 +720,7 @@ public sealed class ParallaxLayer : Component
                 // Quads of the band above that this one's may grow down into.
                 (_above, _below) = (_below, _above);
                 _below.Clear();
-                OpaqueAcross(r0, r1, _runScratch);
-                for (var c = 0; c < blocks;)
-                {
-                    if (!AnyVisible(r0, r1, c)) { c++; continue; }
-                    var end = c + 1;
-                    while (end < blocks && AnyVisible(r0, r1, end)) end++;
-                    int c0 = c * BlockColumns, c1 = Math.Min(end * BlockColumns, _sprite.Rect.Width);
-                    // The visible stretch: its opaque parts from the opaque picture, the rest see-through.
-                    var from = c0;
-                    for (var k = 0; k < _runScratch.Count; k += 2)
-                    {
-                        int o0 = Math.Max(c0, (int)_runScratch[k]), o1 = Math.Min(c1, (int)_runScratch[k + 1]);
-                        if (o1 - o0 < LeastOpaqueRun) continue;
-                        if (o0 > from) Quads(see, from, o0, r0, r1);
-                        Quads(opaque, o0, o1, r0, r1);
-                        from = o1;
-                    }
-                    if (c1 > from) Quads(see, from, c1, r0, r1);
-                    c = end;
-                }
+                foreach (var (solid, c0, c1) in PlanOf(r0, r1)) Quads(solid ? opaque : see, c0, c1, r0, r1);
             }
             CloseSolid();
             // A part left empty only because it stands beside the view stays on: the view may still
@@ -747,6 +729,43 @@ public sealed class ParallaxLayer : Component
             opaque.enabled = opaque.triangles.Count > 0 || view != null;
         }
     }
+
+    /// <summary>
+    /// The stretches of columns a see-through band of rows [r0, r1) is drawn in, left to right: each
+    /// run of blocks holding a visible pixel, cut into its opaque parts (true, from the opaque
+    /// picture) and the rest (false, see-through). The picture never changes, so each band's is
+    /// worked out once and kept.
+    /// </summary>
+    private (bool Opaque, int From, int To)[] PlanOf(int r0, int r1)
+    {
+        if (_plans.TryGetValue((r0, r1), out var known)) return known;
+        var plan = new List<(bool, int, int)>();
+        var blocks = (_sprite.Rect.Width + BlockColumns - 1) / BlockColumns;
+        OpaqueAcross(r0, r1, _runScratch);
+        for (var c = 0; c < blocks;)
+        {
+            if (!AnyVisible(r0, r1, c)) { c++; continue; }
+            var end = c + 1;
+            while (end < blocks && AnyVisible(r0, r1, end)) end++;
+            int c0 = c * BlockColumns, c1 = Math.Min(end * BlockColumns, _sprite.Rect.Width);
+            var from = c0;
+            for (var k = 0; k < _runScratch.Count; k += 2)
+            {
+                int o0 = Math.Max(c0, (int)_runScratch[k]), o1 = Math.Min(c1, (int)_runScratch[k + 1]);
+                if (o1 - o0 < LeastOpaqueRun) continue;
+                if (o0 > from) plan.Add((false, from, o0));
+                plan.Add((true, o0, o1));
+                from = o1;
+            }
+            if (c1 > from) plan.Add((false, from, c1));
+            c = end;
+        }
+        // Bands follow the hidden rows, so they are few; a bound keeps an odd camera from piling them up.
+        if (_plans.Count >= AcrossCacheLimit) _plans.Clear();
+        return _plans[(r0, r1)] = plan.ToArray();
+    }
+
+    private readonly Dictionary<(int From, int To), (bool Opaque, int From, int To)[]> _plans = new();
 
     private readonly List<float> _holes = new();
     private readonly List<float> _pieces = new();

@@ -72,7 +72,7 @@ public sealed class RenderSystem
     private static SortKey KeyOf(Renderer r)
     {
         var layer = SortingLayers.IndexOf(r.sortingLayerName);
-        var group = r.GetComponentInParent<SortingGroup>();
+        var group = SortingGroup.Above(r);
         if (group == null || !group.enabled) return new SortKey(layer, r.sortingOrder, 0, 0, 0, r.Sequence);
         return new SortKey(SortingLayers.IndexOf(group.sortingLayerName), group.sortingOrder,
             group.Id, layer, r.sortingOrder, r.Sequence);

@@ -16,7 +16,21 @@ public sealed class BoxCollider2D : Component
     /// <summary>Blocks only bodies that come down onto its top (a platform one can jump through).</summary>
     public bool oneWay { get; set; }
 
-    public Rigidbody2D? attachedRigidbody => GetComponentInParent<Rigidbody2D>();
+    /// <summary>The body that moves the box: the first live one on its object or an object above it.</summary>
+    // As GetComponentInParent, written out for the one sealed type: the physics asks for every box every step.
+    public Rigidbody2D? attachedRigidbody
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+            {
+                var components = t.gameObject.Components;
+                for (var i = 0; i < components.Count; i++)
+                    if (components[i] is Rigidbody2D body && !body.IsDestroyed) return body;
+            }
+            return null;
+        }
+    }
 
     public override void OnEnable() => Physics2D.World.Add(this);
     public override void OnDisable() => Physics2D.World.Remove(this);

@@ -33,19 +33,6 @@ public sealed class SortingGroup : Component
     public string sortingLayerName { get; set; } = "Default";
     public int sortingOrder { get; set; }
 
-    /// <summary>
-    /// The group the component sorts with: as <c>GetComponentInParent&lt;SortingGroup&gt;()</c>, the first
-    /// live one on its object or an object above it. Asked for every renderer every frame; a test against
-    /// this one sealed type is a compare where the generic search asks the runtime for every component.
-    /// </summary>
-    internal static SortingGroup? Above(Component c)
-    {
-        for (var t = c.transform; t != null; t = t.parent)
-        {
-            var components = t.gameObject.Components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is SortingGroup g && !g.IsDestroyed) return g;
-        }
-        return null;
-    }
+    /// <summary>The group the component sorts with, if any: asked for every renderer every frame.</summary>
+    internal static SortingGroup? Above(Component c) => SealedComponents.Above<SortingGroup>(c);
 }

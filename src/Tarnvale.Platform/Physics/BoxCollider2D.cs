@@ -16,21 +16,8 @@ public sealed class BoxCollider2D : Component
     /// <summary>Blocks only bodies that come down onto its top (a platform one can jump through).</summary>
     public bool oneWay { get; set; }
 
-    /// <summary>The body that moves the box: the first live one on its object or an object above it.</summary>
-    // As GetComponentInParent, written out for the one sealed type: the physics asks for every box every step.
-    public Rigidbody2D? attachedRigidbody
-    {
-        get
-        {
-            for (var t = transform; t != null; t = t.parent)
-            {
-                var components = t.gameObject.Components;
-                for (var i = 0; i < components.Count; i++)
-                    if (components[i] is Rigidbody2D body && !body.IsDestroyed) return body;
-            }
-            return null;
-        }
-    }
+    /// <summary>The body that moves the box: on its object or the nearest above it. The physics asks for every box every step.</summary>
+    public Rigidbody2D? attachedRigidbody => SealedComponents.Above<Rigidbody2D>(this);
 
     public override void OnEnable() => Physics2D.World.Add(this);
     public override void OnDisable() => Physics2D.World.Remove(this);

@@ -133,7 +133,14 @@ public sealed class DrawList
         var at = Indices.Count;
         CollectionsMarshal.SetCount(Indices, at + indices.Length);
         var into = CollectionsMarshal.AsSpan(Indices).Slice(at, indices.Length);
-        for (var i = 0; i < into.Length; i++) into[i] = start + indices[i];
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && into.Length >= Vector<int>.Count)
+        {
+            var offset = new Vector<int>(start);
+            for (; i <= into.Length - Vector<int>.Count; i += Vector<int>.Count)
+                (new Vector<int>(indices[i..]) + offset).CopyTo(into[i..]);
+        }
+        for (; i < into.Length; i++) into[i] = start + indices[i];
     }
 
     /// <summary>Opens or extends a batch and returns the index of the first vertex to be added.</summary>

@@ -124,8 +124,8 @@ public sealed class MeshRenderer2D : Renderer
         var triangles = CollectionsMarshal.AsSpan(mesh.Triangles);
         var n = vertices.Length;
         if (n == 0 || triangles.Length == 0) return;
-        foreach (var t in triangles)
-            if ((uint)t >= (uint)n) return;
+        // A triangle that names a vertex the mesh lacks spoils the whole mesh (a layer's mesh has thousands).
+        if (triangles.IndexOfAnyExceptInRange(0, n - 1) >= 0) return;
         var uvs = CollectionsMarshal.AsSpan(mesh.Uvs);
         var colors = CollectionsMarshal.AsSpan(mesh.Colors);
         var m = transform.WorldMatrix;

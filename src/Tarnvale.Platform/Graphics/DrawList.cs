@@ -39,6 +39,9 @@ public sealed class DrawList
     /// <summary>Quads drawn this frame (sprites, glyphs, images), for tests and benchmarks.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>Graphics added this frame as a copy of their kept shapes (for tests).</summary>
+    internal int KeptAdds { get; private set; }
+
     public RectInt? CurrentClip => _clips.Count == 0 ? null : _clips.Peek();
 
     public void Clear()
@@ -47,7 +50,7 @@ public sealed class DrawList
         Indices.Clear();
         Batches.Clear();
         _clips.Clear();
-        QuadCount = 0;
+        QuadCount = KeptAdds = 0;
         BackdropBatches = BackdropVertices = BackdropIndices = 0;
     }
 
@@ -136,6 +139,7 @@ public sealed class DrawList
     /// </summary>
     internal void AddKept(KeptShapes kept)
     {
+        KeptAdds++;
         if (kept.IndexCount == 0) return;
         var first = Vertices.Count;
         Vertices.AddRange(kept.VertexSpan);

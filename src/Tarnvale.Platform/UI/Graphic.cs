@@ -74,6 +74,9 @@ public abstract class Graphic : Component
 
     private KeptDraw? _kept;
 
+    /// <summary>Lets go of the kept shapes, so that the next draw makes them afresh (for tests).</summary>
+    internal void ForgetKeptShapes() => _kept = null;
+
     /// <summary>
     /// True for a graphic whose shapes depend only on the matrix, the tint and what
     /// <see cref="ShapesHold"/> compares; others make their shapes on every draw.

@@ -472,7 +472,7 @@ public sealed class ParallaxLayer : Component
             var (map, sheets) = GameHost.Current.SlotOf(Slot, static _ => new GroundSheets()).SheetsOf(ground);
             if (map == null) return false;
             key.Add(ground.isActiveAndEnabled);
-            var group = ground.GetComponentInParent<SortingGroup>();
+            var group = SortingGroup.Above(ground);
             key.Add(group);
             key.Add(group is { enabled: true });
             key.Add(map);

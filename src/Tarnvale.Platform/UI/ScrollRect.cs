@@ -113,7 +113,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public override void LateUpdate()
     {
         if (content == null) return;
-        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        LayOutContent(content);
         var dt = Time.unscaledDeltaTime;
         if (!_dragging && velocity != Vector2.Zero && dt > 0)
         {
@@ -122,6 +122,57 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             velocity = v.Length() < 1f ? Vector2.Zero : v;
         }
         Clamp();
+    }
+
+    // The count of layout changes (LayoutStamp) at which the last layout of the content moved nothing, 0
+    // when it did; and the two things besides that count its texts were measured by: the scale of the
+    // canvas they are drawn on and the shared fonts.
+    private long _laidOutAt;
+
+    /// <summary>Lays the content out on every frame, kept layout or not: the measure the tests hold the kept one to.</summary>
+    internal bool laysOutEveryFrame;
+    private RectTransform? _laidOut;
+    private Canvas? _drawnOn;
+    private float _drawnScale;
+    private TextSystem? _fonts;
+
+    /// <summary>
+    /// Lays the content out, so that its edges are this frame's before it is kept inside the viewport.
+    /// A long list asks for that every frame: when the last layout of this content moved nothing and
+    /// nothing it reads has changed since, a new one would move nothing either, and is left out. What a
+    /// layout reads is counted by LayoutStamp, but for the drawn scale and the fonts a fitted text is
+    /// measured at: the scale is the canvas's own when nothing but rect transforms lies between it and
+    /// the texts (their every change is counted), and that and the shared fonts are compared.
+    /// </summary>
+    private void LayOutContent(RectTransform rt)
+    {
+        var before = LayoutStamp.Now;
+        if (!laysOutEveryFrame && _laidOutAt == before && ReferenceEquals(_laidOut, rt) && _drawnOn is { } on
+            && on.scaleFactor == _drawnScale && ReferenceEquals(TextSystem.Shared, _fonts)) return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
+        _laidOutAt = 0;
+        if (LayoutStamp.Now != before || TopCanvasOverRectsOnly(rt) is not { } canvas || !RectsOnlyBelow(rt)) return;
+        (_laidOutAt, _laidOut, _drawnOn, _drawnScale, _fonts) = (before, rt, canvas, canvas.scaleFactor, TextSystem.Shared);
+    }
+
+    /// <summary>The top-most enabled canvas at or above <paramref name="t"/>, the one its texts are drawn by; null if there is none or a plain transform lies on the way up.</summary>
+    private static Canvas? TopCanvasOverRectsOnly(Transform t)
+    {
+        Canvas? top = null;
+        for (Transform? p = t; p != null; p = p.parent)
+        {
+            if (p is not RectTransform) return null;
+            if (p.gameObject.GetComponent<Canvas>() is { enabled: true } c) top = c;
+        }
+        return top;
+    }
+
+    private static bool RectsOnlyBelow(Transform t)
+    {
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is not RectTransform || !RectsOnlyBelow(children[i])) return false;
+        return true;
     }
 
     /// <summary>Moves the content back inside the viewport; stops the glide on an axis that hit an edge.</summary>

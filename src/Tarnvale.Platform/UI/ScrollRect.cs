@@ -124,47 +124,43 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         Clamp();
     }
 
-    // The count of layout changes (LayoutStamp) at which the last layout of the content moved nothing, 0
-    // when it did; and the two things besides that count its texts were measured by: the scale of the
-    // canvas they are drawn on and the shared fonts.
+    // The count of layout changes (LayoutStamp) at which the last layout of the content moved nothing (0
+    // when it did), and the shared fonts its texts were measured with.
     private long _laidOutAt;
+    private RectTransform? _laidOut;
+    private TextSystem? _fonts;
 
     /// <summary>Lays the content out on every frame, kept layout or not: the measure the tests hold the kept one to.</summary>
     internal bool laysOutEveryFrame;
-    private RectTransform? _laidOut;
-    private Canvas? _drawnOn;
-    private float _drawnScale;
-    private TextSystem? _fonts;
 
     /// <summary>
     /// Lays the content out, so that its edges are this frame's before it is kept inside the viewport.
     /// A long list asks for that every frame: when the last layout of this content moved nothing and
-    /// nothing it reads has changed since, a new one would move nothing either, and is left out. What a
-    /// layout reads is counted by LayoutStamp, but for the drawn scale and the fonts a fitted text is
-    /// measured at: the scale is the canvas's own when nothing but rect transforms lies between it and
-    /// the texts (their every change is counted), and that and the shared fonts are compared.
+    /// nothing it reads has changed since, a new one would move nothing either, and is left out.
+    /// LayoutStamp counts what a layout reads but the drawn scale and the fonts a fitted text is measured
+    /// at. The scale comes from the rect transforms between the text and the top-most canvas above it,
+    /// every change of which is counted, when no plain transform lies on the way; and from that canvas's
+    /// own scale, which changes only as the canvas lays itself out again, this content included. The
+    /// fonts are compared.
     /// </summary>
     private void LayOutContent(RectTransform rt)
     {
         var before = LayoutStamp.Now;
-        if (!laysOutEveryFrame && _laidOutAt == before && ReferenceEquals(_laidOut, rt) && _drawnOn is { } on
-            && on.scaleFactor == _drawnScale && ReferenceEquals(TextSystem.Shared, _fonts)) return;
+        if (!laysOutEveryFrame && _laidOutAt == before && ReferenceEquals(_laidOut, rt) && ReferenceEquals(TextSystem.Shared, _fonts)) return;
         LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
-        _laidOutAt = 0;
-        if (LayoutStamp.Now != before || TopCanvasOverRectsOnly(rt) is not { } canvas || !RectsOnlyBelow(rt)) return;
-        (_laidOutAt, _laidOut, _drawnOn, _drawnScale, _fonts) = (before, rt, canvas, canvas.scaleFactor, TextSystem.Shared);
+        // A layout that moved something has moved the count too, so it never matches again.
+        (_laidOutAt, _laidOut, _fonts) = RectsOnlyAbove(rt) && RectsOnlyBelow(rt) ? (before, rt, TextSystem.Shared) : (0, null, null);
     }
 
-    /// <summary>The top-most enabled canvas at or above <paramref name="t"/>, the one its texts are drawn by; null if there is none or a plain transform lies on the way up.</summary>
-    private static Canvas? TopCanvasOverRectsOnly(Transform t)
+    // No plain transform lies between the content and the top-most canvas above it: the first plain one
+    // on the way up has no canvas above it, so it is above the canvas and its scale is not the texts'.
+    private static bool RectsOnlyAbove(Transform t)
     {
-        Canvas? top = null;
-        for (Transform? p = t; p != null; p = p.parent)
-        {
-            if (p is not RectTransform) return null;
-            if (p.gameObject.GetComponent<Canvas>() is { enabled: true } c) top = c;
-        }
-        return top;
+        Transform? p = t;
+        while (p is RectTransform) p = p.parent;
+        for (; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<Canvas>() is { enabled: true }) return false;
+        return true;
     }
 
     private static bool RectsOnlyBelow(Transform t)

@@ -90,6 +90,7 @@ public sealed class GameObject : EngineObject
         var wasActive = activeInHierarchy;
         _activeSelf = value;
         LayoutStamp.Touch();
+        HierarchyStamp.Touch();
         var nowActive = activeInHierarchy;
         if (wasActive != nowActive) World?.OnActiveChanged(this, nowActive);
     }
@@ -114,6 +115,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         _components.Add(c);
         LayoutStamp.Touch();
+        HierarchyStamp.Touch();
         World?.OnComponentAdded(c);
         return c;
     }
@@ -121,7 +123,11 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponent(Component c) => _components.RemoveSame(c);
     internal int ComponentIndex(Component c) => _components.IndexOf(c);
     internal Component ComponentAt(int i) => _components[i];
-    internal void AddClonedComponent(Component c) => _components.Add(c);
+    internal void AddClonedComponent(Component c)
+    {
+        _components.Add(c);
+        HierarchyStamp.Touch();
+    }
 
     public T? GetComponent<T>() where T : class
     {

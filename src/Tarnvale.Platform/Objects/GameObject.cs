@@ -123,11 +123,7 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponent(Component c) => _components.RemoveSame(c);
     internal int ComponentIndex(Component c) => _components.IndexOf(c);
     internal Component ComponentAt(int i) => _components[i];
-    internal void AddClonedComponent(Component c)
-    {
-        _components.Add(c);
-        HierarchyStamp.Touch();
-    }
+    internal void AddClonedComponent(Component c) => _components.Add(c);
 
     public T? GetComponent<T>() where T : class
     {

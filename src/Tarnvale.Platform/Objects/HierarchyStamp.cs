@@ -1,11 +1,13 @@
 namespace Tarnvale.Platform;
 
 /// <summary>
-/// Counts, on this thread, the changes to the shape of the object trees: an object put under another
-/// parent or among its siblings in another place, a child added by a copy or taken away at teardown, a
-/// component added, an object shown or hidden. What is kept of a tree's shape (the pointer's plan of a
-/// canvas) holds while the count stays. Like the rect count, each thread's count starts in a range of
-/// its own, so that nothing kept before a reset or on another thread matches it.
+/// Counts, on this thread, the changes to the shape of the object trees that can bring something into a
+/// branch: an object put under another parent or in another place among its siblings, a component
+/// added, an object shown or hidden. What is kept of a tree's shape (the pointer's plan of a canvas)
+/// holds while the count stays. A copy is put together apart and counts when it is put in place; what
+/// is destroyed is marked so before it is taken away, and whoever keeps a branch skips it by that mark.
+/// Like the rect count, each thread's count starts in a range of its own, so that nothing kept before a
+/// reset or on another thread matches it.
 /// </summary>
 internal static class HierarchyStamp
 {

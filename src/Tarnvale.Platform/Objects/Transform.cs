@@ -277,7 +277,6 @@ public class Transform : Component
         child._parent = this;
         child.OnParentChanged();
         LayoutStamp.Touch();
-        HierarchyStamp.Touch();
         ChildList().Add(child);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tarnvale.Events;
 using Tarnvale.Events.Dialogue;
 using Tarnvale.Platform;
@@ -11,21 +12,55 @@ namespace Tarnvale.Tests.WholeRun;
 /// once each and copy as they go, which a run of thousands of frames pays for in collections. Holds
 /// until the next frame.
 /// </summary>
+/// <remarks>
+/// The walk reads only what the layout count moves for (an object made, shown, hidden, moved in the
+/// hierarchy or destroyed, a component added, enabled or disabled) and the scenes' root lists, which
+/// it does not count: while the count, the two scenes and their roots are as at the last walk, the
+/// last walk's lists are the answer, and most frames of a walk through a level change none of it.
+/// </remarks>
 internal sealed class OnScreen
 {
     public List<DialogManager> Dialogues { get; } = new();
     public List<DialogueZone> Zones { get; } = new();
     public List<NewsManager> Messages { get; } = new();
 
+    private long _walkedAt;
+    private Scene? _activeWalked, _keptWalked;
+    private readonly List<GameObject> _rootsWalked = new();
+
+    /// <summary>How many looks walked the scenes (the rest kept the last walk's lists).</summary>
+    public int Walks { get; private set; }
+
     public void Look()
     {
+        var scenes = GameHost.Current.Scenes;
+        var (active, kept) = (scenes.ActiveScene, scenes.KeepAlive);
+        if (_walkedAt == LayoutStamp.Now && active == _activeWalked && kept == _keptWalked && SameRoots(active, kept)) return;
         Dialogues.Clear();
         Zones.Clear();
         Messages.Clear();
-        var scenes = GameHost.Current.Scenes;
         // The order the engine's finds walk: the active scene, then the one kept across loads.
-        Walk(scenes.ActiveScene);
-        if (scenes.KeepAlive != scenes.ActiveScene) Walk(scenes.KeepAlive);
+        Walk(active);
+        if (kept != active) Walk(kept);
+        Walks++;
+        _walkedAt = LayoutStamp.Now;
+        (_activeWalked, _keptWalked) = (active, kept);
+        _rootsWalked.Clear();
+        _rootsWalked.AddRange(active.Roots);
+        _rootsWalked.AddRange(kept.Roots);
+    }
+
+    // The roots of both scenes, in order, as at the last walk: a root made, moved between the scenes
+    // or reordered among its siblings leaves the layout count as it was.
+    private bool SameRoots(Scene active, Scene kept)
+    {
+        var (a, k) = (active.Roots, kept.Roots);
+        if (a.Count + k.Count != _rootsWalked.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], _rootsWalked[i])) return false;
+        for (var i = 0; i < k.Count; i++)
+            if (!ReferenceEquals(k[i], _rootsWalked[a.Count + i])) return false;
+        return true;
     }
 
     private void Walk(Scene scene)
@@ -34,20 +69,34 @@ internal sealed class OnScreen
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
     }
 
+    // What the engine worked out a component's type overrides: every type looked for here updates
+    // each frame, so a component whose type is known not to is none of them and needs no type tests.
+    // Should one of them stop updating, every component is tested.
+    private static readonly bool UpdatersOnly =
+        new[] { typeof(DialogManager), typeof(DialogueZone), typeof(NewsManager) }
+            .All(t => t.GetMethod(nameof(Component.Update), Type.EmptyTypes)?.DeclaringType is { } d && d != typeof(Component));
+
+    private const World.Callbacks KnownNotUpdating = World.Callbacks.Known;
+    private const World.Callbacks KnownMask = World.Callbacks.Known | World.Callbacks.Update;
+
     // Parents before children; a destroyed or inactive object hides its subtree.
     private void Visit(GameObject go)
     {
         if (go.IsDestroyed || !go.activeSelf) return;
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
+        var transform = go.transform;
+        // The lists as the object holds them, read without going through their interfaces.
+        var components = CollectionsMarshal.AsSpan((List<Component>)go.Components);
+        for (var i = 0; i < components.Length; i++)
         {
             var c = components[i];
+            // Most objects of a screen hold a transform and one or two things that draw.
+            if (ReferenceEquals(c, transform) || (UpdatersOnly && (c.CallbackFlags & KnownMask) == KnownNotUpdating)) continue;
             if (c.IsDestroyed || !c.enabled) continue;
             if (c is DialogManager dialogue) Dialogues.Add(dialogue);
             if (c is DialogueZone zone) Zones.Add(zone);
             if (c is NewsManager message) Messages.Add(message);
         }
-        var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i].gameObject);
+        var children = CollectionsMarshal.AsSpan((List<Transform>)transform.Children);
+        for (var i = 0; i < children.Length; i++) Visit(children[i].gameObject);
     }
 }

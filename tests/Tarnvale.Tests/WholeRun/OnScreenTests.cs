@@ -10,7 +10,7 @@ public class OnScreenTests
     private sealed class Scene
     {
         public readonly GameHost Host = new();
-        public readonly GameObject Hud, Hidden, Panel, Kept;
+        public readonly GameObject Hud, Hidden, Panel, Kept, Second;
         public readonly DialogManager Dialogue, KeptDialogue;
         public readonly DialogueZone Zone;
         public readonly NewsManager Shown, InHidden;
@@ -25,10 +25,14 @@ public class OnScreenTests
             Panel = Child("Panel", Hud);
             Zone = Panel.AddComponent<DialogueZone>();
             Shown = Child("Message", Panel).AddComponent<NewsManager>();
+            Child("After", Panel).AddComponent<NewsManager>();
             Kept = new GameObject("Kept");
             KeptDialogue = Kept.AddComponent<DialogManager>();
             Child("Zone", Kept).AddComponent<DialogueZone>();
             EngineObject.DontDestroyOnLoad(Kept);
+            Second = new GameObject("Second");
+            Child("Late", Second).AddComponent<NewsManager>();
+            Host.Scenes.Register("Next", _ => Child("Arrived", new GameObject("NextRoot")).AddComponent<NewsManager>());
         }
 
         private static GameObject Child(string name, GameObject parent)
@@ -42,7 +46,9 @@ public class OnScreenTests
     public static TheoryData<string> Changes() => new(
         "as built", "the hidden object shown", "the panel hidden", "the plot dialogue disabled", "the zone's object destroyed",
         "a message destroyed", "the panel moved under the hidden object", "the panel's parent made the kept root", "the first root destroyed",
-        "a new message added", "the zone disabled and the hidden object shown");
+        "a new message added", "the zone disabled and the hidden object shown", "the second root made the first",
+        "a message copied beside it", "a message copied as a root", "the message moved after its sibling", "the second root kept across loads",
+        "the next scene loaded");
 
     private static void Change(Scene s, string change)
     {
@@ -58,6 +64,13 @@ public class OnScreenTests
             case "the first root destroyed": EngineObject.Destroy(s.Hud); break;
             case "a new message added": s.Panel.AddComponent<NewsManager>(); break;
             case "the zone disabled and the hidden object shown": s.Zone.enabled = false; s.Hidden.SetActive(true); break;
+            // The order of a scene's roots is no layout change: the look must see it all the same.
+            case "the second root made the first": s.Second.transform.SetAsFirstSibling(); break;
+            case "a message copied beside it": EngineObject.Instantiate(s.Shown.gameObject, s.Panel.transform); break;
+            case "a message copied as a root": EngineObject.Instantiate(s.Shown.gameObject); break;
+            case "the message moved after its sibling": s.Shown.transform.SetAsLastSibling(); break;
+            case "the second root kept across loads": EngineObject.DontDestroyOnLoad(s.Second); break;
+            case "the next scene loaded": s.Host.Scenes.LoadScene("Next"); break;
         }
     }
 
@@ -77,5 +90,23 @@ public class OnScreenTests
         Assert.Equal(GameObject.FindObjectsOfType<NewsManager>(), screen.Messages, ReferenceEqualityComparer.Instance);
         // The fixture shows something to find either way: the kept root's dialogue stays.
         Assert.Contains(scene.KeptDialogue, screen.Dialogues);
+    }
+
+    [Fact]
+    public void A_look_over_an_unchanged_scene_keeps_the_last_walk_and_a_change_walks_again()
+    {
+        var scene = new Scene();
+        var screen = new OnScreen();
+        screen.Look();
+        scene.Host.Step(1f / 30f);
+        screen.Look();
+        var walks = screen.Walks;
+        scene.Host.Step(1f / 30f);
+        screen.Look();
+        Assert.Equal(walks, screen.Walks);
+        scene.Second.transform.SetAsFirstSibling();
+        screen.Look();
+        Assert.Equal(walks + 1, screen.Walks);
+        Assert.Equal(GameObject.FindObjectsOfType<NewsManager>(), screen.Messages, ReferenceEqualityComparer.Instance);
     }
 }

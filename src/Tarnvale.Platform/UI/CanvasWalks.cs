@@ -13,34 +13,40 @@ internal readonly struct CanvasDrawWalk(DrawList list, List<Graphic> drawn)
         var go = t.gameObject;
         if (go.IsDestroyed || !go.activeSelf) return;
         if (!isRoot) toScreen = t.LocalMatrix * toScreen;
-        var components = go.Components;
+        var parts = go.UiParts;
         var clipped = false;
-        for (var i = 0; i < components.Count; i++)
+        var settings = parts.GroupsAndMasks;
+        for (var i = 0; i < settings.Length; i++)
         {
-            switch (components[i])
+            switch (settings[i])
             {
                 case CanvasGroup { enabled: true } g:
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                     break;
-                case RectMask2D { enabled: true } m when !clipped && t is RectTransform rt:
+                case RectMask2D { enabled: true } when !clipped && t is RectTransform rt:
                     list.PushClip(RectMask2D.ScreenRect(rt.rect, toScreen));
                     clipped = true;
                     break;
             }
         }
-        var culled = false;
-        var cullKnown = false;
-        for (var i = 0; i < components.Count; i++)
+        var graphics = parts.Graphics;
+        if (graphics.Length > 0 && t is RectTransform rect)
         {
-            if (components[i] is not Graphic { enabled: true, IsDestroyed: false } g || t is not RectTransform rect) continue;
-            if (!cullKnown)
+            var culled = false;
+            var cullKnown = false;
+            for (var i = 0; i < graphics.Length; i++)
             {
-                culled = OutsideClip(rect, toScreen);
-                cullKnown = true;
+                var g = graphics[i];
+                if (!g.enabled || g.IsDestroyed) continue;
+                if (!cullKnown)
+                {
+                    culled = OutsideClip(rect, toScreen);
+                    cullKnown = true;
+                }
+                if (culled) break;
+                g.Draw(list, toScreen, alpha);
+                drawn.Add(g);
             }
-            if (culled) continue;
-            g.Draw(list, toScreen, alpha);
-            drawn.Add(g);
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Node(children[i], toScreen, alpha);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarnvale.Platform;
 
@@ -38,6 +39,9 @@ public sealed class DrawList
     /// <summary>Quads drawn this frame (sprites, glyphs, images), for tests and benchmarks.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>Graphics added this frame as a copy of their kept shapes (for tests).</summary>
+    internal int KeptAdds { get; private set; }
+
     public RectInt? CurrentClip => _clips.Count == 0 ? null : _clips.Peek();
 
     public void Clear()
@@ -46,7 +50,7 @@ public sealed class DrawList
         Indices.Clear();
         Batches.Clear();
         _clips.Clear();
-        QuadCount = 0;
+        QuadCount = KeptAdds = 0;
         BackdropBatches = BackdropVertices = BackdropIndices = 0;
     }
 
@@ -109,13 +113,83 @@ public sealed class DrawList
     {
         if (vertices.Length == 0 || indices.Length == 0) return;
         var start = Begin(texture, indices.Length);
-        foreach (var v in vertices) Vertices.Add(v);
-        foreach (var i in indices) Indices.Add(start + i);
+        CollectionExtensions.AddRange(Vertices, vertices);
+        AddIndices(start, indices);
+    }
+
+    /// <summary>
+    /// As <see cref="AddTriangles(Texture2D?, ReadOnlySpan{Vertex}, ReadOnlySpan{int})"/> for a caller that
+    /// works its vertices out itself: the returned room for <paramref name="vertexCount"/> of them is
+    /// filled in place, without a copy made first. Good only until the list is next added to.
+    /// </summary>
+    internal Span<Vertex> AddTriangles(Texture2D? texture, int vertexCount, ReadOnlySpan<int> indices)
+    {
+        if (vertexCount == 0 || indices.Length == 0) return [];
+        var start = Begin(texture, indices.Length);
+        CollectionsMarshal.SetCount(Vertices, start + vertexCount);
+        AddIndices(start, indices);
+        return CollectionsMarshal.AsSpan(Vertices).Slice(start, vertexCount);
+    }
+
+    private void AddIndices(int start, ReadOnlySpan<int> indices)
+    {
+        var at = Indices.Count;
+        CollectionsMarshal.SetCount(Indices, at + indices.Length);
+        var into = CollectionsMarshal.AsSpan(Indices).Slice(at, indices.Length);
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && into.Length >= Vector<int>.Count)
+        {
+            var offset = new Vector<int>(start);
+            for (; i <= into.Length - Vector<int>.Count; i += Vector<int>.Count)
+                (new Vector<int>(indices[i..]) + offset).CopyTo(into[i..]);
+        }
+        for (; i < into.Length; i++) into[i] = start + indices[i];
+    }
+
+    private KeptShapes? _keeping;
+
+    /// <summary>From now until <see cref="StopKeeping"/>, what is added is also noted into <paramref name="into"/>.</summary>
+    internal void StartKeeping(KeptShapes into)
+    {
+        into.Start(Vertices.Count, Indices.Count, QuadCount);
+        _keeping = into;
+    }
+
+    internal void StopKeeping()
+    {
+        if (_keeping is not { } kept) return;
+        _keeping = null;
+        kept.Take(this);
+    }
+
+    /// <summary>
+    /// Adds again what <paramref name="kept"/> noted, as the same calls would: the batches are opened and
+    /// extended by the same textures under the current clip, the indices point at the copied vertices.
+    /// </summary>
+    internal void AddKept(KeptShapes kept)
+    {
+        KeptAdds++;
+        if (kept.IndexCount == 0) return;
+        var first = Vertices.Count;
+        Vertices.AddRange(kept.VertexSpan);
+        var indices = kept.IndexSpan;
+        var at = 0;
+        foreach (var (texture, count) in kept.RunSpan)
+        {
+            Begin(texture, count);
+            var start = Indices.Count;
+            CollectionsMarshal.SetCount(Indices, start + count);
+            var into = CollectionsMarshal.AsSpan(Indices).Slice(start, count);
+            for (var i = 0; i < count; i++) into[i] = indices[at + i] + first;
+            at += count;
+        }
+        QuadCount += kept.Quads;
     }
 
     /// <summary>Opens or extends a batch and returns the index of the first vertex to be added.</summary>
     private int Begin(Texture2D? texture, int indexCount)
     {
+        _keeping?.Run(texture, indexCount);
         var clip = CurrentClip;
         if (Batches.Count > BackdropBatches)
         {
@@ -128,5 +202,53 @@ public sealed class DrawList
         }
         Batches.Add(new DrawBatch(texture, Indices.Count, indexCount, clip));
         return Vertices.Count;
+    }
+}
+
+/// <summary>
+/// What a run of draw calls added to a draw list: the vertices, the indices counted from the first of
+/// those vertices, and the textures in the order they were asked for with how many indices each (calls in
+/// a row with one texture are one run, as they would extend one batch).
+/// </summary>
+internal sealed class KeptShapes
+{
+    private Vertex[] _vertices = [];
+    private int[] _indices = [];
+    private (Texture2D? Texture, int Count)[] _runs = [];
+    private int _vertexCount, _runCount, _firstVertex, _firstIndex, _quadsBefore;
+
+    public int IndexCount { get; private set; }
+    public int Quads { get; private set; }
+    public ReadOnlySpan<Vertex> VertexSpan => _vertices.AsSpan(0, _vertexCount);
+    public ReadOnlySpan<int> IndexSpan => _indices.AsSpan(0, IndexCount);
+    public ReadOnlySpan<(Texture2D? Texture, int Count)> RunSpan => _runs.AsSpan(0, _runCount);
+
+    internal void Start(int vertices, int indices, int quads)
+    {
+        (_firstVertex, _firstIndex, _quadsBefore) = (vertices, indices, quads);
+        _vertexCount = IndexCount = _runCount = Quads = 0;
+    }
+
+    internal void Run(Texture2D? texture, int count)
+    {
+        if (_runCount > 0 && _runs[_runCount - 1].Texture == texture)
+        {
+            _runs[_runCount - 1].Count += count;
+            return;
+        }
+        if (_runCount == _runs.Length) Array.Resize(ref _runs, Math.Max(4, _runs.Length * 2));
+        _runs[_runCount++] = (texture, count);
+    }
+
+    internal void Take(DrawList list)
+    {
+        var vertices = CollectionsMarshal.AsSpan(list.Vertices)[_firstVertex..];
+        var indices = CollectionsMarshal.AsSpan(list.Indices)[_firstIndex..];
+        // Grown by doubling: a text being typed out gains a glyph on most frames.
+        if (_vertices.Length < vertices.Length) _vertices = new Vertex[Math.Max(vertices.Length, _vertices.Length * 2)];
+        if (_indices.Length < indices.Length) _indices = new int[Math.Max(indices.Length, _indices.Length * 2)];
+        vertices.CopyTo(_vertices);
+        for (var i = 0; i < indices.Length; i++) _indices[i] = indices[i] - _firstVertex;
+        (_vertexCount, IndexCount, Quads) = (vertices.Length, indices.Length, list.QuadCount - _quadsBefore);
     }
 }

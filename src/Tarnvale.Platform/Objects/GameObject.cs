@@ -90,6 +90,7 @@ public sealed class GameObject : EngineObject
         var wasActive = activeInHierarchy;
         _activeSelf = value;
         LayoutStamp.Touch();
+        HierarchyStamp.Touch();
         var nowActive = activeInHierarchy;
         if (wasActive != nowActive) World?.OnActiveChanged(this, nowActive);
     }
@@ -113,15 +114,31 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to the destroyed object {name}");
         c.Attach(this);
         _components.Add(c);
+        _uiParts = null;
         LayoutStamp.Touch();
+        HierarchyStamp.Touch();
         World?.OnComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponent(Component c) => _components.RemoveSame(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.RemoveSame(c);
+        _uiParts = null;
+    }
+
     internal int ComponentIndex(Component c) => _components.IndexOf(c);
     internal Component ComponentAt(int i) => _components[i];
-    internal void AddClonedComponent(Component c) => _components.Add(c);
+
+    internal void AddClonedComponent(Component c)
+    {
+        _components.Add(c);
+        _uiParts = null;
+    }
+
+    // The components the canvas walks act on, sorted out again after any change of the list above.
+    private UiParts? _uiParts;
+    internal UiParts UiParts => _uiParts ??= UiParts.Of(_components);
 
     public T? GetComponent<T>() where T : class
     {

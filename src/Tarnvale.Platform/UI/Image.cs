@@ -32,6 +32,26 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's proportions inside the rect (simple and filled images).</summary>
     public bool preserveAspect { get; set; }
 
+    // What the kept shapes were made from: everything OnPopulate reads but the matrix and the tint.
+    private (Rect Rect, Vector2 Pivot, Sprite? Sprite, ImageType Type, FillMethod Method, int Origin, bool Clockwise, float Amount, bool Aspect) _madeFrom;
+
+    private protected override bool KeepsShapes => true;
+
+    private protected override bool ShapesHold()
+    {
+        var m = _madeFrom;
+        var rt = rectTransform;
+        return ReferenceEquals(m.Sprite, sprite) && m.Type == type && m.Method == fillMethod && m.Origin == fillOrigin
+            && m.Clockwise == fillClockwise && Kept.Same(m.Amount, _fillAmount) && m.Aspect == preserveAspect
+            && Kept.Same(m.Rect, rt.rect) && Kept.Same(m.Pivot, rt.pivot);
+    }
+
+    private protected override void ShapesMade()
+    {
+        var rt = rectTransform;
+        _madeFrom = (rt.rect, rt.pivot, sprite, type, fillMethod, fillOrigin, fillClockwise, _fillAmount, preserveAspect);
+    }
+
     protected override void OnPopulate(UiDrawContext draw)
     {
         var r = rectTransform.rect;

@@ -26,16 +26,16 @@ public static class LayoutRebuilder
             var child = children[i];
             if (!child.IsDestroyed && child.gameObject.activeSelf) FitSizes(child, texts);
         }
-        var components = t.gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is ContentSizeFitter { enabled: true, IsDestroyed: false } f) f.Fit(texts);
+        var fitters = t.gameObject.UiParts.Fitters;
+        for (var i = 0; i < fitters.Length; i++)
+            if (fitters[i] is { enabled: true, IsDestroyed: false } f) f.Fit(texts);
     }
 
     private static void Arrange(Transform t)
     {
-        var components = t.gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is LayoutGroup { enabled: true, IsDestroyed: false } g) g.Arrange();
+        var groups = t.gameObject.UiParts.LayoutGroups;
+        for (var i = 0; i < groups.Length; i++)
+            if (groups[i] is { enabled: true, IsDestroyed: false } g) g.Arrange();
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -42,11 +42,12 @@ internal static class LayoutStamp
 
     public static void Touch() => _now = Now + 1;
 
-    /// <summary>Sets a field, counting a change when the value is a different one.</summary>
-    public static void Set<T>(ref T field, T value)
+    /// <summary>Sets a field, counting a change when the value is a different one; true when it was.</summary>
+    public static bool Set<T>(ref T field, T value)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        if (EqualityComparer<T>.Default.Equals(field, value)) return false;
         field = value;
         Touch();
+        return true;
     }
 }

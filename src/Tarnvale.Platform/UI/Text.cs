@@ -20,27 +20,47 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
     public string text
     {
         get => _text;
-        set => LayoutStamp.Set(ref _text, value ?? "");
+        set => Set(ref _text, value ?? "");
     }
 
     /// <summary>Size in canvas units (reference pixels at 1920x1080).</summary>
-    public float fontSize { get => _fontSize; set => LayoutStamp.Set(ref _fontSize, value); }
-    public TextAlignment alignment { get => _alignment; set => LayoutStamp.Set(ref _alignment, value); }
-    public TextVerticalAlignment verticalAlignment { get => _verticalAlignment; set => LayoutStamp.Set(ref _verticalAlignment, value); }
-    public bool richText { get => _richText; set => LayoutStamp.Set(ref _richText, value); }
-    public bool wrap { get => _wrap; set => LayoutStamp.Set(ref _wrap, value); }
-    public bool bold { get => _bold; set => LayoutStamp.Set(ref _bold, value); }
-    public float lineSpacing { get => _lineSpacing; set => LayoutStamp.Set(ref _lineSpacing, value); }
-    public TextOverflowMode overflow { get => _overflow; set => LayoutStamp.Set(ref _overflow, value); }
+    public float fontSize { get => _fontSize; set => Set(ref _fontSize, value); }
+    public TextAlignment alignment { get => _alignment; set => Set(ref _alignment, value); }
+    public TextVerticalAlignment verticalAlignment { get => _verticalAlignment; set => Set(ref _verticalAlignment, value); }
+    public bool richText { get => _richText; set => Set(ref _richText, value); }
+    public bool wrap { get => _wrap; set => Set(ref _wrap, value); }
+    public bool bold { get => _bold; set => Set(ref _bold, value); }
+    public float lineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
+    public TextOverflowMode overflow { get => _overflow; set => Set(ref _overflow, value); }
 
     /// <summary>Shrink the size down to <see cref="minSize"/> until the text fits its rect.</summary>
-    public bool bestFit { get => _bestFit; set => LayoutStamp.Set(ref _bestFit, value); }
-    public float minSize { get => _minSize; set => LayoutStamp.Set(ref _minSize, value); }
+    public bool bestFit { get => _bestFit; set => Set(ref _bestFit, value); }
+    public float minSize { get => _minSize; set => Set(ref _minSize, value); }
 
     /// <summary>Visible characters for typing effects; tags are stepped over; -1 shows all.</summary>
-    public int maxVisibleCharacters { get; set; } = -1;
+    public int maxVisibleCharacters
+    {
+        get => _maxVisibleCharacters;
+        set
+        {
+            // Not counted for the layout: the typing cut never changes the size a text asks for.
+            if (_maxVisibleCharacters == value) return;
+            _maxVisibleCharacters = value;
+            _settingChanges++;
+        }
+    }
 
-    public TextSystem? textSystem { get => _textSystem; set => LayoutStamp.Set(ref _textSystem, value); }
+    private int _maxVisibleCharacters = -1;
+
+    // Counts every change of a setting above, so that the kept shapes know them all with one comparison.
+    private int _settingChanges;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (LayoutStamp.Set(ref field, value)) _settingChanges++;
+    }
+
+    public TextSystem? textSystem { get => _textSystem; set => Set(ref _textSystem, value); }
 
     internal TextSystem System => _textSystem ?? TextSystem.Shared;
 
@@ -158,6 +178,37 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
         return MathF.Max(0.05f, MathF.Round(scale * 20f) / 20f);
     }
 
+    // What the kept shapes were made from, besides the matrix (which gives the drawn scale) and the tint.
+    private (int Settings, TextSystem? System, Rect Rect, CurvedText? Curve, float Arc, float Span) _madeFrom;
+
+    private protected override bool KeepsShapes => true;
+
+    private protected override bool ShapesHold()
+    {
+        var m = _madeFrom;
+        var curve = Curve;
+        return m.Settings == _settingChanges && ReferenceEquals(m.System, System) && ReferenceEquals(m.Curve, curve)
+            && (curve == null || (Kept.Same(m.Arc, curve.arc) && Kept.Same(m.Span, curve.span))) && Kept.Same(m.Rect, rectTransform.rect);
+    }
+
+    private protected override void ShapesMade()
+    {
+        var curve = Curve;
+        _madeFrom = (_settingChanges, System, rectTransform.rect, curve, curve?.arc ?? 0, curve?.span ?? 0);
+    }
+
+    // The bend drawn: the first curve effect on the object that is not destroyed, when it is enabled.
+    private CurvedText? Curve
+    {
+        get
+        {
+            var curves = gameObject.UiParts.Curves;
+            for (var i = 0; i < curves.Length; i++)
+                if (!curves[i].IsDestroyed) return curves[i].enabled ? curves[i] : null;
+            return null;
+        }
+    }
+
     protected override void OnPopulate(UiDrawContext draw)
     {
         if (_text.Length == 0) return;
@@ -165,7 +216,7 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
         var scale = DrawnScale(draw.LocalToScreen);
         var glyphs = Placed(r, scale);
         var tint = draw.Tint(color);
-        var curve = GetComponent<CurvedText>() is { enabled: true } c ? c : null;
+        var curve = Curve;
         foreach (var g in glyphs.Glyphs)
         {
             if (curve == null) draw.AddRect(g.Texture, g.Local, g.Uv0, g.Uv1, tint * g.Color);

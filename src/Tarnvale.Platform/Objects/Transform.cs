@@ -183,6 +183,7 @@ public class Transform : Component
         _parent = newParent;
         OnParentChanged();
         LayoutStamp.Touch();
+        HierarchyStamp.Touch();
         if (newParent != null)
         {
             newParent.ChildList().Add(this);
@@ -258,6 +259,7 @@ public class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         LayoutStamp.Touch();
+        HierarchyStamp.Touch();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -267,6 +269,7 @@ public class Transform : Component
     {
         _children.RemoveSame(child);
         LayoutStamp.Touch();
+        HierarchyStamp.Touch();
     }
 
     internal void AddChildForClone(Transform child)

@@ -89,7 +89,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
-        LayoutStamp.Touch();
+        LayoutStamp.TouchAt(transform);
         var nowActive = activeInHierarchy;
         if (wasActive != nowActive) World?.OnActiveChanged(this, nowActive);
     }
@@ -114,7 +114,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         _components.Add(c);
         _uiParts = null;
-        LayoutStamp.Touch();
+        LayoutStamp.TouchAt(transform);
         World?.OnComponentAdded(c);
         return c;
     }

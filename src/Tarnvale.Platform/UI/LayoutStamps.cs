@@ -17,10 +17,11 @@ internal static class RectStamp
     /// <summary>The current count; never 0, the mark of a rect not worked out yet.</summary>
     public static long Now => _now != 0 ? _now : Start();
 
-    public static void Touch()
+    /// <summary>A rect changed at <paramref name="at"/> (see <see cref="LayoutStamp.TouchAt"/>).</summary>
+    public static void Touch(Transform at)
     {
         _now = Now + 1;
-        LayoutStamp.Touch();
+        LayoutStamp.TouchAt(at);
     }
 
     private static long Start() => _now = NextEpoch();
@@ -29,18 +30,46 @@ internal static class RectStamp
 }
 
 /// <summary>
-/// Counts, on this thread, the changes a canvas's layout could depend on: every rect change, a rect
-/// moved, scaled or turned, an object made, moved in the hierarchy, shown, hidden or destroyed, a
-/// component added, enabled or disabled, a text or layout setting changed. A canvas whose last layout
-/// moved nothing is not laid out again until the count moves (see Canvas.Prepare).
+/// Counts the changes a canvas's layout could depend on: every rect change, a rect moved, scaled or
+/// turned, an object made, moved in the hierarchy, shown, hidden or destroyed, a component added,
+/// enabled or disabled, a text or layout setting changed. A change at a known object is counted by
+/// the canvases at it and above it only (<see cref="TouchAt"/>): the layout of a canvas reads nothing
+/// outside its own hierarchy, so the others keep theirs. Any other change is counted on this thread
+/// for every canvas (<see cref="Now"/>). A canvas whose last layout moved nothing is not laid out again
+/// until either count moves (see Canvas.Prepare).
 /// </summary>
 internal static class LayoutStamp
 {
     [ThreadStatic] private static long _now;
 
+    /// <summary>The count of changes not placed at an object, which concern every canvas.</summary>
     public static long Now => _now != 0 ? _now : _now = RectStamp.NextEpoch();
 
+    /// <summary>A change that may concern any canvas.</summary>
     public static void Touch() => _now = Now + 1;
+
+    /// <summary>
+    /// A change at <paramref name="at"/> or below it: counted by every canvas at it or above it. Null
+    /// when the change is at the top of a hierarchy, under no canvas.
+    /// </summary>
+    public static void TouchAt(Transform? at)
+    {
+        for (var t = at; t != null; t = t.parent)
+        {
+            var canvases = t.gameObject.UiParts.Canvases;
+            for (var i = 0; i < canvases.Length; i++) canvases[i].LayoutChanged();
+        }
+    }
+
+    /// <summary>Sets a field of a component, counting a change at it when the value is a different one; true when it was.</summary>
+    public static bool Set<T>(ref T field, T value, Component at)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return false;
+        field = value;
+        if (at.Attached is { } go) TouchAt(go.transform);
+        else Touch();
+        return true;
+    }
 
     /// <summary>Sets a field, counting a change when the value is a different one; true when it was.</summary>
     public static bool Set<T>(ref T field, T value)

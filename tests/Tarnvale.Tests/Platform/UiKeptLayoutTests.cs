@@ -170,14 +170,7 @@ public class UiKeptLayoutTests
         var column = list.gameObject.AddComponent<VerticalLayoutGroup>();
         (column.padding, column.spacing, column.childForceExpandWidth, column.childScaleHeight) = (new RectOffset(10, 10, 8, 8), 6, true, true);
         list.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var rows = new[] { "Strike: deal 6 damage.", "Defend: gain 5 armour, and 2 more next turn.", "Focus: draw a card." }
-            .Select((words, i) =>
-            {
-                var text = UiTestKit.Rect($"row{i}", list, 0, 0, 100, 40).gameObject.AddComponent<Text>();
-                (text.text, text.fontSize) = (words, 30);
-                text.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-                return text;
-            }).ToArray();
+        var rows = FittedTexts("row", list, 30, "Strike: deal 6 damage.", "Defend: gain 5 armour, and 2 more next turn.", "Focus: draw a card.");
         var outer = new GameObject("outer").transform;
         outer.SetParent(canvas.transform, false);
         var holder = new GameObject("holder").transform;
@@ -215,16 +208,19 @@ public class UiKeptLayoutTests
         var stackColumn = stack.gameObject.AddComponent<VerticalLayoutGroup>();
         (stackColumn.spacing, stackColumn.childForceExpandWidth) = (4, true);
         stack.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var notes = new[] { "A note on the second canvas.", "Another, a little longer, that wraps." }
-            .Select((words, i) =>
-            {
-                var text = UiTestKit.Rect($"note{i}", stack, 0, 0, 100, 40).gameObject.AddComponent<Text>();
-                (text.text, text.fontSize) = (words, 28);
-                text.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-                return text;
-            }).ToArray();
+        var notes = FittedTexts("note", stack, 28, "A note on the second canvas.", "Another, a little longer, that wraps.");
         return new ListScene(canvas, list, column, rows, holder, aside, chips, shelf, tray, outside, second, stack, notes, inner);
     }
+
+    /// <summary>Texts fitted to their height, one a line of words, named by the prefix and their place.</summary>
+    private static Text[] FittedTexts(string prefix, RectTransform parent, float fontSize, params string[] lines) =>
+        lines.Select((words, i) =>
+        {
+            var text = UiTestKit.Rect($"{prefix}{i}", parent, 0, 0, 100, 40).gameObject.AddComponent<Text>();
+            (text.text, text.fontSize) = (words, fontSize);
+            text.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+            return text;
+        }).ToArray();
 
     private static readonly Dictionary<string, Action<GameHost, ListScene>> ListChanges = new()
     {

@@ -147,7 +147,7 @@ public sealed class Animator : Component
         if (_state?.clip is not { frames.Count: > 0 } clip) return;
         var raw = (int)MathF.Floor(_time * clip.frameRate);
         var index = clip.loop ? raw % clip.frames.Count : Math.Min(raw, clip.frames.Count - 1);
-        var renderer = target ?? GetComponent<SpriteRenderer>();
+        var renderer = target ?? SealedComponents.On<SpriteRenderer>(gameObject);
         if (renderer != null) renderer.sprite = clip.frames[index];
         if (index == _lastFrame) return;
         // Events of every frame passed since the last one shown, so a slow frame skips none.

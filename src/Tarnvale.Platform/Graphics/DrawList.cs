@@ -113,8 +113,37 @@ public sealed class DrawList
     {
         if (vertices.Length == 0 || indices.Length == 0) return;
         var start = Begin(texture, indices.Length);
-        foreach (var v in vertices) Vertices.Add(v);
-        foreach (var i in indices) Indices.Add(start + i);
+        CollectionExtensions.AddRange(Vertices, vertices);
+        AddIndices(start, indices);
+    }
+
+    /// <summary>
+    /// As <see cref="AddTriangles(Texture2D?, ReadOnlySpan{Vertex}, ReadOnlySpan{int})"/> for a caller that
+    /// works its vertices out itself: the returned room for <paramref name="vertexCount"/> of them is
+    /// filled in place, without a copy made first. Good only until the list is next added to.
+    /// </summary>
+    internal Span<Vertex> AddTriangles(Texture2D? texture, int vertexCount, ReadOnlySpan<int> indices)
+    {
+        if (vertexCount == 0 || indices.Length == 0) return [];
+        var start = Begin(texture, indices.Length);
+        CollectionsMarshal.SetCount(Vertices, start + vertexCount);
+        AddIndices(start, indices);
+        return CollectionsMarshal.AsSpan(Vertices).Slice(start, vertexCount);
+    }
+
+    private void AddIndices(int start, ReadOnlySpan<int> indices)
+    {
+        var at = Indices.Count;
+        CollectionsMarshal.SetCount(Indices, at + indices.Length);
+        var into = CollectionsMarshal.AsSpan(Indices).Slice(at, indices.Length);
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && into.Length >= Vector<int>.Count)
+        {
+            var offset = new Vector<int>(start);
+            for (; i <= into.Length - Vector<int>.Count; i += Vector<int>.Count)
+                (new Vector<int>(indices[i..]) + offset).CopyTo(into[i..]);
+        }
+        for (; i < into.Length; i++) into[i] = start + indices[i];
     }
 
     private KeptShapes? _keeping;

@@ -72,7 +72,7 @@ public sealed class RenderSystem
     private static SortKey KeyOf(Renderer r)
     {
         var layer = SortingLayers.IndexOf(r.sortingLayerName);
-        var group = r.GetComponentInParent<SortingGroup>();
+        var group = SortingGroup.Above(r);
         if (group == null || !group.enabled) return new SortKey(layer, r.sortingOrder, 0, 0, 0, r.Sequence);
         return new SortKey(SortingLayers.IndexOf(group.sortingLayerName), group.sortingOrder,
             group.Id, layer, r.sortingOrder, r.Sequence);
@@ -85,11 +85,31 @@ public sealed class RenderSystem
         return _sorted.Select(x => x.r).ToList();
     }
 
+    // What the last sort was given: the shown renderers with their keys, in the order of _renderers.
+    // Given the same again the sort makes the same order (renderers copied from one template share their
+    // keys, and the sort is the same every time), so most frames keep the one they have.
+    private (Renderer r, SortKey key)[] _lastInput = [];
+    private int _lastCount = -1;
+
     private void SortRenderers()
     {
-        _sorted.Clear();
+        var same = true;
+        var n = 0;
         foreach (var r in _renderers)
-            if (r.isActiveAndEnabled) _sorted.Add((r, KeyOf(r)));
+        {
+            if (!r.isActiveAndEnabled) continue;
+            var key = KeyOf(r);
+            if (n == _lastInput.Length) Array.Resize(ref _lastInput, Math.Max(16, n * 2));
+            ref var last = ref _lastInput[n++];
+            if (same && n <= _lastCount && ReferenceEquals(last.r, r) && last.key == key) continue;
+            same = false;
+            last = (r, key);
+        }
+        if (same && n == _lastCount) return;
+        _lastInput.AsSpan(n).Clear();
+        _lastCount = n;
+        _sorted.Clear();
+        for (var i = 0; i < n; i++) _sorted.Add(_lastInput[i]);
         _sorted.Sort(static (a, b) => a.key.CompareTo(b.key));
     }
 

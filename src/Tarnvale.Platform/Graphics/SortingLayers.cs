@@ -32,4 +32,7 @@ public sealed class SortingGroup : Component
 
     public string sortingLayerName { get; set; } = "Default";
     public int sortingOrder { get; set; }
+
+    /// <summary>The group the component sorts with, if any: asked for every renderer every frame.</summary>
+    internal static SortingGroup? Above(Component c) => SealedComponents.Above<SortingGroup>(c);
 }

@@ -66,8 +66,6 @@ public sealed class SpriteRenderer : Renderer
 /// </summary>
 public sealed class MeshRenderer2D : Renderer
 {
-    // Made at the first draw: a headless battle copies hundreds of meshes that are never drawn.
-    private Vertex[]? _scratch;
     // Null once destroyed until something reads or writes the mesh again.
     private MeshBuffers? _buffers = new();
     private IDeferredMesh? _deferred;
@@ -126,17 +124,17 @@ public sealed class MeshRenderer2D : Renderer
         var triangles = CollectionsMarshal.AsSpan(mesh.Triangles);
         var n = vertices.Length;
         if (n == 0 || triangles.Length == 0) return;
-        foreach (var t in triangles)
-            if ((uint)t >= (uint)n) return;
-        if (_scratch == null || _scratch.Length < n) _scratch = new Vertex[Math.Max(16, n * 2)];
+        // A triangle that names a vertex the mesh lacks spoils the whole mesh (a layer's mesh has thousands).
+        if (triangles.IndexOfAnyExceptInRange(0, n - 1) >= 0) return;
         var uvs = CollectionsMarshal.AsSpan(mesh.Uvs);
         var colors = CollectionsMarshal.AsSpan(mesh.Colors);
         var m = transform.WorldMatrix;
         var view = camera.Mapping;
-        for (var i = 0; i < n; i++)
-            _scratch[i] = new Vertex(ToScreen(view, m, vertices[i]), i < uvs.Length ? uvs[i] : Vector2.Zero,
+        // Straight into the list's own room: nothing below adds to the list before it is filled.
+        var into = list.AddTriangles(texture, n, triangles);
+        for (var i = 0; i < into.Length; i++)
+            into[i] = new Vertex(ToScreen(view, m, vertices[i]), i < uvs.Length ? uvs[i] : Vector2.Zero,
                 i < colors.Length ? colors[i] : Color.white);
-        list.AddTriangles(texture, _scratch.AsSpan(0, n), triangles);
     }
 }
 

@@ -16,7 +16,8 @@ public sealed class BoxCollider2D : Component
     /// <summary>Blocks only bodies that come down onto its top (a platform one can jump through).</summary>
     public bool oneWay { get; set; }
 
-    public Rigidbody2D? attachedRigidbody => GetComponentInParent<Rigidbody2D>();
+    /// <summary>The body that moves the box: on its object or the nearest above it. The physics asks for every box every step.</summary>
+    public Rigidbody2D? attachedRigidbody => SealedComponents.Above<Rigidbody2D>(this);
 
     public override void OnEnable() => Physics2D.World.Add(this);
     public override void OnDisable() => Physics2D.World.Remove(this);

@@ -92,22 +92,45 @@ public sealed class PhysicsWorld2D
         return false;
     }
 
+    // What the pairing reads of a box, read once per step and box: nothing runs while pairs are found, so
+    // a box's state cannot change between its first and its last comparison. Reading it afresh for every
+    // pair walked each box's parents for a rigid body as often as there are triggers.
+    private struct Placed
+    {
+        public BoxCollider2D Box;
+        public GameObject Owner;
+        public Rect Bounds;
+    }
+
+    private Placed[] _triggers = [];
+    private Placed[] _touchers = [];
+
     private void Contacts()
     {
         _next.Clear();
         var count = Copy(_boxes, ref _boxCopy);
         var boxes = _boxCopy.AsSpan(0, count);
-        foreach (var trigger in boxes)
+        // The active triggers and the active boxes on a body, each in the boxes' order, so that pairs are
+        // found (and their calls made) in the order of a walk of every trigger over every box.
+        var triggers = 0;
+        foreach (var box in boxes)
+            if (box.isTrigger && box.isActiveAndEnabled) Place(ref _triggers, ref triggers, box);
+        var touchers = 0;
+        if (triggers > 0)
+            foreach (var box in boxes)
+                if (box.isActiveAndEnabled && box.attachedRigidbody != null) Place(ref _touchers, ref touchers, box);
+        for (var t = 0; t < triggers; t++)
         {
-            if (!trigger.isTrigger || !trigger.isActiveAndEnabled) continue;
-            var tb = trigger.bounds;
-            foreach (var other in boxes)
+            ref readonly var trigger = ref _triggers[t];
+            for (var o = 0; o < touchers; o++)
             {
-                if (other == trigger || !other.isActiveAndEnabled || other.attachedRigidbody == null) continue;
-                if (other.gameObject == trigger.gameObject) continue;
-                if (tb.Overlaps(other.bounds)) _next.Add((trigger, other));
+                ref readonly var other = ref _touchers[o];
+                if (other.Box == trigger.Box || other.Owner == trigger.Owner) continue;
+                if (trigger.Bounds.Overlaps(other.Bounds)) _next.Add((trigger.Box, other.Box));
             }
         }
+        _triggers.AsSpan(0, triggers).Clear();
+        _touchers.AsSpan(0, touchers).Clear();
         foreach (var pair in _next)
         {
             if (_contacts.Contains(pair)) Send(pair, static (h, o) => h.OnTriggerStay2D(o));
@@ -118,6 +141,12 @@ public sealed class PhysicsWorld2D
                 Send(pair, static (h, o) => h.OnTriggerExit2D(o));
         (_contacts, _next) = (_next, _contacts);
         boxes.Clear();
+    }
+
+    private static void Place(ref Placed[] placed, ref int count, BoxCollider2D box)
+    {
+        if (count == placed.Length) Array.Resize(ref placed, Math.Max(8, placed.Length * 2));
+        placed[count++] = new Placed { Box = box, Owner = box.gameObject, Bounds = box.bounds };
     }
 
     /// <summary>Copies the list into the kept array, grown when too small; returns how many it holds.</summary>

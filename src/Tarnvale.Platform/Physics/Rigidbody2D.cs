@@ -41,7 +41,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>The fraction of a pixel not yet moved, in pixels.</summary>
     public Vector2 remainder => _remainder;
 
-    public BoxCollider2D? box => GetComponent<BoxCollider2D>();
+    public BoxCollider2D? box => SealedComponents.On<BoxCollider2D>(gameObject);
 
     public override void OnEnable() => Physics2D.World.Add(this);
     public override void OnDisable() => Physics2D.World.Remove(this);

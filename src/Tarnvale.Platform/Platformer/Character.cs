@@ -41,9 +41,10 @@ public sealed class Character : Component
     public event System.Action? Dashed;
     public event System.Action? Landed;
 
-    public Rigidbody2D body => GetComponent<Rigidbody2D>() ?? throw new InvalidOperationException($"{name} has no rigid body");
-    public Animator? animator => GetComponentInChildren<Animator>();
-    public bool IsGrounded => GetComponent<Rigidbody2D>()?.isGrounded == true;
+    // Its parts are looked up by their sealed types: a character and its abilities ask for them every step.
+    public Rigidbody2D body => SealedComponents.On<Rigidbody2D>(gameObject) ?? throw new InvalidOperationException($"{name} has no rigid body");
+    public Animator? animator => SealedComponents.Below<Animator>(gameObject);
+    public bool IsGrounded => SealedComponents.On<Rigidbody2D>(gameObject)?.isGrounded == true;
 
     public void Freeze()
     {
@@ -87,14 +88,15 @@ public sealed class Character : Component
     public override void FixedUpdate()
     {
         var dt = Time.deltaTime;
-        if (CharacterType == CharacterTypes.AI) GetComponent<AIBrain>()?.Think(this, dt);
+        var go = gameObject;
+        if (CharacterType == CharacterTypes.AI) SealedComponents.On<AIBrain>(go)?.Think(this, dt);
         if (ConditionState == CharacterConditions.Normal)
         {
-            GetComponent<CharacterHorizontalMovement>()?.Process(this, dt);
-            GetComponent<CharacterJump>()?.Process(this, dt);
-            GetComponent<CharacterDash>()?.Process(this, dt);
+            SealedComponents.On<CharacterHorizontalMovement>(go)?.Process(this, dt);
+            SealedComponents.On<CharacterJump>(go)?.Process(this, dt);
+            SealedComponents.On<CharacterDash>(go)?.Process(this, dt);
         }
-        else if (GetComponent<Rigidbody2D>() is { } b) b.velocity = b.velocity with { X = 0 };
+        else if (SealedComponents.On<Rigidbody2D>(go) is { } b) b.velocity = b.velocity with { X = 0 };
         // A press is used by the first step that sees it.
         _jumpLatch = _dashLatch = false;
         Intent.jumpPressed = Intent.dashPressed = false;
@@ -117,10 +119,10 @@ public sealed class Character : Component
 
     private void UpdateState()
     {
-        var b = GetComponent<Rigidbody2D>();
+        var b = SealedComponents.On<Rigidbody2D>(gameObject);
         if (b == null) return;
         var grounded = b.isGrounded;
-        if (GetComponent<CharacterDash>() is { IsDashing: true }) MovementState = CharacterStates.Dashing;
+        if (SealedComponents.On<CharacterDash>(gameObject) is { IsDashing: true }) MovementState = CharacterStates.Dashing;
         else if (!grounded) MovementState = b.velocity.Y > 0 ? CharacterStates.Jumping : CharacterStates.Falling;
         else MovementState = MathF.Abs(b.velocity.X) > 0.1f ? CharacterStates.Walking : CharacterStates.Idle;
         if (grounded && !_wasGrounded) Landed?.Invoke();

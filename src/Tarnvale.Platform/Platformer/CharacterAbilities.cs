@@ -31,7 +31,7 @@ public sealed class CharacterHorizontalMovement : CharacterAbility
 
     protected override void ProcessAbility(Character c, float dt)
     {
-        if (c.GetComponent<CharacterDash>() is { IsDashing: true }) return;
+        if (SealedComponents.On<CharacterDash>(c.gameObject) is { IsDashing: true }) return;
         var x = Math.Clamp(_scripted ?? c.Intent.move.X, -1f, 1f);
         var body = c.body;
         var target = x * WalkSpeed;

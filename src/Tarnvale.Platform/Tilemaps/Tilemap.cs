@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarnvale.Platform;
 
@@ -156,13 +157,10 @@ public sealed class TilemapRenderer : Renderer, IBackdropCover
         BackdropCovers.All.Remove(this);
     }
 
-    internal override void Emit(DrawList list, Camera camera)
-    {
-        Emit(list, camera, opaque: true);
-        Emit(list, camera, opaque: false);
-    }
+    // The see-through cells of the view, met while the opaque ones are drawn and drawn after them.
+    private readonly List<(int X, int Y, DrawCell Cell)> _seeThrough = new();
 
-    private void Emit(DrawList list, Camera camera, bool opaque)
+    internal override void Emit(DrawList list, Camera camera)
     {
         var map = Map;
         var view = camera.ViewRect;
@@ -171,15 +169,24 @@ public sealed class TilemapRenderer : Renderer, IBackdropCover
         var s = map.cellSize;
         var cells = DrawnCells(map);
         var screen = camera.Mapping;
+        var later = _seeThrough;
         for (var y = y0; y <= y1; y++)
         for (var x = x0; x <= x1; x++)
         {
-            if (!cells.At(x, y, out var cell) || cell.Opaque != opaque) continue;
-            var wx = origin.X + x * s;
-            var wy = origin.Y + y * s;
-            list.AddQuad(cell.Texture, screen.Map(new Vector2(wx, wy + s)), screen.Map(new Vector2(wx + s, wy + s)),
-                screen.Map(new Vector2(wx + s, wy)), screen.Map(new Vector2(wx, wy)), cell.Uv0, cell.Uv1, cell.Color);
+            if (!cells.At(x, y, out var cell)) continue;
+            if (cell.Opaque) Quad(list, screen, origin, s, x, y, cell);
+            else later.Add((x, y, cell));
         }
+        foreach (var (x, y, cell) in CollectionsMarshal.AsSpan(later)) Quad(list, screen, origin, s, x, y, cell);
+        later.Clear();
+    }
+
+    private static void Quad(DrawList list, in ScreenMapping screen, Vector3 origin, float s, int x, int y, in DrawCell cell)
+    {
+        var wx = origin.X + x * s;
+        var wy = origin.Y + y * s;
+        list.AddQuad(cell.Texture, screen.Map(new Vector2(wx, wy + s)), screen.Map(new Vector2(wx + s, wy + s)),
+            screen.Map(new Vector2(wx + s, wy)), screen.Map(new Vector2(wx, wy)), cell.Uv0, cell.Uv1, cell.Color);
     }
 
     // What each cell draws with (its sheet or the sheet's opaque copy, its corners on the sheet, its tint)
@@ -267,57 +274,67 @@ public sealed class TilemapRenderer : Renderer, IBackdropCover
     {
         var map = Map;
         var s = map.cellSize;
-        if (!isActiveAndEnabled || s <= 0 || top <= bottom || right <= left || GetComponentInParent<SortingGroup>() is { enabled: true }) return;
+        if (!isActiveAndEnabled || s <= 0 || top <= bottom || right <= left || SortingGroup.Above(this) is { enabled: true }) return;
         var origin = map.transform.position;
         int y0 = (int)MathF.Floor((bottom - origin.Y) / s), y1 = (int)MathF.Ceiling((top - origin.Y) / s) - 1;
         int x0 = (int)MathF.Floor((left - origin.X) / s), x1 = (int)MathF.Ceiling((right - origin.X) / s) - 1;
-        var columns = OpaqueColumns(map, y0, y1);
-        int? from = null;
-        for (var x = x0; x <= x1 + 1; x++)
+        // The covered runs of columns, cut to x0..x1: each stretch from the first covered column to the
+        // first uncovered one after it (or the one past x1).
+        foreach (var (from, to) in OpaqueColumns(map, y0, y1).Runs)
         {
-            var covered = x <= x1 && columns.Covers(x);
-            if (covered) from ??= x;
-            else if (from is { } first)
-            {
-                stretches.Add(origin.X + first * s);
-                stretches.Add(origin.X + x * s);
-                from = null;
-            }
+            if (to <= x0) continue;
+            if (from > x1) break;
+            stretches.Add(origin.X + Math.Max(from, x0) * s);
+            stretches.Add(origin.X + Math.Min(to, x1 + 1) * s);
         }
     }
 
     // The parallax layers ask every frame for the same few rows of cells: per row range, which columns
     // are opaque all the way down is worked out once from the kept cells, and again when those are remade.
+    // The last range asked for is looked at first: a layer asks for its rows several times a frame.
     private readonly Dictionary<(int Y0, int Y1), Columns> _columns = new();
+    private Columns? _lastColumns;
 
     private Columns OpaqueColumns(Tilemap map, int y0, int y1)
     {
         var cells = DrawnCells(map);
-        if (_columns.TryGetValue((y0, y1), out var known) && known.From == cells) return known;
-        if (_columns.Count >= 64) _columns.Clear();
-        return _columns[(y0, y1)] = Columns.Of(cells, y0, y1);
+        if (_lastColumns is { } last && last.Y0 == y0 && last.Y1 == y1 && last.From == cells) return last;
+        if (!_columns.TryGetValue((y0, y1), out var known) || known.From != cells)
+        {
+            if (_columns.Count >= 64) _columns.Clear();
+            _columns[(y0, y1)] = known = Columns.Of(cells, y0, y1);
+        }
+        return _lastColumns = known;
     }
 
     private sealed class Columns
     {
         public DrawCells From { get; private init; } = null!;
-        private int _left;
-        private bool[] _covered = [];
+        public int Y0 { get; private init; }
+        public int Y1 { get; private init; }
 
-        public bool Covers(int x) => x >= _left && x - _left < _covered.Length && _covered[x - _left];
+        /// <summary>The runs of columns opaque all the way down, left to right: first column and the one past the last.</summary>
+        public (int From, int To)[] Runs { get; private set; } = [];
 
         public static Columns Of(DrawCells cells, int y0, int y1)
         {
-            var made = new Columns { From = cells, _left = cells.Left };
+            var made = new Columns { From = cells, Y0 = y0, Y1 = y1 };
             if (y1 < y0) return made;
-            made._covered = new bool[cells.Width];
-            for (var x = 0; x < cells.Width; x++)
+            var runs = new List<(int, int)>();
+            int? first = null;
+            for (var x = 0; x <= cells.Width; x++)
             {
-                var covered = true;
+                var covered = x < cells.Width;
                 for (var y = y0; covered && y <= y1; y++)
                     covered = cells.At(cells.Left + x, y, out var cell) && cell.Opaque;
-                made._covered[x] = covered;
+                if (covered) first ??= x;
+                else if (first is { } f)
+                {
+                    runs.Add((cells.Left + f, cells.Left + x));
+                    first = null;
+                }
             }
+            made.Runs = runs.ToArray();
             return made;
         }
     }

@@ -110,7 +110,7 @@ public sealed class Canvas : Component, IScreenDrawable
     internal int Layouts { get; private set; }
 
     // Whether the last layout moved nothing, and the counts it was made at: this canvas's own and
-    // the thread's count of changes placed nowhere (LayoutStamp.Now).
+    // the thread's count of changes placed nowhere (LayoutStamp.Unplaced).
     private bool _laidOut;
     private long _laidOutAt, _laidOutChanges;
     private readonly List<MeasuredText> _measured = new();
@@ -129,7 +129,7 @@ public sealed class Canvas : Component, IScreenDrawable
             _laidOut = false;
             return false;
         }
-        var before = LayoutStamp.Now;
+        var before = LayoutStamp.Unplaced;
         var changesBefore = _changes;
         if (_laidOut && _laidOutAt == before && _laidOutChanges == changesBefore && screenSize == new Vector2(width, height) && MeasuredTextsHold())
             return true;
@@ -145,7 +145,7 @@ public sealed class Canvas : Component, IScreenDrawable
         Layouts++;
         LayoutRebuilder.Rebuild(rt, _measured);
         // The layout's own changes are counted too: when it moved nothing, the counts are where they were.
-        _laidOut = LayoutStamp.Now == before && _changes == changesBefore;
+        _laidOut = LayoutStamp.Unplaced == before && _changes == changesBefore;
         (_laidOutAt, _laidOutChanges) = (before, changesBefore);
         return true;
     }

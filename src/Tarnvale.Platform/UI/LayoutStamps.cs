@@ -32,21 +32,29 @@ internal static class RectStamp
 /// <summary>
 /// Counts the changes a canvas's layout could depend on: every rect change, a rect moved, scaled or
 /// turned, an object made, moved in the hierarchy, shown, hidden or destroyed, a component added,
-/// enabled or disabled, a text or layout setting changed. A change at a known object is counted by
-/// the canvases at it and above it only (<see cref="TouchAt"/>): the layout of a canvas reads nothing
-/// outside its own hierarchy, so the others keep theirs. Any other change is counted on this thread
-/// for every canvas (<see cref="Now"/>). A canvas whose last layout moved nothing is not laid out again
-/// until either count moves (see Canvas.Prepare).
+/// enabled or disabled, a text or layout setting changed. <see cref="Now"/> counts them all, on this
+/// thread. A change at a known object (<see cref="TouchAt"/>) concerns only the canvases at it and
+/// above it, since the layout of a canvas reads nothing outside its own hierarchy, and they count it
+/// themselves; any other change (<see cref="Touch"/>) concerns every canvas and is counted in
+/// <see cref="Unplaced"/>. A canvas whose last layout moved nothing is not laid out again until its
+/// own count or the unplaced count moves (see Canvas.Prepare).
 /// </summary>
 internal static class LayoutStamp
 {
-    [ThreadStatic] private static long _now;
+    [ThreadStatic] private static long _now, _unplaced;
 
-    /// <summary>The count of changes not placed at an object, which concern every canvas.</summary>
+    /// <summary>The count of every change on this thread.</summary>
     public static long Now => _now != 0 ? _now : _now = RectStamp.NextEpoch();
 
+    /// <summary>The count of the changes placed at no object, which concern every canvas.</summary>
+    public static long Unplaced => _unplaced != 0 ? _unplaced : _unplaced = RectStamp.NextEpoch();
+
     /// <summary>A change that may concern any canvas.</summary>
-    public static void Touch() => _now = Now + 1;
+    public static void Touch()
+    {
+        _now = Now + 1;
+        _unplaced = Unplaced + 1;
+    }
 
     /// <summary>
     /// A change at <paramref name="at"/> or below it: counted by every canvas at it or above it. Null
@@ -54,6 +62,7 @@ internal static class LayoutStamp
     /// </summary>
     public static void TouchAt(Transform? at)
     {
+        _now = Now + 1;
         for (var t = at; t != null; t = t.parent)
         {
             var canvases = t.gameObject.UiParts.Canvases;

@@ -129,6 +129,7 @@ public sealed class ParallaxLayer : Component
         Layers.Remove(this);
         GameHost.Current.Rendering.CameraDrawing -= PlaceFor;
         _placedFor = null;
+        _keyed = false;
     }
 
     public override void LateUpdate()
@@ -166,10 +167,39 @@ public sealed class ParallaxLayer : Component
         Follow(cam);
         var to = HiddenFrom(cam);
         // A host that draws nothing has no use for what is covered where.
-        Covered(cam, to, GameHost.Current.Draws);
-        var cull = GameHost.Current.Draws ? cam : null;
+        var draws = GameHost.Current.Draws;
+        var pixel = cam.ViewportSize.Y > 0 ? 2 * cam.orthographicSize / cam.ViewportSize.Y : 0;
+        var known = false;
+        if (draws && pixel > 0)
+        {
+            // Where the others stand this frame, whether or not their own turn came yet.
+            foreach (var other in Layers)
+                if (other != this && other.isActiveAndEnabled) other.Follow(cam);
+            // A still camera over still layers and ground finds what it found last frame: the same
+            // stretches, already built. Anything the stretches are worked out from that changed
+            // shows in the key, and they are worked out anew.
+            var keyed = keepsCover && KeyOf(cam, to, _nextKey);
+            known = keyed && _keyed && _nextKey.Same(_coverKey);
+            (_coverKey, _nextKey) = (_nextKey, _coverKey);
+            if (!known) Covered(cam, to, true);
+            var fresh = known || SameCover();
+            if (to != _drawnTo || _dirty || !fresh || ViewOf(cam) != _builtView) Build(to, _covered, cam);
+            // The key stands for the stretches only while they are also the ones built.
+            _keyed = keyed;
+            return;
+        }
+        Covered(cam, to, false);
+        var cull = draws ? cam : null;
         if (to != _drawnTo || _dirty || !SameCover() || (cull == null ? _builtView != null : ViewOf(cull) != _builtView)) Build(to, _covered, cull);
     }
+
+    /// <summary>Off, the covered stretches are worked out every frame: what keeping them is checked against.</summary>
+    internal bool keepsCover { get; set; } = true;
+
+    // What the covered stretches were last worked out from, and the frame's to compare with it.
+    private CoverKey _coverKey = new(), _nextKey = new();
+    /// <summary>The stretches in <see cref="_covered"/> are the ones worked out from <see cref="_coverKey"/>, and built.</summary>
+    private bool _keyed;
 
     /// <summary>Stands the layer where the view puts it this frame: at the camera's height, slid by its factor.</summary>
     private void Follow(Camera cam)
@@ -189,6 +219,7 @@ public sealed class ParallaxLayer : Component
     /// <summary>One copy, enlarged to fill the camera's view, its top on the view's top, every row drawn.</summary>
     private void PlaceInPicture(Camera cam)
     {
+        _keyed = false;
         var view = cam.ViewRect;
         var s = _sprite;
         var own = _ownScale ??= transform.localScale;
@@ -290,21 +321,24 @@ public sealed class ParallaxLayer : Component
         var margin = CoverMargin * pixel;
         var below = _opaque[0];
         var view = cam.ViewRect;
-        // Where the others stand this frame, whether or not their own turn came yet.
+        // Which layers cover this one, how many rows each draws, and which covers stand in front:
+        // the same for every band, so asked once.
+        _front.Clear();
         foreach (var other in Layers)
-            if (other != this && other.isActiveAndEnabled) other.Follow(cam);
+            if (Covers(other) && other.transform.lossyScale.X > 0 && other.transform.lossyScale.Y > 0) _front.Add((other, other.HiddenFrom(cam)));
+        _grounds.Clear();
+        foreach (var cover in BackdropCovers.All)
+            if (cover.DrawnAfter(below.sortingLayerName, below.sortingOrder)) _grounds.Add(cover);
         for (var b = 0; b < bands.Count; b++)
         {
             var (r0, r1) = bands[b];
             float yTop = WorldY(r0), yBottom = WorldY(r1);
             if (NearPixelCentre(cam, yTop, pixel) || NearPixelCentre(cam, yBottom, pixel)) continue;
             var covered = _covered[b];
-            foreach (var other in Layers)
+            foreach (var (other, otherTo) in _front)
             {
-                if (!Covers(other) || other.transform.lossyScale.X <= 0 || other.transform.lossyScale.Y <= 0) continue;
                 // The other layer's rows that reach into the band: all of them must be opaque there and drawn.
                 int first = (int)MathF.Floor(other.RowAt(yTop) + 1e-3f), last = (int)MathF.Ceiling(other.RowAt(yBottom) - 1e-3f);
-                var otherTo = other.HiddenFrom(cam);
                 // Rows above its first visible one are empty: nothing there covers.
                 if (first < other._top || last > other._sprite.Rect.Height || last <= first || last > otherTo) continue;
                 // Over the whole of the other's bands those rows are in: what it draws opaque itself.
@@ -319,9 +353,8 @@ public sealed class ParallaxLayer : Component
                 }
             }
             // And what stands in front of every layer: a level's opaque ground.
-            foreach (var cover in BackdropCovers.All)
+            foreach (var cover in _grounds)
             {
-                if (!cover.DrawnAfter(below.sortingLayerName, below.sortingOrder)) continue;
                 _runScratch.Clear();
                 cover.OpaqueAcross(yBottom - margin, yTop + margin, view.X, view.X + view.Width, _runScratch);
                 for (var i = 0; i + 1 < _runScratch.Count; i += 2) Hole(covered, _runScratch[i] + margin, _runScratch[i + 1] - margin, view.X, pixel);
@@ -329,6 +362,156 @@ public sealed class ParallaxLayer : Component
             Merge(covered, _mergeScratch);
         }
     }
+
+    /// <summary>
+    /// Writes into <paramref name="key"/> everything <see cref="Covered"/> reads for this camera and
+    /// these rows: the view, where every layer stands and what it is, and each cover in front as
+    /// far as it can be told; false for a cover whose content cannot be told, which is then asked
+    /// every frame.
+    /// </summary>
+    private bool KeyOf(Camera cam, int to, CoverKey key)
+    {
+        key.Clear();
+        key.Add(cam);
+        var centre = cam.ViewCenter;
+        key.Add(centre.X);
+        key.Add(centre.Y);
+        key.Add(cam.orthographicSize);
+        key.Add(cam.ViewportSize.X);
+        key.Add(cam.ViewportSize.Y);
+        key.Add(to);
+        StateOf(key);
+        var layers = Layers;
+        key.Add(layers.Count);
+        foreach (var layer in layers) layer.StateOf(key);
+        var below = _opaque[0];
+        var covers = BackdropCovers.All;
+        key.Add(covers.Count);
+        foreach (var cover in covers)
+        {
+            key.Add(cover);
+            var inFront = cover.DrawnAfter(below.sortingLayerName, below.sortingOrder);
+            key.Add(inFront);
+            if (inFront && !GroundSheets.StateOf(cover, key)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>What of this layer tells where and whether it covers another: its place, scale, copies, tint and opaque parts.</summary>
+    private void StateOf(CoverKey key)
+    {
+        key.Add(this);
+        key.Add(isActiveAndEnabled);
+        key.Add(_color.a);
+        key.Add(transform.position);
+        key.Add(transform.lossyScale);
+        foreach (var copy in _copies) key.Add(copy.position.X);
+        foreach (var part in _opaque)
+        {
+            key.Add(part.gameObject.activeInHierarchy);
+            key.Add(part.sortingLayerName);
+            key.Add(part.sortingOrder);
+        }
+    }
+
+    /// <summary>A flat record of values, compared bit for bit, and of objects, compared by identity (names by their text).</summary>
+    private sealed class CoverKey
+    {
+        private readonly List<int> _bits = new();
+        private readonly List<object?> _refs = new();
+
+        public void Clear()
+        {
+            _bits.Clear();
+            _refs.Clear();
+        }
+
+        public void Add(int value) => _bits.Add(value);
+        public void Add(bool value) => _bits.Add(value ? 1 : 0);
+        public void Add(float value) => _bits.Add(BitConverter.SingleToInt32Bits(value));
+
+        public void Add(Vector3 value)
+        {
+            Add(value.X);
+            Add(value.Y);
+            Add(value.Z);
+        }
+
+        public void Add(object? value) => _refs.Add(value);
+
+        public bool Same(CoverKey other)
+        {
+            if (_bits.Count != other._bits.Count || _refs.Count != other._refs.Count) return false;
+            for (var i = 0; i < _bits.Count; i++)
+                if (_bits[i] != other._bits[i]) return false;
+            for (var i = 0; i < _refs.Count; i++)
+            {
+                object? a = _refs[i], b = other._refs[i];
+                if (a is string text ? !string.Equals(text, b as string, StringComparison.Ordinal) : !ReferenceEquals(a, b)) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// What a level's ground answers about where it is opaque is made from: its map's cells (their
+    /// <see cref="Tilemap.Version"/>), the sheets they are cut from (their versions), its place, cell
+    /// size and whether it is drawn grouped. The sheets a map uses are looked up again only when
+    /// its cells change, once for all the layers.
+    /// </summary>
+    private sealed class GroundSheets
+    {
+        private static readonly int Slot = GameHost.NewSlot();
+
+        private readonly Dictionary<TilemapRenderer, (Tilemap? Map, int Version, List<Texture2D> Sheets)> _known = new();
+
+        /// <summary>Adds the cover's state to <paramref name="key"/>; false for a cover that is not a tilemap's.</summary>
+        public static bool StateOf(IBackdropCover cover, CoverKey key)
+        {
+            if (cover is not TilemapRenderer ground) return false;
+            var (map, sheets) = GameHost.Current.SlotOf(Slot, static _ => new GroundSheets()).SheetsOf(ground);
+            if (map == null) return false;
+            key.Add(ground.isActiveAndEnabled);
+            var group = ground.GetComponentInParent<SortingGroup>();
+            key.Add(group);
+            key.Add(group is { enabled: true });
+            key.Add(map);
+            key.Add(map.Version);
+            key.Add(map.cellSize);
+            key.Add(map.transform.position);
+            key.Add(sheets.Count);
+            foreach (var sheet in sheets)
+            {
+                key.Add(sheet);
+                key.Add(sheet.Version);
+            }
+            return true;
+        }
+
+        private (Tilemap? Map, List<Texture2D> Sheets) SheetsOf(TilemapRenderer ground)
+        {
+            if (_known.TryGetValue(ground, out var known) && known.Map is { } map && known.Version == map.Version) return (map, known.Sheets);
+            map = known.Map ?? ground.GetComponent<Tilemap>();
+            var sheets = known.Sheets ?? new List<Texture2D>();
+            sheets.Clear();
+            if (map?.cellBounds is { } b)
+                for (var y = b.yMin; y <= b.yMax; y++)
+                for (var x = b.xMin; x <= b.xMax; x++)
+                {
+                    var cell = new Vector3Int(x, y);
+                    if (map.HasTile(cell) && map.GetTileData(cell) is { sprite: { } sprite } && !sheets.Contains(sprite.Texture)) sheets.Add(sprite.Texture);
+                }
+            // Grounds left behind by a level no longer shown are dropped now and then.
+            if (_known.Count > BackdropCovers.All.Count + 8)
+                foreach (var old in _known.Keys.ToList())
+                    if (!BackdropCovers.All.Contains(old)) _known.Remove(old);
+            _known[ground] = (map, map?.Version ?? 0, sheets);
+            return (map, sheets);
+        }
+    }
+
+    private readonly List<(ParallaxLayer Layer, int To)> _front = new();
+    private readonly List<IBackdropCover> _grounds = new();
 
     /// <summary>
     /// Adds a stretch to leave out, its ends moved in onto the edges between pixels: an end through
@@ -486,6 +669,7 @@ public sealed class ParallaxLayer : Component
     /// </summary>
     private void Build(int to, List<List<float>>? covered, Camera? view = null)
     {
+        _keyed = false;
         _drawnTo = to;
         _dirty = false;
         _builtView = view != null ? ViewOf(view) : null;
@@ -502,7 +686,6 @@ public sealed class ParallaxLayer : Component
             }
         var bands = Bands(to);
         var solidFrom = Math.Max(_solidFrom, _top);
-        var blocks = (_sprite.Rect.Width + BlockColumns - 1) / BlockColumns;
         var scaleX = transform.lossyScale.X;
         for (var i = 0; i < _copies.Count; i++)
         {
@@ -516,7 +699,9 @@ public sealed class ParallaxLayer : Component
             var copyX = _copies[i].position.X;
             // The view in the copy's own x: quads wholly outside it are left out.
             (_shownFrom, _shownTo) = scaleX > 0 ? ((viewLeft - copyX) / scaleX, (viewRight - copyX) / scaleX) : (float.NegativeInfinity, float.PositiveInfinity);
-            for (var b = 0; b < bands.Count; b++)
+            // A copy wholly beside the view has nothing to show: every quad of it would be left out.
+            var beside = X(_sprite.Rect.Width) <= _shownFrom || X(0) >= _shownTo;
+            for (var b = 0; b < bands.Count && !beside; b++)
             {
                 var (r0, r1) = bands[b];
                 // This band's covered stretches in the copy's own x.
@@ -535,26 +720,7 @@ public sealed class ParallaxLayer : Component
                 // Quads of the band above that this one's may grow down into.
                 (_above, _below) = (_below, _above);
                 _below.Clear();
-                OpaqueAcross(r0, r1, _runScratch);
-                for (var c = 0; c < blocks;)
-                {
-                    if (!AnyVisible(r0, r1, c)) { c++; continue; }
-                    var end = c + 1;
-                    while (end < blocks && AnyVisible(r0, r1, end)) end++;
-                    int c0 = c * BlockColumns, c1 = Math.Min(end * BlockColumns, _sprite.Rect.Width);
-                    // The visible stretch: its opaque parts from the opaque picture, the rest see-through.
-                    var from = c0;
-                    for (var k = 0; k < _runScratch.Count; k += 2)
-                    {
-                        int o0 = Math.Max(c0, (int)_runScratch[k]), o1 = Math.Min(c1, (int)_runScratch[k + 1]);
-                        if (o1 - o0 < LeastOpaqueRun) continue;
-                        if (o0 > from) Quads(see, from, o0, r0, r1);
-                        Quads(opaque, o0, o1, r0, r1);
-                        from = o1;
-                    }
-                    if (c1 > from) Quads(see, from, c1, r0, r1);
-                    c = end;
-                }
+                foreach (var (solid, c0, c1) in PlanOf(r0, r1)) Quads(solid ? opaque : see, c0, c1, r0, r1);
             }
             CloseSolid();
             // A part left empty only because it stands beside the view stays on: the view may still
@@ -563,6 +729,43 @@ public sealed class ParallaxLayer : Component
             opaque.enabled = opaque.triangles.Count > 0 || view != null;
         }
     }
+
+    /// <summary>
+    /// The stretches of columns a see-through band of rows [r0, r1) is drawn in, left to right: each
+    /// run of blocks holding a visible pixel, cut into its opaque parts (true, from the opaque
+    /// picture) and the rest (false, see-through). The picture never changes, so each band's is
+    /// worked out once and kept.
+    /// </summary>
+    private (bool Opaque, int From, int To)[] PlanOf(int r0, int r1)
+    {
+        if (_plans.TryGetValue((r0, r1), out var known)) return known;
+        var plan = new List<(bool, int, int)>();
+        var blocks = (_sprite.Rect.Width + BlockColumns - 1) / BlockColumns;
+        OpaqueAcross(r0, r1, _runScratch);
+        for (var c = 0; c < blocks;)
+        {
+            if (!AnyVisible(r0, r1, c)) { c++; continue; }
+            var end = c + 1;
+            while (end < blocks && AnyVisible(r0, r1, end)) end++;
+            int c0 = c * BlockColumns, c1 = Math.Min(end * BlockColumns, _sprite.Rect.Width);
+            var from = c0;
+            for (var k = 0; k < _runScratch.Count; k += 2)
+            {
+                int o0 = Math.Max(c0, (int)_runScratch[k]), o1 = Math.Min(c1, (int)_runScratch[k + 1]);
+                if (o1 - o0 < LeastOpaqueRun) continue;
+                if (o0 > from) plan.Add((false, from, o0));
+                plan.Add((true, o0, o1));
+                from = o1;
+            }
+            if (c1 > from) plan.Add((false, from, c1));
+            c = end;
+        }
+        // Bands follow the hidden rows, so they are few; a bound keeps an odd camera from piling them up.
+        if (_plans.Count >= AcrossCacheLimit) _plans.Clear();
+        return _plans[(r0, r1)] = plan.ToArray();
+    }
+
+    private readonly Dictionary<(int From, int To), (bool Opaque, int From, int To)[]> _plans = new();
 
     private readonly List<float> _holes = new();
     private readonly List<float> _pieces = new();

@@ -8,7 +8,7 @@ namespace Tarnvale.Tests.Platform;
 /// rows a later layer's solid bottom covers), and the frame still shows exactly the pixels the whole
 /// layers drawn one over another would. Checked with a small software blend of the frame's quads.
 /// </summary>
-public class ParallaxLayerTests
+public partial class ParallaxLayerTests
 {
     // A 64 x 48 window over a 16 x 12 unit view: four pixels a unit and two a texel, so texel edges
     // fall on pixel edges and the comparison is exact.

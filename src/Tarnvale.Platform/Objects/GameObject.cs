@@ -90,6 +90,7 @@ public sealed class GameObject : EngineObject
         var wasActive = activeInHierarchy;
         _activeSelf = value;
         LayoutStamp.TouchAt(transform);
+        HierarchyStamp.Touch();
         var nowActive = activeInHierarchy;
         if (wasActive != nowActive) World?.OnActiveChanged(this, nowActive);
     }
@@ -115,6 +116,7 @@ public sealed class GameObject : EngineObject
         _components.Add(c);
         _uiParts = null;
         LayoutStamp.TouchAt(transform);
+        HierarchyStamp.Touch();
         World?.OnComponentAdded(c);
         return c;
     }

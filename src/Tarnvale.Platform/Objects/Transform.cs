@@ -185,6 +185,7 @@ public class Transform : Component
         _parent = newParent;
         OnParentChanged();
         LayoutStamp.TouchAt(this);
+        HierarchyStamp.Touch();
         if (newParent != null)
         {
             newParent.ChildList().Add(this);
@@ -260,6 +261,7 @@ public class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         LayoutStamp.TouchAt(this);
+        HierarchyStamp.Touch();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -269,6 +271,7 @@ public class Transform : Component
     {
         _children.RemoveSame(child);
         LayoutStamp.TouchAt(this);
+        HierarchyStamp.Touch();
     }
 
     internal void AddChildForClone(Transform child)

@@ -191,15 +191,21 @@ public sealed class Canvas : Component, IScreenDrawable
         new CanvasDrawWalk(list, _drawnGraphics).Node(transform, CanvasToScreenMatrix, 1f, isRoot: true);
     }
 
-    /// <summary>Appends the raycast targets under the point, top-most first.</summary>
-    internal void Raycast(Vector2 screenPoint, List<RaycastResult> results)
+    // The branches of this canvas the pointer can hit, kept from one raycast to the next.
+    private CanvasRaycastPlan? _raycastPlan;
+
+    /// <summary>
+    /// Appends the raycast targets under the point, top-most first; without <paramref name="keepPlan"/>
+    /// every shown node is visited, as a check of the kept plan.
+    /// </summary>
+    internal void Raycast(Vector2 screenPoint, List<RaycastResult> results, CanvasRaycastWalk walk, bool keepPlan = true)
     {
         if (!isActiveAndEnabled || !isRootCanvas) return;
         Prepare();
         if (screenSize.X <= 0) return;
         var canvasPoint = ScreenToCanvas(screenPoint);
         var start = results.Count;
-        new CanvasRaycastWalk(this, canvasPoint, screenPoint, results).Node(transform, Matrix3x2.Identity, true, isRoot: true);
+        walk.Run(this, canvasPoint, screenPoint, results, keepPlan ? _raycastPlan ??= new() : null);
         results.Reverse(start, results.Count - start);
     }
 }

@@ -43,6 +43,9 @@ public sealed class EventSystem : Component
 
     public void SetSelectedGameObject(GameObject? go) => _selected = go;
 
+    /// <summary>Whether canvases keep the branches the pointer can hit between frames; off, every shown node is visited each raycast.</summary>
+    internal bool keepsCanvasPlans { get; set; } = true;
+
     /// <summary>Whether anything (UI or an extra raycaster's object) is under the pointer now.</summary>
     public bool IsPointerOverGameObject()
     {
@@ -61,12 +64,9 @@ public sealed class EventSystem : Component
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
         results.Clear();
-        // Later-enabled canvases of equal order draw later, so they are hit first.
-        _canvasOrder.Clear();
-        _canvasOrder.AddRange(UiRegistry.Current.Canvases);
-        _canvasOrder.Reverse();
-        SortDescending(_canvasOrder, static c => c.sortingOrder);
-        foreach (var c in _canvasOrder) c.Raycast(screenPosition, results);
+        var registry = UiRegistry.Current;
+        OrderCanvases(registry.Canvases);
+        foreach (var c in _canvasOrder) c.Raycast(screenPosition, results, registry.RaycastWalk, keepsCanvasPlans);
         _raycasterOrder.Clear();
         _raycasterOrder.AddRange(_raycasters);
         SortDescending(_raycasterOrder, static r => r.sortOrder);
@@ -81,6 +81,43 @@ public sealed class EventSystem : Component
                 Debug.LogError($"raycaster {r.GetType().Name} threw: {e}");
             }
         }
+    }
+
+    // The canvases as they were enabled and their sorting orders, when _canvasOrder was last sorted.
+    private readonly List<Canvas> _orderedFrom = new();
+    private readonly List<int> _orderedAt = new();
+
+    /// <summary>
+    /// Puts the canvases in the order they take the pointer. The order is a function of the enabled
+    /// canvases' sequence and their sorting orders alone, so it is sorted again only when one of those
+    /// differs from the last sort.
+    /// </summary>
+    private void OrderCanvases(List<Canvas> canvases)
+    {
+        if (SameAsOrdered(canvases)) return;
+        _orderedFrom.Clear();
+        _orderedAt.Clear();
+        foreach (var c in canvases)
+        {
+            _orderedFrom.Add(c);
+            _orderedAt.Add(c.sortingOrder);
+        }
+        // Later-enabled canvases of equal order draw later, so they are hit first.
+        _canvasOrder.Clear();
+        _canvasOrder.AddRange(canvases);
+        _canvasOrder.Reverse();
+        SortDescending(_canvasOrder, static c => c.sortingOrder);
+    }
+
+    private bool SameAsOrdered(List<Canvas> canvases)
+    {
+        if (canvases.Count != _orderedFrom.Count) return false;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c != _orderedFrom[i] || c.sortingOrder != _orderedAt[i]) return false;
+        }
+        return true;
     }
 
     /// <summary>A stable insertion sort: the lists are short and equal keys must keep their order.</summary>

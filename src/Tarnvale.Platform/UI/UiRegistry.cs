@@ -18,4 +18,7 @@ internal sealed class UiRegistry
     public List<Canvas> Canvases { get; } = new();
 
     public EventSystem? EventSystem { get; set; }
+
+    /// <summary>The pointer's walk of a canvas, made once per host and lent to each canvas in turn.</summary>
+    public CanvasRaycastWalk RaycastWalk { get; } = new();
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tarnvale.Platform;
 
 /// <summary>
@@ -13,12 +15,11 @@ internal static class SealedComponents
     {
         System.Diagnostics.Debug.Assert(typeof(T).IsSealed, "only a sealed type is found by its exact type");
         var type = typeof(T);
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.GetType() == type && !c.IsDestroyed) return (T)c;
-        }
+        // The object's own list, walked as a span: by the read-only view each step is two interface calls.
+        var components = go.Components is List<Component> list ? CollectionsMarshal.AsSpan(list) : go.Components.ToArray();
+        // Of type T exactly, so the cast needs no check.
+        foreach (var c in components)
+            if (c.GetType() == type && !c.IsDestroyed) return System.Runtime.CompilerServices.Unsafe.As<T>(c);
         return null;
     }
 

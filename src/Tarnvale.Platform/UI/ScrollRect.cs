@@ -113,7 +113,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public override void LateUpdate()
     {
         if (content == null) return;
-        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        LayOutContent(content);
         var dt = Time.unscaledDeltaTime;
         if (!_dragging && velocity != Vector2.Zero && dt > 0)
         {
@@ -122,6 +122,53 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             velocity = v.Length() < 1f ? Vector2.Zero : v;
         }
         Clamp();
+    }
+
+    // The count of layout changes (LayoutStamp) at which the last layout of the content moved nothing (0
+    // when it did), and the shared fonts its texts were measured with.
+    private long _laidOutAt;
+    private RectTransform? _laidOut;
+    private TextSystem? _fonts;
+
+    /// <summary>Lays the content out on every frame, kept layout or not: the measure the tests hold the kept one to.</summary>
+    internal bool laysOutEveryFrame;
+
+    /// <summary>
+    /// Lays the content out, so that its edges are this frame's before it is kept inside the viewport.
+    /// A long list asks for that every frame: when the last layout of this content moved nothing and
+    /// nothing it reads has changed since, a new one would move nothing either, and is left out.
+    /// LayoutStamp counts what a layout reads but the drawn scale and the fonts a fitted text is measured
+    /// at. The scale comes from the rect transforms between the text and the top-most canvas above it,
+    /// every change of which is counted, when no plain transform lies on the way; and from that canvas's
+    /// own scale, which changes only as the canvas lays itself out again, this content included. The
+    /// fonts are compared.
+    /// </summary>
+    private void LayOutContent(RectTransform rt)
+    {
+        var before = LayoutStamp.Now;
+        if (!laysOutEveryFrame && _laidOutAt == before && ReferenceEquals(_laidOut, rt) && ReferenceEquals(TextSystem.Shared, _fonts)) return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
+        // A layout that moved something has moved the count too, so it never matches again.
+        (_laidOutAt, _laidOut, _fonts) = RectsOnlyAbove(rt) && RectsOnlyBelow(rt) ? (before, rt, TextSystem.Shared) : (0, null, null);
+    }
+
+    // No plain transform lies between the content and the top-most canvas above it: the first plain one
+    // on the way up has no canvas above it, so it is above the canvas and its scale is not the texts'.
+    private static bool RectsOnlyAbove(Transform t)
+    {
+        Transform? p = t;
+        while (p is RectTransform) p = p.parent;
+        for (; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<Canvas>() is { enabled: true }) return false;
+        return true;
+    }
+
+    private static bool RectsOnlyBelow(Transform t)
+    {
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is not RectTransform || !RectsOnlyBelow(children[i])) return false;
+        return true;
     }
 
     /// <summary>Moves the content back inside the viewport; stops the glide on an axis that hit an edge.</summary>

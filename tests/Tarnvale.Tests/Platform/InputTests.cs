@@ -36,6 +36,26 @@ public class InputTests
         Assert.Equal(0, _input.PendingFrames);
     }
 
+    // The keys of the windows and the battle leave a frame at once when no key went down in it: that
+    // holds only while a key reads as down exactly in the frames that list it as pressed.
+    [Fact]
+    public void A_key_reads_as_down_exactly_in_the_frames_that_list_it_as_pressed()
+    {
+        var keys = Enum.GetValues<Key>();
+        foreach (var key in keys.Where(k => k != Key.None))
+        {
+            _input.Tap(key, holdFrames: 2).Press(Key.LeftShift, key).Release(Key.LeftShift, key).Wait(2);
+            while (_input.PendingFrames > 0)
+            {
+                Step();
+                Assert.All(keys, k => Assert.Equal(Input.KeysPressedThisFrame.Contains(k), Input.GetKeyDown(k)));
+            }
+        }
+        Step();
+        Assert.Empty(Input.KeysPressedThisFrame);
+        Assert.DoesNotContain(keys, Input.GetKeyDown);
+    }
+
     [Fact]
     public void Keys_pressed_together_and_released_separately()
     {

@@ -36,16 +36,18 @@ public sealed class WholeLinesOnly : Component
             var whole = top <= bounds.YMax + Slack && bottom >= bounds.Y - Slack;
             _graphics.Clear();
             collect(line, _graphics);
-            foreach (var graphic in _graphics) graphic.enabled = whole;
+            for (var g = 0; g < _graphics.Count; g++) _graphics[g].enabled = whole;
         }
         _graphics.Clear();
     }
 
     // Every graphic at and under the line, shown or hidden, as GetComponentsInChildren(true) finds them.
+    // By index: a foreach over the read-only view would box an enumerator for every line on every frame.
     private static void collect(Transform t, List<Graphic> into)
     {
-        foreach (var c in t.gameObject.Components)
-            if (c is Graphic g && !c.IsDestroyed) into.Add(g);
+        var components = t.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsDestroyed: false } g) into.Add(g);
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) collect(children[i], into);
     }

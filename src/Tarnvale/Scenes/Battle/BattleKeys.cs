@@ -19,6 +19,8 @@ public sealed class BattleKeys : Component
 
     public override void Update()
     {
+        // Every key here acts on its press.
+        if (Input.KeysPressedThisFrame.Count == 0) return;
         if (!GameManager.startBattle || BattleManager.getPlayer() is not { } player) return;
         if (CardShowInBattle.CardShowing || InputField.IsTyping || UIManager.instance.curOpenWindows > 0
             || UIManager.CurOpenStatus == OpenStatus.battleCardWindow) return;

@@ -27,6 +27,9 @@ internal sealed class WindowKeys : Component
 
     public override void Update()
     {
+        // Every key here acts on its press: a frame without one has nothing to do (and the stored bag
+        // key is not looked up and parsed again).
+        if (Input.KeysPressedThisFrame.Count == 0) return;
         // While the settings wait for a new key, that key (Escape included) belongs to them.
         if (InputField.IsTyping || UIManager.CurOpenStatus == OpenStatus.changButton || SettingWindow.keyChangeEndedFrame == Time.frameCount) return;
         var ui = UIManager.instance;

@@ -27,6 +27,9 @@ public abstract class Component : EngineObject
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;
 
+    /// <summary>The object this component is on; null before it is attached.</summary>
+    internal GameObject? Attached => _gameObject;
+
     public override string name
     {
         get => gameObject.name;
@@ -49,7 +52,8 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            LayoutStamp.Touch();
+            if (_gameObject != null) LayoutStamp.TouchAt(_gameObject.transform);
+            else LayoutStamp.Touch();
             if (_gameObject?.World is { } world) world.OnEnabledChanged(this);
         }
     }

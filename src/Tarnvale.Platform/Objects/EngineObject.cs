@@ -15,7 +15,12 @@ public abstract class EngineObject
         internal set
         {
             _destroyed = value;
-            LayoutStamp.Touch();
+            switch (this)
+            {
+                case GameObject go: LayoutStamp.TouchAt(go.transform); break;
+                case Component { Attached: { } go }: LayoutStamp.TouchAt(go.transform); break;
+                default: LayoutStamp.Touch(); break;
+            }
         }
     }
 

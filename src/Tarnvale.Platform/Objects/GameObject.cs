@@ -89,7 +89,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
-        LayoutStamp.Touch();
+        LayoutStamp.TouchAt(transform);
         HierarchyStamp.Touch();
         var nowActive = activeInHierarchy;
         if (wasActive != nowActive) World?.OnActiveChanged(this, nowActive);
@@ -115,7 +115,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         _components.Add(c);
         _uiParts = null;
-        LayoutStamp.Touch();
+        LayoutStamp.TouchAt(transform);
         HierarchyStamp.Touch();
         World?.OnComponentAdded(c);
         return c;

@@ -37,7 +37,7 @@ public sealed class RectTransform : Transform
         get => _anchoredPosition;
         set
         {
-            if (!Same(_anchoredPosition, value)) LayoutStamp.Touch();
+            if (!Same(_anchoredPosition, value)) LayoutStamp.TouchAt(this);
             _anchoredPosition = value;
         }
     }
@@ -57,18 +57,18 @@ public sealed class RectTransform : Transform
     private long _rectAt;
 
     // Bit by bit, so that a zero changing sign or a NaN set again is seen as what it is.
-    private static void Set(ref Vector2 field, Vector2 value)
+    private void Set(ref Vector2 field, Vector2 value)
     {
         var same = Same(field, value);
         field = value;
-        if (!same) RectStamp.Touch();
+        if (!same) RectStamp.Touch(this);
     }
 
     private static bool Same(Vector2 a, Vector2 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
-    private protected override void OnParentChanged() => RectStamp.Touch();
+    private protected override void OnParentChanged() => RectStamp.Touch(this);
 
     /// <summary>The rectangle in local space (relative to the pivot).</summary>
     public Rect rect

@@ -54,7 +54,7 @@ public class Transform : Component
         set
         {
             // A UI object turned or scaled may lay out otherwise (a group places children by their drawn size).
-            if (this is RectTransform && BitConverter.SingleToInt32Bits(value) != BitConverter.SingleToInt32Bits(_localRotation)) LayoutStamp.Touch();
+            if (this is RectTransform && BitConverter.SingleToInt32Bits(value) != BitConverter.SingleToInt32Bits(_localRotation)) LayoutStamp.TouchAt(this);
             _localRotation = value;
         }
     }
@@ -64,7 +64,7 @@ public class Transform : Component
         get => _localScale;
         set
         {
-            if (this is RectTransform && !SameBits(value, _localScale)) LayoutStamp.Touch();
+            if (this is RectTransform && !SameBits(value, _localScale)) LayoutStamp.TouchAt(this);
             _localScale = value;
         }
     }
@@ -177,12 +177,14 @@ public class Transform : Component
         var wasActive = gameObject.activeInHierarchy;
 
         var oldScene = gameObject.Scene;
+        // Counted where it leaves and, below, where it arrives.
+        LayoutStamp.TouchAt(_parent);
         if (_parent != null) _parent._children.Remove(this);
         else oldScene?.RemoveRoot(gameObject);
 
         _parent = newParent;
         OnParentChanged();
-        LayoutStamp.Touch();
+        LayoutStamp.TouchAt(this);
         HierarchyStamp.Touch();
         if (newParent != null)
         {
@@ -258,7 +260,7 @@ public class Transform : Component
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        LayoutStamp.Touch();
+        LayoutStamp.TouchAt(this);
         HierarchyStamp.Touch();
     }
 
@@ -268,7 +270,7 @@ public class Transform : Component
     internal void RemoveChildForTeardown(Transform child)
     {
         _children.RemoveSame(child);
-        LayoutStamp.Touch();
+        LayoutStamp.TouchAt(this);
         HierarchyStamp.Touch();
     }
 
@@ -276,7 +278,7 @@ public class Transform : Component
     {
         child._parent = this;
         child.OnParentChanged();
-        LayoutStamp.Touch();
+        LayoutStamp.TouchAt(this);
         ChildList().Add(child);
     }
 
@@ -287,6 +289,6 @@ public class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
-        LayoutStamp.Touch();
+        LayoutStamp.TouchAt(this);
     }
 }

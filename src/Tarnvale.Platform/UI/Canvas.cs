@@ -19,10 +19,10 @@ public sealed class Canvas : Component, IScreenDrawable
     private Vector2 _referenceResolution = new(1920, 1080);
     private float _matchWidthOrHeight = 0.5f;
 
-    public Vector2 referenceResolution { get => _referenceResolution; set => LayoutStamp.Set(ref _referenceResolution, value); }
+    public Vector2 referenceResolution { get => _referenceResolution; set => LayoutStamp.Set(ref _referenceResolution, value, this); }
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio, between blends them.</summary>
-    public float matchWidthOrHeight { get => _matchWidthOrHeight; set => LayoutStamp.Set(ref _matchWidthOrHeight, value); }
+    public float matchWidthOrHeight { get => _matchWidthOrHeight; set => LayoutStamp.Set(ref _matchWidthOrHeight, value, this); }
 
     /// <summary>Window pixels per canvas unit, as of the last frame prepared.</summary>
     public float scaleFactor { get; private set; } = 1f;
@@ -70,7 +70,7 @@ public sealed class Canvas : Component, IScreenDrawable
         }
         UiRegistry.Current.Canvases.Add(this);
         GameHost.Current.Rendering.AddScreen(this);
-        _laidOutAt = 0;
+        _laidOut = false;
         Prepare();
     }
 
@@ -101,8 +101,18 @@ public sealed class Canvas : Component, IScreenDrawable
         Prepare(rendering.Width, rendering.Height);
     }
 
-    // The count of layout changes (LayoutStamp) at which the last layout moved nothing; 0 when it did.
-    private long _laidOutAt;
+    // The changes placed at this canvas or below it (see LayoutStamp.TouchAt).
+    private long _changes;
+
+    internal void LayoutChanged() => _changes++;
+
+    /// <summary>How many times this canvas was laid out (for tests).</summary>
+    internal int Layouts { get; private set; }
+
+    // Whether the last layout moved nothing, and the counts it was made at: this canvas's own and
+    // the thread's count of changes placed nowhere (LayoutStamp.Unplaced).
+    private bool _laidOut;
+    private long _laidOutAt, _laidOutChanges;
     private readonly List<MeasuredText> _measured = new();
 
     /// <summary>
@@ -112,9 +122,17 @@ public sealed class Canvas : Component, IScreenDrawable
     /// </summary>
     private bool Prepare(int width, int height)
     {
-        if (width <= 0 || height <= 0 || !isRootCanvas) return false;
-        var before = LayoutStamp.Now;
-        if (_laidOutAt == before && screenSize == new Vector2(width, height) && MeasuredTextsHold()) return true;
+        if (width <= 0 || height <= 0) return false;
+        if (!isRootCanvas)
+        {
+            // A canvas above lays this one out meanwhile: when it is a root again it starts afresh.
+            _laidOut = false;
+            return false;
+        }
+        var before = LayoutStamp.Unplaced;
+        var changesBefore = _changes;
+        if (_laidOut && _laidOutAt == before && _laidOutChanges == changesBefore && screenSize == new Vector2(width, height) && MeasuredTextsHold())
+            return true;
         scaleFactor = ScaleFor(width, height, referenceResolution, matchWidthOrHeight);
         screenSize = new Vector2(width, height);
         var rt = rectTransform;
@@ -124,8 +142,11 @@ public sealed class Canvas : Component, IScreenDrawable
         rt.localScale = Vector3.One;
         rt.localRotation = 0;
         _measured.Clear();
+        Layouts++;
         LayoutRebuilder.Rebuild(rt, _measured);
-        _laidOutAt = LayoutStamp.Now == before ? before : 0;
+        // The layout's own changes are counted too: when it moved nothing, the counts are where they were.
+        _laidOut = LayoutStamp.Unplaced == before && _changes == changesBefore;
+        (_laidOutAt, _laidOutChanges) = (before, changesBefore);
         return true;
     }
 

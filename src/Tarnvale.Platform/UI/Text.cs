@@ -57,7 +57,7 @@ public sealed class Text : Graphic, ILabel, ILayoutElement
 
     private void Set<T>(ref T field, T value)
     {
-        if (LayoutStamp.Set(ref field, value)) _settingChanges++;
+        if (LayoutStamp.Set(ref field, value, this)) _settingChanges++;
     }
 
     public TextSystem? textSystem { get => _textSystem; set => Set(ref _textSystem, value); }

@@ -7,10 +7,12 @@ namespace Tarnvale.Platform;
 /// </summary>
 internal sealed class UiParts
 {
-    public static readonly UiParts None = new([], [], [], [], []);
+    public static readonly UiParts None = new([], [], [], [], [], []);
 
-    private UiParts(Component[] groupsAndMasks, Graphic[] graphics, ContentSizeFitter[] fitters, LayoutGroup[] layoutGroups, CurvedText[] curves)
+    private UiParts(Component[] groupsAndMasks, Graphic[] graphics, ContentSizeFitter[] fitters, LayoutGroup[] layoutGroups, CurvedText[] curves,
+        Canvas[] canvases)
     {
+        Canvases = canvases;
         GroupsAndMasks = groupsAndMasks;
         Graphics = graphics;
         Fitters = fitters;
@@ -24,6 +26,7 @@ internal sealed class UiParts
     public readonly ContentSizeFitter[] Fitters;
     public readonly LayoutGroup[] LayoutGroups;
     public readonly CurvedText[] Curves;
+    public readonly Canvas[] Canvases;
 
     public static UiParts Of(IReadOnlyList<Component> components)
     {
@@ -32,6 +35,7 @@ internal sealed class UiParts
         List<ContentSizeFitter>? fitters = null;
         List<LayoutGroup>? layoutGroups = null;
         List<CurvedText>? curves = null;
+        List<Canvas>? canvases = null;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -41,10 +45,11 @@ internal sealed class UiParts
                 case ContentSizeFitter f: (fitters ??= new()).Add(f); break;
                 case LayoutGroup l: (layoutGroups ??= new()).Add(l); break;
                 case CurvedText c: (curves ??= new()).Add(c); break;
+                case Canvas c: (canvases ??= new()).Add(c); break;
             }
         }
-        if (groupsAndMasks == null && graphics == null && fitters == null && layoutGroups == null && curves == null) return None;
+        if (groupsAndMasks == null && graphics == null && fitters == null && layoutGroups == null && curves == null && canvases == null) return None;
         return new UiParts(groupsAndMasks?.ToArray() ?? [], graphics?.ToArray() ?? [], fitters?.ToArray() ?? [],
-            layoutGroups?.ToArray() ?? [], curves?.ToArray() ?? []);
+            layoutGroups?.ToArray() ?? [], curves?.ToArray() ?? [], canvases?.ToArray() ?? []);
     }
 }

@@ -155,10 +155,12 @@ public class UiKeptLayoutTests
 
     // A list laid out by a column group that a fitter sizes to its rows; the rows are texts fitted to
     // their height (the last one's fitter off), a note fitted under two plain (not UI) transforms, a row
-    // of chips, a shelf whose group is off, a tray with no group, and outside the canvas a plain object
-    // holding a fitted text.
+    // of chips, a shelf whose group is off, a tray with no group holding a canvas of its own, and outside
+    // the canvas a plain object holding a fitted text. A second canvas beside it holds a fitted stack of
+    // fitted notes.
     private sealed record ListScene(Canvas Canvas, RectTransform List, VerticalLayoutGroup Column, Text[] Rows, Transform Holder,
-        RectTransform Aside, HorizontalLayoutGroup Chips, VerticalLayoutGroup Shelf, RectTransform Tray, Transform Outside);
+        RectTransform Aside, HorizontalLayoutGroup Chips, VerticalLayoutGroup Shelf, RectTransform Tray, Transform Outside,
+        Canvas Second, RectTransform Stack, Text[] Notes, Canvas Inner);
 
     private static ListScene BuildList()
     {
@@ -168,14 +170,7 @@ public class UiKeptLayoutTests
         var column = list.gameObject.AddComponent<VerticalLayoutGroup>();
         (column.padding, column.spacing, column.childForceExpandWidth, column.childScaleHeight) = (new RectOffset(10, 10, 8, 8), 6, true, true);
         list.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var rows = new[] { "Strike: deal 6 damage.", "Defend: gain 5 armour, and 2 more next turn.", "Focus: draw a card." }
-            .Select((words, i) =>
-            {
-                var text = UiTestKit.Rect($"row{i}", list, 0, 0, 100, 40).gameObject.AddComponent<Text>();
-                (text.text, text.fontSize) = (words, 30);
-                text.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-                return text;
-            }).ToArray();
+        var rows = FittedTexts("row", list, 30, "Strike: deal 6 damage.", "Defend: gain 5 armour, and 2 more next turn.", "Focus: draw a card.");
         var outer = new GameObject("outer").transform;
         outer.SetParent(canvas.transform, false);
         var holder = new GameObject("holder").transform;
@@ -201,8 +196,31 @@ public class UiKeptLayoutTests
         shelf.enabled = false;
         UiTestKit.Box("book0", shelfRect, 0, 0, 80, 60);
         UiTestKit.Box("book1", shelfRect, 0, 0, 60, 90);
-        return new ListScene(canvas, list, column, rows, holder, aside, chips, shelf, tray, outside);
+
+        var inner = GameObject.CreateUI("inner", tray).AddComponent<Canvas>();
+        var inside = UiTestKit.Rect("inside", inner.transform, 20, 20, 180, 10).gameObject.AddComponent<Text>();
+        (inside.text, inside.fontSize) = ("A canvas inside a canvas.", 25);
+        inside.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+
+        var second = UiTestKit.Canvas("Second", sortingOrder: 1);
+        var stack = UiTestKit.Rect("stack", second.transform, 1200, 1000, 400, 10);
+        stack.pivot = new Vector2(0, 1);
+        var stackColumn = stack.gameObject.AddComponent<VerticalLayoutGroup>();
+        (stackColumn.spacing, stackColumn.childForceExpandWidth) = (4, true);
+        stack.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var notes = FittedTexts("note", stack, 28, "A note on the second canvas.", "Another, a little longer, that wraps.");
+        return new ListScene(canvas, list, column, rows, holder, aside, chips, shelf, tray, outside, second, stack, notes, inner);
     }
+
+    /// <summary>Texts fitted to their height, one a line of words, named by the prefix and their place.</summary>
+    private static Text[] FittedTexts(string prefix, RectTransform parent, float fontSize, params string[] lines) =>
+        lines.Select((words, i) =>
+        {
+            var text = UiTestKit.Rect($"{prefix}{i}", parent, 0, 0, 100, 40).gameObject.AddComponent<Text>();
+            (text.text, text.fontSize) = (words, fontSize);
+            text.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+            return text;
+        }).ToArray();
 
     private static readonly Dictionary<string, Action<GameHost, ListScene>> ListChanges = new()
     {
@@ -230,12 +248,21 @@ public class UiKeptLayoutTests
         ["the canvas moved"] = (_, s) => ((RectTransform)s.Canvas.transform).anchoredPosition = new Vector2(50, 20),
         ["the canvas's reference"] = (_, s) => s.Canvas.referenceResolution = new Vector2(1280, 720),
         ["the window resized"] = (host, _) => host.Rendering.Device = new HeadlessGraphics(1024, 768),
+        ["the second canvas's note"] = (_, s) => s.Notes[0].text = "A note on the second canvas, now long enough to wrap twice over.",
+        ["the second canvas's stack nudged"] = (_, s) => s.Stack.anchoredPosition += new Vector2(-30, 0),
+        ["a row moved to the second canvas"] = (_, s) => s.Rows[1].transform.SetParent(s.Stack, false),
+        ["a note moved to the first canvas"] = (_, s) => s.Notes[1].transform.SetParent(s.List, false),
+        ["the second canvas put under the first"] = (_, s) => s.Second.transform.SetParent(s.Aside, false),
+        ["the second canvas hidden"] = (_, s) => s.Second.gameObject.SetActive(false),
+        ["the inner canvas let out"] = (_, s) => s.Inner.transform.SetParent(null, false),
+        ["the inner canvas's text"] = (_, s) => s.Inner.GetComponentInChildren<Text>()!.text = "Said again, at rather greater length.",
+        ["the first canvas off"] = (_, s) => s.Canvas.enabled = false,
     };
 
     public static TheoryData<string> ListChangeNames => new(ListChanges.Keys);
 
     private static List<(string, Rect, Vector3)> Laid(ListScene s) =>
-        s.Canvas.GetComponentsInChildren<Transform>().OfType<RectTransform>().Where(t => !t.IsDestroyed)
+        new[] { s.Canvas, s.Second, s.Inner }.SelectMany(c => c.GetComponentsInChildren<Transform>().OfType<RectTransform>()).Where(t => !t.IsDestroyed)
             .Select(t => (t.name, t.rect, t.position)).ToList();
 
     // What the layout puts back: a row a column places, the canvas's own rect.
@@ -254,7 +281,9 @@ public class UiKeptLayoutTests
             var frames = new List<(List<(string, Rect, Vector3)>, List<Vertex>)>();
             for (var i = 0; i < 3; i++)
             {
-                if (everyFrame) LayoutRebuilder.ForceRebuildLayoutImmediate(s.Canvas.rectTransform);
+                if (everyFrame)
+                    foreach (var c in new[] { s.Canvas, s.Second, s.Inner })
+                        if (c.isActiveAndEnabled && c.isRootCanvas) LayoutRebuilder.ForceRebuildLayoutImmediate(c.rectTransform);
                 var drawn = Frame(host);
                 frames.Add((Laid(s), drawn));
             }
@@ -279,6 +308,43 @@ public class UiKeptLayoutTests
         }
         var shows = !(before[^1].Laid.SequenceEqual(after[^1].Laid) && before[^1].Drawn.SequenceEqual(after[^1].Drawn));
         Assert.True(shows != Undone.Contains(change), shows ? "the layout should have put the change back" : "the change should show");
+    }
+
+    // A change under one canvas is counted by that canvas (and those above it) only: the others keep
+    // their layouts. A change placed at no object lays out every canvas.
+    [Fact]
+    public void A_change_under_one_canvas_leaves_the_other_canvases_layouts_alone()
+    {
+        var host = UiTestKit.Host(1280, 720);
+        var scene = BuildList();
+        // A column of fitted rows settles in two layouts: each change is given three frames.
+        void Settle()
+        {
+            for (var i = 0; i < 3; i++) Frame(host);
+        }
+        (int First, int Second, int Inner) Layouts() => (scene.Canvas.Layouts, scene.Second.Layouts, scene.Inner.Layouts);
+        Settle();
+        var settled = Layouts();
+        Frame(host);
+        Assert.Equal(settled, Layouts());
+
+        scene.Notes[0].text = "A note on the second canvas that now says a good deal more.";
+        Settle();
+        var afterNote = Layouts();
+        Assert.Equal(settled.First, afterNote.First);
+        Assert.True(afterNote.Second > settled.Second, "the second canvas should lay out again");
+
+        scene.Rows[0].text = "Strike: deal 6 damage twice.";
+        Settle();
+        var afterRow = Layouts();
+        Assert.True(afterRow.First > afterNote.First, "the first canvas should lay out again");
+        Assert.Equal(afterNote.Second, afterRow.Second);
+
+        scene.Column.spacing = 12;
+        Settle();
+        var afterSetting = Layouts();
+        Assert.True(afterSetting.First > afterRow.First && afterSetting.Second > afterRow.Second, "a change placed nowhere concerns every canvas");
+        Assert.Equal(0, afterSetting.Inner);
     }
 
     // Destroys an object in its Update and lays the canvas out at once, as a window sizing itself would.

@@ -13,10 +13,12 @@ namespace Tarnvale.Tests.WholeRun;
 /// until the next frame.
 /// </summary>
 /// <remarks>
-/// The walk reads only what the layout count moves for (an object made, shown, hidden, moved in the
-/// hierarchy or destroyed, a component added, enabled or disabled) and the scenes' root lists, which
-/// it does not count: while the count, the two scenes and their roots are as at the last walk, the
-/// last walk's lists are the answer, and most frames of a walk through a level change none of it.
+/// Which objects the walk reaches, and which components of the three kinds they hold, moves only with
+/// the hierarchy's count (an object moved among or between parents, shown or hidden, a component
+/// added, a child torn down) and the scenes' root lists, which it does not count. While the count, the
+/// two scenes and their roots are as at the last walk, the components that walk met are the ones to
+/// look at, and only whether each is still enabled and alive is asked again: most frames, in a battle
+/// too, move none of it.
 /// </remarks>
 internal sealed class OnScreen
 {
@@ -24,6 +26,8 @@ internal sealed class OnScreen
     public List<DialogueZone> Zones { get; } = new();
     public List<NewsManager> Messages { get; } = new();
 
+    // What the last walk met, enabled or not, in walk order.
+    private readonly List<Component> _met = new();
     private long _walkedAt;
     private Scene? _activeWalked, _keptWalked;
     private readonly List<GameObject> _rootsWalked = new();
@@ -35,23 +39,33 @@ internal sealed class OnScreen
     {
         var scenes = GameHost.Current.Scenes;
         var (active, kept) = (scenes.ActiveScene, scenes.KeepAlive);
-        if (_walkedAt == LayoutStamp.Now && active == _activeWalked && kept == _keptWalked && SameRoots(active, kept)) return;
+        if (_walkedAt != HierarchyStamp.Now || active != _activeWalked || kept != _keptWalked || !SameRoots(active, kept))
+        {
+            _met.Clear();
+            // The order the engine's finds walk: the active scene, then the one kept across loads.
+            Walk(active);
+            if (kept != active) Walk(kept);
+            Walks++;
+            _walkedAt = HierarchyStamp.Now;
+            (_activeWalked, _keptWalked) = (active, kept);
+            _rootsWalked.Clear();
+            _rootsWalked.AddRange(active.Roots);
+            _rootsWalked.AddRange(kept.Roots);
+        }
         Dialogues.Clear();
         Zones.Clear();
         Messages.Clear();
-        // The order the engine's finds walk: the active scene, then the one kept across loads.
-        Walk(active);
-        if (kept != active) Walk(kept);
-        Walks++;
-        _walkedAt = LayoutStamp.Now;
-        (_activeWalked, _keptWalked) = (active, kept);
-        _rootsWalked.Clear();
-        _rootsWalked.AddRange(active.Roots);
-        _rootsWalked.AddRange(kept.Roots);
+        foreach (var c in _met)
+        {
+            if (c.IsDestroyed || !c.enabled) continue;
+            if (c is DialogManager dialogue) Dialogues.Add(dialogue);
+            if (c is DialogueZone zone) Zones.Add(zone);
+            if (c is NewsManager message) Messages.Add(message);
+        }
     }
 
     // The roots of both scenes, in order, as at the last walk: a root made, moved between the scenes
-    // or reordered among its siblings leaves the layout count as it was.
+    // or reordered among its siblings leaves the hierarchy's count as it was.
     private bool SameRoots(Scene active, Scene kept)
     {
         var (a, k) = (active.Roots, kept.Roots);
@@ -91,10 +105,7 @@ internal sealed class OnScreen
             var c = components[i];
             // Most objects of a screen hold a transform and one or two things that draw.
             if (ReferenceEquals(c, transform) || (UpdatersOnly && (c.CallbackFlags & KnownMask) == KnownNotUpdating)) continue;
-            if (c.IsDestroyed || !c.enabled) continue;
-            if (c is DialogManager dialogue) Dialogues.Add(dialogue);
-            if (c is DialogueZone zone) Zones.Add(zone);
-            if (c is NewsManager message) Messages.Add(message);
+            if (c is DialogManager or DialogueZone or NewsManager) _met.Add(c);
         }
         var children = CollectionsMarshal.AsSpan((List<Transform>)transform.Children);
         for (var i = 0; i < children.Length; i++) Visit(children[i].gameObject);

@@ -48,9 +48,9 @@ public class OnScreenTests
         "a message destroyed", "the panel moved under the hidden object", "the panel's parent made the kept root", "the first root destroyed",
         "a new message added", "the zone disabled and the hidden object shown", "the second root made the first",
         "a message copied beside it", "a message copied as a root", "the message moved after its sibling", "the second root kept across loads",
-        "the next scene loaded");
+        "the next scene loaded", "a message taken off its object", "the plot dialogue disabled, looked at and enabled again");
 
-    private static void Change(Scene s, string change)
+    private static void Change(Scene s, string change, OnScreen screen)
     {
         switch (change)
         {
@@ -71,6 +71,15 @@ public class OnScreenTests
             case "the message moved after its sibling": s.Shown.transform.SetAsLastSibling(); break;
             case "the second root kept across loads": EngineObject.DontDestroyOnLoad(s.Second); break;
             case "the next scene loaded": s.Host.Scenes.LoadScene("Next"); break;
+            // Enabling and removing components leave the hierarchy's count as it was.
+            case "a message taken off its object": EngineObject.Destroy(s.Shown); break;
+            case "the plot dialogue disabled, looked at and enabled again":
+                s.Dialogue.enabled = false;
+                s.Host.Step(1f / 30f);
+                screen.Look();
+                Assert.DoesNotContain(s.Dialogue, screen.Dialogues);
+                s.Dialogue.enabled = true;
+                break;
         }
     }
 
@@ -81,7 +90,7 @@ public class OnScreenTests
         var scene = new Scene();
         var screen = new OnScreen();
         screen.Look();
-        Change(scene, change);
+        Change(scene, change, screen);
         // Destroys are carried out at the frame's end, as in a run.
         scene.Host.Step(1f / 30f);
         screen.Look();

@@ -144,19 +144,6 @@ public class UiKeptDrawTests
     // Changes that draw what was drawn before (the canvas's own place is put back by its layout).
     private static readonly HashSet<string> Unseen = ["same words, new string", "canvas moved"];
 
-    /// <summary>Runs the change in its Update, so it happens in the middle of a frame as game code does.</summary>
-    private sealed class Changer : Component
-    {
-        public System.Action? Next;
-
-        public override void Update()
-        {
-            var next = Next;
-            Next = null;
-            next?.Invoke();
-        }
-    }
-
     private sealed record Drawn(DrawBatch[] Batches, int[] Indices, byte[] Vertices, int Quads, int KeptAdds);
 
     private static Drawn Look(DrawList list) => new(
@@ -172,7 +159,7 @@ public class UiKeptDrawTests
     {
         var host = UiTestKit.Host(1280, 720);
         var scene = Build();
-        var changer = new GameObject("changer").AddComponent<Changer>();
+        var changer = new GameObject("changer").AddComponent<MidFrame>();
         var frames = new List<Drawn>();
         for (var i = 0; i < Frames; i++)
         {

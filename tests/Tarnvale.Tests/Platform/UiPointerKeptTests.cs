@@ -138,14 +138,14 @@ public class UiPointerKeptTests
     {
         public readonly GameHost Host;
         public readonly EventSystem Events;
-        public readonly Mutator Mutator;
+        public readonly MidFrame Mutator;
         public readonly Scene Scene;
         public readonly List<string> Log = new();
 
         public Twin(bool keep)
         {
             Host = UiTestKit.Host();
-            Mutator = new GameObject("mutator").AddComponent<Mutator>();
+            Mutator = new GameObject("mutator").AddComponent<MidFrame>();
             Events = NewEventSystem();
             Events.keepsCanvasPlans = keep;
             Scene = Build(Log);
@@ -159,18 +159,6 @@ public class UiPointerKeptTests
             var d = Events.pointerEventData;
             Log.Add($"frame: over {Describe(d.pointerCurrentRaycast)} press {d.pointerPress?.name} drag {d.pointerDrag?.name} {d.dragging} " +
                 $"clicks {d.clickCount} hovered {string.Join(",", d.hovered.Select(h => h.name))}");
-        }
-    }
-
-    private sealed class Mutator : Component
-    {
-        public System.Action? Next;
-
-        public override void Update()
-        {
-            var next = Next;
-            Next = null;
-            next?.Invoke();
         }
     }
 

@@ -3,6 +3,7 @@ using Tarnvale.Tests.Support;
 namespace Tarnvale.Tests.Desktop;
 
 /// <summary>Each area's levels opened by name in a fresh game process, as a player or tester opens them.</summary>
+[LongRunning]
 public class PlotLevelLaunchTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Tarnvale.Tests.Support;
 namespace Tarnvale.Tests.Desktop;
 
 /// <summary>`--tool name`: each developer tool opens in a fresh process; a name no tool has is refused with the list.</summary>
+[LongRunning]
 public class ToolLaunchTests
 {
     private static (int Code, string Output, string Errors) RunChild(params string[] args)
